@@ -1,0 +1,73 @@
+namespace Trackshot.Engine;
+
+/// <summary>
+/// The audio sources in play, their clock, and a mixer that renders them into samples for a host
+/// that has a sound device. Without one (headless, or no device) the clock alone runs: sounds
+/// start, play their length and end, silently.
+/// </summary>
+public static class Audio
+{
+    static readonly List<AudioSource> Sources = new();
+
+    /// <summary>Master volume applied by the mixer.</summary>
+    public static float MasterVolume { get; set; } = 1f;
+
+    public static IReadOnlyList<AudioSource> ActiveSources => Sources;
+
+    internal static void AddSource(AudioSource source)
+    {
+        if (!Sources.Contains(source)) Sources.Add(source);
+    }
+
+    internal static void RemoveSource(AudioSource source) => Sources.Remove(source);
+
+    internal static void Tick()
+    {
+        double dt = Time.UnscaledDeltaTime;
+        for (int i = 0; i < Sources.Count; i++) Sources[i].Advance(dt);
+    }
+
+    /// <summary>Adds every sounding voice into <paramref name="output"/> (mono, at <paramref name="sampleRate"/>), clamped to [-1, 1].</summary>
+    public static void Mix(Span<float> output, int sampleRate)
+    {
+        output.Clear();
+        for (int s = 0; s < Sources.Count; s++)
+        {
+            var source = Sources[s];
+            if (source.IsPaused || source.Mute) continue;
+            float gain = source.Volume * MasterVolume;
+            if (source.MainVoice is { } main) MixVoice(main, gain, output, sampleRate);
+            var shots = source.OneShots;
+            for (int i = 0; i < shots.Count; i++) MixVoice(shots[i], gain, output, sampleRate);
+        }
+        for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
+    }
+
+    static void MixVoice(AudioVoice voice, float gain, Span<float> output, int sampleRate)
+    {
+        var samples = voice.Clip.Samples;
+        if (samples.Length == 0) return;
+        gain *= voice.VolumeScale;
+        double step = voice.Clip.SampleRate / (double)sampleRate;
+        long cursor = voice.MixCursor;
+        for (int i = 0; i < output.Length; i++)
+        {
+            long index = (long)(cursor * step);
+            if (index >= samples.Length)
+            {
+                if (!voice.Loop) { cursor = (long)(samples.Length / step); break; }
+                cursor = 0;
+                index = 0;
+            }
+            output[i] += samples[index] * gain;
+            cursor++;
+        }
+        voice.MixCursor = cursor;
+    }
+
+    internal static void Reset()
+    {
+        Sources.Clear();
+        MasterVolume = 1f;
+    }
+}

@@ -1,0 +1,121 @@
+namespace Trackshot.Engine;
+
+/// <summary>One sound being played: a clip, a read position and its own volume factor.</summary>
+public sealed class AudioVoice
+{
+    internal AudioVoice(AudioClip clip, bool loop, float volumeScale)
+    {
+        Clip = clip;
+        Loop = loop;
+        VolumeScale = volumeScale;
+    }
+
+    public AudioClip Clip { get; }
+
+    public bool Loop { get; }
+
+    public float VolumeScale { get; }
+
+    /// <summary>Seconds played, on the engine's clock.</summary>
+    public double Position { get; internal set; }
+
+    /// <summary>Next sample the mixer reads (the mixer keeps its own cursor so output never skips).</summary>
+    public long MixCursor { get; set; }
+
+    internal bool Finished => !Loop && Position >= Clip.Length;
+}
+
+/// <summary>
+/// An audio channel on a scene object: a main clip (play, pause, stop, loop, position) and any
+/// number of one-shot sounds on top. Playback follows the unscaled clock, so it also runs
+/// headless where nothing is heard.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    readonly List<AudioVoice> _oneShots = new();
+    AudioVoice? _main;
+    float _volume = 1f;
+
+    public AudioClip? Clip;
+    public bool Loop;
+    public bool PlayOnStart;
+    public bool BypassEffects;
+    public bool Mute;
+
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>The main clip or a one-shot is sounding (paused counts as not playing).</summary>
+    public bool IsPlaying => !IsPaused && (_main is not null || _oneShots.Count > 0);
+
+    /// <summary>Playback position of the main clip in seconds.</summary>
+    public float Time
+    {
+        get => (float)(_main?.Position ?? 0);
+        set
+        {
+            if (_main is not null && Clip is not null) _main.Position = Math.Clamp(value, 0, Clip.Length);
+        }
+    }
+
+    public IReadOnlyList<AudioVoice> OneShots => _oneShots;
+
+    public AudioVoice? MainVoice => _main;
+
+    public void Play()
+    {
+        IsPaused = false;
+        _main = Clip is null ? null : new AudioVoice(Clip, Loop, 1f);
+    }
+
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        IsPaused = false;
+        _oneShots.Add(new AudioVoice(clip, false, volumeScale));
+    }
+
+    public void Pause() => IsPaused = true;
+
+    public void UnPause() => IsPaused = false;
+
+    public void Stop()
+    {
+        _main = null;
+        _oneShots.Clear();
+        IsPaused = false;
+    }
+
+    protected override void OnEnable() => Audio.AddSource(this);
+
+    protected override void OnDisable()
+    {
+        Stop();
+        Audio.RemoveSource(this);
+    }
+
+    protected override void Start()
+    {
+        if (PlayOnStart) Play();
+    }
+
+    internal void Advance(double seconds)
+    {
+        if (IsPaused) return;
+        if (_main is not null)
+        {
+            _main.Position += seconds;
+            if (_main.Loop && _main.Clip.Length > 0) _main.Position %= _main.Clip.Length;
+            else if (_main.Finished) _main = null;
+        }
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            _oneShots[i].Position += seconds;
+            if (_oneShots[i].Finished) _oneShots.RemoveAt(i);
+        }
+    }
+}

@@ -1,0 +1,162 @@
+using System.Collections;
+
+namespace Trackshot.Engine;
+
+/// <summary>
+/// A behaviour on a scene object.
+/// <para>
+/// Lifecycle contract. <see cref="OnCreate"/> runs when the component's object is first active in
+/// the hierarchy of a live scene (at creation if it is active, else on its first activation),
+/// then <see cref="OnEnable"/>. <see cref="Start"/> runs once, before the component's first
+/// <see cref="PhysicsStep"/> or <see cref="Update"/>: every Start pending when a frame begins runs
+/// before that frame's physics and updates, and a component created during a frame starts at
+/// the next one. Each frame then runs physics steps (each followed by contact dispatch),
+/// <see cref="Update"/>, timed sequences, tweens, <see cref="LateUpdate"/>, deferred destruction
+/// and the scene switch. Hooks run in creation order and only on active, enabled components.
+/// <see cref="OnDisable"/> runs when an enabled component stops being active and enabled;
+/// <see cref="OnDestroy"/> runs for every component whose OnCreate ran, active or not, and a
+/// scene unload runs OnDisable before OnDestroy. Destroying an object during its own OnCreate
+/// stops its remaining hooks.
+/// </para>
+/// </summary>
+public abstract class Component : EngineObject
+{
+    bool _enabled = true;
+    internal bool _created;
+    internal bool _started;
+    internal bool _enabledActive;
+    internal HookSet _hooks;
+    internal int _order;
+    List<Sequence>? _sequences;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public string Name => SceneObject.Name;
+
+    public string Tag => SceneObject.Tag;
+
+    public bool CompareTag(string tag) => SceneObject.Tag == tag;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (!_created || _destroyed) return;
+            if (value && SceneObject.ActiveInHierarchy) RunEnable();
+            else if (!value) RunDisable();
+        }
+    }
+
+    /// <summary>Enabled, on an object active in the hierarchy, not destroyed.</summary>
+    public bool IsActiveAndEnabled => _enabledActive && !_destroyed;
+
+    internal bool CanRun => _enabledActive && !_destroyed && !SceneObject._markedForDestroy;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    /// <summary>The first component of type T on an active object of the loaded scenes, whether or not its hooks have run.</summary>
+    public static T? FindFirstActive<T>() where T : class => SceneManager.FindFirstActive<T>();
+
+    protected virtual void OnCreate() { }
+
+    protected virtual void OnEnable() { }
+
+    protected virtual void OnDisable() { }
+
+    protected virtual void Start() { }
+
+    protected virtual void Update() { }
+
+    protected virtual void LateUpdate() { }
+
+    protected virtual void PhysicsStep() { }
+
+    protected virtual void OnTriggerEnter(Collider other) { }
+
+    protected virtual void OnCollisionEnter(Collider other) { }
+
+    protected virtual void OnDestroy() { }
+
+    // The loop and the contact dispatch reach the protected hooks through these.
+    internal void InvokeStart() => Start();
+
+    internal void InvokeUpdate() => Update();
+
+    internal void InvokeLateUpdate() => LateUpdate();
+
+    internal void InvokePhysicsStep() => PhysicsStep();
+
+    internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void InvokeCollisionEnter(Collider other) => OnCollisionEnter(other);
+
+    internal void InvokeDestroy() => OnDestroy();
+
+    /// <summary>
+    /// Starts a timed sequence owned by this component. It runs at once up to its first wait;
+    /// it ends with the component and when the object is deactivated.
+    /// </summary>
+    public Sequence StartSequence(IEnumerator routine, bool unscaledTime = false)
+    {
+        var sequence = new Sequence(this, routine, unscaledTime);
+        (_sequences ??= new()).Add(sequence);
+        Sequences.Add(sequence);
+        sequence.Advance();
+        return sequence;
+    }
+
+    public void StopSequence(Sequence? sequence) => sequence?.Stop();
+
+    public void StopAllSequences()
+    {
+        if (_sequences is null) return;
+        for (int i = 0; i < _sequences.Count; i++) _sequences[i].Stop();
+        _sequences.Clear();
+    }
+
+    internal void ForgetSequence(Sequence sequence) => _sequences?.Remove(sequence);
+
+    internal void Activate()
+    {
+        if (_destroyed) return;
+        if (!_created)
+        {
+            _created = true;
+            World.Register(this);
+            OnCreate();
+            if (_destroyed || SceneObject._markedForDestroy) return;
+        }
+        if (_enabled && SceneObject.ActiveInHierarchy) RunEnable();
+    }
+
+    internal void Deactivate()
+    {
+        RunDisable();
+        StopAllSequences();
+    }
+
+    void RunEnable()
+    {
+        if (_enabledActive) return;
+        _enabledActive = true;
+        OnEnable();
+    }
+
+    internal void RunDisable()
+    {
+        if (!_enabledActive) return;
+        _enabledActive = false;
+        OnDisable();
+    }
+
+    public override string ToString() => $"{SceneObject?.Name}:{GetType().Name}";
+}

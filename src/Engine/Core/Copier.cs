@@ -1,0 +1,143 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Trackshot.Engine;
+
+/// <summary>
+/// Prefab-style copies. Every component's public fields, and fields marked <see cref="AuthoredAttribute"/>,
+/// are copied; other fields keep the values a new component starts with, and event handlers are
+/// not copied. References to objects inside the copied hierarchy point at the copy; references
+/// outside it stay. Arrays, lists and plain records are new; assets are shared. The copy's creation
+/// hooks run at once when it is active in a live scene.
+/// </summary>
+internal static class Copier
+{
+    static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    internal static SceneObject Copy(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var scene = parent?.SceneObject.Scene ?? SceneManager.CreationTarget;
+        var root = CopyTree(template, scene, map);
+        foreach (var pair in map)
+            if (pair.Key is Component source) CopyFields(source, pair.Value, map);
+
+        if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+        else scene.AddRoot(root);
+        if (position is { } p) root.Transform.Position = p;
+        if (rotation is { } r) root.Transform.Rotation = r;
+        root.RefreshActive();
+        return root;
+    }
+
+    internal static T CopyComponentOwner<T>(T component, Transform? parent) where T : Component
+    {
+        var owner = component.SceneObject;
+        int index = 0;
+        var siblings = owner.Components;
+        while (!ReferenceEquals(siblings[index], component)) index++;
+        var copy = Copy(owner, parent, null, null);
+        return (T)copy.Components[index];
+    }
+
+    static SceneObject CopyTree(SceneObject source, Scene scene, Dictionary<object, object> map)
+    {
+        var copy = SceneObject.CreateForCopy(source.Name, scene);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        if (!source.ActiveSelf) copy.SetActive(false);
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+
+        foreach (var component in source.Components)
+        {
+            if (component._destroyed) continue;
+            var clone = (Component)Activator.CreateInstance(component.GetType())!;
+            clone.Enabled = component.Enabled;
+            copy.Attach(clone);
+            map[component] = clone;
+        }
+
+        foreach (var child in source.Transform.Children)
+        {
+            if (child.SceneObject._destroyed) continue;
+            var childCopy = CopyTree(child.SceneObject, scene, map);
+            childCopy.Transform.SetParent(copy.Transform, worldPositionStays: false);
+        }
+        return copy;
+    }
+
+    static void CopyFields(object source, object target, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(source.GetType()))
+            field.SetValue(target, CloneValue(field.GetValue(source), map));
+    }
+
+    static object? CloneValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case Delegate:
+                return null;
+            case string:
+                return value;
+            case EngineObject engineObject:
+                return map.TryGetValue(engineObject, out var mapped) ? mapped : value;
+        }
+
+        var type = value.GetType();
+        if (type.IsValueType) return value;
+        if (map.TryGetValue(value, out var done)) return done;
+
+        if (value is Array array)
+        {
+            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            map[value] = copy;
+            for (int i = 0; i < array.Length; i++) copy.SetValue(CloneValue(array.GetValue(i), map), i);
+            return copy;
+        }
+        if (value is IList list && type.IsGenericType)
+        {
+            var copy = (IList)Activator.CreateInstance(type)!;
+            map[value] = copy;
+            foreach (var item in list) copy.Add(CloneValue(item, map));
+            return copy;
+        }
+        if (value is IDictionary dictionary && type.IsGenericType)
+        {
+            var copy = (IDictionary)Activator.CreateInstance(type)!;
+            map[value] = copy;
+            foreach (DictionaryEntry entry in dictionary) copy[entry.Key] = CloneValue(entry.Value, map);
+            return copy;
+        }
+        if (type.GetConstructor(Type.EmptyTypes) is null) return value;
+
+        var record = Activator.CreateInstance(type)!;
+        map[value] = record;
+        CopyFields(value, record, map);
+        return record;
+    }
+
+    static FieldInfo[] FieldsOf(Type type)
+    {
+        if (FieldCache.TryGetValue(type, out var cached)) return cached;
+        var fields = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsInitOnly || typeof(Delegate).IsAssignableFrom(field.FieldType)) continue;
+                if (field.IsPublic || field.IsDefined(typeof(AuthoredAttribute))) fields.Add(field);
+            }
+        }
+        cached = fields.ToArray();
+        FieldCache[type] = cached;
+        return cached;
+    }
+}

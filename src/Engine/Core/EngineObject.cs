@@ -1,0 +1,54 @@
+using System.Runtime.CompilerServices;
+
+namespace Trackshot.Engine;
+
+/// <summary>
+/// Base of everything that lives in a scene. A destroyed object compares equal to null
+/// (through <c>==</c>, <c>!=</c> and the bool conversion), so a reference held past the
+/// object's life reads as empty. Use <c>== null</c> or the bool conversion, never <c>is null</c>,
+/// which bypasses this rule.
+/// </summary>
+public abstract class EngineObject
+{
+    internal bool _destroyed;
+
+    /// <summary>True once the object has been destroyed (at the end of the frame for a deferred destroy).</summary>
+    public bool IsDestroyed => _destroyed;
+
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        bool aEmpty = a is null || a._destroyed;
+        bool bEmpty = b is null || b._destroyed;
+        if (aEmpty || bEmpty) return aEmpty && bEmpty;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    public static implicit operator bool(EngineObject? o) => o is not null && !o._destroyed;
+
+    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && _destroyed;
+
+    public override int GetHashCode() => RuntimeHelpers.GetHashCode(this);
+
+    /// <summary>Destroys a scene object (with its children) or a component at the end of the frame.</summary>
+    public static void Destroy(EngineObject? target) => World.Destroy(target, immediate: false);
+
+    /// <summary>Destroys a scene object or a component at once.</summary>
+    public static void DestroyNow(EngineObject? target) => World.Destroy(target, immediate: true);
+
+    /// <summary>Copies a scene object with its children, like a prefab copy (see <see cref="Copier"/>).</summary>
+    public static SceneObject Instantiate(SceneObject template) => Copier.Copy(template, null, null, null);
+
+    public static SceneObject Instantiate(SceneObject template, Transform? parent) => Copier.Copy(template, parent, null, null);
+
+    public static SceneObject Instantiate(SceneObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+        => Copier.Copy(template, parent, position, rotation);
+
+    /// <summary>Copies the scene object that carries <paramref name="component"/> and returns the copy's matching component.</summary>
+    public static T Instantiate<T>(T component, Transform? parent = null) where T : Component
+        => Copier.CopyComponentOwner(component, parent);
+
+    /// <summary>Marks a root scene object (or the object of a component) to survive scene loads.</summary>
+    public static void KeepAcrossLoads(EngineObject target) => SceneManager.KeepAcrossLoads(target);
+}

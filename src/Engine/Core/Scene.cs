@@ -1,0 +1,47 @@
+namespace Trackshot.Engine;
+
+/// <summary>A named set of root scene objects. A scene is live once loaded: only then do its objects run hooks.</summary>
+public sealed class Scene
+{
+    readonly List<SceneObject> _roots = new();
+
+    internal Scene(string name) => Name = name;
+
+    public string Name { get; }
+
+    public bool IsLive { get; internal set; }
+
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
+
+    internal void AddRoot(SceneObject so)
+    {
+        if (!_roots.Contains(so)) _roots.Add(so);
+    }
+
+    internal void RemoveRoot(SceneObject so) => _roots.Remove(so);
+
+    internal int RootIndexOf(SceneObject so) => _roots.IndexOf(so);
+
+    internal SceneObject[] SnapshotRoots() => _roots.ToArray();
+
+    internal void ClearRoots() => _roots.Clear();
+
+    /// <summary>Makes the scene live and runs the creation hooks of its active objects in creation order.</summary>
+    internal void GoLive()
+    {
+        IsLive = true;
+        foreach (var root in SnapshotRoots()) root.ActivateTree();
+    }
+
+    internal T? FindFirstActive<T>() where T : class
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var found = _roots[i].GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public override string ToString() => Name;
+}

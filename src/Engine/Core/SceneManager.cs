@@ -1,0 +1,179 @@
+namespace Trackshot.Engine;
+
+/// <summary>
+/// Scenes registered by name as builders, loaded immediately (at the end of the frame) or
+/// asynchronously (built in slices over several frames). Objects kept across loads live in a
+/// scene of their own that is never unloaded.
+/// </summary>
+public static class SceneManager
+{
+    /// <summary>Builds a scene; each yield ends a slice (an asynchronous load builds one slice a frame).</summary>
+    public delegate IEnumerable<object?> SceneBuilder();
+
+    static readonly Dictionary<string, SceneBuilder> Builders = new();
+    static Scene _persistent = new("KeptAcrossLoads") { IsLive = true };
+    static Scene _active = new("Empty") { IsLive = true };
+    static Scene? _building;
+    static string? _pendingImmediate;
+    static AsyncSceneLoad? _pendingAsync;
+
+    public static Scene ActiveScene => _active;
+
+    public static Scene PersistentScene => _persistent;
+
+    /// <summary>Raised after a new scene has gone live.</summary>
+    public static event Action<Scene>? SceneLoaded;
+
+    internal static Scene CreationTarget => _building ?? _active;
+
+    public static void Register(string name, SceneBuilder builder) => Builders[name] = builder;
+
+    /// <summary>Registers a scene built in one slice.</summary>
+    public static void Register(string name, Action build) => Builders[name] = () => OneSlice(build);
+
+    public static bool IsRegistered(string name) => Builders.ContainsKey(name);
+
+    /// <summary>Replaces the active scene at the end of this frame.</summary>
+    public static void LoadScene(string name)
+    {
+        RequireRegistered(name);
+        _pendingImmediate = name;
+    }
+
+    /// <summary>Starts building a scene in slices, one a frame; it replaces the active scene when built.</summary>
+    public static AsyncSceneLoad LoadSceneAsync(string name)
+    {
+        RequireRegistered(name);
+        _pendingAsync = new AsyncSceneLoad(name, Builders[name]().GetEnumerator());
+        return _pendingAsync;
+    }
+
+    /// <summary>Loads a scene at once, outside the frame loop (the host's first scene).</summary>
+    public static void LoadNow(string name)
+    {
+        RequireRegistered(name);
+        var scene = new Scene(name);
+        var slices = Builders[name]().GetEnumerator();
+        _building = scene;
+        try { while (slices.MoveNext()) { } }
+        finally { _building = null; }
+        Replace(scene);
+    }
+
+    public static T? FindFirstActive<T>() where T : class
+        => _active.FindFirstActive<T>() ?? _persistent.FindFirstActive<T>();
+
+    internal static void KeepAcrossLoads(EngineObject target)
+    {
+        var so = target switch
+        {
+            SceneObject o => o,
+            Component c => c.SceneObject,
+            Transform t => t.SceneObject,
+            _ => null,
+        };
+        if (so is null || so.IsTemplate) return;
+        so = so.Transform.Root.SceneObject;
+        if (ReferenceEquals(so.Scene, _persistent)) return;
+        so.Scene?.RemoveRoot(so);
+        so.SetSceneRecursive(_persistent);
+        _persistent.AddRoot(so);
+    }
+
+    /// <summary>The frame loop's scene-switch step.</summary>
+    internal static void RunSwitch()
+    {
+        if (_pendingImmediate is not null)
+        {
+            var name = _pendingImmediate;
+            _pendingImmediate = null;
+            _pendingAsync = null;
+            LoadNow(name);
+            return;
+        }
+        if (_pendingAsync is null) return;
+        var load = _pendingAsync;
+        var scene = load.Scene;
+        _building = scene;
+        bool more;
+        try { more = load.Slices.MoveNext(); }
+        finally { _building = null; }
+        if (more)
+        {
+            load.SliceDone(load.Slices.Current);
+            return;
+        }
+        _pendingAsync = null;
+        Replace(scene);
+        load.Finish();
+    }
+
+    static void Replace(Scene scene)
+    {
+        var old = _active;
+        _active = scene;
+        World.DestroyScene(old);
+        old.IsLive = false;
+        scene.GoLive();
+        SceneLoaded?.Invoke(scene);
+    }
+
+    internal static void Reset()
+    {
+        World.DestroyScene(_active);
+        World.DestroyScene(_persistent);
+        Builders.Clear();
+        _persistent = new Scene("KeptAcrossLoads") { IsLive = true };
+        _active = new Scene("Empty") { IsLive = true };
+        _building = null;
+        _pendingImmediate = null;
+        _pendingAsync = null;
+        SceneLoaded = null;
+    }
+
+    static void RequireRegistered(string name)
+    {
+        if (!Builders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+    }
+
+    static IEnumerable<object?> OneSlice(Action build)
+    {
+        build();
+        yield break;
+    }
+}
+
+/// <summary>
+/// An asynchronous scene load: progress runs from 0 to 0.9 while the scene is built and the load
+/// is done when the new scene has replaced the old one. A builder may yield a float in [0, 1]
+/// to say how far it has come; otherwise each slice moves the progress halfway to 0.9.
+/// </summary>
+public sealed class AsyncSceneLoad
+{
+    internal AsyncSceneLoad(string name, IEnumerator<object?> slices)
+    {
+        Scene = new Scene(name);
+        Slices = slices;
+    }
+
+    internal Scene Scene { get; }
+
+    internal IEnumerator<object?> Slices { get; }
+
+    public string SceneName => Scene.Name;
+
+    public float Progress { get; private set; }
+
+    public bool IsDone { get; private set; }
+
+    internal void SliceDone(object? hint)
+    {
+        Progress = hint is float f ? 0.9f * Math.Clamp(f, 0f, 1f) : Progress + (0.9f - Progress) * 0.5f;
+    }
+
+    internal void Finish()
+    {
+        Progress = 1f;
+        IsDone = true;
+    }
+}

@@ -1,0 +1,209 @@
+namespace Trackshot.Engine;
+
+/// <summary>
+/// An object in a scene: a name, a tag, a layer, an active flag, a transform and components.
+/// A new scene object joins the scene being built or, outside a build, the active scene.
+/// A template (<see cref="CreateTemplate"/>) belongs to no scene: its components run no hooks
+/// until it is copied with <see cref="EngineObject.Instantiate(SceneObject)"/>.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    public const string Untagged = "Untagged";
+
+    readonly List<Component> _components = new();
+    bool _activeSelf = true;
+    bool _activeInHierarchy;
+    internal bool _markedForDestroy;
+
+    public SceneObject(string name = "Object", Transform? parent = null)
+        : this(name, SceneManager.CreationTarget)
+    {
+        if (parent is not null) Transform.SetParent(parent, worldPositionStays: false);
+        else Scene?.AddRoot(this);
+        RefreshActive();
+    }
+
+    SceneObject(string name, Scene? scene)
+    {
+        Name = name;
+        Scene = scene;
+        Transform = new Transform(this);
+    }
+
+    /// <summary>A detached object that serves as a template for copies; it never runs hooks itself.</summary>
+    public static SceneObject CreateTemplate(string name) => new(name, (Scene?)null);
+
+    /// <summary>A detached child of a template, built the same way.</summary>
+    public static SceneObject CreateTemplateChild(string name, Transform parent)
+    {
+        var child = new SceneObject(name, parent.SceneObject.Scene);
+        child.Transform.SetParent(parent, worldPositionStays: false);
+        child.RefreshActive();
+        return child;
+    }
+
+    internal static SceneObject CreateForCopy(string name, Scene? scene) => new(name, scene);
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = Untagged;
+
+    /// <summary>Render layer number.</summary>
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>The scene that holds the object; null for templates.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public bool IsTemplate => Scene is null;
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every ancestor active (templates are never active in the hierarchy).</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>Destroyed, or marked for destruction at the end of this frame.</summary>
+    public bool IsMarkedForDestroy => _markedForDestroy || _destroyed;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        RefreshActive();
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);
+
+    /// <summary>Adds a component; <paramref name="configure"/> runs before any of its hooks.</summary>
+    public T AddComponent<T>(Action<T>? configure) where T : Component, new()
+    {
+        var component = new T();
+        Attach(component);
+        configure?.Invoke(component);
+        if (_activeInHierarchy && Scene!.IsLive) component.Activate();
+        return component;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        var component = (Component)Activator.CreateInstance(type)!;
+        Attach(component);
+        if (_activeInHierarchy && Scene!.IsLive) component.Activate();
+        return component;
+    }
+
+    internal void Attach(Component component)
+    {
+        component.SceneObject = this;
+        _components.Add(component);
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T match && !_components[i]._destroyed) return match;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T match && !_components[i]._destroyed) results.Add(match);
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy && !IsTemplate) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy && !IsTemplate) return;
+        GetComponents(results);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public override string ToString() => Name;
+
+    internal void RefreshActive()
+    {
+        var parent = Transform.Parent;
+        bool now = _activeSelf && !_destroyed && !IsTemplate && (parent is null || parent.SceneObject._activeInHierarchy);
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        bool live = Scene is { IsLive: true };
+        if (now && live) ActivateComponents();
+        else if (!now) DeactivateComponents();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActive();
+    }
+
+    /// <summary>Runs the creation and enable hooks of a scene that has just gone live.</summary>
+    internal void ActivateTree()
+    {
+        if (!_activeInHierarchy) return;
+        ActivateComponents();
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.ActivateTree();
+    }
+
+    void ActivateComponents()
+    {
+        for (int i = 0; i < _components.Count && _activeInHierarchy && !_markedForDestroy; i++) _components[i].Activate();
+    }
+
+    void DeactivateComponents()
+    {
+        for (int i = 0; i < _components.Count; i++) _components[i].Deactivate();
+    }
+
+    internal void OnParentChanged()
+    {
+        var root = Transform.Root.SceneObject;
+        if (!ReferenceEquals(root.Scene, Scene)) SetSceneRecursive(root.Scene);
+        RefreshActive();
+    }
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.SetSceneRecursive(scene);
+    }
+
+    internal void DetachFromParentList()
+    {
+        if (Transform.Parent is null) Scene?.RemoveRoot(this);
+    }
+
+    internal void AttachAsRoot() => Scene?.AddRoot(this);
+
+    internal int RootIndex() => Scene?.RootIndexOf(this) ?? 0;
+}

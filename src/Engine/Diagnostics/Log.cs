@@ -1,0 +1,87 @@
+namespace Trackshot.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>The engine's log: every line goes to each sink (the console by default, a file on desktop).</summary>
+public static class Log
+{
+    static readonly List<ILogSink> Sinks = new() { new ConsoleLogSink() };
+    static readonly HashSet<string> OnceKeys = new();
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Writes a warning the first time <paramref name="key"/> is seen, and nothing after.</summary>
+    public static void WarningOnce(string key, string message)
+    {
+        if (OnceKeys.Add(key)) Warning(message);
+    }
+
+    public static void Write(LogLevel level, string message)
+    {
+        for (int i = 0; i < Sinks.Count; i++) Sinks[i].Write(level, message);
+    }
+
+    public static void AddSink(ILogSink sink) => Sinks.Add(sink);
+
+    public static void RemoveSink(ILogSink sink) => Sinks.Remove(sink);
+
+    /// <summary>Replaces every sink (tests use a recording sink alone).</summary>
+    public static void SetSinks(params ILogSink[] sinks)
+    {
+        Sinks.Clear();
+        Sinks.AddRange(sinks);
+    }
+
+    internal static void Reset()
+    {
+        OnceKeys.Clear();
+        SetSinks(new ConsoleLogSink());
+    }
+}
+
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogLevel level, string message)
+    {
+        var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+        writer.WriteLine($"[{Label(level)}] {message}");
+    }
+
+    internal static string Label(LogLevel level) => level switch
+    {
+        LogLevel.Info => "info",
+        LogLevel.Warning => "warning",
+        _ => "error",
+    };
+}
+
+/// <summary>Appends log lines to a file, flushed per line so a crash keeps them.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    readonly StreamWriter _writer;
+
+    public FileLogSink(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    public void Write(LogLevel level, string message)
+        => _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{ConsoleLogSink.Label(level)}] {message}");
+
+    public void Dispose() => _writer.Dispose();
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Trackshot.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}
+
+/// <summary>The first touch: position and movement in screen pixels since the last frame.</summary>
+public readonly record struct Touch(Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+
+/// <summary>
+/// The primary pointer (the mouse on desktop, a scripted finger in tests), in the game's virtual
+/// screen pixels with y up. Hosts feed it once before each frame with <see cref="Feed"/>.
+/// A press that lands on the UI is consumed: for the rest of that press the game sees no pointer.
+/// </summary>
+public static class Input
+{
+    static bool _held;
+    static bool _wasHeld;
+    static bool _consumed;
+    static Vector2 _position;
+    static Vector2 _lastPosition;
+
+    public static Vector2 PointerPosition => _position;
+
+    /// <summary>The pointer went down this frame (and not on the UI).</summary>
+    public static bool GetPointerDown() => _held && !_wasHeld && !_consumed;
+
+    /// <summary>The pointer is held (by a press that did not land on the UI).</summary>
+    public static bool GetPointer() => _held && !_consumed;
+
+    /// <summary>The pointer was released this frame (ending a press that did not land on the UI).</summary>
+    public static bool GetPointerUp() => !_held && _wasHeld && !_consumed;
+
+    /// <summary>Raw pointer state, for the UI's own event handling.</summary>
+    public static bool RawPressedThisFrame => _held && !_wasHeld;
+
+    public static bool RawReleasedThisFrame => !_held && _wasHeld;
+
+    public static bool RawHeld => _held;
+
+    public static int TouchCount => (_held || _wasHeld) && !_consumed ? 1 : 0;
+
+    public static Touch GetTouch(int index)
+    {
+        if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), "There is no such touch.");
+        var delta = _position - _lastPosition;
+        var phase = !_wasHeld ? TouchPhase.Began : !_held ? TouchPhase.Ended : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+        return new Touch(_position, _wasHeld ? delta : Vector2.Zero, phase);
+    }
+
+    /// <summary>Movement of the pointer since the last frame.</summary>
+    public static Vector2 PointerDelta => _position - _lastPosition;
+
+    /// <summary>Marks the current press as the UI's, until it is released.</summary>
+    public static void ConsumeCurrentPress() => _consumed = true;
+
+    public static bool IsPressConsumed => _consumed;
+
+    /// <summary>Sets the pointer state for the coming frame.</summary>
+    public static void Feed(Vector2 position, bool held)
+    {
+        _position = position;
+        _held = held;
+    }
+
+    internal static void EndFrame()
+    {
+        if (!_held && _consumed) _consumed = false;
+        _wasHeld = _held;
+        _lastPosition = _position;
+    }
+
+    internal static void Reset()
+    {
+        _held = _wasHeld = _consumed = false;
+        _position = _lastPosition = Vector2.Zero;
+    }
+}

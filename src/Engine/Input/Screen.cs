@@ -1,0 +1,39 @@
+namespace Trackshot.Engine;
+
+/// <summary>
+/// The game's screen: the 9:16 game area in fixed virtual pixels, whatever the window size.
+/// Hosts report the display's refresh rate and safe area; the game may request a target frame
+/// rate, vertical sync and a sleep timeout, which a host obeys only in a normal windowed run.
+/// </summary>
+public static class Screen
+{
+    public const int VirtualWidth = 1080;
+    public const int VirtualHeight = 1920;
+
+    /// <summary>Never let the display sleep.</summary>
+    public const int NeverSleep = -1;
+
+    public static int Width => VirtualWidth;
+
+    public static int Height => VirtualHeight;
+
+    public static Rect SafeArea { get; set; } = new(0, 0, VirtualWidth, VirtualHeight);
+
+    public static int RefreshRate { get; set; } = 60;
+
+    /// <summary>Requested frame rate; -1 means the platform's default.</summary>
+    public static int TargetFrameRate { get; set; } = -1;
+
+    public static bool VSync { get; set; } = true;
+
+    public static int SleepTimeout { get; set; } = -2;
+
+    internal static void Reset()
+    {
+        SafeArea = new Rect(0, 0, VirtualWidth, VirtualHeight);
+        RefreshRate = 60;
+        TargetFrameRate = -1;
+        VSync = true;
+        SleepTimeout = -2;
+    }
+}

@@ -1,0 +1,58 @@
+namespace Trackshot.Engine;
+
+/// <summary>Frame times. Scaled time follows <see cref="TimeScale"/>; unscaled time is the clamped real time.</summary>
+public static class Time
+{
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    /// <summary>A stall runs at most a third of a second of game time, so physics can not fall into a death loop.</summary>
+    public const float MaximumDeltaTime = 1f / 3f;
+
+    static float _timeScale = 1f;
+
+    /// <summary>Scaled seconds of this frame; the fixed step length inside physics steps.</summary>
+    public static float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
+
+    /// <summary>Scaled seconds of this frame, wherever it is read.</summary>
+    public static float FrameDeltaTime { get; private set; }
+
+    public static float UnscaledDeltaTime { get; private set; }
+
+    public static float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+
+    public static float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0 ? throw new ArgumentOutOfRangeException(nameof(value), "The time scale can not be negative.") : value;
+    }
+
+    /// <summary>Scaled seconds since the start.</summary>
+    public static double TimeSinceStart { get; private set; }
+
+    public static double UnscaledTime { get; private set; }
+
+    public static int FrameCount { get; private set; }
+
+    public static bool InPhysicsStep { get; internal set; }
+
+    internal static void BeginFrame(float realDelta)
+    {
+        UnscaledDeltaTime = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
+        FrameDeltaTime = UnscaledDeltaTime * _timeScale;
+        TimeSinceStart += FrameDeltaTime;
+        UnscaledTime += UnscaledDeltaTime;
+        FrameCount++;
+    }
+
+    internal static void Reset()
+    {
+        _timeScale = 1f;
+        FrameDeltaTime = 0;
+        UnscaledDeltaTime = 0;
+        FixedDeltaTime = DefaultFixedDeltaTime;
+        TimeSinceStart = 0;
+        UnscaledTime = 0;
+        FrameCount = 0;
+        InPhysicsStep = false;
+    }
+}

@@ -1,0 +1,44 @@
+namespace Trackshot.Engine;
+
+/// <summary>The persistent store: signed 32-bit integers under text keys. Nothing is ever deleted.</summary>
+public interface IKeyValueStore
+{
+    /// <summary>The stored value, or <paramref name="defaultValue"/> when the key is absent.</summary>
+    int GetInt(string key, int defaultValue);
+
+    void SetInt(string key, int value);
+
+    bool HasKey(string key);
+}
+
+/// <summary>The store in force for the game; an in-memory one until a host installs another.</summary>
+public static class Store
+{
+    static IKeyValueStore _current = new MemoryStore();
+
+    public static IKeyValueStore Current => _current;
+
+    public static void Use(IKeyValueStore store) => _current = store;
+
+    public static int GetInt(string key, int defaultValue = 0) => _current.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value) => _current.SetInt(key, value);
+
+    public static bool HasKey(string key) => _current.HasKey(key);
+
+    internal static void Reset() => _current = new MemoryStore();
+}
+
+/// <summary>A store that lives in memory only (tests, and runs that must not touch the disk).</summary>
+public sealed class MemoryStore : IKeyValueStore
+{
+    readonly Dictionary<string, int> _values = new();
+
+    public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value) => _values[key] = value;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public IReadOnlyDictionary<string, int> Values => _values;
+}
