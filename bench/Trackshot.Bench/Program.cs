@@ -1,0 +1,22 @@
+using Trackshot.Bench;
+
+// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|all]
+var suite = args.Length > 0 ? args[0] : "all";
+switch (suite)
+{
+    case "engine":
+        EngineBenchmark.Run();
+        ContactsBenchmark.Run();
+        break;
+    case "contacts":
+        ContactsBenchmark.Run();
+        break;
+    case "all":
+        EngineBenchmark.Run();
+        ContactsBenchmark.Run();
+        break;
+    default:
+        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts or all");
+        return 2;
+}
+return 0;
