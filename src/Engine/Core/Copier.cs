@@ -19,9 +19,9 @@ internal static class Copier
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var scene = parent?.SceneObject.Scene ?? SceneManager.CreationTarget;
-        var root = CopyTree(template, scene, map);
-        foreach (var pair in map)
-            if (pair.Key is Component source) CopyFields(source, pair.Value, map);
+        var components = new List<(Component Source, Component Clone)>();
+        var root = CopyTree(template, scene, map, components);
+        foreach (var (source, clone) in components) CopyFields(source, clone, map);
 
         if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
         else scene.AddRoot(root);
@@ -41,7 +41,7 @@ internal static class Copier
         return (T)copy.Components[index];
     }
 
-    static SceneObject CopyTree(SceneObject source, Scene scene, Dictionary<object, object> map)
+    static SceneObject CopyTree(SceneObject source, Scene scene, Dictionary<object, object> map, List<(Component, Component)> components)
     {
         var copy = SceneObject.CreateForCopy(source.Name, scene);
         copy.Tag = source.Tag;
@@ -60,12 +60,13 @@ internal static class Copier
             clone.Enabled = component.Enabled;
             copy.Attach(clone);
             map[component] = clone;
+            components.Add((component, clone));
         }
 
         foreach (var child in source.Transform.Children)
         {
             if (child.SceneObject._destroyed) continue;
-            var childCopy = CopyTree(child.SceneObject, scene, map);
+            var childCopy = CopyTree(child.SceneObject, scene, map, components);
             childCopy.Transform.SetParent(copy.Transform, worldPositionStays: false);
         }
         return copy;

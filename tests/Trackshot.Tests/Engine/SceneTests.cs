@@ -1,0 +1,116 @@
+using Trackshot.Engine;
+
+namespace Trackshot.Tests.Engine;
+
+[Collection(EngineCollection.Name)]
+public sealed class SceneTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+    static readonly List<string> Calls = new();
+
+    public SceneTests() => Calls.Clear();
+
+    public void Dispose() => _host.Dispose();
+
+    sealed class Marker : Component
+    {
+        public string Label = "";
+        protected override void OnCreate() => Calls.Add($"{Label}.OnCreate");
+        protected override void OnDisable() => Calls.Add($"{Label}.OnDisable");
+        protected override void OnDestroy() => Calls.Add($"{Label}.OnDestroy");
+    }
+
+    static void Register(string scene, int slices = 1)
+    {
+        SceneManager.Register(scene, () => Build(scene, slices));
+    }
+
+    static IEnumerable<object?> Build(string scene, int slices)
+    {
+        for (int i = 0; i < slices; i++)
+        {
+            new SceneObject($"{scene}{i}").AddComponent<Marker>(m => m.Label = $"{scene}{i}");
+            if (i < slices - 1) yield return null;
+        }
+    }
+
+    [Fact]
+    public void Unloading_runs_every_disable_before_any_destroy_and_the_new_scene_goes_live_after()
+    {
+        Register("A", slices: 1);
+        SceneManager.Register("B", () => { new SceneObject("b").AddComponent<Marker>(m => m.Label = "b"); });
+        _host.Boot("A");
+        new SceneObject("extra").AddComponent<Marker>(m => m.Label = "extra");
+        Calls.Clear();
+
+        SceneManager.LoadScene("B");
+        Assert.Empty(Calls);
+        _host.Step();
+
+        Assert.Equal(new[] { "A0.OnDisable", "extra.OnDisable", "A0.OnDestroy", "extra.OnDestroy", "b.OnCreate" }, Calls);
+        Assert.Equal("B", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Objects_kept_across_loads_survive_and_stay_findable()
+    {
+        Register("A");
+        Register("B");
+        _host.Boot("A");
+        var kept = new SceneObject("kept").AddComponent<Marker>(m => m.Label = "kept");
+        Component.KeepAcrossLoads(kept.SceneObject);
+
+        SceneManager.LoadScene("B");
+        _host.Step();
+
+        Assert.True(kept != null);
+        Assert.Contains(kept.SceneObject, SceneManager.PersistentScene.RootObjects);
+        Component.DestroyNow(SceneManager.ActiveScene.RootObjects[0]);
+        Assert.Same(kept, Component.FindFirstActive<Marker>());
+        Assert.DoesNotContain("kept.OnDestroy", Calls);
+    }
+
+    [Fact]
+    public void An_asynchronous_load_reports_rising_progress_below_one_then_is_done_when_the_scene_is_in()
+    {
+        Register("A");
+        Register("Big", slices: 4);
+        _host.Boot("A");
+        Calls.Clear();
+
+        var load = SceneManager.LoadSceneAsync("Big");
+        var seen = new List<float>();
+        while (!load.IsDone)
+        {
+            Assert.NotEqual("Big", SceneManager.ActiveScene.Name);
+            seen.Add(load.Progress);
+            _host.Step();
+        }
+
+        Assert.Equal("Big", SceneManager.ActiveScene.Name);
+        Assert.Equal(1f, load.Progress);
+        Assert.True(seen.Count >= 4);
+        Assert.All(seen, p => Assert.InRange(p, 0f, 0.9f));
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        Assert.Equal(new[] { "A0.OnDisable", "A0.OnDestroy", "Big0.OnCreate", "Big1.OnCreate", "Big2.OnCreate", "Big3.OnCreate" }, Calls);
+    }
+
+    [Fact]
+    public void A_scene_of_one_slice_is_done_in_its_first_frame()
+    {
+        Register("A");
+        Register("Small");
+        _host.Boot("A");
+        var load = SceneManager.LoadSceneAsync("Small");
+        Assert.False(load.IsDone);
+        _host.Step();
+        Assert.True(load.IsDone);
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_names_it()
+    {
+        var error = Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Nowhere"));
+        Assert.Contains("Nowhere", error.Message);
+    }
+}
