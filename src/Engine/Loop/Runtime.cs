@@ -24,6 +24,7 @@ public static class Runtime
         Services.Reset();
         Rand.Reset();
         Log.Reset();
+        Application.Reset();
         Resetting?.Invoke();
     }
 }

@@ -1,0 +1,39 @@
+namespace Trackshot.Engine;
+
+/// <summary>
+/// What the game asks of the host about its own run: to quit, or to stop on a fault it can not
+/// play past (content that does not load). The host shows the fault and ends with its exit code.
+/// </summary>
+public static class Application
+{
+    public const int ContentFaultExitCode = 3;
+
+    public static bool IsQuitRequested { get; private set; }
+
+    public static int ExitCode { get; private set; }
+
+    /// <summary>The message of a fault that stops the game, or null while there is none.</summary>
+    public static string? FaultMessage { get; private set; }
+
+    public static void Quit(int exitCode = 0)
+    {
+        IsQuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    /// <summary>Logs the fault once and sets the exit code; the host decides whether to show it first.</summary>
+    public static void ReportFault(string message, int exitCode = ContentFaultExitCode)
+    {
+        if (FaultMessage is not null) return;
+        FaultMessage = message;
+        ExitCode = exitCode;
+        Log.Error(message);
+    }
+
+    internal static void Reset()
+    {
+        IsQuitRequested = false;
+        ExitCode = 0;
+        FaultMessage = null;
+    }
+}
