@@ -15,10 +15,14 @@ public sealed class CaculatorController : SingletonMono<CaculatorController>
     public UiText questionResult = null!;
     public int GOODANSWER;
 
+    /// <summary>The board's visible part, shown once a question is on it.</summary>
+    public SceneObject? face;
+
     public static string GetOperator(int operateur) => operateur >= 0 && operateur < Operators.Length ? Operators[operateur] : "";
 
     public void SetTextCurrentQuestion(int number1, int number2, int operateur, int result, int TYPE_QUESTION)
     {
+        face?.SetActive(true);
         questionNumber1.Text = TYPE_QUESTION == 0 ? HiddenMark : Number(number1);
         questionOperator.Text = TYPE_QUESTION == 1 ? HiddenMark : GetOperator(operateur);
         questionNumber2.Text = TYPE_QUESTION == 2 ? HiddenMark : Number(number2);
