@@ -56,7 +56,7 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(LoadingScene.Name, SceneManager.ActiveScene.Name);
         Assert.Equal(Application.ContentFaultExitCode, Application.ExitCode);
         Assert.StartsWith("02-gate-run.json: field 'name': is missing", Application.FaultMessage);
-        Assert.Single(game.Log.At(LogLevel.Error));
+        Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Error);
         Assert.Equal(new Dictionary<string, int> { ["COINS"] = 120, ["Level"] = 1 }, game.Store.Values);
     }
 

@@ -35,7 +35,7 @@ public sealed class LevelRotationTests
     {
         using var game = new GameFixture(store => store.SetInt("Level", -4)).StartMainGame();
         Assert.Equal(0, LevelManager.instance.Level);
-        Assert.Contains(game.Log.At(LogLevel.Warning), m => m.Contains("-4"));
+        Assert.Contains(game.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message), m => m.Contains("-4"));
     }
 
     [Fact]

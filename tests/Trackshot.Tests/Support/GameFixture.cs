@@ -14,7 +14,7 @@ public sealed class GameFixture : IDisposable
     public readonly RecordingAnalytics Analytics = new();
     public readonly RecordingHaptics Haptics = new();
     public readonly RecordingFloatingText FloatingText = new();
-    public readonly RecordingLog Log = new();
+    public readonly RecordingLogSink Log = new();
 
     public GameFixture(Action<MemoryStore>? seedStore = null)
     {

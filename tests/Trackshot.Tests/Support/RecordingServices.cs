@@ -32,13 +32,3 @@ public sealed class RecordingFloatingText : IFloatingText
 
     public void Show(string text, Vector3 worldPosition, int style) => Shown.Add((text, worldPosition, style));
 }
-
-/// <summary>Keeps every log line, for checking what the game reported.</summary>
-public sealed class RecordingLog : ILogSink
-{
-    public readonly List<(LogLevel Level, string Message)> Lines = new();
-
-    public void Write(LogLevel level, string message) => Lines.Add((level, message));
-
-    public IEnumerable<string> At(LogLevel level) => Lines.Where(l => l.Level == level).Select(l => l.Message);
-}
