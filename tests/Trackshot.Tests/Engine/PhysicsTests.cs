@@ -251,10 +251,10 @@ public sealed class PhysicsTests : IDisposable
         var t2 = Box("T2", 0, 0.6f);
         t1.AddComponent<Meddler>(m => m.SwitchOff = t2.GetComponent<BoxCollider>());
 
-        _host.Step(Step);
+        _host.Step(2 * Step);
         Assert.Equal(new[] { "T1<-P", "P<-T1" }, Events);
 
-        // The collider added by the handler takes part from the next frame, once started.
+        // The collider added by the handler takes part from the next frame, once started, so its own components hear their enters too.
         Events.Clear();
         _host.Step(Step);
         Assert.Equal(new[] { "P<-S", "S<-P", "S<-T1", "T1<-S" }, Sorted(Events));
