@@ -139,9 +139,14 @@ public static class Physics
         for (int i = 0; i < _proxyCount; i++) _proxies[i].Refresh();
     }
 
+    /// <summary>
+    /// Insertion sort, near linear while the order changes little from step to step; past a
+    /// budget of moves (a level just built, many objects placed anew) it hands over to a full sort.
+    /// </summary>
     static void SortAlongZ()
     {
         var proxies = _proxies;
+        int budget = 8 * _proxyCount + 64;
         for (int i = 1; i < _proxyCount; i++)
         {
             float key = proxies[i].Min.Z;
@@ -152,9 +157,18 @@ public static class Physics
             {
                 proxies[j + 1] = proxies[j];
                 j--;
+                budget--;
             }
             proxies[j + 1] = moving;
+            if (budget >= 0) continue;
+            proxies.AsSpan(0, _proxyCount).Sort(new ByMinZ());
+            return;
         }
+    }
+
+    readonly struct ByMinZ : IComparer<ColliderProxy>
+    {
+        public int Compare(ColliderProxy a, ColliderProxy b) => a.Min.Z.CompareTo(b.Min.Z);
     }
 
     /// <summary>Collects the pairs touching now that did not touch at the last step, before any handler runs.</summary>

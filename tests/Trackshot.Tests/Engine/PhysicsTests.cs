@@ -133,6 +133,20 @@ public sealed class PhysicsTests : IDisposable
         else so.GetComponent<BoxCollider>()!.Enabled = on;
     }
 
+    [Fact]
+    public void Copies_of_a_template_take_part_like_the_original()
+    {
+        var template = SceneObject.CreateTemplate("bullet");
+        template.AddComponent<SphereCollider>(c => c.Radius = 0.1f);
+        template.AddComponent<Body>();
+        template.AddComponent<Recorder>();
+        Box("T", 0, 0);
+        EngineObject.Instantiate(template, new Vector3(0, 0, 0.2f), Quaternion.Identity);
+        EngineObject.Instantiate(template, new Vector3(0.3f, 0, -0.2f), Quaternion.Identity);
+        _host.StepFrames(2, Step);
+        Assert.Equal(new[] { "T<-bullet", "T<-bullet", "bullet<-T", "bullet<-T" }, Sorted(Events));
+    }
+
     [Theory]
     [InlineData(false, false, "collision")]
     [InlineData(true, false, "trigger")]
@@ -302,7 +316,8 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal((6f, 7f), (body.PreviousStepPosition.Z, body.StepPosition.Z));
 
         _host.Step(0.05f);
-        Assert.Equal((8f, 9f), (body.PreviousStepPosition.Z, body.StepPosition.Z), new ApproxPair());
+        Assert.Equal(8f, body.PreviousStepPosition.Z, 3);
+        Assert.Equal(9f, body.StepPosition.Z, 3);
         Assert.Equal(8.5f, body.InterpolatedPosition.Z, 3);
 
         // Switched off and on, it starts afresh where it stands instead of sliding from its old pose.
@@ -310,12 +325,6 @@ public sealed class PhysicsTests : IDisposable
         p.Transform.Position = new Vector3(0, 0, 40f);
         p.SetActive(true);
         Assert.Equal((40f, 40f), (body.PreviousStepPosition.Z, body.StepPosition.Z));
-    }
-
-    sealed class ApproxPair : IEqualityComparer<(float, float)>
-    {
-        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f;
-        public int GetHashCode((float, float) pair) => 0;
     }
 
     /// <summary>Logs entering pairs of its object's one collider, as "a|b" in name order.</summary>
@@ -353,7 +362,8 @@ public sealed class PhysicsTests : IDisposable
         int entered = 0;
         for (int frame = 0; frame < 12; frame++)
         {
-            if (frame > 0) Shuffle(random, colliders, touchedBefore);
+            // Light shuffles keep the sort incremental; heavy ones (and the first step) need a full sort.
+            if (frame > 0) Shuffle(random, colliders, touchedBefore, frame % 2 == 0 ? 0.3f : 0.03f);
             _host.Step(Step);
             var touching = TouchingPairs(colliders);
             var expected = touching.Where(pair => !touchedBefore.Contains(pair)).SelectMany(pair => new[] { pair, pair });
@@ -370,13 +380,12 @@ public sealed class PhysicsTests : IDisposable
     static Vector3 RandomSpot(Random random) => new(random.NextSingle() * 10f - 5f, random.NextSingle() * 2f, random.NextSingle() * 60f);
 
     /// <summary>Teleports some colliders without bodies and switches some colliders off or on, forgetting their pairs.</summary>
-    static void Shuffle(Random random, List<Collider> colliders, HashSet<string> touchedBefore)
+    static void Shuffle(Random random, List<Collider> colliders, HashSet<string> touchedBefore, float teleportChance)
     {
         foreach (var c in colliders)
         {
-            int roll = random.Next(20);
-            if (roll < 6 && c.AttachedBody == null) c.Transform.Position = RandomSpot(random);
-            else if (roll == 6)
+            if (random.NextSingle() < teleportChance && c.AttachedBody == null) c.Transform.Position = RandomSpot(random);
+            else if (random.Next(20) == 0)
             {
                 c.Enabled = !c.Enabled;
                 touchedBefore.RemoveWhere(pair => pair.Split('|').Contains(c.Name));
