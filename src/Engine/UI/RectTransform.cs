@@ -76,6 +76,9 @@ public sealed class RectTransform : Component
     /// <summary>The canvas this element belongs to, if any.</summary>
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
 
+    /// <summary>Set while a world anchor hides the element (its point is behind the camera).</summary>
+    internal bool HiddenByAnchor { get; set; }
+
     internal UiFrame Frame()
     {
         var parent = Transform.Parent?.SceneObject;
@@ -114,9 +117,6 @@ public sealed class RectTransform : Component
         _worldPlaced = false;
         _worldScale = 1f;
     }
-
-    /// <summary>Set while a world anchor finds the element's point behind the camera.</summary>
-    internal bool HiddenByAnchor { get; set; }
 
     Vector2 AnchorSpan()
     {

@@ -57,15 +57,16 @@ internal static class UiEvents
             var canvas = canvases[i];
             if (!canvas.IsRoot) continue;
             var point = canvas.ScreenToCanvas(screenPoint);
-            Visit(canvas.SceneObject, UiFrame.Root(canvas.SceneObject), point, null);
+            Visit(canvas.SceneObject, UiFrame.Root(canvas.SceneObject), point);
         }
         var hit = _hit;
         _hit = null;
         return hit;
     }
 
-    // Walks in drawing order, so the last element that contains the point is the topmost.
-    static void Visit(SceneObject so, in UiFrame parentFrame, Vector2 point, Rect? clip)
+    // Walks in drawing order, so the last element that contains the point is the topmost. A
+    // scroll view's children are only visited when the point is inside its viewport (its clip).
+    static void Visit(SceneObject so, in UiFrame parentFrame, Vector2 point)
     {
         if (!so.ActiveInHierarchy) return;
         var group = so.GetComponent<UiGroup>();
@@ -75,19 +76,14 @@ internal static class UiEvents
         var frame = rect is not null ? rect.FrameIn(parentFrame) : UiFrame.Root(so);
         if (rect is not null)
         {
+            bool inside = frame.CanvasRect.Contains(point);
             var image = so.GetComponent<UiImage>();
-            if (image is not null && image.IsActiveAndEnabled && image.RaycastTarget && frame.CanvasRect.Contains(point) && (clip is not { } c || c.Contains(point)))
-                _hit = so;
+            if (inside && image is not null && image.IsActiveAndEnabled && image.RaycastTarget) _hit = so;
             var scroll = so.GetComponent<UiScrollView>();
-            if (scroll is not null && scroll.IsActiveAndEnabled)
-            {
-                var viewport = UiLayout.ClipTo(clip, frame.CanvasRect);
-                if (!viewport.Contains(point)) return;
-                clip = viewport;
-            }
+            if (!inside && scroll is not null && scroll.IsActiveAndEnabled) return;
         }
         var children = so.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject, frame, point, clip);
+        for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject, frame, point);
     }
 
     static void BeginPress(SceneObject? hit)
