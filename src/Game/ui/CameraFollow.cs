@@ -13,8 +13,6 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
     public Vector3 follow_offset;
     public Vector3 rotate_Base;
     public Vector3 current_vel;
-    bool _isToShop;
-    bool _isEndGame;
 
     protected override void Start()
     {
@@ -26,7 +24,7 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
 
     protected override void PhysicsStep()
     {
-        if (_isToShop || _isEndGame || follow_target == null) return;
+        if (follow_target == null) return;
         var goal = follow_target.Transform.Position + follow_offset;
         Transform.Position = SmoothDamp(Transform.Position, goal, ref current_vel, 1f / move_speed, Time.FixedDeltaTime);
     }
