@@ -52,7 +52,7 @@ public sealed class PlayerController : Component
     public void PlayerWin()
     {
         ZoomEndGame();
-        Transform.EulerAngles = new Vector3(0, 180, 0);
+        Tween.Rotate(Transform, new Vector3(0, 180, 0), timeRotateEndGame);
         canvas_Player?.SetActive(false);
     }
 
