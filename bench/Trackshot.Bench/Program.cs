@@ -1,6 +1,6 @@
 using Trackshot.Bench;
 
-// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|all]
+// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|sounds|all]
 var suite = args.Length > 0 ? args[0] : "all";
 switch (suite)
 {
@@ -11,12 +11,16 @@ switch (suite)
     case "contacts":
         ContactsBenchmark.Run();
         break;
+    case "sounds":
+        SoundBenchmark.Run();
+        break;
     case "all":
         EngineBenchmark.Run();
         ContactsBenchmark.Run();
+        SoundBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts or all");
+        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, sounds or all");
         return 2;
 }
 return 0;
