@@ -20,6 +20,11 @@ public static class GameContent
     /// <summary>Templates of the level objects, in play order.</summary>
     public static IReadOnlyList<SceneObject> LevelTemplates { get; private set; } = [];
 
+    /// <summary>The synthesized sound effects and music, made once per run.</summary>
+    public static SoundLibrary Sounds => _sounds ??= SoundLibrary.Build();
+
+    static SoundLibrary? _sounds;
+
     public static bool IsLoaded { get; private set; }
 
     /// <summary>Loads and checks everything; throws <see cref="ContentException"/> and keeps nothing on a fault.</summary>

@@ -22,6 +22,9 @@ public static class MainGameScene
         managers.AddComponent<GameManager>(g => g.playerController = runner.GetComponent<PlayerController>()!);
         managers.AddComponent<DataManager>();
         managers.AddComponent<LevelManager>(l => l.LevelDataSpawns = LevelSpawns());
+        var audio = new SceneObject("Audio");
+        SoundController.CreateIn(audio, GameContent.Sounds);
+        MusicGameController.CreateIn(audio, GameContent.Sounds);
         yield return 0.4f;
 
         BuildCamera(runner);
