@@ -42,9 +42,17 @@ public static class CatalogueLoader
             CheckKey(keys, hats[i], i, hatEntries[i]);
         }
 
+        var groups = ReadSkinGroups(root, hats.Count, keys);
+        var pets = ReadList<PetItem>(root, "pets", E_ITEM_CATEGORY.PET, ReadPet, keys);
+        var emojis = ReadList<EmojiItem>(root, "emojis", E_ITEM_CATEGORY.EMOJI, ReadEmoji, keys);
+        return new Catalogue(hats, groups, pets, emojis);
+    }
+
+    static List<SkinItemArr> ReadSkinGroups(ContentReader root, int hatCount, Dictionary<string, string> keys)
+    {
         var groupEntries = root.Objects("skinGroups");
-        if (groupEntries.Count != hats.Count)
-            throw root.Fault("skinGroups", Invariant($"has {groupEntries.Count} groups for {hats.Count} hats; each hat needs its own group"));
+        if (groupEntries.Count != hatCount)
+            throw root.Fault("skinGroups", Invariant($"has {groupEntries.Count} groups for {hatCount} hats; each hat needs its own group"));
         var groups = new List<SkinItemArr>(groupEntries.Count);
         for (int g = 0; g < groupEntries.Count; g++)
         {
@@ -59,10 +67,7 @@ public static class CatalogueLoader
             }
             groups.Add(group);
         }
-
-        var pets = ReadList<PetItem>(root, "pets", E_ITEM_CATEGORY.PET, ReadPet, keys);
-        var emojis = ReadList<EmojiItem>(root, "emojis", E_ITEM_CATEGORY.EMOJI, ReadEmoji, keys);
-        return new Catalogue(hats, groups, pets, emojis);
+        return groups;
     }
 
     static List<T> ReadList<T>(ContentReader root, string field, E_ITEM_CATEGORY category, Func<ContentReader, ItemLook> readLook, Dictionary<string, string> keys)
@@ -96,7 +101,7 @@ public static class CatalogueLoader
         int id = entry.Int("id");
         if (id != position) throw entry.Fault("id", Invariant($"must equal the item's position in its list, {position}"));
         var name = entry.String("name");
-        var declared = Name<E_ITEM_CATEGORY>(entry, "category", "category");
+        var declared = Choice<E_ITEM_CATEGORY>(entry, "category", "category");
         if (declared != category) throw entry.Fault("category", $"must be {category} in this list, not {declared}");
         var look = readLook(entry.Object("look"));
         return new T
@@ -104,7 +109,7 @@ public static class CatalogueLoader
             id = id,
             price = entry.Int("price", 0, int.MaxValue),
             require = entry.Int("require", 0, 0, int.MaxValue),
-            type = Name<E_ITEM_BUY>(entry, "type", "buy type"),
+            type = Choice<E_ITEM_BUY>(entry, "type", "buy type"),
             category = category,
             mesh = look,
             materials = look.Materials(),
@@ -117,26 +122,26 @@ public static class CatalogueLoader
     static ItemLook ReadCharacter(ContentReader look)
     {
         look.RejectUnknown("shape", "hat", "body", "skin", "hatColor", "trim");
-        return new CharacterLook(Name<BodyShape>(look, "shape", "body shape"), Name<HatShape>(look, "hat", "hat shape"),
+        return new CharacterLook(Choice<BodyShape>(look, "shape", "body shape"), Choice<HatShape>(look, "hat", "hat shape"),
             Colour(look, "body"), Colour(look, "skin"), Colour(look, "hatColor"), Colour(look, "trim"));
     }
 
     static ItemLook ReadAccessory(ContentReader look)
     {
         look.RejectUnknown("kind", "main", "accent");
-        return new AccessoryLook(Name<AccessoryKind>(look, "kind", "accessory"), Colour(look, "main"), Colour(look, "accent"));
+        return new AccessoryLook(Choice<AccessoryKind>(look, "kind", "accessory"), Colour(look, "main"), Colour(look, "accent"));
     }
 
     static ItemLook ReadPet(ContentReader look)
     {
         look.RejectUnknown("kind", "fur", "accent");
-        return new PetLook(Name<PetKind>(look, "kind", "pet"), Colour(look, "fur"), Colour(look, "accent"));
+        return new PetLook(Choice<PetKind>(look, "kind", "pet"), Colour(look, "fur"), Colour(look, "accent"));
     }
 
     static ItemLook ReadEmoji(ContentReader look)
     {
         look.RejectUnknown("face", "color");
-        return new EmojiLook(Name<EmojiFace>(look, "face", "face"), Colour(look, "color"));
+        return new EmojiLook(Choice<EmojiFace>(look, "face", "face"), Colour(look, "color"));
     }
 
     // The state key runs the type name, id and group together, so two items can land on one text.
@@ -148,7 +153,7 @@ public static class CatalogueLoader
         keys.Add(key, entry.Entry);
     }
 
-    static T Name<T>(ContentReader entry, string field, string what) where T : struct, Enum
+    static T Choice<T>(ContentReader entry, string field, string what) where T : struct, Enum
     {
         var text = entry.String(field);
         var names = Enum.GetNames<T>();

@@ -98,8 +98,6 @@ public abstract class IItem
     string Key => _itemTypeString.Length > 0
         ? _itemTypeString
         : throw new InvalidOperationException($"{GetType().Name} {id} was read before its key was built: the catalogue set-up has not run");
-
-    public override string ToString() => _itemTypeString.Length > 0 ? _itemTypeString : $"{GetType().Name} {id}";
 }
 
 /// <summary>A skin: selects which accessory group the character shows.</summary>
