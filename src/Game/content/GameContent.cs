@@ -17,6 +17,12 @@ public static class GameContent
 
     public static IReadOnlyList<LevelFile> Levels { get; private set; } = [];
 
+    /// <summary>The tuning values (authored, with any valid override from the data folder).</summary>
+    public static Tuning Tuning { get; private set; } = null!;
+
+    /// <summary>The shop's items.</summary>
+    public static Catalogue Catalogue { get; private set; } = null!;
+
     /// <summary>Templates of the level objects, in play order.</summary>
     public static IReadOnlyList<SceneObject> LevelTemplates { get; private set; } = [];
 
@@ -31,9 +37,13 @@ public static class GameContent
     public static void Load(string? directory = null)
     {
         directory ??= Directory;
+        var tuning = TuningLoader.Load(directory);
+        var catalogue = CatalogueLoader.Load(Path.Combine(directory, CatalogueLoader.FileName));
         var levels = LevelOrder.ReadAll(Path.Combine(directory, "levels"));
         var templates = new SceneObject[levels.Count];
         for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.Build(levels[i], i);
+        Tuning = tuning;
+        Catalogue = catalogue;
         Levels = levels;
         LevelTemplates = templates;
         IsLoaded = true;
@@ -48,6 +58,8 @@ public static class GameContent
     /// <summary>Forgets what was loaded and reads from the shipped folder again next time.</summary>
     public static void Unload()
     {
+        Tuning = null!;
+        Catalogue = null!;
         Levels = [];
         LevelTemplates = [];
         IsLoaded = false;
