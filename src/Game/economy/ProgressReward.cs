@@ -3,7 +3,7 @@ namespace Trackshot.Game;
 /// <summary>
 /// The progress reward as the end panel runs it. <see cref="Advance"/> when the panel is shown:
 /// with an item left to give, the counter gains the step and is stored at once (so leaving the
-/// panel early keeps the points); then the panel fills the item's preview from 0 to
+/// panel early keeps the points); then the panel fills the item's preview linearly from 0 to
 /// <see cref="Fraction"/> over <see cref="FillSeconds"/> and calls <see cref="Complete"/> from the
 /// fill's completion, which grants the item when the counter reached 100.
 /// </summary>

@@ -16,23 +16,22 @@ public sealed class ProgressRewardTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    /// <summary>Stands in for the end panel: advances the reward when shown and completes it when the 2 s fill ends.</summary>
+    /// <summary>Stands in for the end panel: advances the reward when shown, fills the picture over 2 s and completes it from the fill's end.</summary>
     sealed class RewardPanel : Component
     {
         public int step;
         public ProgressReward Reward = null!;
+        public UiImage Fill = null!;
         public bool? Granted;
 
         protected override void OnEnable()
         {
             Reward = ProgressReward.Advance(GlobalConfig.Instance, step);
-            if (Reward.HasItem) StartSequence(Fill());
-        }
-
-        IEnumerator Fill()
-        {
-            yield return Wait.Seconds(ProgressReward.FillSeconds);
-            Granted = Reward.Complete();
+            Fill.Enabled = Reward.HasItem;
+            if (!Reward.HasItem) return;
+            Fill.Sprite = Reward.Item!.preview;
+            Fill.FillAmount = 0;
+            Tween.Fill(Fill, Reward.Fraction, ProgressReward.FillSeconds).SetEase(Ease.Linear).OnComplete(() => Granted = Reward.Complete());
         }
     }
 
@@ -43,7 +42,13 @@ public sealed class ProgressRewardTests : IDisposable
         SceneManager.Register(Scene, () =>
         {
             CatalogueFixture.Create(CatalogueFixture.Uniform(hats: 2, skinsPerGroup: 2));
-            _panel = new SceneObject("end panel").AddComponent<RewardPanel>(p => p.step = step);
+            var panel = new SceneObject("end panel");
+            var picture = panel.AddComponent<UiImage>();
+            _panel = panel.AddComponent<RewardPanel>(p =>
+            {
+                p.step = step;
+                p.Fill = picture;
+            });
         });
     }
 
@@ -73,6 +78,7 @@ public sealed class ProgressRewardTests : IDisposable
             Assert.Equal(counters[i] / 100f, _panel.Reward.Fraction);
             Assert.Equal("HatItem11", _panel.Reward.Item!._itemTypeString);
             _host.StepSeconds(ProgressReward.FillSeconds + 0.1f);
+            Assert.Equal(Math.Min(1f, counters[i] / 100f), _panel.Fill.FillAmount, 4);
             Assert.Equal(i == counters.Length - 1, _panel.Granted);
         }
 
@@ -95,6 +101,8 @@ public sealed class ProgressRewardTests : IDisposable
         Assert.False(GlobalConfig.Instance.hatItems[1].IsBought());
 
         var third = ShowPanel();
+        Assert.Null(left.Granted);
+        Assert.True(left == null);
         Assert.Equal(1.5f, third.Reward.Fraction);
         Assert.True(third.Granted);
         Assert.Equal(0, Counter);
@@ -111,6 +119,7 @@ public sealed class ProgressRewardTests : IDisposable
         var panel = ShowPanel();
 
         Assert.False(panel.Reward.HasItem);
+        Assert.False(panel.Fill.Enabled);
         Assert.Null(panel.Granted);
         Assert.False(panel.Reward.Complete());
         Assert.Equal(40, Counter);
