@@ -81,7 +81,9 @@ public sealed class LevelRotationTests
         }
         Assert.Equal(MainGameScene.Name, SceneManager.ActiveScene.Name);
         Assert.True(fills.Count >= 3);
+        Assert.Equal(fills.OrderBy(f => f), fills);
         Assert.All(fills, f => Assert.InRange(f, 0f, 0.9f));
-        Assert.True(LevelController.instance != null);
+        game.Host.Step();
+        Assert.StartsWith("Level 1:", PlacedLevelName());
     }
 }
