@@ -126,14 +126,10 @@ public static class MainGameScene
 
     static EndPanel BuildEndPanel(SceneObject canvas)
     {
-        var panel = Ui.Panel(canvas, "EndPanel", Color.Black.WithAlpha(0.55f));
-        var card = Ui.Element(panel, "Card", Ui.Center, Vector2.Zero, new Vector2(900, 900));
-        Ui.RoundedImage(card, Palette.Panel);
-        Ui.Text(card, "Title", "LEVEL COMPLETE", 96, Ui.Top, new Vector2(0, -130), new Vector2(840, 140), Palette.Accent);
+        var (panel, card) = Ui.Card(canvas, "EndPanel", "LEVEL COMPLETE", Palette.Accent, 900);
         Ui.Text(card, "RewardLabel", "Reward", 54, Ui.Center, new Vector2(0, 110), new Vector2(600, 80), Palette.TextDim);
         var reward = Ui.Text(card, "Reward", "0", 130, Ui.Center, new Vector2(0, -10), new Vector2(700, 170), Palette.Text);
         var next = Ui.Button(card, "Next", "NEXT", Ui.Bottom, new Vector2(0, 150), new Vector2(520, 150), Palette.ButtonGreen, 72);
-        panel.SetActive(false);
         return panel.AddComponent<EndPanel>(e =>
         {
             e.btnNext = next;
@@ -143,13 +139,9 @@ public static class MainGameScene
 
     static GameOverPanel BuildGameOverPanel(SceneObject canvas)
     {
-        var panel = Ui.Panel(canvas, "GameOverPanel", Color.Black.WithAlpha(0.55f));
-        var card = Ui.Element(panel, "Card", Ui.Center, Vector2.Zero, new Vector2(900, 700));
-        Ui.RoundedImage(card, Palette.Panel);
-        Ui.Text(card, "Title", "YOU WERE HIT", 96, Ui.Top, new Vector2(0, -130), new Vector2(840, 140), Palette.Fault);
+        var (panel, card) = Ui.Card(canvas, "GameOverPanel", "YOU WERE HIT", Palette.Fault, 700);
         Ui.Text(card, "Hint", "Try the level again.", 54, Ui.Center, new Vector2(0, 20), new Vector2(800, 90), Palette.TextDim);
         var retry = Ui.Button(card, "Retry", "RETRY", Ui.Bottom, new Vector2(0, 140), new Vector2(520, 150), Palette.ButtonBlue, 72);
-        panel.SetActive(false);
         return panel.AddComponent<GameOverPanel>(g => g.btnReset = retry);
     }
 

@@ -81,6 +81,17 @@ public static class Ui
         return element.AddComponent<UiButton>();
     }
 
+    /// <summary>A hidden modal panel: a dimmed backdrop with a titled card in the middle.</summary>
+    public static (SceneObject Panel, SceneObject Card) Card(SceneObject parent, string name, string title, Color titleColor, float height)
+    {
+        var panel = Panel(parent, name, Color.Black.WithAlpha(0.55f));
+        var card = Element(panel, "Card", Center, Vector2.Zero, new Vector2(900, height));
+        RoundedImage(card, Palette.Panel);
+        Text(card, "Title", title, 96, Top, new Vector2(0, -130), new Vector2(840, 140), titleColor);
+        panel.SetActive(false);
+        return (panel, card);
+    }
+
     /// <summary>A bar: a dim rounded track and a coloured image whose horizontal fill shows a fraction.</summary>
     public static UiImage Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill)
     {
