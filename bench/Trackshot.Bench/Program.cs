@@ -1,6 +1,6 @@
 using Trackshot.Bench;
 
-// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|sounds|all]
+// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|sounds|ui|all]
 var suite = args.Length > 0 ? args[0] : "all";
 switch (suite)
 {
@@ -14,13 +14,17 @@ switch (suite)
     case "sounds":
         SoundBenchmark.Run();
         break;
+    case "ui":
+        UiBenchmark.Run();
+        break;
     case "all":
         EngineBenchmark.Run();
         ContactsBenchmark.Run();
         SoundBenchmark.Run();
+        UiBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, sounds or all");
+        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, sounds, ui or all");
         return 2;
 }
 return 0;

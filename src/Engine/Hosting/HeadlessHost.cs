@@ -12,6 +12,7 @@ public sealed class HeadlessHost : IDisposable
 
     Vector2 _pointer = new(Screen.VirtualWidth / 2f, Screen.VirtualHeight / 2f);
     bool _held;
+    float _scroll;
 
     public HeadlessHost(IKeyValueStore? store = null, int seed = 0)
     {
@@ -29,7 +30,8 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step(float frameTime = DefaultFrameTime)
     {
-        Input.Feed(_pointer, _held);
+        Input.Feed(_pointer, _held, _scroll);
+        _scroll = 0f;
         GameLoop.Frame(frameTime);
     }
 
@@ -68,6 +70,9 @@ public sealed class HeadlessHost : IDisposable
     {
         _held = false;
     }
+
+    /// <summary>Turns the mouse wheel by this many notches (positive away from the player) during the next frame.</summary>
+    public void Scroll(float notches) => _scroll += notches;
 
     /// <summary>Presses at a point for one frame and releases on the next.</summary>
     public void Tap(Vector2 position, float frameTime = DefaultFrameTime)

@@ -25,6 +25,7 @@ public static class Input
     static bool _consumed;
     static Vector2 _position;
     static Vector2 _lastPosition;
+    static float _scroll;
 
     public static Vector2 PointerPosition => _position;
 
@@ -54,6 +55,9 @@ public static class Input
         return new Touch(_position, _wasHeld ? delta : Vector2.Zero, phase);
     }
 
+    /// <summary>Mouse wheel notches turned this frame, positive away from the player.</summary>
+    public static float ScrollDelta => _scroll;
+
     /// <summary>Movement of the pointer since the last frame.</summary>
     public static Vector2 PointerDelta => _position - _lastPosition;
 
@@ -62,11 +66,12 @@ public static class Input
 
     public static bool IsPressConsumed => _consumed;
 
-    /// <summary>Sets the pointer state for the coming frame.</summary>
-    public static void Feed(Vector2 position, bool held)
+    /// <summary>Sets the pointer state (and the wheel turned since the last frame) for the coming frame.</summary>
+    public static void Feed(Vector2 position, bool held, float scroll = 0f)
     {
         _position = position;
         _held = held;
+        _scroll = scroll;
     }
 
     internal static void EndFrame()
@@ -74,11 +79,13 @@ public static class Input
         if (!_held && _consumed) _consumed = false;
         _wasHeld = _held;
         _lastPosition = _position;
+        _scroll = 0f;
     }
 
     internal static void Reset()
     {
         _held = _wasHeld = _consumed = false;
         _position = _lastPosition = Vector2.Zero;
+        _scroll = 0f;
     }
 }

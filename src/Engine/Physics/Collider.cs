@@ -11,6 +11,12 @@ public abstract class Collider : Component
 {
     public bool IsTrigger;
 
+    /// <summary>Contact id, new at every registration so a switched-off collider's pairs are forgotten; 0 while unregistered.</summary>
+    internal int _id;
+
+    /// <summary>Whether this collider's object carries an enabled body (kept by <see cref="Physics"/>).</summary>
+    internal bool _hasBody;
+
     /// <summary>Centre in the object's local space.</summary>
     public Vector3 Center;
 
@@ -70,11 +76,46 @@ public sealed class SphereCollider : Collider
     }
 }
 
-/// <summary>Marks an object that moves under game code (the stand-in for a rigid body): its colliders take part in contacts.</summary>
+/// <summary>
+/// Marks an object that moves under game code (the stand-in for a rigid body): its colliders take
+/// part in contacts and are swept over each step's movement. It also keeps its world position at
+/// the last two physics steps, so a renderer can draw it between step poses.
+/// </summary>
 public sealed class Body : Component
 {
     /// <summary>Moved only by game code (no gravity, nothing pushes it); kept for authoring parity.</summary>
     public bool IsKinematic = true;
+
+    internal int _physicsIndex = -1;
+    bool _stepped;
+    Vector3 _previousStepPosition;
+    Vector3 _stepPosition;
+
+    /// <summary>World position after the physics step before the last; the current position until the body has been through a step.</summary>
+    public Vector3 PreviousStepPosition => _stepped ? _previousStepPosition : Transform.Position;
+
+    /// <summary>World position after the last physics step; the current position until the body has been through a step.</summary>
+    public Vector3 StepPosition => _stepped ? _stepPosition : Transform.Position;
+
+    /// <summary>The pose to draw this frame: between the last two step poses by <see cref="GameLoop.PhysicsAlpha"/>.</summary>
+    public Vector3 InterpolatedPosition => Vector3.Lerp(PreviousStepPosition, StepPosition, GameLoop.PhysicsAlpha);
+
+    // A re-enabled body starts afresh, so a pooled object is not drawn sliding from where it was.
+    protected override void OnEnable()
+    {
+        _stepped = false;
+        Physics.AddBody(this);
+    }
+
+    protected override void OnDisable() => Physics.RemoveBody(this);
+
+    internal void RecordStep()
+    {
+        var position = Transform.Position;
+        _previousStepPosition = _stepped ? _stepPosition : position;
+        _stepPosition = position;
+        _stepped = true;
+    }
 }
 
 /// <summary>An axis-aligned box: centre and half extents.</summary>

@@ -1,19 +1,237 @@
 namespace Trackshot.Engine;
 
-/// <summary>Contact detection and dispatch, run after each physics step.</summary>
+/// <summary>
+/// Contact detection and dispatch, run after each physics step's PhysicsStep hooks.
+/// <para>
+/// A collider takes part while it is enabled on an active object, from its first step after it
+/// has started, until its object is marked for destruction. A pair on two different objects, at
+/// least one carrying an enabled <see cref="Body"/>, enters when it starts touching: every
+/// started, enabled component on both objects gets <c>OnTriggerEnter</c> (either collider a
+/// trigger) or <c>OnCollisionEnter</c> (both solid), with the other collider. Only entries are
+/// reported and nothing is pushed. A pair enters again after it separates, or after either
+/// collider is switched off and on (each registration gets a new id, so old pairs are forgotten).
+/// </para>
+/// <para>
+/// Broad phase: sort and sweep along z, the track axis. The proxies stay sorted across steps
+/// with an insertion sort, which is close to linear because the order changes little. A step
+/// allocates nothing once its arrays and sets have grown to the scene.
+/// </para>
+/// </summary>
 public static class Physics
 {
-    static readonly List<Collider> Colliders = new();
+    struct Contact
+    {
+        public Collider A;
+        public Collider B;
+        public int IdA;
+        public int IdB;
 
-    public static int ColliderCount => Colliders.Count;
+        /// <summary>Both colliders still registered as they were found and neither object marked for destruction.</summary>
+        public readonly bool IsLive
+            => A._id == IdA && B._id == IdB && !A.SceneObject.IsMarkedForDestroy && !B.SceneObject.IsMarkedForDestroy;
+    }
 
-    internal static void Add(Collider collider) => Colliders.Add(collider);
+    static ColliderProxy[] _proxies = new ColliderProxy[256];
+    static int _proxyCount;
+    static int _colliderCount;
+    static int _nextId = 1;
+    static bool _hasRemovals;
+    static HashSet<PairKey> _touching = new();
+    static HashSet<PairKey> _touchedBefore = new();
+    static Contact[] _entering = new Contact[64];
+    static int _enteringCount;
+    static readonly List<Body> Bodies = new();
 
-    internal static void Remove(Collider collider) => Colliders.Remove(collider);
+    public static int ColliderCount => _colliderCount;
+
+    internal static void Add(Collider collider)
+    {
+        collider._id = _nextId++;
+        collider._hasBody = HasEnabledBody(collider.SceneObject);
+        if (_proxyCount == _proxies.Length) Array.Resize(ref _proxies, _proxyCount * 2);
+        _proxies[_proxyCount++] = new ColliderProxy(collider);
+        _colliderCount++;
+    }
+
+    // PERF: the proxy is dropped at the next step's compaction, not searched for here.
+    internal static void Remove(Collider collider)
+    {
+        if (collider._id == 0) return;
+        collider._id = 0;
+        _colliderCount--;
+        _hasRemovals = true;
+    }
+
+    internal static void AddBody(Body body)
+    {
+        body._physicsIndex = Bodies.Count;
+        Bodies.Add(body);
+        MarkBodyColliders(body.SceneObject);
+    }
+
+    internal static void RemoveBody(Body body)
+    {
+        int index = body._physicsIndex;
+        if (index < 0) return;
+        var last = Bodies[^1];
+        Bodies[index] = last;
+        last._physicsIndex = index;
+        Bodies.RemoveAt(Bodies.Count - 1);
+        body._physicsIndex = -1;
+        MarkBodyColliders(body.SceneObject);
+    }
 
     internal static void Step(float step)
     {
+        Compact();
+        Refresh();
+        SortAlongZ();
+        FindEntering();
+        Dispatch();
+        RecordBodies();
     }
 
-    internal static void Reset() => Colliders.Clear();
+    internal static void Reset()
+    {
+        Array.Clear(_proxies, 0, _proxyCount);
+        _proxyCount = 0;
+        _colliderCount = 0;
+        _nextId = 1;
+        _hasRemovals = false;
+        _touching.Clear();
+        _touchedBefore.Clear();
+        Array.Clear(_entering, 0, _enteringCount);
+        _enteringCount = 0;
+        for (int i = 0; i < Bodies.Count; i++) Bodies[i]._physicsIndex = -1;
+        Bodies.Clear();
+    }
+
+    static bool HasEnabledBody(SceneObject so)
+    {
+        var components = so.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Body body && body.IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    static void MarkBodyColliders(SceneObject so)
+    {
+        bool hasBody = HasEnabledBody(so);
+        var components = so.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider collider) collider._hasBody = hasBody;
+    }
+
+    /// <summary>Drops the proxies of colliders switched off since the last step, keeping the order.</summary>
+    static void Compact()
+    {
+        if (!_hasRemovals) return;
+        int kept = 0;
+        for (int i = 0; i < _proxyCount; i++)
+            if (_proxies[i].IsCurrent) _proxies[kept++] = _proxies[i];
+        Array.Clear(_proxies, kept, _proxyCount - kept);
+        _proxyCount = kept;
+        _hasRemovals = false;
+    }
+
+    static void Refresh()
+    {
+        for (int i = 0; i < _proxyCount; i++) _proxies[i].Refresh();
+    }
+
+    /// <summary>
+    /// Insertion sort, near linear while the order changes little from step to step; past a
+    /// budget of moves (a level just built, many objects placed anew) it hands over to a full sort.
+    /// </summary>
+    static void SortAlongZ()
+    {
+        var proxies = _proxies;
+        int budget = 8 * _proxyCount + 64;
+        for (int i = 1; i < _proxyCount; i++)
+        {
+            float key = proxies[i].Min.Z;
+            if (proxies[i - 1].Min.Z <= key) continue;
+            var moving = proxies[i];
+            int j = i - 1;
+            while (j >= 0 && proxies[j].Min.Z > key)
+            {
+                proxies[j + 1] = proxies[j];
+                j--;
+                budget--;
+            }
+            proxies[j + 1] = moving;
+            if (budget >= 0) continue;
+            proxies.AsSpan(0, _proxyCount).Sort(new ByMinZ());
+            return;
+        }
+    }
+
+    readonly struct ByMinZ : IComparer<ColliderProxy>
+    {
+        public int Compare(ColliderProxy a, ColliderProxy b) => a.Min.Z.CompareTo(b.Min.Z);
+    }
+
+    /// <summary>Collects the pairs touching now that did not touch at the last step, before any handler runs.</summary>
+    static void FindEntering()
+    {
+        (_touchedBefore, _touching) = (_touching, _touchedBefore);
+        _touching.Clear();
+        _enteringCount = 0;
+        var proxies = _proxies;
+        int count = _proxyCount;
+        for (int i = 0; i < count; i++)
+        {
+            ref var a = ref proxies[i];
+            if (!a.Active) continue;
+            float reach = a.Max.Z;
+            for (int j = i + 1; j < count; j++)
+            {
+                ref var b = ref proxies[j];
+                if (b.Min.Z > reach) break;
+                if (!b.Active || !(a.HasBody || b.HasBody)) continue;
+                if (!ContactTests.Touch(a, b) || ReferenceEquals(a.Collider.SceneObject, b.Collider.SceneObject)) continue;
+                var key = new PairKey(a.Id, b.Id);
+                _touching.Add(key);
+                if (!_touchedBefore.Contains(key)) AddEntering(a, b);
+            }
+        }
+    }
+
+    static void AddEntering(in ColliderProxy a, in ColliderProxy b)
+    {
+        if (_enteringCount == _entering.Length) Array.Resize(ref _entering, _enteringCount * 2);
+        _entering[_enteringCount++] = new Contact { A = a.Collider, B = b.Collider, IdA = a.Id, IdB = b.Id };
+    }
+
+    static void Dispatch()
+    {
+        for (int i = 0; i < _enteringCount; i++)
+        {
+            var contact = _entering[i];
+            _entering[i] = default;
+            bool trigger = contact.A.IsTrigger || contact.B.IsTrigger;
+            Deliver(contact, contact.A.SceneObject, contact.B, trigger);
+            Deliver(contact, contact.B.SceneObject, contact.A, trigger);
+        }
+        _enteringCount = 0;
+    }
+
+    /// <summary>Gives one object's components the enter; checked before every call, since a handler may destroy or switch off either side.</summary>
+    static void Deliver(in Contact contact, SceneObject target, Collider other, bool trigger)
+    {
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!contact.IsLive) return;
+            var component = components[i];
+            if (!component._started || !component.CanRun) continue;
+            if (trigger) component.InvokeTriggerEnter(other);
+            else component.InvokeCollisionEnter(other);
+        }
+    }
+
+    static void RecordBodies()
+    {
+        for (int i = 0; i < Bodies.Count; i++) Bodies[i].RecordStep();
+    }
 }

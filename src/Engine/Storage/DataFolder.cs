@@ -3,6 +3,64 @@ namespace Trackshot.Engine;
 /// <summary>Where the game keeps its data for this user.</summary>
 public static class DataFolder
 {
-    /// <summary>The per-user data folder of this platform, for the game's own subfolder.</summary>
-    public static string Default() => Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Trackshot");
+    internal enum Platform
+    {
+        Linux,
+        Windows,
+        MacOS,
+    }
+
+    /// <summary>
+    /// The per-user data folder of this platform: $XDG_DATA_HOME/trackshot (or ~/.local/share/trackshot)
+    /// on Linux, %APPDATA%\Trackshot on Windows, ~/Library/Application Support/Trackshot on macOS.
+    /// </summary>
+    public static string Default() => For(
+        OperatingSystem.IsWindows() ? Platform.Windows : OperatingSystem.IsMacOS() ? Platform.MacOS : Platform.Linux,
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    /// <summary>
+    /// The data folder to use: <paramref name="overridePath"/> (a --data-dir option) as a full path,
+    /// created when missing, or <see cref="Default"/> when it is null (the store creates that one).
+    /// Throws <see cref="ArgumentException"/> naming the path when it can not serve as a folder.
+    /// </summary>
+    public static string Resolve(string? overridePath)
+    {
+        if (overridePath is null) return Default();
+        if (string.IsNullOrWhiteSpace(overridePath)) throw new ArgumentException("The data folder path is empty.");
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(overridePath);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException($"The data folder '{overridePath}' is not a valid path ({e.Message}).", e);
+        }
+        if (File.Exists(full)) throw new ArgumentException($"The data folder '{full}' is a file, not a folder.");
+        try
+        {
+            Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ArgumentException($"The data folder '{full}' can not be created ({e.Message}).", e);
+        }
+        return full;
+    }
+
+    internal static string For(Platform platform, string? xdgDataHome, string home, string appData)
+    {
+        if (platform == Platform.Windows) return Path.Combine(Known(appData, "%APPDATA%"), "Trackshot");
+        if (platform == Platform.MacOS) return Path.Combine(Known(home, "the home folder"), "Library", "Application Support", "Trackshot");
+        // XDG asks that a relative XDG_DATA_HOME be ignored.
+        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathFullyQualified(xdgDataHome)) return Path.Combine(xdgDataHome, "trackshot");
+        return Path.Combine(Known(home, "the home folder"), ".local", "share", "trackshot");
+    }
+
+    static string Known(string folder, string what) => Path.IsPathFullyQualified(folder)
+        ? folder
+        : throw new InvalidOperationException($"The per-user data folder can not be found: {what} is not known (got '{folder}').");
 }

@@ -3,11 +3,75 @@ namespace Trackshot.Engine;
 /// <summary>Every running tween, advanced once a frame after the timed sequences.</summary>
 internal static class Tweens
 {
+    static readonly List<Tween> Running = new();
+    static readonly Predicate<Tween> IsGone = t => t.IsNested || !t.IsActive;
+    static uint _seeds;
+
+    internal static int Count => Running.Count;
+
+    internal static T Launch<T>(T tween) where T : Tween
+    {
+        tween._createdFrame = Time.FrameCount;
+        Running.Add(tween);
+        return tween;
+    }
+
     internal static void Tick()
     {
+        int frame = Time.FrameCount;
+        float scaled = Time.FrameDeltaTime;
+        float unscaled = Time.UnscaledDeltaTime;
+        // PERF: index loop over the live count, so tweens launched by callbacks start in this pass too.
+        for (int i = 0; i < Running.Count; i++)
+        {
+            var tween = Running[i];
+            if (tween.IsNested || !tween.IsActive) continue;
+            if (tween.LinkLost) { tween.StopSilently(); continue; }
+            // A tween made this frame starts now; its clock runs from the next frame.
+            float delta = tween._createdFrame == frame ? 0f : tween._unscaled ? unscaled : scaled;
+            tween.Advance(delta);
+        }
+        Running.RemoveAll(IsGone);
+    }
+
+    internal static int Kill(string id, bool complete)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        int killed = 0;
+        // Only the tweens alive now: completion callbacks may launch new ones under the same id.
+        int count = Running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var tween = Running[i];
+            if (tween.IsNested || !tween.IsActive || tween._id != id) continue;
+            tween.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    internal static bool IsRunning(string id)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        for (int i = 0; i < Running.Count; i++)
+        {
+            var tween = Running[i];
+            if (!tween.IsNested && tween.IsActive && tween._id == id) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A fresh non-zero seed for a cosmetic random stream, the same sequence after every reset.</summary>
+    internal static uint NextSeed()
+    {
+        _seeds++;
+        uint seed = _seeds * 2654435761u;
+        return seed == 0 ? 1u : seed;
     }
 
     internal static void Reset()
     {
+        Running.Clear();
+        _seeds = 0;
     }
 }

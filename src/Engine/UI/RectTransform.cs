@@ -6,16 +6,23 @@ namespace Trackshot.Engine;
 /// Placement of a UI element inside its parent's rectangle: anchors (fractions of the parent),
 /// a pivot (fraction of its own rectangle), the pivot's offset from the anchors and the size
 /// beyond the anchors' span. The object's transform scale scales it about the pivot.
-/// Rectangles are in the canvas's virtual pixels, y up.
+/// Rectangles are in the canvas's units, y up. An object without a RectTransform places its
+/// children over the whole canvas.
 /// </summary>
 public sealed class RectTransform : Component
 {
-    Vector2 _anchorMin = new(0.5f, 0.5f);
-    Vector2 _anchorMax = new(0.5f, 0.5f);
-    Vector2 _pivot = new(0.5f, 0.5f);
-    Vector2 _anchoredPosition;
-    Vector2 _sizeDelta = new(100, 100);
+    // Authored so that copies of a template keep their layout.
+    [Authored] Vector2 _anchorMin = new(0.5f, 0.5f);
+    [Authored] Vector2 _anchorMax = new(0.5f, 0.5f);
+    [Authored] Vector2 _pivot = new(0.5f, 0.5f);
+    [Authored] Vector2 _anchoredPosition;
+    [Authored] Vector2 _sizeDelta = new(100, 100);
     Vector2 _lastSize = new(float.NaN, float.NaN);
+
+    // Set by a world anchor: the pivot's point on the canvas and the depth scale.
+    bool _worldPlaced;
+    Vector2 _worldPoint;
+    float _worldScale = 1f;
 
     /// <summary>Raised when the element's size changes (checked when the rectangle is read).</summary>
     public event Action<RectTransform>? SizeChanged;
@@ -51,74 +58,72 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>Makes the element this wide, whatever its horizontal anchors span.</summary>
+    public void SetWidth(float width) => _sizeDelta.X = width - AnchorSpan().X;
+
+    /// <summary>Makes the element this tall, whatever its vertical anchors span.</summary>
+    public void SetHeight(float height) => _sizeDelta.Y = height - AnchorSpan().Y;
+
     /// <summary>The element's own rectangle in its parent's unscaled space.</summary>
-    public Rect LocalRect
-    {
-        get
-        {
-            var parent = ParentLocalRect();
-            var aMin = new Vector2(parent.X + parent.Width * _anchorMin.X, parent.Y + parent.Height * _anchorMin.Y);
-            var aMax = new Vector2(parent.X + parent.Width * _anchorMax.X, parent.Y + parent.Height * _anchorMax.Y);
-            var size = aMax - aMin + _sizeDelta;
-            var pivotPoint = Vector2.Lerp(aMin, aMax, _pivot) + _anchoredPosition;
-            var rect = new Rect(pivotPoint.X - size.X * _pivot.X, pivotPoint.Y - size.Y * _pivot.Y, size.X, size.Y);
-            NoticeSize(rect.Size);
-            return rect;
-        }
-    }
+    public Rect LocalRect => Frame().Local;
 
     /// <summary>Width and height of the element, unscaled.</summary>
     public Vector2 Size => LocalRect.Size;
 
     /// <summary>The rectangle on the canvas, with the scales of the element and its ancestors applied.</summary>
-    public Rect CanvasRect
-    {
-        get
-        {
-            var local = LocalRect;
-            var pivotLocal = new Vector2(local.X + local.Width * _pivot.X, local.Y + local.Height * _pivot.Y);
-            var pivotCanvas = ParentToCanvas(pivotLocal);
-            var scale = AccumulatedScale();
-            return new Rect(pivotCanvas.X - local.Width * _pivot.X * scale.X, pivotCanvas.Y - local.Height * _pivot.Y * scale.Y,
-                local.Width * scale.X, local.Height * scale.Y);
-        }
-    }
+    public Rect CanvasRect => Frame().CanvasRect;
 
     /// <summary>The canvas this element belongs to, if any.</summary>
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
 
-    RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    /// <summary>Set while a world anchor hides the element (its point is behind the camera).</summary>
+    internal bool HiddenByAnchor { get; set; }
 
-    Rect ParentLocalRect()
+    internal UiFrame Frame()
     {
-        var parentObject = Transform.Parent?.SceneObject;
-        if (parentObject is null) return new Rect(0, 0, Screen.VirtualWidth, Screen.VirtualHeight);
-        var parentRect = parentObject.GetComponent<RectTransform>();
-        if (parentRect is not null) return parentRect.LocalRectAtOrigin();
-        var canvas = parentObject.GetComponent<Canvas>();
-        return canvas?.ScreenRect ?? new Rect(0, 0, Screen.VirtualWidth, Screen.VirtualHeight);
+        var parent = Transform.Parent?.SceneObject;
+        var parentRect = parent?.GetComponent<RectTransform>();
+        var parentFrame = parentRect is not null ? parentRect.Frame() : UiFrame.Root(parent);
+        return FrameIn(parentFrame);
     }
 
-    /// <summary>This rectangle in its own space: the same size, placed where the children measure from.</summary>
-    Rect LocalRectAtOrigin() => LocalRect;
-
-    /// <summary>Maps a point of the parent's unscaled space onto the canvas.</summary>
-    Vector2 ParentToCanvas(Vector2 point)
+    /// <summary>This element's frame inside its parent's; the one place the layout math lives.</summary>
+    internal UiFrame FrameIn(in UiFrame parent)
     {
-        var parent = ParentRect;
-        if (parent is null) return point;
-        var parentLocal = parent.LocalRect;
-        var parentPivotLocal = new Vector2(parentLocal.X + parentLocal.Width * parent._pivot.X, parentLocal.Y + parentLocal.Height * parent._pivot.Y);
-        var parentPivotCanvas = parent.ParentToCanvas(parentPivotLocal);
-        var parentScale = parent.AccumulatedScale();
-        return parentPivotCanvas + (point - parentPivotLocal) * parentScale;
+        var p = parent.Local;
+        var aMin = new Vector2(p.X + p.Width * _anchorMin.X, p.Y + p.Height * _anchorMin.Y);
+        var aMax = new Vector2(p.X + p.Width * _anchorMax.X, p.Y + p.Height * _anchorMax.Y);
+        var size = aMax - aMin + _sizeDelta;
+        var pivotLocal = Vector2.Lerp(aMin, aMax, _pivot) + _anchoredPosition;
+        var local = new Rect(pivotLocal.X - size.X * _pivot.X, pivotLocal.Y - size.Y * _pivot.Y, size.X, size.Y);
+        NoticeSize(local.Size);
+
+        var ownScale = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
+        if (_worldPlaced)
+            return new UiFrame(local, pivotLocal, _worldPoint + _anchoredPosition, ownScale * _worldScale);
+        return new UiFrame(local, pivotLocal, parent.ToCanvas(pivotLocal), ownScale * parent.Scale);
     }
 
-    Vector2 AccumulatedScale()
+    /// <summary>Pins the pivot to a canvas point (plus the anchored position) at a scale, ignoring the parent.</summary>
+    internal void PlaceOnCanvas(Vector2 point, float scale)
     {
-        var own = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
-        var parent = ParentRect;
-        return parent is null ? own : own * parent.AccumulatedScale();
+        _worldPlaced = true;
+        _worldPoint = point;
+        _worldScale = scale;
+    }
+
+    internal void ClearCanvasPlacement()
+    {
+        _worldPlaced = false;
+        _worldScale = 1f;
+    }
+
+    Vector2 AnchorSpan()
+    {
+        var parent = Transform.Parent?.SceneObject;
+        var parentRect = parent?.GetComponent<RectTransform>();
+        var p = parentRect is not null ? parentRect.LocalRect : UiFrame.Root(parent).Local;
+        return new Vector2(p.Width * (_anchorMax.X - _anchorMin.X), p.Height * (_anchorMax.Y - _anchorMin.Y));
     }
 
     void NoticeSize(Vector2 size)
@@ -127,5 +132,31 @@ public sealed class RectTransform : Component
         bool first = float.IsNaN(_lastSize.X);
         _lastSize = size;
         if (!first) SizeChanged?.Invoke(this);
+    }
+}
+
+/// <summary>
+/// An element's rectangle in the unscaled layout space and the map from that space onto the
+/// canvas (about its pivot, with the scales of the element and its ancestors).
+/// </summary>
+internal readonly record struct UiFrame(Rect Local, Vector2 PivotLocal, Vector2 PivotCanvas, Vector2 Scale)
+{
+    /// <summary>The frame children of a non-rect object measure from: the whole canvas, unscaled.</summary>
+    public static UiFrame Root(SceneObject? owner)
+    {
+        var canvas = owner?.GetComponent<Canvas>();
+        var rect = canvas is not null ? canvas.ScreenRect : new Rect(0, 0, Screen.VirtualWidth, Screen.VirtualHeight);
+        return new UiFrame(rect, Vector2.Zero, Vector2.Zero, Vector2.One);
+    }
+
+    public Vector2 ToCanvas(Vector2 local) => PivotCanvas + (local - PivotLocal) * Scale;
+
+    public Rect CanvasRect
+    {
+        get
+        {
+            var min = ToCanvas(new Vector2(Local.X, Local.Y));
+            return new Rect(min.X, min.Y, Local.Width * Scale.X, Local.Height * Scale.Y);
+        }
     }
 }

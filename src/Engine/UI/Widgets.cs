@@ -53,7 +53,7 @@ public enum FillMethod
 /// <summary>A picture (or a plain colour when it has no sprite) filling the element's rectangle.</summary>
 public sealed class UiImage : Component
 {
-    float _fillAmount = 1f;
+    [Authored] float _fillAmount = 1f;
 
     public Sprite? Sprite;
 
@@ -89,11 +89,14 @@ public enum ButtonState
 }
 
 /// <summary>
-/// A clickable element: a click is a release inside after a press inside. The button tints the
-/// image on its object by state.
+/// A clickable element: a click is a release over it after a press on it that did not become a
+/// drag. The button tints the image and text on its object by state. It is interactable when
+/// <see cref="Interactable"/> is set and every enclosing <see cref="UiGroup"/> is interactable.
 /// </summary>
-public sealed class UiButton : Component
+public sealed class UiButton : Component, IPointerClickHandler
 {
+    ButtonState _pointerState = ButtonState.Normal;
+
     public bool Interactable = true;
 
     public Color NormalColor = Color.White;
@@ -107,19 +110,43 @@ public sealed class UiButton : Component
     /// <summary>Raised on each click.</summary>
     public event Action? Clicked;
 
-    public ButtonState State { get; internal set; } = ButtonState.Normal;
+    /// <summary>Disabled when not interactable; otherwise pressed while a press on it is held over it, highlighted while the pointer hovers.</summary>
+    public ButtonState State => IsInteractableInHierarchy ? _pointerState : ButtonState.Disabled;
 
     /// <summary>The tint for the current state.</summary>
-    public Color CurrentTint => !Interactable ? DisabledColor : State switch
-    {
-        ButtonState.Pressed => PressedColor,
-        ButtonState.Highlighted => HighlightedColor,
-        _ => NormalColor,
-    };
+    public Color CurrentTint => TintFor(groupsInteractable: GroupsInteractable());
 
-    /// <summary>Runs the click handlers, as a click does.</summary>
+    /// <summary>Runs the click handlers, as a click does, if the button is interactable.</summary>
     public void Click()
     {
-        if (Interactable) Clicked?.Invoke();
+        if (IsInteractableInHierarchy) Clicked?.Invoke();
+    }
+
+    void IPointerClickHandler.OnPointerClick(PointerEventData eventData) => Click();
+
+    internal bool IsInteractableInHierarchy => Interactable && GroupsInteractable();
+
+    internal void SetPointerState(ButtonState state) => _pointerState = state;
+
+    /// <summary>The tint when the enclosing groups' interactability is already known (the draw pass tracks it).</summary>
+    internal Color TintFor(bool groupsInteractable)
+    {
+        if (!Interactable || !groupsInteractable) return DisabledColor;
+        return _pointerState switch
+        {
+            ButtonState.Pressed => PressedColor,
+            ButtonState.Highlighted => HighlightedColor,
+            _ => NormalColor,
+        };
+    }
+
+    bool GroupsInteractable()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var group = t.SceneObject.GetComponent<UiGroup>();
+            if (group is not null && group.IsActiveAndEnabled && !group.Interactable) return false;
+        }
+        return true;
     }
 }

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Trackshot.Engine;
+
+/// <summary>
+/// Pins a UI element over a 3D point seen by <see cref="Camera.Main"/>: the element's pivot sits
+/// on the point's screen position plus its anchored position (in canvas units), whatever its
+/// parent, and its size scales with depth (1 at <see cref="ReferenceDistance"/>, larger when
+/// nearer). Behind the camera (or nearer than its near clip), or with no camera, the element
+/// and its children are neither drawn nor hit. The point is <see cref="WorldPosition"/> plus
+/// <see cref="Offset"/>; while <see cref="Target"/> lives, WorldPosition follows it, so an element
+/// whose target is destroyed stays where the target was last.
+/// </summary>
+public sealed class UiWorldAnchor : Component
+{
+    public Transform? Target;
+
+    public Vector3 Offset;
+
+    public Vector3 WorldPosition;
+
+    /// <summary>Depth along the camera's view at which the element has its own size.</summary>
+    public float ReferenceDistance = 10f;
+
+    public bool ScaleWithDepth = true;
+
+    RectTransform? _rect;
+
+    /// <summary>At the last layout pass the point was behind the camera, or there was no camera.</summary>
+    public bool IsHidden { get; private set; }
+
+    protected override void OnEnable() => UiLayout.Anchors.Add(this);
+
+    protected override void OnDisable()
+    {
+        UiLayout.Anchors.Remove(this);
+        if (_rect == null) return;
+        _rect.ClearCanvasPlacement();
+        _rect.HiddenByAnchor = false;
+    }
+
+    /// <summary>Places the element for the camera's current view (the layout pass does it before each hit test and draw).</summary>
+    public void Follow(Camera? camera)
+    {
+        var rect = Rect();
+        if (Target) WorldPosition = Target!.Position;
+        if (camera == null)
+        {
+            Hide(rect);
+            return;
+        }
+        var screen = camera!.WorldToScreenPoint(WorldPosition + Offset);
+        if (screen.Z < camera.NearClip)
+        {
+            Hide(rect);
+            return;
+        }
+        if (ReferenceDistance <= 0) throw new InvalidOperationException($"The world anchor on '{Name}' needs a positive reference distance, not {ReferenceDistance}.");
+        var canvas = GetComponentInParent<Canvas>();
+        var point = new Vector2(screen.X, screen.Y);
+        IsHidden = false;
+        rect.HiddenByAnchor = false;
+        rect.PlaceOnCanvas(canvas is null ? point : canvas.ScreenToCanvas(point), ScaleWithDepth ? ReferenceDistance / screen.Z : 1f);
+    }
+
+    void Hide(RectTransform rect)
+    {
+        IsHidden = true;
+        rect.HiddenByAnchor = true;
+    }
+
+    RectTransform Rect()
+    {
+        if (_rect == null) _rect = GetComponent<RectTransform>() ?? throw new InvalidOperationException($"The world anchor on '{Name}' needs a RectTransform on the same object.");
+        return _rect!;
+    }
+}

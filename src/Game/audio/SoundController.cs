@@ -1,0 +1,149 @@
+using System.Collections;
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>
+/// Plays the game's one-shot sound effects on a few channels of its own object, only while the
+/// player's sound setting is on. Reached through <see cref="instance"/>: the last one created wins.
+/// A sound that finds every channel busy is dropped, so a burst of shots never cuts off the
+/// sounds already playing.
+/// </summary>
+public sealed class SoundController : Component
+{
+    public static SoundController instance = null!;
+
+    public Dictionary<SoundKey, string> soundDict = new();
+    public int numberChannel = 3;
+
+    public AudioClip? win;
+    public AudioClip? lose;
+    public AudioClip? click;
+    public AudioClip? tankShoot;
+    public AudioClip? explosion;
+    public AudioClip? removeBullet;
+    public AudioClip? enemyX2;
+    public AudioClip? getcoins;
+
+    AudioSource[] _audioSources = [];
+    int _count;
+
+    static SoundController() => Runtime.Resetting += () => instance = null!;
+
+    /// <summary>Adds a sound controller with the synthesized effects to <paramref name="owner"/>.</summary>
+    public static SoundController CreateIn(SceneObject owner, SoundLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(library);
+        return owner.AddComponent<SoundController>(c =>
+        {
+            c.win = library.win;
+            c.lose = library.lose;
+            c.click = library.click;
+            c.tankShoot = library.tankShoot;
+            c.explosion = library.explosion;
+            c.removeBullet = library.removeBullet;
+            c.enemyX2 = library.enemyX2;
+            c.getcoins = library.getcoins;
+        });
+    }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        soundDict = new Dictionary<SoundKey, string>
+        {
+            [SoundKey.BUY] = "buy",
+            [SoundKey.DEFEAT] = "lose",
+            [SoundKey.GETCOINS] = "getcoins",
+            [SoundKey.STARCOLLECT] = "star_collect",
+            [SoundKey.UNLOCKCHARACTER] = "unlock_character",
+            [SoundKey.VICTORY] = "win",
+            [SoundKey.BTN_CLICK] = "click",
+            [SoundKey.TANKSHOOT] = "tankShoot",
+            [SoundKey.EXPLOSION] = "explosion",
+            [SoundKey.REMOVEBULLET] = "removeBullet",
+            [SoundKey.ENEMYX2] = "exploWall4",
+        };
+        _audioSources = new AudioSource[Math.Max(0, numberChannel)];
+        for (int i = 0; i < _audioSources.Length; i++)
+        {
+            _audioSources[i] = SceneObject.AddComponent<AudioSource>(s =>
+            {
+                s.PlayOnStart = false;
+                s.BypassEffects = true;
+                s.Loop = false;
+            });
+        }
+    }
+
+    public void Play(SoundKey soundKey)
+    {
+        if (!ConstrainsProperty.IsSoundOn()) return;
+        var clip = ClipOf(soundKey);
+        if (clip != null) PlayNewSound(clip);
+    }
+
+    AudioClip? ClipOf(SoundKey soundKey) => soundKey switch
+    {
+        SoundKey.DEFEAT => lose,
+        SoundKey.GETCOINS => getcoins,
+        SoundKey.VICTORY => win,
+        SoundKey.BTN_CLICK => click,
+        SoundKey.TANKSHOOT => tankShoot,
+        SoundKey.EXPLOSION => explosion,
+        SoundKey.REMOVEBULLET => removeBullet,
+        SoundKey.ENEMYX2 => enemyX2,
+        _ => null,
+    };
+
+    /// <summary>Plays the clip once on the lowest-numbered idle channel; with none idle it is dropped.</summary>
+    public void PlayNewSound(AudioClip? clip)
+    {
+        if (clip == null) return;
+        for (_count = 0; _count < _audioSources.Length; _count++)
+        {
+            var channel = _audioSources[_count];
+            if (channel == null || channel.IsPlaying) continue;
+            channel.PlayOneShot(clip);
+            return;
+        }
+    }
+
+    /// <summary>One of the four impact sounds, each as likely.</summary>
+    public void PlaySoundExplowallRd()
+    {
+        switch (Rand.Range(0, 4))
+        {
+            case 0: Play(SoundKey.TANKSHOOT); break;
+            case 1: Play(SoundKey.EXPLOSION); break;
+            case 2: Play(SoundKey.REMOVEBULLET); break;
+            default: Play(SoundKey.ENEMYX2); break;
+        }
+    }
+
+    public void OffSound()
+    {
+        StopAllSequences();
+        SetChannelVolume(0f);
+    }
+
+    public void OnSound() => SetChannelVolume(1f);
+
+    void SetChannelVolume(float volume)
+    {
+        for (int i = 0; i < _audioSources.Length; i++)
+            if (_audioSources[i] != null) _audioSources[i].Volume = volume;
+    }
+
+    /// <summary>Loads a WAV file from a local path (or file:// address) and plays it on an idle channel; a file that does not load plays nothing and is logged.</summary>
+    public void PlaySound(string _path) => StartSequence(LoadAndPlay(_path));
+
+    IEnumerator LoadAndPlay(string path)
+    {
+        // The file is read on the next frame, as a request would complete, so an OffSound in the same frame cancels it.
+        yield return null;
+        if (AudioFile.TryLoad(path, out var clip, out var error)) PlayNewSound(clip);
+        else DebugHelper.Warning($"Sound not played: {error}");
+    }
+}

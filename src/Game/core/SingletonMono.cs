@@ -1,0 +1,54 @@
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>
+/// Base of the components reached through <see cref="Instance"/>: one registration per concrete
+/// <typeparamref name="T"/>. A component registers itself in its creation hook, or is registered
+/// by the first <see cref="Instance"/> call that finds it in the loaded scene; a later duplicate
+/// destroys its own scene object (deferred) with everything on it. The registration is never
+/// cleared and the object is not kept across loads: after a scene reload the old component reads
+/// as null (the engine's destroyed-equals-null), so the new scene's component registers itself.
+/// Compare engine objects with <c>== null</c>, never <c>is null</c>, which bypasses that rule.
+/// <para>
+/// Components that keep a public static <c>instance</c> field instead fill it in their own
+/// <c>OnCreate</c> by one of four rules, and nothing elsewhere checks it for null.
+/// First wins: set it only when it reads null; a later component stays alive but unregistered.
+/// Last wins: always overwrite it. Last wins, old removed: destroy the held component (the
+/// component, not its scene object), then set it. First wins, persistent: if a live one is held,
+/// destroy the newcomer's scene object at once (<c>DestroyNow</c>), else set it and keep the
+/// object across scene loads.
+/// </para>
+/// <para>
+/// Static state of the game is reset with the engine: each class that holds any subscribes a
+/// reset to <see cref="Runtime.Resetting"/> from its static constructor (as this base and
+/// <see cref="ConstrainsProperty"/> do), so every run and every test starts clean.
+/// </para>
+/// </summary>
+public abstract class SingletonMono<T> : Component where T : SingletonMono<T>
+{
+    protected static T? _instance;
+
+    static SingletonMono() => Runtime.Resetting += () => _instance = null;
+
+    /// <summary>
+    /// The registered component; when none (live) is registered, the first active one in the
+    /// loaded scene, which is then registered. Never creates one: null when the scene holds none
+    /// (a scene-setup fault), and the next call searches again.
+    /// </summary>
+    public static T Instance
+    {
+        get
+        {
+            if (_instance == null) _instance = FindFirstActive<T>();
+            return _instance!;
+        }
+    }
+
+    /// <summary>Registers this component or removes a duplicate; an override must call this first.</summary>
+    protected override void OnCreate()
+    {
+        if (_instance == null) _instance = (T)this;
+        else if (_instance != this) Destroy(SceneObject);
+    }
+}

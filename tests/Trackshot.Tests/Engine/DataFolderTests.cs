@@ -1,0 +1,71 @@
+using Trackshot.Engine;
+
+namespace Trackshot.Tests.Engine;
+
+[Collection(EngineCollection.Name)]
+public sealed class DataFolderTests : IDisposable
+{
+    static readonly string Home = Path.Combine(Path.GetTempPath(), "home");
+    static readonly string AppData = Path.Combine(Path.GetTempPath(), "roaming");
+    static readonly string Xdg = Path.Combine(Path.GetTempPath(), "xdg");
+
+    readonly HeadlessHost _host = new();
+    readonly string _root = Path.Combine(Path.GetTempPath(), "trackshot-folder-" + Guid.NewGuid().ToString("N"));
+
+    public DataFolderTests() => Directory.CreateDirectory(_root);
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    public static TheoryData<string, string?, string> Platforms => new()
+    {
+        { "Linux", Xdg, Path.Combine(Xdg, "trackshot") },
+        { "Linux", null, Path.Combine(Home, ".local", "share", "trackshot") },
+        { "Linux", "", Path.Combine(Home, ".local", "share", "trackshot") },
+        { "Linux", "relative/xdg", Path.Combine(Home, ".local", "share", "trackshot") },
+        { "Windows", Xdg, Path.Combine(AppData, "Trackshot") },
+        { "MacOS", Xdg, Path.Combine(Home, "Library", "Application Support", "Trackshot") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Platforms))]
+    public void The_default_folder_is_the_platforms_per_user_data_folder(string platform, string? xdgDataHome, string expected)
+        => Assert.Equal(expected, DataFolder.For(Enum.Parse<DataFolder.Platform>(platform), xdgDataHome, Home, AppData));
+
+    [Fact]
+    public void An_unknown_home_folder_is_refused_rather_than_taken_as_relative()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => DataFolder.For(DataFolder.Platform.Linux, null, "", AppData));
+        Assert.Contains("home folder", error.Message);
+    }
+
+    [Fact]
+    public void A_given_folder_is_made_full_and_created()
+    {
+        string target = Path.Combine(_root, "saves", "one");
+        string relative = Path.GetRelativePath(Environment.CurrentDirectory, target);
+
+        Assert.Equal(target, DataFolder.Resolve(relative));
+        Assert.True(Directory.Exists(target));
+        Assert.Equal(target, DataFolder.Resolve(target));
+    }
+
+    [Theory]
+    [InlineData("file", "is a file")]
+    [InlineData("file/below", "can not be created")]
+    [InlineData("  ", "empty")]
+    public void A_given_path_that_can_not_be_a_folder_is_refused_naming_it(string given, string reason)
+    {
+        File.WriteAllText(Path.Combine(_root, "file"), "not a folder");
+        string path = string.IsNullOrWhiteSpace(given) ? given : Path.Combine(_root, given);
+
+        var error = Assert.Throws<ArgumentException>(() => DataFolder.Resolve(path));
+
+        Assert.Contains(reason, error.Message);
+        if (!string.IsNullOrWhiteSpace(given)) Assert.Contains(path, error.Message);
+        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(_root, "file")));
+    }
+}

@@ -1,0 +1,304 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Microsoft.Data.Sqlite;
+using Trackshot.Engine;
+
+namespace Trackshot.Tests.Engine;
+
+[Collection(EngineCollection.Name)]
+public sealed class StoreTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+    readonly RecordingSink _log = new();
+    readonly string _root = Path.Combine(Path.GetTempPath(), "trackshot-store-" + Guid.NewGuid().ToString("N"));
+
+    public StoreTests()
+    {
+        Directory.CreateDirectory(_root);
+        Log.SetSinks(_log);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    string DbPath => Path.Combine(_root, SqliteStore.FileName);
+
+    sealed class RecordingSink : ILogSink
+    {
+        public readonly List<(LogLevel Level, string Message)> Lines = new();
+
+        public void Write(LogLevel level, string message) => Lines.Add((level, message));
+
+        public List<string> Warnings => Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
+    }
+
+    [Fact]
+    public void A_fresh_store_creates_its_folder_and_reads_defaults_for_absent_keys()
+    {
+        string folder = Path.Combine(_root, "a", "b");
+        using var store = SqliteStore.Open(folder);
+        Store.Use(store);
+
+        Assert.Equal(Path.Combine(folder, SqliteStore.FileName), store.FilePath);
+        Assert.True(File.Exists(store.FilePath));
+        Assert.Equal(1, Store.GetInt("Level", 1));
+        Assert.Equal(-1, Store.GetInt("User_Data_UsedPet", -1));
+        Assert.False(Store.HasKey("Level"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Values_survive_closing_and_reopening()
+    {
+        var written = new Dictionary<string, int>
+        {
+            ["Level"] = 4,
+            ["COINS"] = -250,
+            ["min"] = int.MinValue,
+            ["max"] = int.MaxValue,
+            ["zero"] = 0,
+            [""] = 9,
+            ["it's'); DROP TABLE entries; --"] = 17,
+        };
+        using (var store = SqliteStore.Open(_root))
+        {
+            store.SetInt("Level", 3);
+            foreach (var (key, value) in written) store.SetInt(key, value);
+        }
+
+        using var reopened = SqliteStore.Open(_root);
+        foreach (var (key, value) in written)
+        {
+            Assert.True(reopened.HasKey(key), key);
+            Assert.Equal(value, reopened.GetInt(key, 12345));
+        }
+        Assert.False(reopened.HasKey("SkinItem30"));
+        Assert.Empty(_log.Lines);
+    }
+
+    public static TheoryData<string> DamageCases => new() { "random bytes", "a value that is not a 32-bit integer", "a broken page" };
+
+    [Theory]
+    [MemberData(nameof(DamageCases))]
+    public void A_damaged_database_is_moved_aside_with_its_companions_and_a_fresh_one_started(string damage)
+    {
+        Damage(damage);
+        var original = new Dictionary<string, byte[]>();
+        foreach (string suffix in new[] { "", "-wal", "-shm" })
+            if (File.Exists(DbPath + suffix)) original[suffix] = File.ReadAllBytes(DbPath + suffix);
+        Assert.True(original.ContainsKey("-wal") || damage == "a broken page", "the fixture should leave a -wal beside the file");
+
+        using (var store = SqliteStore.Open(_root))
+        {
+            Assert.False(store.HasKey("Level"));
+            store.SetInt("Level", 6);
+        }
+
+        string moved = Assert.Single(Directory.GetFiles(_root, SqliteStore.FileName + ".damaged-*"), p => !p.EndsWith("-wal") && !p.EndsWith("-shm"));
+        foreach (var (suffix, bytes) in original) Assert.Equal(bytes, File.ReadAllBytes(moved + suffix));
+        string warning = Assert.Single(_log.Warnings);
+        Assert.Contains($"'{moved}'", warning);
+
+        using var reopened = SqliteStore.Open(_root);
+        Assert.Equal(6, reopened.GetInt("Level", 0));
+        Assert.Single(_log.Warnings);
+    }
+
+    void Damage(string damage)
+    {
+        var random = new Random(7);
+        switch (damage)
+        {
+            case "random bytes":
+                foreach (string suffix in new[] { "", "-wal", "-shm" })
+                {
+                    var bytes = new byte[8192];
+                    random.NextBytes(bytes);
+                    File.WriteAllBytes(DbPath + suffix, bytes);
+                }
+                break;
+            case "a value that is not a 32-bit integer":
+                using (var store = SqliteStore.Open(_root)) store.SetInt("Level", 3);
+                using (var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+                {
+                    connection.Open();
+                    using var command = connection.CreateCommand();
+                    command.CommandText = $"PRAGMA ignore_check_constraints = ON; UPDATE {SqliteStore.Table} SET value = 4294967296";
+                    command.ExecuteNonQuery();
+                    // Left in the -wal, as after a crash: the move must keep it exactly as found.
+                    SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+                }
+                break;
+            case "a broken page":
+                using (var store = SqliteStore.Open(_root))
+                    for (int i = 0; i < 400; i++) store.SetInt("SkinItem" + i.ToString(CultureInfo.InvariantCulture), i);
+                using (var file = new FileStream(DbPath, FileMode.Open, FileAccess.Write))
+                {
+                    var page = new byte[4096];
+                    random.NextBytes(page);
+                    file.Position = 4096;
+                    file.Write(page);
+                }
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
+        }
+    }
+
+    public static TheoryData<string, string> UnavailableCases => new()
+    {
+        { "locked by another copy", "another running copy" },
+        { "the database is a folder", "is a folder" },
+        { "the data folder is a file", "is a file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnavailableCases))]
+    public void A_store_that_can_not_be_opened_fails_clearly_and_touches_nothing(string situation, string reason)
+    {
+        string folder = situation == "the data folder is a file" ? Path.Combine(_root, "data") : _root;
+        using var holder = Arrange(situation, folder);
+        var before = Snapshot();
+
+        var error = Assert.Throws<StoreUnavailableException>(() => SqliteStore.Open(folder));
+
+        Assert.Contains(Path.Combine(folder, SqliteStore.FileName), error.Message);
+        Assert.Contains(reason, error.Message);
+        Assert.Equal(before, Snapshot());
+        Assert.Empty(_log.Lines);
+        if (holder is null) return;
+        holder.SetInt("Level", 8);
+        Assert.False(holder.HasUnsavedValues);
+    }
+
+    SqliteStore? Arrange(string situation, string folder)
+    {
+        switch (situation)
+        {
+            case "locked by another copy":
+                var holder = SqliteStore.Open(folder);
+                holder.SetInt("Level", 7);
+                return holder;
+            case "the database is a folder":
+                Directory.CreateDirectory(DbPath);
+                File.WriteAllText(Path.Combine(DbPath, "note.txt"), "keep");
+                return null;
+            case "the data folder is a file":
+                File.WriteAllText(folder, "not a folder");
+                return null;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(situation), situation, null);
+        }
+    }
+
+    /// <summary>Every entry under the test folder with its bytes and time stamp.</summary>
+    Dictionary<string, string> Snapshot() => Directory.GetFileSystemEntries(_root, "*", SearchOption.AllDirectories).ToDictionary(
+        p => p,
+        p => File.Exists(p) ? $"{Convert.ToHexString(File.ReadAllBytes(p))}@{File.GetLastWriteTimeUtc(p).Ticks}" : "folder");
+
+    [Fact]
+    public void A_failed_write_keeps_the_value_logs_once_and_is_saved_with_the_next_write()
+    {
+        string longKey = new('k', 20_000);
+        using (var store = SqliteStore.Open(_root))
+        {
+            store.SetInt("Level", 2);
+            // SQLite's own "database or disk is full": the file may not grow past its present size.
+            SetPageLimit(store, "1");
+            store.SetInt(longKey, 5);
+            store.SetInt("COINS", 40);
+
+            Assert.True(store.HasUnsavedValues);
+            Assert.Equal(5, store.GetInt(longKey, 0));
+            Assert.Equal(40, store.GetInt("COINS", 0));
+            string warning = Assert.Single(_log.Warnings);
+            Assert.Contains(store.FilePath, warning);
+
+            SetPageLimit(store, "1073741823");
+            store.SetInt("Level", 3);
+            Assert.False(store.HasUnsavedValues);
+        }
+
+        using var reopened = SqliteStore.Open(_root);
+        Assert.Equal(5, reopened.GetInt(longKey, 0));
+        Assert.Equal(40, reopened.GetInt("COINS", 0));
+        Assert.Equal(3, reopened.GetInt("Level", 0));
+        Assert.Single(_log.Warnings);
+    }
+
+    static void SetPageLimit(SqliteStore store, string pages)
+    {
+        using var command = store.Connection!.CreateCommand();
+        command.CommandText = "PRAGMA max_page_count = " + pages;
+        command.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void Every_value_a_killed_writer_reported_committed_is_there_after_reopening()
+    {
+        const int reported = 300;
+        var committed = new List<(string Key, int Value)>();
+        var errors = new StringBuilder();
+        using (var writer = StartWriter())
+        {
+            writer.ErrorDataReceived += (_, e) =>
+            {
+                lock (errors) errors.AppendLine(e.Data);
+            };
+            writer.BeginErrorReadLine();
+            using var watchdog = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            using var kill = watchdog.Token.Register(() => writer.Kill());
+            while (committed.Count < reported && writer.StandardOutput.ReadLine() is { } line) committed.Add(Parse(line));
+            Assert.True(committed.Count == reported, $"the writer stopped after {committed.Count} writes: {errors}");
+
+            // While it runs, the writer holds the store: a second copy is refused.
+            Assert.Throws<StoreUnavailableException>(() => SqliteStore.Open(_root));
+            writer.Kill();
+            writer.WaitForExit();
+        }
+
+        using var store = SqliteStore.Open(_root);
+        foreach (var (key, value) in committed)
+        {
+            Assert.True(store.HasKey(key), key);
+            Assert.Equal(value, store.GetInt(key, 0));
+        }
+        Assert.True(store.GetInt("count", 0) >= reported);
+        Assert.Empty(_log.Warnings);
+    }
+
+    Process StartWriter()
+    {
+        string writerDll = Path.Combine(AppContext.BaseDirectory, "Trackshot.StoreWriter.dll");
+        var start = new ProcessStartInfo(DotnetExecutable())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(writerDll);
+        start.ArgumentList.Add(_root);
+        start.ArgumentList.Add("1000000");
+        return Process.Start(start)!;
+    }
+
+    static string DotnetExecutable()
+    {
+        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        string? self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        throw new InvalidOperationException($"The dotnet executable is not known (this process is '{self}'); set DOTNET_HOST_PATH.");
+    }
+
+    static (string Key, int Value) Parse(string line)
+    {
+        string[] parts = line.Split(' ');
+        Assert.True(parts.Length == 2, $"unexpected writer output '{line}'");
+        return (parts[0], int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,187 @@
+using Trackshot.Engine;
+using Trackshot.Game;
+
+namespace Trackshot.Tests.Game;
+
+[Collection(EngineCollection.Name)]
+public sealed class SingletonTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    sealed class TestSingleton : SingletonMono<TestSingleton>
+    {
+        public bool Created;
+
+        public static TestSingleton? Registered => _instance;
+
+        protected override void OnCreate()
+        {
+            base.OnCreate();
+            Created = true;
+        }
+    }
+
+    sealed class OtherSingleton : SingletonMono<OtherSingleton>
+    {
+    }
+
+    /// <summary>Asks for the singleton in its own creation hook, as components of a scene do.</summary>
+    sealed class EarlyCaller : Component
+    {
+        public TestSingleton? Found;
+        public bool FoundWasCreated;
+
+        protected override void OnCreate()
+        {
+            Found = TestSingleton.Instance;
+            FoundWasCreated = Found != null && Found.Created;
+        }
+    }
+
+    sealed class Marker : Component
+    {
+    }
+
+    sealed class Service : Singleton<Service>
+    {
+        Service()
+        {
+        }
+    }
+
+    static TestSingleton AddSingleton(string name) => new SceneObject(name).AddComponent<TestSingleton>();
+
+    [Fact]
+    public void The_first_created_stays_registered_and_a_duplicate_object_is_gone_by_the_next_frame()
+    {
+        TestSingleton first = null!, second = null!;
+        Marker besideSecond = null!;
+        SceneManager.Register("Level", () =>
+        {
+            first = AddSingleton("first");
+            second = AddSingleton("second");
+            besideSecond = second.SceneObject.AddComponent<Marker>();
+        });
+        _host.Boot("Level");
+
+        Assert.Same(first, TestSingleton.Instance);
+        Assert.True(second.SceneObject != null);
+        _host.Step();
+
+        Assert.True(second.SceneObject == null);
+        Assert.True(besideSecond == null);
+        Assert.True(first != null);
+        Assert.Same(first, TestSingleton.Instance);
+        Assert.True(OtherSingleton.Instance == null);
+    }
+
+    [Fact]
+    public void Instance_asked_before_the_creation_hook_registers_the_component_and_its_own_hook_changes_nothing()
+    {
+        EarlyCaller caller = null!;
+        TestSingleton target = null!;
+        SceneManager.Register("Level", () =>
+        {
+            caller = new SceneObject("caller").AddComponent<EarlyCaller>();
+            target = AddSingleton("target");
+        });
+        _host.Boot("Level");
+        _host.Step();
+
+        Assert.Same(target, caller.Found);
+        Assert.False(caller.FoundWasCreated);
+        Assert.True(target.Created);
+        Assert.True(target != null);
+        Assert.Same(target, TestSingleton.Instance);
+    }
+
+    [Fact]
+    public void Instance_with_no_component_is_null_and_searches_again_on_the_next_call()
+    {
+        Assert.True(TestSingleton.Instance == null);
+        _host.Step();
+        Assert.True(TestSingleton.Instance == null);
+
+        EarlyCaller caller = null!;
+        TestSingleton target = null!;
+        SceneManager.Register("Level", () =>
+        {
+            caller = new SceneObject("caller").AddComponent<EarlyCaller>();
+            target = AddSingleton("target");
+        });
+        _host.Boot("Level");
+
+        Assert.Same(target, caller.Found);
+    }
+
+    [Fact]
+    public void After_a_scene_load_Instance_is_the_new_scene_component_never_the_destroyed_one()
+    {
+        TestSingleton inA = null!, inB = null!;
+        EarlyCaller callerInB = null!;
+        SceneManager.Register("A", () => inA = AddSingleton("a"));
+        SceneManager.Register("B", () =>
+        {
+            callerInB = new SceneObject("caller").AddComponent<EarlyCaller>();
+            inB = AddSingleton("b");
+        });
+        _host.Boot("A");
+        var firstA = TestSingleton.Instance;
+
+        SceneManager.LoadScene("B");
+        _host.Step();
+        Assert.True(firstA == null);
+        Assert.Same(inB, callerInB.Found);
+        Assert.Same(inB, TestSingleton.Instance);
+
+        SceneManager.LoadScene("A");
+        _host.Step();
+        Assert.NotSame(firstA, inA);
+        Assert.Same(inA, TestSingleton.Instance);
+        Assert.True(TestSingleton.Instance != null);
+    }
+
+    [Fact]
+    public void An_engine_reset_clears_the_registrations()
+    {
+        AddSingleton("one");
+        var service = Service.Instance;
+        Assert.NotNull(TestSingleton.Registered);
+
+        Runtime.Reset();
+
+        Assert.Null(TestSingleton.Registered);
+        Assert.NotSame(service, Service.Instance);
+    }
+
+    [Fact]
+    public void Plain_singleton_Instance_and_instance_are_one_object()
+    {
+        var first = Service.Instance;
+
+        Assert.Same(first, Service.instance);
+        Assert.Same(first, Service.Instance);
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Info)]
+    [InlineData(LogLevel.Warning)]
+    [InlineData(LogLevel.Error)]
+    public void DebugHelper_always_writes_at_its_level(LogLevel level)
+    {
+        var sink = new RecordingLogSink();
+        Log.SetSinks(sink);
+        Action<string> write = level switch
+        {
+            LogLevel.Info => DebugHelper.Debug,
+            LogLevel.Warning => DebugHelper.Warning,
+            _ => DebugHelper.Error,
+        };
+
+        write("message");
+
+        Assert.Equal(new[] { (level, "message") }, sink.Lines);
+    }
+}
