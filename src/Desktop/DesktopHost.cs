@@ -18,13 +18,7 @@ public static class DesktopHost
     public static int Run(IReadOnlyList<string> args, GameEntry entry)
     {
         var parsed = CommandLine.Parse(args);
-        if (!parsed.IsValid)
-        {
-            Console.Error.WriteLine(parsed.Error);
-            Console.Error.WriteLine();
-            Console.Error.Write(CommandLine.Usage());
-            return CommandLine.BadCommandLineExitCode;
-        }
+        if (!parsed.IsValid) return BadCommandLine(parsed.Error!);
         var options = parsed.Options!;
         if (options.Help)
         {
@@ -33,15 +27,28 @@ public static class DesktopHost
         }
 
         string folder;
+        try
+        {
+            folder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (ArgumentException e)
+        {
+            return BadCommandLine($"--data-dir: {e.Message}");
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return UnavailableExitCode;
+        }
+
         FileLogSink logFile;
         try
         {
-            folder = ResolveDataFolder(options.DataDir);
             logFile = new FileLogSink(Path.Combine(folder, LogFileName));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"The data folder can not be used: {e.Message}");
+            Console.Error.WriteLine($"The log file in '{folder}' can not be opened: {e.Message}");
             return UnavailableExitCode;
         }
 
@@ -56,6 +63,14 @@ public static class DesktopHost
             Log.RemoveSink(logFile);
             logFile.Dispose();
         }
+    }
+
+    static int BadCommandLine(string problem)
+    {
+        Console.Error.WriteLine(problem);
+        Console.Error.WriteLine();
+        Console.Error.Write(CommandLine.Usage());
+        return CommandLine.BadCommandLineExitCode;
     }
 
     /// <summary>Runs one frame of the game, unless it has stopped on a fault; content that fails to load mid-game stops it.</summary>
@@ -121,14 +136,5 @@ public static class DesktopHost
         {
             Application.ReportFault(e.Message);
         }
-    }
-
-    /// <summary>The --data-dir folder or the per-user one, as a full path, created when missing.</summary>
-    static string ResolveDataFolder(string? dataDir)
-    {
-        var folder = Path.GetFullPath(dataDir ?? DataFolder.Default());
-        if (File.Exists(folder)) throw new IOException($"'{folder}' is a file, not a folder.");
-        Directory.CreateDirectory(folder);
-        return folder;
     }
 }

@@ -23,9 +23,9 @@ internal sealed unsafe class RaylibAudio : IDisposable
     /// <summary>Opens the device, or returns null (after one log line) when there is none.</summary>
     public static RaylibAudio? TryOpen()
     {
-        // Raylib reports a missing device in several lines of its own; ours says it once.
+        // Raylib and the sound libraries under it report a missing device in many lines; ours says it once.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
+        NativeStderr.Silenced(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {

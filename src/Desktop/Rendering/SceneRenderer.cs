@@ -94,22 +94,30 @@ internal sealed class SceneRenderer : IDisposable
 
     void DrawTree(IReadOnlyList<SceneObject> roots)
     {
-        for (int i = 0; i < roots.Count; i++) DrawObject(roots[i]);
+        for (int i = 0; i < roots.Count; i++) DrawObject(roots[i], Vector3.Zero);
     }
 
-    void DrawObject(SceneObject so)
+    /// <summary>
+    /// Draws an object's shapes and its children's. A body moved on physics steps is drawn between
+    /// its last two step poses, and its children with it: <paramref name="shift"/> carries the
+    /// difference from where the transforms are now.
+    /// </summary>
+    void DrawObject(SceneObject so, Vector3 shift)
     {
         if (!so.ActiveInHierarchy) return;
         var components = so.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is ShapeRenderer shape && shape.IsActiveAndEnabled) DrawShape(shape);
+            if (components[i] is Body body && body.IsActiveAndEnabled) shift = body.InterpolatedPosition - so.Transform.Position;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ShapeRenderer shape && shape.IsActiveAndEnabled) DrawShape(shape, shift);
         var transform = so.Transform;
-        for (int i = 0; i < transform.ChildCount; i++) DrawObject(transform.GetChild(i).SceneObject);
+        for (int i = 0; i < transform.ChildCount; i++) DrawObject(transform.GetChild(i).SceneObject, shift);
     }
 
-    void DrawShape(ShapeRenderer shape)
+    void DrawShape(ShapeRenderer shape, Vector3 shift)
     {
         var world = ShapeMatrix(shape.Transform.LocalToWorld, ExtentsOf(shape), shape.Offset);
+        world.Translation += shift;
         var centre = world.Translation;
         float radius = 0.5f * MathF.Sqrt(RowLengthSquared(world.M11, world.M12, world.M13)
             + RowLengthSquared(world.M21, world.M22, world.M23) + RowLengthSquared(world.M31, world.M32, world.M33));

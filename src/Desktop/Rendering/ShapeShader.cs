@@ -10,44 +10,48 @@ namespace Trackshot.Desktop;
 /// </summary>
 internal sealed unsafe class ShapeShader : IDisposable
 {
+    // Light is worked out per vertex (the shapes are low-poly, so it looks the same and costs far
+    // less on software GL); fog per fragment, since a long ground plane has vertices only at its ends.
     const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
         out vec3 fragPosition;
-        out vec3 fragNormal;
+        out vec3 fragColor;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            vec3 color = colDiffuse.rgb;
+        #ifdef LIT
+            // Without shear the inverse transpose is the model matrix over the squared axis scales.
+            mat3 model = mat3(matModel);
+            vec3 scale2 = vec3(dot(model[0], model[0]), dot(model[1], model[1]), dot(model[2], model[2]));
+            vec3 normal = normalize(model * (vertexNormal / scale2));
+            float diffuse = max(dot(normal, -lightDirection), 0.0);
+            // Light from the sky above, a little from the ground below: shapes never go flat black.
+            float ambient = mix(0.38, 0.55, normal.y * 0.5 + 0.5);
+            color *= ambient + 0.62 * diffuse;
+        #endif
+            fragColor = color;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     const string FragmentSource = """
         in vec3 fragPosition;
-        in vec3 fragNormal;
+        in vec3 fragColor;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec3 color = colDiffuse.rgb;
-        #ifdef LIT
-            vec3 normal = normalize(fragNormal);
-            float diffuse = max(dot(normal, -lightDirection), 0.0);
-            // Light from the sky above, a little from the ground below: shapes never go flat black.
-            float ambient = mix(0.38, 0.55, normal.y * 0.5 + 0.5);
-            color *= ambient + 0.62 * diffuse;
-        #endif
             float fog = smoothstep(fogRange.x, fogRange.y, distance(fragPosition, viewPosition));
-            finalColor = vec4(mix(color, fogColor, fog), colDiffuse.a);
+            finalColor = vec4(mix(fragColor, fogColor, fog), colDiffuse.a);
         }
         """;
 
@@ -95,7 +99,7 @@ internal sealed unsafe class ShapeShader : IDisposable
         public Program(bool lit)
         {
             var header = lit ? "#version 330\n#define LIT\n" : "#version 330\n";
-            _shader = Raylib.LoadShaderFromMemory(VertexSource, header + FragmentSource);
+            _shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
             IsValid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
             Material = Raylib.LoadMaterialDefault();
             if (IsValid) Material.Shader = _shader;

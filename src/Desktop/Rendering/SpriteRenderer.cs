@@ -8,7 +8,8 @@ namespace Trackshot.Desktop;
 /// <summary>
 /// Draws UI images: a plain rectangle of the tint, or a sprite's shapes inside the image's
 /// rectangle, honouring partial fills. Shapes are laid out in virtual pixels (y up) and each
-/// vertex is mapped into the window, with round edges cut finely enough to look smooth.
+/// vertex is mapped into the window. Curves are cut finely enough to look round and every
+/// edge that is not axis-aligned is drawn with a soft pixel (<see cref="FeatherBrush"/>).
 /// Horizontal and vertical fills clip with the scissor; radial fills sweep each shape about its
 /// own centre (circles and rings exactly, other shapes as the sector of their rectangle).
 /// </summary>
@@ -64,8 +65,7 @@ internal sealed unsafe class SpriteRenderer
                     else FillRotatedRect(area, shape.Rotation, color, box);
                     break;
                 case SpriteShapeKind.RoundedRect:
-                    var (x, y, width, height) = box.ToWindow(area);
-                    Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), Math.Clamp(shape.Roundness, 0f, 1f), 0, ColorConvert.ToRaylib(color));
+                    FillRoundedRect(area, shape.Roundness, color, box);
                     break;
                 case SpriteShapeKind.Circle:
                     FillEllipseSector(area, 0f, 360f, color, box);
@@ -124,11 +124,19 @@ internal sealed unsafe class SpriteRenderer
 
     static void FillRotatedRect(Rect area, float degrees, Color color, in Letterbox box)
     {
-        var (x, y, width, height) = box.ToWindow(area);
-        // Raylib turns clockwise on the y-down window; the recipe turns counter-clockwise, y up.
-        Raylib.DrawRectanglePro(new Rectangle(x + width / 2, y + height / 2, width, height), new Vector2(width / 2, height / 2), -degrees, ColorConvert.ToRaylib(color));
+        var centre = area.Center;
+        float cos = MathF.Cos(degrees * Deg), sin = MathF.Sin(degrees * Deg);
+        Span<Vector2> outline =
+        [
+            box.ToWindow(Turn(new Vector2(area.X, area.Y), centre, cos, sin)),
+            box.ToWindow(Turn(new Vector2(area.XMax, area.Y), centre, cos, sin)),
+            box.ToWindow(Turn(new Vector2(area.XMax, area.YMax), centre, cos, sin)),
+            box.ToWindow(Turn(new Vector2(area.X, area.YMax), centre, cos, sin)),
+        ];
+        FeatherBrush.Fan(box.ToWindow(centre), outline, closed: true, ColorConvert.ToRaylib(color));
     }
 
+    /// <summary>A triangle pointing up in its area (base along the bottom, apex at the top middle), turned counter-clockwise.</summary>
     static void FillTriangle(Rect area, float degrees, Color color, in Letterbox box)
     {
         var centre = area.Center;
@@ -136,7 +144,8 @@ internal sealed unsafe class SpriteRenderer
         var a = Turn(new Vector2(area.X, area.Y), centre, cos, sin);
         var b = Turn(new Vector2(area.XMax, area.Y), centre, cos, sin);
         var c = Turn(new Vector2(centre.X, area.YMax), centre, cos, sin);
-        Raylib.DrawTriangle(box.ToWindow(a), box.ToWindow(b), box.ToWindow(c), ColorConvert.ToRaylib(color));
+        Span<Vector2> outline = [box.ToWindow(a), box.ToWindow(b), box.ToWindow(c)];
+        FeatherBrush.Fan(box.ToWindow((a + b + c) / 3f), outline, closed: true, ColorConvert.ToRaylib(color));
     }
 
     static Vector2 Turn(Vector2 point, Vector2 centre, float cos, float sin)
@@ -145,37 +154,70 @@ internal sealed unsafe class SpriteRenderer
         return centre + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
     }
 
-    static void FillEllipseSector(Rect area, float startDegrees, float sweepDegrees, Color color, in Letterbox box)
+    /// <summary>A rectangle with round corners; <paramref name="roundness"/> 1 makes the short sides half circles.</summary>
+    static void FillRoundedRect(Rect area, float roundness, Color color, in Letterbox box)
     {
-        var centre = area.Center;
-        var radii = area.Size * 0.5f;
-        int segments = ArcSegments(radii, box, sweepDegrees);
-        var points = stackalloc Vector2[segments + 2];
-        points[0] = box.ToWindow(centre);
+        float radius = MathF.Min(area.Width, area.Height) * 0.5f * Math.Clamp(roundness, 0f, 1f);
+        if (radius * box.Scale < 0.5f)
+        {
+            FillRect(area, color, box);
+            return;
+        }
+        int segments = ArcSegments(new Vector2(radius, radius), box, 90f);
+        Span<Vector2> outline = stackalloc Vector2[4 * (segments + 1)];
+        int n = 0;
+        // Counter-clockwise from the bottom-right corner, y up.
+        n = Arc(new Vector2(area.XMax - radius, area.Y + radius), radius, -90f, segments, box, outline, n);
+        n = Arc(new Vector2(area.XMax - radius, area.YMax - radius), radius, 0f, segments, box, outline, n);
+        n = Arc(new Vector2(area.X + radius, area.YMax - radius), radius, 90f, segments, box, outline, n);
+        n = Arc(new Vector2(area.X + radius, area.Y + radius), radius, 180f, segments, box, outline, n);
+        FeatherBrush.Fan(box.ToWindow(area.Center), outline[..n], closed: true, ColorConvert.ToRaylib(color));
+    }
+
+    static int Arc(Vector2 centre, float radius, float startDegrees, int segments, in Letterbox box, Span<Vector2> into, int at)
+    {
         for (int i = 0; i <= segments; i++)
         {
-            float angle = (startDegrees + sweepDegrees * i / segments) * Deg;
-            points[i + 1] = box.ToWindow(centre + new Vector2(MathF.Cos(angle) * radii.X, MathF.Sin(angle) * radii.Y));
+            float angle = (startDegrees + 90f * i / segments) * Deg;
+            into[at++] = box.ToWindow(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
         }
-        Raylib.DrawTriangleFan(points, segments + 2, ColorConvert.ToRaylib(color));
+        return at;
+    }
+
+    static void FillEllipseSector(Rect area, float startDegrees, float sweepDegrees, Color color, in Letterbox box)
+    {
+        var radii = area.Size * 0.5f;
+        int segments = ArcSegments(radii, box, sweepDegrees);
+        Span<Vector2> outline = stackalloc Vector2[segments + 1];
+        bool closed = MathF.Abs(sweepDegrees) >= 360f;
+        int n = EllipsePoints(area.Center, radii, startDegrees, sweepDegrees, segments, closed, box, outline);
+        FeatherBrush.Fan(box.ToWindow(area.Center), outline[..n], closed, ColorConvert.ToRaylib(color));
     }
 
     /// <summary>A ring whose hole is <paramref name="innerFraction"/> of the outer size (the shape's roundness).</summary>
     static void FillRingSector(Rect area, float innerFraction, float startDegrees, float sweepDegrees, Color color, in Letterbox box)
     {
-        var centre = area.Center;
-        var outer = area.Size * 0.5f;
-        var inner = outer * Math.Clamp(innerFraction, 0f, 0.999f);
-        int segments = ArcSegments(outer, box, sweepDegrees);
-        var points = stackalloc Vector2[2 * (segments + 1)];
-        for (int i = 0; i <= segments; i++)
+        var outerRadii = area.Size * 0.5f;
+        var innerRadii = outerRadii * Math.Clamp(innerFraction, 0f, 0.999f);
+        int segments = ArcSegments(outerRadii, box, sweepDegrees);
+        Span<Vector2> outer = stackalloc Vector2[segments + 1];
+        Span<Vector2> inner = stackalloc Vector2[segments + 1];
+        bool closed = MathF.Abs(sweepDegrees) >= 360f;
+        int n = EllipsePoints(area.Center, outerRadii, startDegrees, sweepDegrees, segments, closed, box, outer);
+        EllipsePoints(area.Center, innerRadii, startDegrees, sweepDegrees, segments, closed, box, inner);
+        FeatherBrush.Band(outer[..n], inner[..n], box.ToWindow(area.Center), closed, ColorConvert.ToRaylib(color));
+    }
+
+    /// <summary>Points along an ellipse's arc, in window pixels; a closed (full) arc leaves out its repeated last point.</summary>
+    static int EllipsePoints(Vector2 centre, Vector2 radii, float startDegrees, float sweepDegrees, int segments, bool closed, in Letterbox box, Span<Vector2> into)
+    {
+        int count = closed ? segments : segments + 1;
+        for (int i = 0; i < count; i++)
         {
             float angle = (startDegrees + sweepDegrees * i / segments) * Deg;
-            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-            points[2 * i] = box.ToWindow(centre + direction * outer);
-            points[2 * i + 1] = box.ToWindow(centre + direction * inner);
+            into[i] = box.ToWindow(centre + new Vector2(MathF.Cos(angle) * radii.X, MathF.Sin(angle) * radii.Y));
         }
-        Raylib.DrawTriangleStrip(points, 2 * (segments + 1), ColorConvert.ToRaylib(color));
+        return count;
     }
 
     /// <summary>The part of a rectangle swept by a ray from its centre: a fan through the corners it passes.</summary>

@@ -47,12 +47,13 @@ public static class ShowcaseScene
     static void BuildTrack()
     {
         Shape("Ground", ShapeKind.Plane, new Vector3(0, 0, 60), new Vector3(80, 0, 180), Color.FromHex(0x7CC56B));
-        Shape("Track", ShapeKind.Box, new Vector3(0, 0.05f, 55), new Vector3(6, 0.1f, 130), Color.FromHex(0xECE6DA));
+        // The track lies flat under the blob shadows, which float just above the ground.
+        Shape("Track", ShapeKind.Plane, new Vector3(0, 0.003f, 55), new Vector3(6, 0, 130), Color.FromHex(0xECE6DA));
         Shape("Left Edge", ShapeKind.Box, new Vector3(-3.1f, 0.12f, 55), new Vector3(0.25f, 0.24f, 130), Color.FromHex(0xF2A93B));
         Shape("Right Edge", ShapeKind.Box, new Vector3(3.1f, 0.12f, 55), new Vector3(0.25f, 0.24f, 130), Color.FromHex(0xF2A93B));
         for (int i = 0; i < 12; i++)
         {
-            var stripe = Shape("Stripe", ShapeKind.Box, new Vector3(0, 0.11f, 4 + i * 9), new Vector3(0.18f, 0.02f, 3.5f), Color.White);
+            var stripe = Shape("Stripe", ShapeKind.Plane, new Vector3(0, 0.006f, 4 + i * 9), new Vector3(0.18f, 0, 3.5f), Color.White);
             stripe.Lit = false;
         }
     }
@@ -72,9 +73,13 @@ public static class ShowcaseScene
 
         for (int i = 0; i < 5; i++)
         {
-            var coin = Shape("Coin", ShapeKind.Cylinder, new Vector3(-0.6f, 1f, 16 + i * 2.2f), new Vector3(0.8f, 0.14f, 0.8f), Color.FromHex(0xFFCF3A), segments: 14);
+            // Each coin stands on its edge inside a pivot that turns it about the vertical.
+            var pivot = new SceneObject("Coin");
+            pivot.Transform.Position = new Vector3(-0.6f, 1f, 16 + i * 2.6f);
+            pivot.Transform.LocalEulerAngles = new Vector3(0, i * 35f, 0);
+            pivot.AddComponent<ShowcaseMotion>(m => m.Spin = new Vector3(0, 120, 0));
+            var coin = Shape("Coin Face", ShapeKind.Cylinder, Vector3.Zero, new Vector3(0.8f, 0.14f, 0.8f), Color.FromHex(0xFFCF3A), pivot.Transform, segments: 14);
             coin.SceneObject.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-            Spinning(coin, new Vector3(0, 0, 120));
         }
 
         var gate = Shape("Gate", ShapeKind.Box, new Vector3(1.5f, 1.3f, 22), new Vector3(2.8f, 2.6f, 0.15f), Color.FromHex(0x49A6FF).WithAlpha(0.45f));
@@ -95,7 +100,7 @@ public static class ShowcaseScene
     static void BuildRunner()
     {
         var runner = new SceneObject("Runner");
-        runner.Transform.Position = new Vector3(0, 0, 1.5f);
+        runner.Transform.Position = new Vector3(0, 0, 3.5f);
         var body = Shape("Body", ShapeKind.Cylinder, new Vector3(0, 0.75f, 0), new Vector3(0.75f, 1.1f, 0.75f), Color.FromHex(0x3C7DF0), runner.Transform, segments: 10);
         body.BlobShadow = true;
         Shape("Head", ShapeKind.Sphere, new Vector3(0, 1.6f, 0), new Vector3(0.62f, 0.62f, 0.62f), Color.FromHex(0xFFD2A6), runner.Transform, segments: 10);

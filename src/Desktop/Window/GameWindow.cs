@@ -56,14 +56,32 @@ internal sealed class GameWindow : IDisposable
         return window.Loop();
     }
 
+    /// <summary>
+    /// Opens the window, with 4× multisampling where the GPU draws it. It first opens hidden and
+    /// without, to ask which OpenGL draws: drawn in software, multisampling costs more frame time
+    /// than a weak machine has, so that window is kept; otherwise it is opened again with it.
+    /// </summary>
     static bool OpenWindow(bool vsync)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         if (!Raylib.IsWindowReady()) return false;
+
+        var renderer = GraphicsRenderer.Name();
+        if (GraphicsRenderer.IsSoftware(renderer))
+            Log.Info($"OpenGL is drawn in software ({renderer}); the window runs without multisampling.");
+        else
+        {
+            Raylib.CloseWindow();
+            // Raylib keeps the flags given so far and adds these.
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(StartWidth, StartHeight, Title);
+            if (!Raylib.IsWindowReady()) return false;
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetWindowMinSize(StartWidth / 3, StartHeight / 3);
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
@@ -81,7 +99,7 @@ internal sealed class GameWindow : IDisposable
             ApplyDisplayRequests();
             box = CurrentLetterbox();
             var (position, held) = _touch.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), box);
-            Input.Feed(position, held);
+            Input.Feed(position, held, Raylib.GetMouseWheelMove());
 
             long now = Stopwatch.GetTimestamp();
             float delta = frames == 0 ? HeadlessRun.FrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
