@@ -32,7 +32,7 @@ internal sealed class GameWindow : IDisposable
     {
         _options = options;
         _stats = options.FrameStats ? new FrameStats() : null;
-        _appliedVSync = Uncapped ? false : Screen.VSync;
+        _appliedVSync = !Uncapped && Screen.VSync;
         if (Uncapped) Raylib.SetTargetFPS(0);
         ReportDisplay();
         _scene = new SceneRenderer();
@@ -63,6 +63,7 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     static bool OpenWindow(bool vsync)
     {
+        if (!X11Display.IsReachable()) return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
