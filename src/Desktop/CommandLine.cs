@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Text;
+
+namespace Trackshot.Desktop;
+
+/// <summary>The outcome of reading the command line: the options, or what is wrong with it.</summary>
+public sealed record CommandLineResult(DesktopOptions? Options, string? Error)
+{
+    public bool IsValid => Error is null;
+}
+
+/// <summary>
+/// Reads the command line into <see cref="DesktopOptions"/>. Every option is one row of
+/// <see cref="Table"/> (name, value name, help, how it sets the options), so adding an option is
+/// adding a row; rules between options live in <see cref="CheckCombination"/>.
+/// </summary>
+public static class CommandLine
+{
+    public const int BadCommandLineExitCode = 2;
+
+    sealed record Option(string Name, string? ValueName, string Help, Func<DesktopOptions, string, DesktopOptions> Apply);
+
+    static readonly Option[] Table =
+    [
+        new("--help", null, "show this help and exit",
+            (o, _) => o with { Help = true }),
+        new("--data-dir", "DIR", "keep progress and the log in DIR (created if missing)",
+            (o, v) => o with { DataDir = NonEmpty("--data-dir", v) }),
+        new("--headless", null, "run with no window: frames of 1/60 s as fast as they go, silent; without --frames it runs until the game quits",
+            (o, _) => o with { Headless = true }),
+        new("--frames", "N", "quit after N frames",
+            (o, v) => o with { Frames = PositiveInt("--frames", v) }),
+        new("--screenshot", "FILE", "save the last frame as a PNG file before quitting (needs the window)",
+            (o, v) => o with { Screenshot = PngPath(v) }),
+        new("--seed", "N", "seed the game's random numbers",
+            (o, v) => o with { Seed = AnyInt("--seed", v) }),
+        new("--frame-stats", null, "uncap the frame rate and print frame_ms_median and frame_ms_p99 at exit",
+            (o, _) => o with { FrameStats = true }),
+        new("--showcase", null, "open the renderer's showcase scene",
+            (o, _) => o with { Showcase = true }),
+    ];
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        // Help wins over anything else on the line, so "--help" always shows the usage.
+        for (int i = 0; i < args.Count; i++)
+            if (args[i] is "--help" or "-h") return new CommandLineResult(new DesktopOptions { Help = true }, null);
+
+        try
+        {
+            var options = new DesktopOptions();
+            var seen = new HashSet<string>();
+            for (int i = 0; i < args.Count; i++)
+            {
+                var option = Find(args[i]);
+                if (!seen.Add(option.Name)) throw new CommandLineException($"{option.Name} is given more than once.");
+                string value = "";
+                if (option.ValueName is not null)
+                {
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        throw new CommandLineException($"{option.Name} needs a value ({option.ValueName}).");
+                    value = args[++i];
+                }
+                options = option.Apply(options, value);
+            }
+            CheckCombination(options);
+            return new CommandLineResult(options, null);
+        }
+        catch (CommandLineException e)
+        {
+            return new CommandLineResult(null, e.Message);
+        }
+    }
+
+    public static string Usage()
+    {
+        var text = new StringBuilder();
+        text.AppendLine("usage: Trackshot.Desktop [options]");
+        text.AppendLine();
+        int width = 0;
+        foreach (var option in Table) width = Math.Max(width, Label(option).Length);
+        foreach (var option in Table) text.AppendLine($"  {Label(option).PadRight(width)}  {option.Help}");
+        text.AppendLine();
+        text.AppendLine("Exit codes: 0 done, 1 the run failed (see the log), 2 a bad command line,");
+        text.AppendLine("3 content that does not load or a store that can not be opened.");
+        return text.ToString();
+    }
+
+    static void CheckCombination(DesktopOptions options)
+    {
+        if (options.Headless && options.Screenshot is not null)
+            throw new CommandLineException("--screenshot needs the window; it can not be used with --headless.");
+    }
+
+    static Option Find(string arg)
+    {
+        foreach (var option in Table)
+            if (option.Name == arg) return option;
+        throw new CommandLineException(arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.");
+    }
+
+    static string Label(Option option) => option.ValueName is null ? option.Name : $"{option.Name} {option.ValueName}";
+
+    static string NonEmpty(string name, string value)
+        => string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a non-empty value.") : value;
+
+    static int PositiveInt(string name, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+            throw new CommandLineException($"{name} needs a whole number of at least 1, not '{value}'.");
+        return n;
+    }
+
+    static int AnyInt(string name, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            throw new CommandLineException($"{name} needs a whole number from {int.MinValue} to {int.MaxValue}, not '{value}'.");
+        return n;
+    }
+
+    static string PngPath(string value)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(NonEmpty("--screenshot", value));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new CommandLineException($"--screenshot '{value}' is not a valid path ({e.Message}).");
+        }
+        if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new CommandLineException($"--screenshot needs a file name ending in .png, not '{value}'.");
+        var folder = Path.GetDirectoryName(full);
+        if (folder is null || !Directory.Exists(folder))
+            throw new CommandLineException($"--screenshot '{value}': the folder '{folder}' does not exist.");
+        return full;
+    }
+
+    sealed class CommandLineException(string message) : Exception(message);
+}

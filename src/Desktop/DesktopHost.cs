@@ -1,0 +1,140 @@
+using Trackshot.Engine;
+using Trackshot.Game;
+
+namespace Trackshot.Desktop;
+
+/// <summary>
+/// Start-up and shut-down of a desktop run: the command line, the data folder with its log file,
+/// the progress store, the first scene, then the windowed or headless loop. Ends with the exit
+/// code: 0 done, 1 the run failed, 2 a bad command line, 3 content that does not load or a
+/// store that can not be opened.
+/// </summary>
+public static class DesktopHost
+{
+    public const int FailedExitCode = 1;
+    public const int UnavailableExitCode = 3;
+    public const string LogFileName = "trackshot.log";
+
+    public static int Run(IReadOnlyList<string> args, GameEntry entry)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.IsValid) return BadCommandLine(parsed.Error!);
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            Console.Write(CommandLine.Usage());
+            return 0;
+        }
+
+        string folder;
+        try
+        {
+            folder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (ArgumentException e)
+        {
+            return BadCommandLine($"--data-dir: {e.Message}");
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return UnavailableExitCode;
+        }
+
+        FileLogSink logFile;
+        try
+        {
+            logFile = new FileLogSink(Path.Combine(folder, LogFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The log file in '{folder}' can not be opened: {e.Message}");
+            return UnavailableExitCode;
+        }
+
+        Log.AddSink(logFile);
+        try
+        {
+            Log.Info($"Trackshot starting; data folder '{folder}'.");
+            return RunWithStore(options, folder, entry);
+        }
+        finally
+        {
+            Log.RemoveSink(logFile);
+            logFile.Dispose();
+        }
+    }
+
+    static int BadCommandLine(string problem)
+    {
+        Console.Error.WriteLine(problem);
+        Console.Error.WriteLine();
+        Console.Error.Write(CommandLine.Usage());
+        return CommandLine.BadCommandLineExitCode;
+    }
+
+    /// <summary>Runs one frame of the game, unless it has stopped on a fault; content that fails to load mid-game stops it.</summary>
+    internal static void StepGame(float realDelta)
+    {
+        if (Application.FaultMessage is not null) return;
+        try
+        {
+            GameLoop.Frame(realDelta);
+        }
+        catch (ContentException e)
+        {
+            Application.ReportFault(e.Message);
+        }
+    }
+
+    internal static void PrintFrameStats(FrameStats? stats)
+    {
+        if (stats is null) return;
+        var report = stats.Report();
+        if (report is null) Console.Error.WriteLine($"--frame-stats: no interval measured (it counts frames after the first {FrameStats.WarmUpFrames}).");
+        else Console.WriteLine(report);
+    }
+
+    static int RunWithStore(DesktopOptions options, string folder, GameEntry entry)
+    {
+        SqliteStore store;
+        try
+        {
+            store = SqliteStore.Open(folder);
+        }
+        catch (StoreUnavailableException e)
+        {
+            Log.Error(e.Message);
+            return UnavailableExitCode;
+        }
+
+        using (store)
+        {
+            Store.Use(store);
+            if (options.Seed is int seed) Rand.Seed(seed);
+            try
+            {
+                entry.RegisterScenes();
+                OpenFirstScene(entry.FirstScene(options));
+                return options.Headless ? HeadlessRun.Run(options) : GameWindow.Run(options);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"The run failed: {e}");
+                return FailedExitCode;
+            }
+        }
+    }
+
+    static void OpenFirstScene(string name)
+    {
+        try
+        {
+            SceneManager.LoadNow(name);
+        }
+        catch (ContentException e)
+        {
+            Application.ReportFault(e.Message);
+        }
+    }
+}

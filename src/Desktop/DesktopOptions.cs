@@ -1,0 +1,24 @@
+namespace Trackshot.Desktop;
+
+/// <summary>What the command line asked of this run. Absent values mean "the default".</summary>
+public sealed record DesktopOptions
+{
+    public bool Help { get; init; }
+
+    /// <summary>The data folder chosen with --data-dir, as given; null for the per-user default.</summary>
+    public string? DataDir { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Full path of the PNG to save the last frame into.</summary>
+    public string? Screenshot { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool FrameStats { get; init; }
+
+    public bool Showcase { get; init; }
+}

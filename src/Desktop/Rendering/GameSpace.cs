@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Trackshot.Desktop;
+
+/// <summary>
+/// The one conversion from game space (left-handed: x right, y up, z forward) into Raylib's
+/// right-handed space: x is mirrored. Everything the renderer hands to Raylib passes through
+/// here, so game +x shows on the right of the screen and no game code knows about it.
+/// </summary>
+internal static class GameSpace
+{
+    public static Vector3 ToRaylib(Vector3 game) => new(-game.X, game.Y, game.Z);
+
+    /// <summary>
+    /// A game-space world matrix (System.Numerics, row vectors) as a Raylib transform: mirrored on
+    /// both sides (M' = S·M·S with S = diag(-1, 1, 1), so winding and handedness are kept) and
+    /// transposed into Raylib's column-vector layout.
+    /// </summary>
+    public static Matrix4x4 ToRaylib(in Matrix4x4 game)
+    {
+        // PERF: S·M·S only flips the signs of the entries that mix x with another axis.
+        return new Matrix4x4(
+            game.M11, -game.M21, -game.M31, -game.M41,
+            -game.M12, game.M22, game.M32, game.M42,
+            -game.M13, game.M23, game.M33, game.M43,
+            -game.M14, game.M24, game.M34, game.M44);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Trackshot.Engine;
+using Color = Trackshot.Engine.Color;
+
+namespace Trackshot.Desktop;
+
+/// <summary>Draws a block of text inside a virtual rectangle: alignment, word wrapping, fitting and an outline.</summary>
+internal sealed class TextRenderer(FontAtlas font)
+{
+    static readonly Vector2[] OutlineDirections =
+    [
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    ];
+
+    readonly TextLayout _layout = new();
+
+    public void Draw(UiText text, Rect rect, Color color, in Letterbox box)
+        => Draw(text.Text, rect, text.FontSize, color, text.Alignment, text.Wrap, text.Fit, text.MinFontSize, text.Outline, box);
+
+    public void Draw(string text, Rect rect, float fontSize, Color color, TextAnchor alignment, bool wrap, bool fit,
+        float minFontSize, bool outline, in Letterbox box)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0 || color.A <= 0) return;
+        float size = fontSize;
+        if (fit) size = _layout.Fit(text, font, fontSize, minFontSize, rect.Width, rect.Height, wrap);
+        else _layout.Layout(text, font, rect.Width / size, wrap);
+
+        var lines = _layout.Lines;
+        float blockHeight = TextLayout.BlockHeight(lines.Count) * size;
+        float top = Vertical(alignment) switch
+        {
+            0 => rect.YMax,
+            1 => rect.Center.Y + blockHeight / 2,
+            _ => rect.Y + blockHeight,
+        };
+        float pixels = size * box.Scale;
+        var fill = ColorConvert.ToRaylib(color);
+        var shade = ColorConvert.ToRaylib(new Color(0.05f, 0.05f, 0.1f, color.A * 0.7f));
+        float reach = MathF.Max(1f, pixels * 0.05f);
+
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            float width = line.Width * size;
+            float left = Horizontal(alignment) switch
+            {
+                0 => rect.X,
+                1 => rect.Center.X - width / 2,
+                _ => rect.XMax - width,
+            };
+            var corner = box.ToWindow(new Vector2(left, top - i * size * TextLayout.LineSpacing));
+            // Whole pixels keep the filtered glyphs sharp.
+            corner = new Vector2(MathF.Round(corner.X), MathF.Round(corner.Y));
+            if (outline)
+                for (int d = 0; d < OutlineDirections.Length; d++)
+                    font.DrawLine(text, line.Start, line.Length, corner + OutlineDirections[d] * reach, pixels, shade);
+            font.DrawLine(text, line.Start, line.Length, corner, pixels, fill);
+        }
+    }
+
+    /// <summary>0 upper, 1 middle, 2 lower.</summary>
+    static int Vertical(TextAnchor anchor) => (int)anchor / 3;
+
+    /// <summary>0 left, 1 centre, 2 right.</summary>
+    static int Horizontal(TextAnchor anchor) => (int)anchor % 3;
+}

@@ -1,0 +1,106 @@
+using Trackshot.Desktop;
+using Trackshot.Engine;
+
+namespace Trackshot.Tests.Desktop;
+
+[Collection(EngineCollection.Name)]
+public sealed class CommandLineTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    public static TheoryData<string, DesktopOptions> GoodLines => new()
+    {
+        { "", new DesktopOptions() },
+        { "--help", new DesktopOptions { Help = true } },
+        { "--frames 0 --help", new DesktopOptions { Help = true } },
+        { "--headless --frames 600", new DesktopOptions { Headless = true, Frames = 600 } },
+        { "--data-dir some/folder --seed -42", new DesktopOptions { DataDir = "some/folder", Seed = -42 } },
+        { "--frame-stats --frames 61 --showcase", new DesktopOptions { FrameStats = true, Frames = 61, Showcase = true } },
+        { "--seed 2147483647", new DesktopOptions { Seed = int.MaxValue } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void A_good_command_line_reads_into_the_options(string line, DesktopOptions expected)
+    {
+        var result = CommandLine.Parse(Split(line));
+
+        Assert.Null(result.Error);
+        Assert.Equal(expected, result.Options);
+    }
+
+    [Fact]
+    public void A_screenshot_path_is_kept_in_full()
+    {
+        var result = CommandLine.Parse(["--screenshot", "shot.png", "--frames", "120"]);
+
+        Assert.Equal(Path.GetFullPath("shot.png"), result.Options!.Screenshot);
+    }
+
+    public static TheoryData<string, string> BadLines => new()
+    {
+        { "--bogus", "Unknown option '--bogus'" },
+        { "level3", "Unexpected argument 'level3'" },
+        { "--frames", "--frames needs a value (N)" },
+        { "--frames --headless", "--frames needs a value (N)" },
+        { "--frames 0", "--frames needs a whole number of at least 1, not '0'" },
+        { "--frames -5", "not '-5'" },
+        { "--frames 1.5", "not '1.5'" },
+        { "--frames 99999999999", "not '99999999999'" },
+        { "--seed abc", "--seed needs a whole number" },
+        { "--data-dir", "--data-dir needs a value (DIR)" },
+        { "--headless --headless", "--headless is given more than once" },
+        { "--screenshot shot.bmp", "ending in .png" },
+        { "--screenshot /no/such/folder/shot.png", "does not exist" },
+        { "--headless --screenshot shot.png", "can not be used with --headless" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLines))]
+    public void A_bad_command_line_says_what_is_wrong(string line, string message)
+    {
+        var result = CommandLine.Parse(Split(line));
+
+        Assert.Null(result.Options);
+        Assert.Contains(message, result.Error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, 2)]
+    [InlineData(new[] { "--headless", "--screenshot", "x.png" }, 2)]
+    [InlineData(new[] { "--help" }, 0)]
+    public void The_host_exits_with_the_command_line_code_before_opening_anything(string[] args, int exitCode)
+    {
+        var error = new StringWriter();
+        var output = new StringWriter();
+        var (oldError, oldOutput) = (Console.Error, Console.Out);
+        Console.SetError(error);
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(exitCode, DesktopHost.Run(args, new GameEntry(() => throw new InvalidOperationException("no scene may be registered"), _ => "")));
+        }
+        finally
+        {
+            Console.SetError(oldError);
+            Console.SetOut(oldOutput);
+        }
+        // The usage goes with both: on standard output for --help, after the problem on standard error otherwise.
+        var usage = exitCode == 0 ? output.ToString() : error.ToString();
+        Assert.Contains("--data-dir DIR", usage);
+        Assert.Contains("--frame-stats", usage);
+    }
+
+    [Fact]
+    public void The_usage_lists_every_option()
+    {
+        var usage = CommandLine.Usage();
+
+        foreach (var option in new[] { "--help", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--seed N", "--frame-stats", "--showcase" })
+            Assert.Contains(option, usage);
+    }
+
+    static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

@@ -1,0 +1,108 @@
+using Trackshot.Desktop;
+using Trackshot.Engine;
+using Trackshot.Game;
+
+namespace Trackshot.Tests.Desktop;
+
+/// <summary>Whole headless runs of the host: data folder, log file, store, first scene, loop and exit code.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class DesktopHostTests : IDisposable
+{
+    const string SceneName = "Probe";
+
+    readonly HeadlessHost _host = new();
+    readonly RecordingLogSink _log = new();
+    readonly string _root = Path.Combine(Path.GetTempPath(), "trackshot-host-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopHostTests()
+    {
+        Log.SetSinks(_log);
+        FrameCounter.Frames = 0;
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+    }
+
+    sealed class FrameCounter : Component
+    {
+        public static int Frames;
+        public int QuitAfter;
+
+        protected override void Update()
+        {
+            Frames++;
+            if (Frames == QuitAfter) Application.Quit(QuitAfter);
+        }
+    }
+
+    static GameEntry Entry(Action build) => new(() => SceneManager.Register(SceneName, build), _ => SceneName);
+
+    static GameEntry Counting(int quitAfter = 0)
+        => Entry(() => new SceneObject("counter").AddComponent<FrameCounter>(c => c.QuitAfter = quitAfter));
+
+    [Fact]
+    public void A_headless_run_plays_its_frames_and_keeps_the_log_and_progress_in_the_data_folder()
+    {
+        int code = DesktopHost.Run(["--headless", "--frames", "30", "--data-dir", _root, "--seed", "7"], Counting());
+
+        Assert.Equal(0, code);
+        Assert.Equal(30, FrameCounter.Frames);
+        Assert.True(File.Exists(Path.Combine(_root, SqliteStore.FileName)));
+        Assert.Contains("Running headless for 30 frames", File.ReadAllText(Path.Combine(_root, DesktopHost.LogFileName)));
+    }
+
+    [Fact]
+    public void Without_frames_a_headless_run_ends_when_the_game_quits_with_its_code()
+    {
+        int code = DesktopHost.Run(["--headless", "--data-dir", _root], Counting(quitAfter: 5));
+
+        Assert.Equal(5, code);
+        Assert.Equal(5, FrameCounter.Frames);
+    }
+
+    [Fact]
+    public void A_store_held_by_another_running_copy_stops_the_run_with_code_3()
+    {
+        using var other = SqliteStore.Open(_root);
+
+        int code = DesktopHost.Run(["--headless", "--frames", "5", "--data-dir", _root], Counting());
+
+        Assert.Equal(DesktopHost.UnavailableExitCode, code);
+        Assert.Equal(0, FrameCounter.Frames);
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(SqliteStore.FileName));
+    }
+
+    [Fact]
+    public void Content_that_does_not_load_stops_the_run_with_code_3_and_names_the_fault()
+    {
+        var entry = Entry(() => throw new ContentException("levels/level1.json", "gate 3", "count", "is not a number"));
+
+        int code = DesktopHost.Run(["--headless", "--frames", "5", "--data-dir", _root], entry);
+
+        Assert.Equal(3, code);
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("levels/level1.json: gate 3: field 'count'"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_a_bad_command_line()
+    {
+        Directory.CreateDirectory(_root);
+        var file = Path.Combine(_root, "not-a-folder");
+        File.WriteAllText(file, "x");
+        var error = new StringWriter();
+        var oldError = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(CommandLine.BadCommandLineExitCode, DesktopHost.Run(["--headless", "--data-dir", file], Counting()));
+        }
+        finally
+        {
+            Console.SetError(oldError);
+        }
+        Assert.Contains(file, error.ToString());
+    }
+}
