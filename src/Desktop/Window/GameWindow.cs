@@ -99,7 +99,7 @@ internal sealed class GameWindow : IDisposable
             HandleKeys();
             ApplyDisplayRequests();
             box = CurrentLetterbox();
-            var (position, held) = _touch.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), box);
+            var (position, held) = _touch.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), box, Raylib.IsMouseButtonPressed(MouseButton.Left));
             Input.Feed(position, held, Raylib.GetMouseWheelMove());
 
             long now = Stopwatch.GetTimestamp();

@@ -8,8 +8,8 @@ public static class MainGameScene
 {
     public const string Name = "MainGame";
 
-    static readonly Vector3 CameraOffset = new(0, 7.5f, -9f);
-    static readonly Vector3 CameraAngles = new(28, 0, 0);
+    static readonly Vector3 CameraOffset = new(0, 7f, -10f);
+    static readonly Vector3 CameraAngles = new(22, 0, 0);
 
     public static IEnumerable<object?> Build()
     {
@@ -50,7 +50,7 @@ public static class MainGameScene
         var rig = new SceneObject("CameraRig");
         var camera = rig.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 55;
+            c.FieldOfView = 60;
             c.Background = Palette.Sky;
             c.FogDistance = 140;
         });

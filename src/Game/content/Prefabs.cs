@@ -10,6 +10,9 @@ namespace Trackshot.Game;
 public static class Prefabs
 {
     public const float RunnerSpeed = 12f;
+
+    /// <summary>Sideways units per virtual pixel of drag: a drag across the whole screen crosses the track about twice.</summary>
+    public const float SteeringUnitsPerPixel = 0.009f;
     const float GateWidth = 4.2f;
     const float GateHeight = 3.2f;
 
@@ -70,7 +73,7 @@ public static class Prefabs
         float total = length + 40f;
         var root = Child(parent, "Track", new Vector3(0, 0, total / 2 - 10f));
         Part(root, "Road", ShapeKind.Box, new Vector3(0, -0.25f, 0), new Vector3(LevelFile.TrackHalfWidth * 2, 0.5f, total), Palette.Track);
-        Part(root, "Grass", ShapeKind.Box, new Vector3(0, -0.6f, 0), new Vector3(60f, 0.5f, total + 60f), Palette.Grass);
+        Part(root, "Grass", ShapeKind.Box, new Vector3(0, -0.6f, 0), new Vector3(400f, 0.5f, total + 400f), Palette.Grass);
         Part(root, "RailLeft", ShapeKind.Box, new Vector3(-LevelFile.TrackHalfWidth - 0.2f, 0.1f, 0), new Vector3(0.4f, 0.5f, total), Palette.Rail);
         Part(root, "RailRight", ShapeKind.Box, new Vector3(LevelFile.TrackHalfWidth + 0.2f, 0.1f, 0), new Vector3(0.4f, 0.5f, total), Palette.Rail);
         for (float z = 5; z < total; z += 10)
@@ -89,7 +92,12 @@ public static class Prefabs
         Part(model, "LegRight", ShapeKind.Box, new Vector3(0.18f, 0.28f, 0), new Vector3(0.22f, 0.56f, 0.26f), Palette.FinishDark);
         root.AddComponent<Body>();
         root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.8f, 2.2f, 0.8f); c.Center = new Vector3(0, 1.1f, 0); });
-        root.AddComponent<PlayerTouch>(t => { t.moveSpeed = RunnerSpeed; t.Enabled = false; });
+        root.AddComponent<PlayerTouch>(t =>
+        {
+            t.moveSpeed = RunnerSpeed;
+            t.mouseSpeed = SteeringUnitsPerPixel;
+            t.Enabled = false;
+        });
         root.AddComponent<PlayerController>();
         return root;
     }

@@ -90,4 +90,15 @@ public sealed class LetterboxTests : IDisposable
         Assert.False(stillHeld);
         Assert.True(released.X > Screen.VirtualWidth);
     }
+
+    [Fact]
+    public void A_click_shorter_than_a_frame_is_held_for_one_frame_then_released()
+    {
+        var box = Letterbox.Fit(1920, 1080);
+        var touch = new MouseTouch();
+        var inArea = new Vector2(900, 500);
+
+        Assert.True(touch.Update(inArea, false, box, pressedThisFrame: true).Held);
+        Assert.False(touch.Update(inArea, false, box).Held);
+    }
 }
