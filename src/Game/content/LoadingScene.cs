@@ -1,0 +1,49 @@
+using System.Numerics;
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>The first scene: checks the content, then loads "MainGame" behind a filling bar.</summary>
+public static class LoadingScene
+{
+    public const string Name = "Loading";
+
+    public static IEnumerable<object?> Build()
+    {
+        new SceneObject("Camera").AddComponent<Camera>(c => c.Background = Palette.Panel.WithAlpha(1));
+        var canvas = Ui.Canvas("LoadingCanvas");
+        Ui.Image(Ui.Fill(canvas, "Backdrop"), Color.FromHex(0x1F2A44));
+        Ui.Text(canvas, "Title", "TRACKSHOT", 150, Ui.Center, new Vector2(0, 260), new Vector2(980, 200), Palette.Accent);
+        Ui.Text(canvas, "Tagline", "run · steer · shoot", 60, Ui.Center, new Vector2(0, 120), new Vector2(900, 90), Palette.TextDim);
+
+        try
+        {
+            GameContent.EnsureLoaded();
+        }
+        catch (ContentException fault)
+        {
+            ErrorScreen.Show(canvas, fault.Message);
+            Application.ReportFault(fault.Message);
+            yield break;
+        }
+
+        var bar = Ui.Bar(canvas, "LoadingBar", Ui.Center, new Vector2(0, -260), new Vector2(760, 56), Palette.Accent);
+        Ui.Text(canvas, "Loading", "Loading…", 48, Ui.Center, new Vector2(0, -350), new Vector2(600, 70), Palette.TextDim);
+        var loader = new SceneObject("LevelLoader");
+        var loading = loader.AddComponent<LoadingControll>(l => l.fillLoading = bar);
+        loader.AddComponent<LevelLoader>(l => l.loadingControll = loading);
+    }
+}
+
+/// <summary>A plain screen that says why the game can not go on.</summary>
+public static class ErrorScreen
+{
+    public static void Show(SceneObject canvas, string message)
+    {
+        var panel = Ui.Panel(canvas, "ErrorScreen", Color.FromHex(0x141A2B));
+        Ui.Text(panel, "Heading", "The game's content did not load", 64, Ui.Center, new Vector2(0, 300), new Vector2(960, 120), Palette.Fault);
+        var text = Ui.Text(panel, "Message", message, 44, Ui.Center, new Vector2(0, 0), new Vector2(940, 480), Palette.Text);
+        text.Wrap = true;
+        Ui.Text(panel, "Hint", "Close the window to quit.", 40, Ui.Center, new Vector2(0, -340), new Vector2(900, 70), Palette.TextDim);
+    }
+}

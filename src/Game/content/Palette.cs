@@ -1,0 +1,31 @@
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>The game's colours, in one place so the look stays consistent.</summary>
+public static class Palette
+{
+    public static readonly Color Sky = Color.FromHex(0x8FD3FF);
+    public static readonly Color Track = Color.FromHex(0xE9E4D8);
+    public static readonly Color TrackStripe = Color.FromHex(0xD4CCBA);
+    public static readonly Color Rail = Color.FromHex(0x5B6B8C);
+    public static readonly Color Grass = Color.FromHex(0x7CC576);
+    public static readonly Color Coin = Color.FromHex(0xFFC928);
+    public static readonly Color CoinRim = Color.FromHex(0xE89B0C);
+    public static readonly Color GateAdd = Color.FromHex(0x3DBB6C);
+    public static readonly Color GateRemove = Color.FromHex(0xE5484D);
+    public static readonly Color GatePost = Color.FromHex(0xF4F6FA);
+    public static readonly Color FinishDark = Color.FromHex(0x2B2F3A);
+    public static readonly Color FinishLight = Color.FromHex(0xFAFAFA);
+    public static readonly Color Runner = Color.FromHex(0x3F7DE8);
+    public static readonly Color RunnerSkin = Color.FromHex(0xFFD2A6);
+
+    public static readonly Color Panel = Color.FromHex(0x1F2A44).WithAlpha(0.92f);
+    public static readonly Color PanelLight = Color.FromHex(0x2E3D63);
+    public static readonly Color Accent = Color.FromHex(0xFFC928);
+    public static readonly Color ButtonGreen = Color.FromHex(0x3DBB6C);
+    public static readonly Color ButtonBlue = Color.FromHex(0x3F7DE8);
+    public static readonly Color Text = Color.White;
+    public static readonly Color TextDim = Color.FromHex(0xB9C3D9);
+    public static readonly Color Fault = Color.FromHex(0xE5484D);
+}

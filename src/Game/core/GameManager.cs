@@ -1,0 +1,204 @@
+using System.Collections;
+using System.Globalization;
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>
+/// Carries one level from the tap that starts the run to the end-of-level or game-over panel:
+/// the outcome state, the coins of the run, the reward multiplier, the points and pass mark,
+/// and the timed hand-overs to the UI and analytics.
+/// <para>
+/// A level has exactly one outcome. <see cref="GAMESTATE.COMPLETE"/> is final. A completion that
+/// arrives while the loss hand-over is still waiting (the boss's last bullet landing after the
+/// bullets ran out) cancels that hand-over and completes; once the game-over panel is shown the
+/// loss is final too.
+/// </para>
+/// </summary>
+public sealed class GameManager : SingletonMono<GameManager>
+{
+    public const float CompleteHandOverSeconds = 8f;
+    public const float LoseHandOverSeconds = 5f;
+    public const float TutorialShootDelaySeconds = 0.5f;
+    const int StartWindowSize = 10;
+
+    [Authored] internal PlayerController playerController = null!;
+    [Authored] internal FinishController? finishController;
+    public int CurrencyIngame;
+    int _countShowAnswer = -1;
+    public int _countCurrentQuestion = -1;
+    int _countObjDataGame = -1;
+    int _tempInt;
+    public float valueXCurrency;
+    int _totalObj;
+    bool _isStartCreateQuestion;
+    public GAMESTATE gameState = GAMESTATE.WAIT;
+    public int numberPoint;
+    bool _isWinGame;
+
+    Sequence? _loseSequence;
+    bool _isGameOverShown;
+
+    /// <summary>Size of the track's start window after <c>GetCurrentLevel</c>.</summary>
+    public int StartWindow => _tempInt;
+
+    public bool IsWinGame => _isWinGame;
+
+    public void GameStart()
+    {
+        MusicGameController.Instance.PlayMusicPlayerRun();
+        playerController.StartGame();
+        UIManager.Instance.GameStart();
+        RemoteConfig.Instance.ResetDamageBullet();
+    }
+
+    public void GameComplete()
+    {
+        if (gameState == GAMESTATE.COMPLETE) return;
+        if (gameState == GAMESTATE.GAMEOVER)
+        {
+            if (_isGameOverShown) return;
+            StopSequence(_loseSequence);
+            _loseSequence = null;
+        }
+        MusicGameController.Instance.PlayMusicWingame();
+        UIManager.Instance.SetValueX();
+        ProgressControll.Instance.SetEndProgress();
+        gameState = GAMESTATE.COMPLETE;
+        PlayerController.instance.PlayerWin();
+        LevelController.instance.SetEffectWin();
+        StartSequence(CompleteHandOver());
+    }
+
+    public void GameOver()
+    {
+        if (gameState == GAMESTATE.GAMEOVER || gameState == GAMESTATE.COMPLETE) return;
+        gameState = GAMESTATE.GAMEOVER;
+        _loseSequence = StartSequence(LoseHandOver());
+    }
+
+    public void AddCurrencyIngame(int value)
+    {
+        Pulse(HapticPulse.Light);
+        CurrencyIngame += value;
+    }
+
+    public void LockMove() => playerController.LockMove();
+
+    public void OpenMove() => playerController.OpenMove();
+
+    public void ShowTutorialShoot() => StartSequence(TutorialShootPrompt());
+
+    public void AddPoint(int number)
+    {
+        if (number >= 0)
+        {
+            Pulse(HapticPulse.Medium);
+            numberPoint += number;
+            UIManager.Instance.ChangeTextNumberPoint();
+            return;
+        }
+        Pulse(HapticPulse.Heavy);
+        if (numberPoint < 1) return;
+        numberPoint += number;
+        UIManager.Instance.ChangeTextNumberPoint();
+    }
+
+    public void EndGame()
+    {
+        playerController.EndGame();
+        CheckPassMark();
+    }
+
+    public void CaculatorPointEndGame()
+    {
+        numberPoint -= 1;
+        if (numberPoint > 0) return;
+        numberPoint = 1;
+        if (_isWinGame) GameComplete();
+        else GameOver();
+    }
+
+    public void SpawnObjInGame()
+    {
+        var data = DataManager.Instance;
+        _countObjDataGame += 1;
+        if (_countObjDataGame >= data.listOjbDataGame.Count) return;
+        var entry = data.listOjbDataGame[_countObjDataGame];
+        if (entry.typeData != TYPEDATA.QUESTION) return;
+        if (_isStartCreateQuestion) PassQuestion();
+        _countShowAnswer += 1;
+        // The answer set must exist: a missing one raises the list's range error to the caller.
+        _ = data.answers[_countShowAnswer];
+    }
+
+    public void PassQuestion()
+    {
+        if (!_isStartCreateQuestion) OpenMove();
+        _countCurrentQuestion += 1;
+        var data = DataManager.Instance;
+        var board = CaculatorController.Instance;
+        if (_countCurrentQuestion >= data.listObjQuestion.Count)
+        {
+            board.SceneObject.SetActive(false);
+            return;
+        }
+        var question = data.questions[_countCurrentQuestion];
+        board.SetTextCurrentQuestion(question.number1, question.number2, question.operateur, question.result, data.typeQuestion[_countCurrentQuestion]);
+        _isStartCreateQuestion = false;
+    }
+
+    public int GetCorrentCurrentAnswer(int id) => DataManager.Instance.goodAnswer[id];
+
+    protected override void Update()
+    {
+        float end = LevelController.instance.pointEnd.Transform.Position.Z;
+        ProgressControll.Instance.SetProgress(playerController.Transform.Position.Z / end);
+    }
+
+    /// <summary>Opens the track's start window; nothing in the level flow calls it.</summary>
+    internal void GetCurrentLevel() => CreateObjectStart();
+
+    void CreateObjectStart()
+    {
+        _totalObj = DataManager.Instance.listOjbDataGame.Count;
+        _tempInt = Math.Min(_totalObj, StartWindowSize);
+        if (_totalObj <= 0) return;
+        for (int i = 0; i < _tempInt; i++) SpawnObjInGame();
+    }
+
+    void CheckPassMark()
+    {
+        valueXCurrency = numberPoint - ConstrainsProperty.currentLevelDesign.pointToPassGame;
+        _isWinGame = valueXCurrency >= 0;
+    }
+
+    IEnumerator CompleteHandOver()
+    {
+        yield return Wait.Seconds(CompleteHandOverSeconds);
+        UIManager.Instance.ShowEndPanel();
+        Services.Analytics.GameFinished(true, CurrencyIngame, LevelText(), null);
+    }
+
+    IEnumerator LoseHandOver()
+    {
+        yield return Wait.Seconds(LoseHandOverSeconds);
+        _isGameOverShown = true;
+        _loseSequence = null;
+        UIManager.Instance.ShowGameOverPanel();
+        Services.Analytics.GameFinished(false, CurrencyIngame, LevelText(), null);
+    }
+
+    IEnumerator TutorialShootPrompt()
+    {
+        yield return Wait.Seconds(TutorialShootDelaySeconds);
+        TutorialShootPanel.Instance.ShowTutoShoot();
+    }
+
+    static string LevelText() => (LevelManager.instance.Level + 1).ToString(CultureInfo.InvariantCulture);
+
+    static void Pulse(HapticPulse pulse)
+    {
+        if (ConstrainsProperty.IsVibrateOn()) Services.Haptics.Pulse(pulse);
+    }
+}

@@ -1,0 +1,42 @@
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>The finish area's trigger: stops the runner and ends the level.</summary>
+public sealed class FinishController : Component
+{
+    public static FinishController instance = null!;
+
+    public SceneObject[] X_Destroy = [];
+    public bool is_Boss;
+
+    protected override void OnCreate()
+    {
+        if (instance == null) instance = this;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(StringUtility.TagPlayer)) return;
+        MusicGameController.Instance.PlayMusicIngame();
+        PlayerTouch.instance.moveSpeed = 0;
+        ProgressControll.Instance.DisenableProgressLevel();
+        // Until the final shot exists, every arrival completes the level at multiplier 1.
+        SetEnableTarget(0);
+        var box = GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = false;
+    }
+
+    public void SetEnableTarget(int id_Target)
+    {
+        if (id_Target == 0)
+        {
+            GameManager.Instance.valueXCurrency = 1f;
+            GameManager.Instance.GameComplete();
+        }
+        else if (id_Target >= 1 && id_Target <= 37 && id_Target <= X_Destroy.Length)
+        {
+            X_Destroy[id_Target - 1].SetActive(true);
+        }
+    }
+}

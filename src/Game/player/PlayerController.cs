@@ -1,0 +1,74 @@
+using System.Numerics;
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>The runner's root: start of the run, steering lock, win and death.</summary>
+public sealed class PlayerController : Component
+{
+    /// <summary>Raised when the runner wins and when it is told to stop at a position (the camera's closing shot).</summary>
+    public static event Action ZoomEndGame = static () => { };
+
+    public static PlayerController instance = null!;
+
+    public float timeRotateEndGame = 0.5f;
+    public SceneObject? canvas_Player;
+    Vector3 _posStop;
+    bool _isStop;
+
+    static PlayerController() => Runtime.Resetting += () => ZoomEndGame = static () => { };
+
+    protected override void OnCreate()
+    {
+        if (instance == null) instance = this;
+    }
+
+    protected override void Update()
+    {
+        if (_isStop && Transform.Position.Z >= _posStop.Z)
+        {
+            StopPlayer();
+            _isStop = false;
+        }
+    }
+
+    public void StartGame() => ManagerControl.instance.isPlaying = true;
+
+    public void EndGame() => ManagerControl.instance.isLockMove = true;
+
+    public void LockMove() => ManagerControl.instance.isLockMove = true;
+
+    public void OpenMove() => ManagerControl.instance.isLockMove = false;
+
+    public void StopPlayer() => ManagerControl.instance.isPlaying = false;
+
+    public void StopPlayerInPos(Vector3 posStop)
+    {
+        _isStop = true;
+        _posStop = posStop;
+        ZoomEndGame();
+    }
+
+    public void PlayerWin()
+    {
+        ZoomEndGame();
+        Tween.Rotate(Transform, new Vector3(0, 180, 0), timeRotateEndGame);
+        canvas_Player?.SetActive(false);
+    }
+
+    public void PlayerDestroy()
+    {
+        MusicGameController.Instance.StopMusic();
+        ManagerControl.instance.isLockMove = true;
+        if (PlayerTouch.instance != null) PlayerTouch.instance.moveSpeed = 0;
+        canvas_Player?.SetActive(false);
+        ManagerControl.instance.number_Bullets = 0;
+        GameManager.Instance.GameOver();
+        var box = GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = false;
+    }
+
+    public void RandomAnimAtt()
+    {
+    }
+}

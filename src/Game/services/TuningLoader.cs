@@ -1,0 +1,120 @@
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>
+/// Reads the tuning once per run: the authored file, checked where it enters (a fault throws
+/// <see cref="ContentException"/> naming the file, the entry and the field), then the overrides.
+/// An override that is wrong anywhere is dropped whole with one warning, so a bad remote value
+/// can never stop the game or leave it half-tuned.
+/// </summary>
+public static class TuningLoader
+{
+    public const string FileName = "tuning.json";
+
+    const string PlayerDataField = "playerData";
+    const string RewardUnlockDataField = "rewardUnlockData";
+    const string BulletDamageField = "bullet_Damage";
+    const string ResetDamageField = "reset_Damage";
+
+    static readonly string[] TopFields = { PlayerDataField, RewardUnlockDataField, BulletDamageField, ResetDamageField };
+    static readonly string[] PlayerFields = { "mouseSpeed", "minMaxX", "fingerSpeed", "fingerSensitivity" };
+    static readonly string[] RewardFields = { "percentBonusRewardPerGame", "multiplyBonusCurrencyReward", "currencyBonusWinGame" };
+
+    /// <summary>
+    /// The tuning of this run: tuning.json of <paramref name="contentDirectory"/>, overridden by
+    /// the installed remote-configuration source, else by tuning-override.json of
+    /// <paramref name="dataDirectory"/> (the data folder when null).
+    /// </summary>
+    public static Tuning Load(string contentDirectory, string? dataDirectory = null)
+    {
+        var authored = LoadAuthored(Path.Combine(contentDirectory, FileName));
+        var source = Services.RemoteConfig ?? new TuningOverrideFile(dataDirectory ?? ConstrainsProperty.PersistentDataPath);
+        return WithOverrides(authored, source);
+    }
+
+    /// <summary>The authored tuning file; every field must be present and valid.</summary>
+    public static Tuning LoadAuthored(string path) => Read(ContentReader.Load(path), null);
+
+    /// <summary>
+    /// <paramref name="authored"/> with the fields the source gives replaced; the authored values
+    /// alone when it gives nothing or anything in it is invalid (then one warning says why).
+    /// </summary>
+    public static Tuning WithOverrides(Tuning authored, IRemoteConfigSource source)
+    {
+        var name = source is TuningOverrideFile ? TuningOverrideFile.FileName : "remote configuration";
+        try
+        {
+            var text = source.FetchOverrides();
+            if (text is null) return authored;
+            var tuning = Read(ContentReader.Parse(name, text), authored);
+            Log.Info($"{name}: tuning overrides applied");
+            return tuning;
+        }
+        catch (ContentException e)
+        {
+            return Ignored(e.Message, authored);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Ignored($"{name}: can not be read ({e.Message})", authored);
+        }
+    }
+
+    static Tuning Ignored(string fault, Tuning authored)
+    {
+        Log.Warning($"{fault}; the whole override is ignored and the authored tuning is kept");
+        return authored;
+    }
+
+    /// <summary>Reads a tuning object; with <paramref name="fallback"/> every field is optional and defaults to it.</summary>
+    static Tuning Read(ContentReader reader, Tuning? fallback)
+    {
+        reader.RejectUnknown(TopFields);
+        return new Tuning(
+            ReadPlayerData(reader, fallback?.PlayerData),
+            ReadRewardUnlockData(reader, fallback?.RewardUnlockData),
+            Positive(reader, BulletDamageField, fallback?.BulletDamage),
+            Positive(reader, ResetDamageField, fallback?.ResetDamage));
+    }
+
+    static PlayerData ReadPlayerData(ContentReader parent, PlayerData? fallback)
+    {
+        if (fallback is not null && !parent.Has(PlayerDataField)) return fallback;
+        var reader = parent.Object(PlayerDataField);
+        reader.RejectUnknown(PlayerFields);
+        return new PlayerData
+        {
+            mouseSpeed = Positive(reader, "mouseSpeed", fallback?.mouseSpeed),
+            minMaxX = Positive(reader, "minMaxX", fallback?.minMaxX),
+            fingerSpeed = Positive(reader, "fingerSpeed", fallback?.fingerSpeed),
+            fingerSensitivity = Positive(reader, "fingerSensitivity", fallback?.fingerSensitivity),
+        };
+    }
+
+    static RewardUnlockData ReadRewardUnlockData(ContentReader parent, RewardUnlockData? fallback)
+    {
+        if (fallback is not null && !parent.Has(RewardUnlockDataField)) return fallback;
+        var reader = parent.Object(RewardUnlockDataField);
+        reader.RejectUnknown(RewardFields);
+        return new RewardUnlockData
+        {
+            // 100 points complete one reward, so a step above that would skip rewards.
+            percentBonusRewardPerGame = Whole(reader, "percentBonusRewardPerGame", 1, 100, fallback?.percentBonusRewardPerGame),
+            multiplyBonusCurrencyReward = Whole(reader, "multiplyBonusCurrencyReward", 0, int.MaxValue, fallback?.multiplyBonusCurrencyReward),
+            currencyBonusWinGame = Whole(reader, "currencyBonusWinGame", 0, int.MaxValue, fallback?.currencyBonusWinGame),
+        };
+    }
+
+    static float Positive(ContentReader reader, string field, float? fallback)
+    {
+        if (fallback.HasValue && !reader.Has(field)) return fallback.Value;
+        double value = reader.Number(field);
+        if (value <= 0) throw reader.Fault(field, "must be a number above 0");
+        if (value > float.MaxValue) throw reader.Fault(field, "is too large");
+        return (float)value;
+    }
+
+    static int Whole(ContentReader reader, string field, int min, int max, int? fallback)
+        => fallback.HasValue && !reader.Has(field) ? fallback.Value : reader.Int(field, min, max);
+}

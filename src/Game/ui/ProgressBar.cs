@@ -1,0 +1,38 @@
+using System.Globalization;
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>The HUD's bullet counter; at a multiplier finish it shows the finish countdown instead.</summary>
+public sealed class ProgressBar : Component
+{
+    public static ProgressBar instance = null!;
+
+    public UiText textNumberBullet = null!;
+    public bool playing;
+    public int number_X;
+    int _shown = int.MinValue;
+
+    protected override void OnCreate()
+    {
+        if (instance == null) instance = this;
+    }
+
+    protected override void Start()
+    {
+        playing = true;
+        Show(ManagerControl.instance.number_Bullets);
+    }
+
+    protected override void Update() => Show(playing ? ManagerControl.instance.number_Bullets : number_X);
+
+    public void SetDisenableTextShoot() => playing = false;
+
+    void Show(int value)
+    {
+        // PERF: only format when the number changes.
+        if (value == _shown) return;
+        _shown = value;
+        textNumberBullet.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,23 @@
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>The one-time shooting tutorial: freezes the game until its button is pressed.</summary>
+public sealed class TutorialShootPanel : SingletonMono<TutorialShootPanel>
+{
+    public SceneObject panel = null!;
+
+    public void ShowTutoShoot()
+    {
+        MusicGameController.Instance.PauseMusic();
+        Time.TimeScale = 0;
+        panel.SetActive(true);
+    }
+
+    public void BtnOnClick()
+    {
+        MusicGameController.Instance.PlayMusic();
+        Time.TimeScale = 1;
+        panel.SetActive(false);
+    }
+}

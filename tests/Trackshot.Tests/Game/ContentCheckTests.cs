@@ -1,0 +1,77 @@
+using Trackshot.Engine;
+using Trackshot.Game;
+using Trackshot.Tests.Support;
+
+namespace Trackshot.Tests.Game;
+
+/// <summary>Broken level files: each gives one clear message naming the file, the entry and the field.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class ContentCheckTests : IDisposable
+{
+    readonly string _content = Path.Combine(Path.GetTempPath(), $"trackshot-content-{Guid.NewGuid():N}");
+
+    public ContentCheckTests() => CopyDirectory(GameContent.DefaultDirectory, _content);
+
+    public void Dispose() => Directory.Delete(_content, recursive: true);
+
+    string LevelPath(string name) => Path.Combine(_content, "levels", name);
+
+    public static TheoryData<string, string> BrokenLevels => new()
+    {
+        { """{ "name": "x", "end": 100, "objects": [ { "kind": "Finish", "z": 90 }, { "kind": "Coin", "x": 0, "z": "far" } ] }""", "01-first-steps.json: objects[1]: field 'z': must be a number" },
+        { """{ "name": "x", "end": 0, "objects": [ { "kind": "Finish", "z": 0 } ] }""", "01-first-steps.json: field 'end': the end point must be ahead of the start (above 0)" },
+        { """{ "name": "x", "end": 100, "objects": [ { "kind": "Finish", "z": 90 }, { "kind": "Tank", "z": 10 } ] }""", "01-first-steps.json: objects[1]: field 'kind': unknown kind 'Tank'" },
+        { """{ "name": "x", "end": 100, "objects": [ { "kind": "Coin", "x": 9, "z": 10 }, { "kind": "Finish", "z": 90 } ] }""", "01-first-steps.json: objects[0]: field 'x': must be a number from -5 to 5" },
+        { """{ "name": "x", "end": 100, "objects": [ { "kind": "Coin", "z": 10 } ] }""", "01-first-steps.json: field 'objects': must hold exactly one Finish (found 0)" },
+        { """{ "name": "x", "end": 100, "objects": [ { "kind": "AmmoGate", "z": 10 }, { "kind": "Finish", "z": 90 } ] }""", "01-first-steps.json: objects[0]: field 'add': a gate must add or remove bullets" },
+        { """{ "name": "x", "end": 100, "objects": [ """, "01-first-steps.json: not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void A_broken_level_file_is_named_with_its_entry_and_field(string text, string message)
+    {
+        File.WriteAllText(LevelPath("01-first-steps.json"), text);
+        var error = Assert.Throws<ContentException>(() => GameContent.Load(_content));
+        Assert.StartsWith(message, error.Message);
+    }
+
+    [Fact]
+    public void A_missing_level_file_is_named()
+    {
+        File.Delete(LevelPath("02-gate-run.json"));
+        var error = Assert.Throws<ContentException>(() => GameContent.Load(_content));
+        Assert.StartsWith("02-gate-run.json: can not be read", error.Message);
+    }
+
+    [Fact]
+    public void The_loading_scene_shows_the_fault_stops_with_code_three_and_touches_no_progress()
+    {
+        File.WriteAllText(LevelPath("02-gate-run.json"), "{ }");
+        using var game = new GameFixture(store => { store.SetInt("COINS", 120); store.SetInt("Level", 1); });
+        GameContent.Directory = _content;
+        game.Host.Boot(LoadingScene.Name);
+        game.Host.StepFrames(5);
+
+        Assert.Equal(LoadingScene.Name, SceneManager.ActiveScene.Name);
+        Assert.Equal(Application.ContentFaultExitCode, Application.ExitCode);
+        Assert.StartsWith("02-gate-run.json: field 'name': is missing", Application.FaultMessage);
+        Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(new Dictionary<string, int> { ["COINS"] = 120, ["Level"] = 1 }, game.Store.Values);
+    }
+
+    [Fact]
+    public void The_shipped_levels_load_and_end_ahead_of_the_start()
+    {
+        GameContent.Load();
+        Assert.True(GameContent.Levels.Count >= 2);
+        Assert.All(GameContent.Levels, level => Assert.True(level.End > 0));
+    }
+
+    static void CopyDirectory(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyDirectory(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+}

@@ -1,0 +1,89 @@
+using Trackshot.Engine;
+using Trackshot.Game;
+using Trackshot.Tests.Support;
+
+namespace Trackshot.Tests.Game;
+
+[Collection(EngineCollection.Name)]
+public sealed class LevelRotationTests
+{
+    static int Levels => GameContent.LevelTemplates.Count;
+
+    static string PlacedLevelName() => LevelController.instance.SceneObject.Name;
+
+    [Fact]
+    public void A_fresh_install_places_the_first_level_and_reports_level_one()
+    {
+        using var game = new GameFixture().StartMainGame();
+        Assert.Equal(0, LevelManager.instance.Level);
+        Assert.StartsWith("Level 1:", PlacedLevelName());
+        Assert.Equal(new[] { "1" }, game.Analytics.Started);
+    }
+
+    [Fact]
+    public void A_stored_level_past_the_last_is_clamped_and_a_win_stores_the_level_count()
+    {
+        using var game = new GameFixture(store => store.SetInt("Level", 7)).StartMainGame();
+        Assert.Equal(Levels - 1, LevelManager.instance.Level);
+        Assert.Equal(new[] { Levels.ToString() }, game.Analytics.Started);
+        LevelManager.instance.NextLevel();
+        Assert.Equal(Levels, game.Store.GetInt("Level", -1));
+    }
+
+    [Fact]
+    public void A_stored_level_below_zero_plays_the_first_level_with_a_warning()
+    {
+        using var game = new GameFixture(store => store.SetInt("Level", -4)).StartMainGame();
+        Assert.Equal(0, LevelManager.instance.Level);
+        Assert.Contains(game.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message), m => m.Contains("-4"));
+    }
+
+    [Fact]
+    public void Winning_advances_the_stored_level_and_the_reload_places_the_next_one()
+    {
+        using var game = new GameFixture().StartMainGame();
+        game.Game.GameComplete();
+        game.Host.StepSeconds(GameManager.CompleteHandOverSeconds + 0.2f);
+        UIManager.Instance.endPanel.btnNext.Click();
+        game.Host.StepSeconds(EndPanel.ReloadDelaySeconds + 0.2f);
+        Assert.Equal(1, game.Store.GetInt("Level", -1));
+        Assert.StartsWith("Level 2:", PlacedLevelName());
+    }
+
+    [Fact]
+    public void Losing_twice_replays_the_same_level_and_leaves_the_store_alone()
+    {
+        using var game = new GameFixture(store => store.SetInt("Level", 1)).StartMainGame();
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            game.Game.GameOver();
+            game.Host.StepSeconds(GameManager.LoseHandOverSeconds + 0.2f);
+            UIManager.Instance.gameOverPanel.btnReset.Click();
+            game.Host.Step();
+            game.Host.Step();
+            Assert.StartsWith("Level 2:", PlacedLevelName());
+        }
+        Assert.Equal(1, game.Store.GetInt("Level", -1));
+        Assert.Equal(new[] { "2", "2", "2" }, game.Analytics.Started);
+    }
+
+    [Fact]
+    public void The_loading_scene_fills_its_bar_while_main_game_loads_then_hands_over()
+    {
+        using var game = new GameFixture();
+        game.Host.Boot(LoadingScene.Name);
+        var bar = LevelLoader.Instance.loadingControll.fillLoading;
+        var fills = new List<float>();
+        while (SceneManager.ActiveScene.Name == LoadingScene.Name && fills.Count < 100)
+        {
+            game.Host.Step();
+            if (bar != null) fills.Add(bar.FillAmount);
+        }
+        Assert.Equal(MainGameScene.Name, SceneManager.ActiveScene.Name);
+        Assert.True(fills.Count >= 3);
+        Assert.Equal(fills.OrderBy(f => f), fills);
+        Assert.All(fills, f => Assert.InRange(f, 0f, 0.9f));
+        game.Host.Step();
+        Assert.StartsWith("Level 1:", PlacedLevelName());
+    }
+}

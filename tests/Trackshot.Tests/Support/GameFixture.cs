@@ -1,0 +1,46 @@
+using Trackshot.Engine;
+using Trackshot.Game;
+
+namespace Trackshot.Tests.Support;
+
+/// <summary>
+/// The real game scenes on the headless host, with an in-memory store and recording services.
+/// Each fixture starts from a clean engine and disposes it.
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly MemoryStore Store = new();
+    public readonly RecordingAnalytics Analytics = new();
+    public readonly RecordingHaptics Haptics = new();
+    public readonly RecordingFloatingText FloatingText = new();
+    public readonly RecordingLogSink Log = new();
+
+    public GameFixture(Action<MemoryStore>? seedStore = null)
+    {
+        Host = new HeadlessHost(Store);
+        seedStore?.Invoke(Store);
+        Trackshot.Engine.Log.SetSinks(Log);
+        Services.Analytics = Analytics;
+        Services.DesignAnalytics = Analytics;
+        Services.Haptics = Haptics;
+        Services.FloatingText = FloatingText;
+        GameScenes.Register();
+    }
+
+    /// <summary>Loads "MainGame" directly and runs its first frame (the level is placed on it).</summary>
+    public GameFixture StartMainGame()
+    {
+        Host.Boot(MainGameScene.Name);
+        Host.Step();
+        return this;
+    }
+
+    public GameManager Game => GameManager.Instance;
+
+    public ManagerControl Control => ManagerControl.instance;
+
+    public PlayerController Runner => PlayerController.instance;
+
+    public void Dispose() => Host.Dispose();
+}
