@@ -1,5 +1,12 @@
 using Trackshot.Desktop;
+using Trackshot.Game;
 
-// Until the game's scenes exist, the window opens the renderer's showcase.
-var entry = new GameEntry(ShowcaseScene.Register, _ => ShowcaseScene.Name);
+// The game opens on its loading scene; --showcase opens the renderer's showcase instead.
+var entry = new GameEntry(
+    () =>
+    {
+        GameScenes.Register();
+        ShowcaseScene.Register();
+    },
+    options => options.Showcase ? ShowcaseScene.Name : GameScenes.First);
 return DesktopHost.Run(args, entry);
