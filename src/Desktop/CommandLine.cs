@@ -38,6 +38,8 @@ public static class CommandLine
             (o, _) => o with { FrameStats = true }),
         new("--showcase", null, "open the renderer's showcase scene instead of the game",
             (o, _) => o with { Showcase = true }),
+        new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR (created if missing) and exit",
+            (o, v) => o with { ExportSounds = NonEmpty("--export-sounds", v) }),
     ];
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)

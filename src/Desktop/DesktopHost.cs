@@ -25,6 +25,7 @@ public static class DesktopHost
             Console.Write(CommandLine.Usage());
             return 0;
         }
+        if (options.ExportSounds is not null) return ExportSounds(options.ExportSounds);
 
         string folder;
         try
@@ -62,6 +63,25 @@ public static class DesktopHost
         {
             Log.RemoveSink(logFile);
             logFile.Dispose();
+        }
+    }
+
+    /// <summary>Writes the synthesized clips for a maintainer to hear or measure.</summary>
+    static int ExportSounds(string folder)
+    {
+        try
+        {
+            foreach (var path in SoundExport.ExportAll(folder)) Console.WriteLine(path);
+            return 0;
+        }
+        catch (ArgumentException e)
+        {
+            return BadCommandLine($"--export-sounds: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"--export-sounds: {e.Message}");
+            return FailedExitCode;
         }
     }
 
@@ -114,7 +134,7 @@ public static class DesktopHost
             if (options.Seed is int seed) Rand.Seed(seed);
             try
             {
-                entry.RegisterScenes();
+                entry.RegisterScenes(folder);
                 OpenFirstScene(entry.FirstScene(options));
                 return options.Headless ? HeadlessRun.Run(options) : GameWindow.Run(options);
             }

@@ -21,4 +21,7 @@ public sealed record DesktopOptions
     public bool FrameStats { get; init; }
 
     public bool Showcase { get; init; }
+
+    /// <summary>Write the synthesized sounds as WAV files into this folder and exit.</summary>
+    public string? ExportSounds { get; init; }
 }

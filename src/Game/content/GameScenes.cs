@@ -7,6 +7,13 @@ public static class GameScenes
 {
     public const string First = LoadingScene.Name;
 
+    /// <summary>Registers the scenes of a run that keeps its data (the tuning override among it) in <paramref name="dataFolder"/>.</summary>
+    public static void Register(string dataFolder)
+    {
+        ConstrainsProperty.PersistentDataPath = dataFolder;
+        Register();
+    }
+
     public static void Register()
     {
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);

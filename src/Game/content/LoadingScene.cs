@@ -22,7 +22,7 @@ public static class LoadingScene
         }
         catch (ContentException fault)
         {
-            ErrorScreen.Show(canvas, fault.Message);
+            // The host shows the fault on its error screen and ends with the content exit code.
             Application.ReportFault(fault.Message);
             yield break;
         }
@@ -32,18 +32,5 @@ public static class LoadingScene
         var loader = new SceneObject("LevelLoader");
         var loading = loader.AddComponent<LoadingControll>(l => l.fillLoading = bar);
         loader.AddComponent<LevelLoader>(l => l.loadingControll = loading);
-    }
-}
-
-/// <summary>A plain screen that says why the game can not go on.</summary>
-public static class ErrorScreen
-{
-    public static void Show(SceneObject canvas, string message)
-    {
-        var panel = Ui.Panel(canvas, "ErrorScreen", Color.FromHex(0x141A2B));
-        Ui.Text(panel, "Heading", "The game's content did not load", 64, Ui.Center, new Vector2(0, 300), new Vector2(960, 120), Palette.Fault);
-        var text = Ui.Text(panel, "Message", message, 44, Ui.Center, new Vector2(0, 0), new Vector2(940, 480), Palette.Text);
-        text.Wrap = true;
-        Ui.Text(panel, "Hint", "Close the window to quit.", 40, Ui.Center, new Vector2(0, -340), new Vector2(900, 70), Palette.TextDim);
     }
 }

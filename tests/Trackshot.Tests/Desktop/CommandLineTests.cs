@@ -80,7 +80,7 @@ public sealed class CommandLineTests : IDisposable
         Console.SetOut(output);
         try
         {
-            Assert.Equal(exitCode, DesktopHost.Run(args, new GameEntry(() => throw new InvalidOperationException("no scene may be registered"), _ => "")));
+            Assert.Equal(exitCode, DesktopHost.Run(args, new GameEntry(_ => throw new InvalidOperationException("no scene may be registered"), _ => "")));
         }
         finally
         {

@@ -38,7 +38,7 @@ public sealed class DesktopHostTests : IDisposable
         }
     }
 
-    static GameEntry Entry(Action build) => new(() => SceneManager.Register(SceneName, build), _ => SceneName);
+    static GameEntry Entry(Action build) => new(_ => SceneManager.Register(SceneName, build), _ => SceneName);
 
     static GameEntry Counting(int quitAfter = 0)
         => Entry(() => new SceneObject("counter").AddComponent<FrameCounter>(c => c.QuitAfter = quitAfter));
@@ -84,6 +84,36 @@ public sealed class DesktopHostTests : IDisposable
 
         Assert.Equal(3, code);
         Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("levels/level1.json: gate 3: field 'count'"));
+    }
+
+    [Fact]
+    public void The_real_game_runs_headless_from_its_loading_scene_into_a_placed_level()
+    {
+        int code = DesktopHost.Run(["--headless", "--frames", "120", "--data-dir", _root], new GameEntry(GameScenes.Register, _ => GameScenes.First));
+
+        Assert.Equal(0, code);
+        Assert.Equal(MainGameScene.Name, SceneManager.ActiveScene.Name);
+        Assert.True(LevelController.instance != null);
+        Assert.Equal(_root, ConstrainsProperty.PersistentDataPath);
+    }
+
+    [Fact]
+    public void Exporting_the_sounds_writes_every_clip_as_a_wav_file_and_exits()
+    {
+        var output = new StringWriter();
+        var oldOutput = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(0, DesktopHost.Run(["--export-sounds", _root], Counting()));
+        }
+        finally
+        {
+            Console.SetOut(oldOutput);
+        }
+        var names = Directory.GetFiles(_root, "*.wav").Select(Path.GetFileNameWithoutExtension).Order().ToArray();
+        Assert.Equal(new[] { "click", "enemyX2", "explosion", "getcoins", "inGameClip", "lose", "removeBullet", "runGameClip", "tankShoot", "win", "winGameClip" }, names);
+        Assert.Equal(names.Length, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 
     [Fact]
