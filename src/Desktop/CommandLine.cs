@@ -36,7 +36,7 @@ public static class CommandLine
             (o, v) => o with { Seed = AnyInt("--seed", v) }),
         new("--frame-stats", null, "uncap the frame rate and print frame_ms_median and frame_ms_p99 at exit",
             (o, _) => o with { FrameStats = true }),
-        new("--showcase", null, "open the renderer's showcase scene",
+        new("--showcase", null, "open the renderer's showcase scene instead of the game",
             (o, _) => o with { Showcase = true }),
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR (created if missing) and exit",
             (o, v) => o with { ExportSounds = NonEmpty("--export-sounds", v) }),

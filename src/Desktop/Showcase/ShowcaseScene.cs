@@ -6,10 +6,10 @@ namespace Trackshot.Desktop;
 
 /// <summary>
 /// The renderer's showcase: a short track seen from behind the runner, with every shape the
-/// renderer draws (boxes, spheres, cylinders, cones, planes; lit, unlit, translucent, with a blob
-/// shadow) and every UI element (texts in two sizes with outline, wrapping and fitting, sprites
-/// of each recipe shape, radial and horizontal fills, a button). Some of it moves, so a still
-/// frame and a running one can both be judged.
+/// renderer draws (boxes, spheres, cylinders, cones, planes; lit, unlit, translucent, with blob
+/// shadows, on a body moved by physics steps) and every UI element (texts in two sizes with
+/// outline, wrapping and fitting, sprites of each recipe shape, radial and horizontal fills, a
+/// button). Some of it moves, so a still frame and a running one can both be judged.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -86,6 +86,13 @@ public static class ShowcaseScene
         gate.Lit = false;
         Shape("Gate Post L", ShapeKind.Cylinder, new Vector3(0.05f, 1.4f, 22), new Vector3(0.25f, 2.8f, 0.25f), Color.FromHex(0x2F6FCF));
         Shape("Gate Post R", ShapeKind.Cylinder, new Vector3(2.95f, 1.4f, 22), new Vector3(0.25f, 2.8f, 0.25f), Color.FromHex(0x2F6FCF));
+
+        var patrol = new SceneObject("Patrol");
+        patrol.Transform.Position = new Vector3(0, 0, 28);
+        patrol.AddComponent<Body>();
+        patrol.AddComponent<StepSlider>(s => s.Reach = 2.2f);
+        Shape("Patrol Body", ShapeKind.Box, new Vector3(0, 0.55f, 0), new Vector3(1.2f, 1.1f, 1.2f), Color.FromHex(0x6B4FD8), patrol.Transform).BlobShadow = true;
+        Shape("Patrol Eye", ShapeKind.Sphere, new Vector3(0, 0.7f, -0.62f), new Vector3(0.4f, 0.4f, 0.15f), Color.White, patrol.Transform).Lit = false;
 
         for (int i = 0; i < 6; i++)
         {
