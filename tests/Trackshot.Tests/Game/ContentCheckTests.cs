@@ -44,20 +44,28 @@ public sealed class ContentCheckTests : IDisposable
         Assert.StartsWith("02-gate-run.json: can not be read", error.Message);
     }
 
-    [Fact]
-    public void The_loading_scene_shows_the_fault_stops_with_code_three_and_touches_no_progress()
+    public static TheoryData<string, string, string> BrokenFiles => new()
     {
-        File.WriteAllText(LevelPath("02-gate-run.json"), "{ }");
-        using var game = new GameFixture(store => { store.SetInt("COINS", 120); store.SetInt("Level", 1); });
+        { "levels/02-gate-run.json", "{ }", "02-gate-run.json: field 'name': is missing" },
+        { "tuning.json", """{ "playerData": { "mouseSpeed": "fast" } }""", "tuning.json: playerData: field 'mouseSpeed'" },
+        { "catalogue.json", "{ \"hats\": [", "catalogue.json: not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void The_loading_scene_reports_a_broken_file_stops_with_code_three_and_touches_no_progress(string file, string text, string message)
+    {
+        File.WriteAllText(Path.Combine(_content, file), text);
+        using var game = new GameFixture(store => { store.SetInt("COINS", 120); store.SetInt("Level", 1); store.SetInt("HatItem11", 2); });
         GameContent.Directory = _content;
         game.Host.Boot(LoadingScene.Name);
         game.Host.StepFrames(5);
 
         Assert.Equal(LoadingScene.Name, SceneManager.ActiveScene.Name);
         Assert.Equal(Application.ContentFaultExitCode, Application.ExitCode);
-        Assert.StartsWith("02-gate-run.json: field 'name': is missing", Application.FaultMessage);
+        Assert.StartsWith(message, Application.FaultMessage);
         Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Error);
-        Assert.Equal(new Dictionary<string, int> { ["COINS"] = 120, ["Level"] = 1 }, game.Store.Values);
+        Assert.Equal(new Dictionary<string, int> { ["COINS"] = 120, ["Level"] = 1, ["HatItem11"] = 2 }, game.Store.Values);
     }
 
     [Fact]
