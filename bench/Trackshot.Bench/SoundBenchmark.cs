@@ -29,10 +29,10 @@ static class SoundBenchmark
 
         long samples = 0;
         for (int i = 0; i < library.All.Count; i++) samples += library.All[i].Samples.Length;
-        Print("sound_build_cold_ms", coldMs);
-        Print("sound_build_warm_ms_median", warm[WarmRuns / 2]);
-        Print("sound_build_alloc_bytes", allocated);
-        Print("sound_samples_bytes", samples * sizeof(float));
+        Print("sounds.build_cold_ms", coldMs);
+        Print("sounds.build_warm_ms_median", warm[WarmRuns / 2]);
+        Print("sounds.build_alloc_bytes", allocated);
+        Print("sounds.samples_bytes", samples * sizeof(float));
     }
 
     static void Print(string name, double value) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.###}"));

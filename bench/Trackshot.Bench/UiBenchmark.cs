@@ -36,10 +36,10 @@ static class UiBenchmark
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
 
-        Console.WriteLine(FormattableString.Invariant($"ui_draw_items {items.Count}"));
-        Console.WriteLine(FormattableString.Invariant($"ui_collect_us {collect.Elapsed.TotalMicroseconds / Frames:F1}"));
-        Console.WriteLine(FormattableString.Invariant($"ui_frame_with_events_us {step.Elapsed.TotalMicroseconds / Frames:F1}"));
-        Console.WriteLine(FormattableString.Invariant($"ui_alloc_bytes_per_frame {(double)bytes / Frames:F1}"));
+        Console.WriteLine(FormattableString.Invariant($"ui.draw_items {items.Count}"));
+        Console.WriteLine(FormattableString.Invariant($"ui.collect_us {collect.Elapsed.TotalMicroseconds / Frames:F1}"));
+        Console.WriteLine(FormattableString.Invariant($"ui.frame_with_events_us {step.Elapsed.TotalMicroseconds / Frames:F1}"));
+        Console.WriteLine(FormattableString.Invariant($"ui.alloc_bytes_per_frame {(double)bytes / Frames:F1}"));
     }
 
     static void Frame(HeadlessHost host, List<UiDrawItem> items, int i)
