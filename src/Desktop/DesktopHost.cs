@@ -131,6 +131,9 @@ public static class DesktopHost
         using (store)
         {
             Store.Use(store);
+            var analytics = new AnalyticsFile(folder);
+            Services.Analytics = analytics;
+            Services.DesignAnalytics = analytics;
             if (options.Seed is int seed) Rand.Seed(seed);
             try
             {
