@@ -17,13 +17,31 @@ public sealed class GameFlowTests : IDisposable
     bool GameOverPanelShown => UIManager.Instance.gameOverPanel.SceneObject.ActiveSelf;
 
     [Fact]
-    public void Starting_the_run_sets_playing_and_moves_the_runner_forward()
+    public void Starting_the_run_sets_playing_resets_the_bullet_damage_and_moves_the_runner_forward()
     {
+        RemoteConfig.Instance.bullet_Damage = 99;
         _game.Game.GameStart();
+        Assert.Equal(RemoteConfig.Instance.reset_Damage, RemoteConfig.Instance.bullet_Damage);
+        Assert.Equal(GameContent.Tuning.ResetDamage, RemoteConfig.Instance.bullet_Damage);
         _game.Host.StepSeconds(1f);
         Assert.True(_game.Control.isPlaying);
         Assert.InRange(_game.Runner.Transform.Position.Z, Prefabs.RunnerSpeed * 0.9f, Prefabs.RunnerSpeed * 1.1f);
         Assert.Equal(GAMESTATE.WAIT, _game.Game.gameState);
+    }
+
+    [Fact]
+    public void A_press_on_the_start_area_starts_the_run_hides_the_area_and_is_not_a_game_tap()
+    {
+        var center = new Vector2(Screen.VirtualWidth / 2f, Screen.VirtualHeight / 2f);
+        _game.Host.PointerDown(center);
+        _game.Host.Step();
+        Assert.True(_game.Control.isPlaying);
+        Assert.False(UIManager.Instance.tapToStartPanel.ActiveSelf);
+        Assert.False(Input.GetPointer());
+        _game.Host.PointerUp();
+        _game.Host.Step();
+        Assert.True(MusicGameController.Instance.audioSource!.IsPlaying);
+        Assert.Same(MusicGameController.Instance.runGameClip, MusicGameController.Instance.audioSource.Clip);
     }
 
     [Fact]
