@@ -15,7 +15,19 @@ internal sealed class TextRenderer(FontAtlas font)
     readonly TextLayout _layout = new();
 
     public void Draw(UiText text, Rect rect, Color color, in Letterbox box)
-        => Draw(text.Text, rect, text.FontSize, color, text.Alignment, text.Wrap, text.Fit, text.MinFontSize, text.Outline, box);
+    {
+        float scale = ElementScale(text, rect);
+        Draw(text.Text, rect, text.FontSize * scale, color, text.Alignment, text.Wrap, text.Fit, text.MinFontSize * scale, text.Outline, box);
+    }
+
+    /// <summary>How much the element is scaled (its own and its ancestors' scale, a world anchor's depth), so glyphs grow with their box.</summary>
+    static float ElementScale(UiText text, Rect rect)
+    {
+        var own = text.GetComponent<RectTransform>();
+        if (own is null) return 1f;
+        float height = own.Size.Y;
+        return height > 0 ? rect.Height / height : 1f;
+    }
 
     public void Draw(string text, Rect rect, float fontSize, Color color, TextAnchor alignment, bool wrap, bool fit,
         float minFontSize, bool outline, in Letterbox box)
