@@ -64,8 +64,10 @@ public sealed class PlayerController : Component
         if (canvas_Player != null) canvas_Player.SetActive(false);
     }
 
+    /// <summary>The runner dies and the level is lost; a runner whose level is already complete can no longer be killed.</summary>
     public void PlayerDestroy()
     {
+        if (GameManager.Required.gameState == GAMESTATE.COMPLETE) return;
         MusicGameController.Required.StopMusic();
         ManagerControl.Required.isLockMove = true;
         PlayerTouch.Required.moveSpeed = 0;

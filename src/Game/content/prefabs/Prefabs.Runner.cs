@@ -28,6 +28,8 @@ public static partial class Prefabs
             t.Enabled = false;
         });
         root.AddComponent<PlayerController>();
+        root.AddComponent<PlayerShoot>();
+        model.AddComponent<AnimPlayerControler>();
         return root;
     }
 }
