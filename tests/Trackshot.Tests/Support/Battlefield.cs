@@ -9,6 +9,9 @@ public sealed class Battlefield(GameFixture game)
 {
     readonly SceneObject _bullet = Prefabs.Bullet();
 
+    /// <summary>The bullet template that <see cref="Fire(Vector3)"/> copies through the pool.</summary>
+    public SceneObject BulletTemplate => _bullet;
+
     /// <summary>The runner's muzzle height, where bullets fly.</summary>
     public const float MuzzleHeight = 1.2f;
 
