@@ -27,8 +27,8 @@ internal sealed class UiRenderer(TextRenderer text)
         {
             var item = _items[i];
             _scissor.ClipTo(item.Clip);
-            if (item.Image is { } image) _sprites.Draw(image, item.Rect, item.Tint, box, _scissor);
-            else if (item.Text is { } label) text.Draw(label, item.Rect, item.Tint, box);
+            if (item.Image != null) _sprites.Draw(item.Image, item.Rect, item.Tint, box, _scissor);
+            else if (item.Text != null) text.Draw(item.Text, item.Rect, item.Tint, box);
         }
         Scissor.End();
         Rlgl.EnableBackfaceCulling();
