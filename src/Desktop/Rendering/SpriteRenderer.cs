@@ -13,12 +13,12 @@ namespace Trackshot.Desktop;
 /// Horizontal and vertical fills clip with the scissor; radial fills sweep each shape about its
 /// own centre (circles and rings exactly, other shapes as the sector of their rectangle).
 /// </summary>
-internal sealed unsafe class SpriteRenderer
+internal static unsafe class SpriteRenderer
 {
     const int MaxArcSegments = 180;
     const float Deg = MathF.PI / 180f;
 
-    public void Draw(UiImage image, Rect rect, Color tint, in Letterbox box, Scissor scissor)
+    public static void Draw(UiImage image, Rect rect, Color tint, in Letterbox box, Scissor scissor)
     {
         var sprite = image.Sprite;
         bool partial = image.Type == ImageType.Filled && image.FillAmount < 1f;
