@@ -162,13 +162,13 @@ public sealed class StoreTests : IDisposable
     {
         string folder = situation == "the data folder is a file" ? Path.Combine(_root, "data") : _root;
         using var holder = Arrange(situation, folder);
-        var before = Snapshot();
+        var before = FolderSnapshot.Take(_root);
 
         var error = Assert.Throws<StoreUnavailableException>(() => SqliteStore.Open(folder));
 
         Assert.Contains(Path.Combine(folder, SqliteStore.FileName), error.Message);
         Assert.Contains(reason, error.Message);
-        Assert.Equal(before, Snapshot());
+        Assert.Equal(before, FolderSnapshot.Take(_root));
         Assert.Empty(_log.Lines);
         if (holder is null) return;
         holder.SetInt("Level", 8);
@@ -194,11 +194,6 @@ public sealed class StoreTests : IDisposable
                 throw new ArgumentOutOfRangeException(nameof(situation), situation, null);
         }
     }
-
-    /// <summary>Every entry under the test folder with its bytes and time stamp.</summary>
-    Dictionary<string, string> Snapshot() => Directory.GetFileSystemEntries(_root, "*", SearchOption.AllDirectories).ToDictionary(
-        p => p,
-        p => File.Exists(p) ? $"{Convert.ToHexString(File.ReadAllBytes(p))}@{File.GetLastWriteTimeUtc(p).Ticks}" : "folder");
 
     [Fact]
     public void A_failed_write_keeps_the_value_logs_once_and_is_saved_with_the_next_write()
@@ -271,29 +266,7 @@ public sealed class StoreTests : IDisposable
         Assert.Empty(_log.Warnings);
     }
 
-    Process StartWriter()
-    {
-        string writerDll = Path.Combine(AppContext.BaseDirectory, "Trackshot.StoreWriter.dll");
-        var start = new ProcessStartInfo(DotnetExecutable())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(writerDll);
-        start.ArgumentList.Add(_root);
-        start.ArgumentList.Add("1000000");
-        return Process.Start(start)!;
-    }
-
-    static string DotnetExecutable()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        throw new InvalidOperationException($"The dotnet executable is not known (this process is '{self}'); set DOTNET_HOST_PATH.");
-    }
+    Process StartWriter() => ChildProcess.Start("Trackshot.StoreWriter.dll", _root, "1000000");
 
     static (string Key, int Value) Parse(string line)
     {
