@@ -225,6 +225,61 @@ public sealed class StoreTests : IDisposable
         Assert.Single(_log.Warnings);
     }
 
+    [Fact]
+    public void A_batch_reaches_the_disk_whole_or_not_at_all_and_a_failed_one_goes_out_whole_with_the_next_write()
+    {
+        string longKey = new('k', 20_000);
+        using (var store = SqliteStore.Open(_root))
+        {
+            store.SetInts(("COINS", 100), ("Level", 1));
+            Assert.Equal(new Dictionary<string, int> { ["COINS"] = 100, ["Level"] = 1 }, OnDisk(store));
+
+            // The long key does not fit in the file any more, so the coins written with it may not land either.
+            SetPageLimit(store, "1");
+            store.SetInts(("COINS", 40), (longKey, 2), ("Level", 2), ("COINS", 35));
+
+            Assert.True(store.HasUnsavedValues);
+            Assert.Equal(new Dictionary<string, int> { ["COINS"] = 100, ["Level"] = 1 }, OnDisk(store));
+            Assert.Equal((35, 2, 2), (store.GetInt("COINS", 0), store.GetInt(longKey, 0), store.GetInt("Level", 0)));
+            Assert.Single(_log.Warnings);
+
+            SetPageLimit(store, "1073741823");
+            store.SetInt("KeyTutorial", 1);
+            Assert.False(store.HasUnsavedValues);
+            Assert.Equal(new Dictionary<string, int> { ["COINS"] = 35, [longKey] = 2, ["Level"] = 2, ["KeyTutorial"] = 1 }, OnDisk(store));
+        }
+
+        using var reopened = SqliteStore.Open(_root);
+        Assert.Equal((35, 2, 2, 1), (reopened.GetInt("COINS", 0), reopened.GetInt(longKey, 0), reopened.GetInt("Level", 0), reopened.GetInt("KeyTutorial", 0)));
+        Assert.Single(_log.Warnings);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_batch_with_a_missing_key_is_refused_before_any_value_changes(bool onDisk)
+    {
+        using var sqlite = onDisk ? SqliteStore.Open(_root) : null;
+        IKeyValueStore store = sqlite is null ? new MemoryStore() : sqlite;
+        store.SetInt("COINS", 100);
+
+        Assert.Throws<ArgumentNullException>(() => store.SetInts(("COINS", 40), (null!, 2)));
+
+        Assert.Equal(100, store.GetInt("COINS", 0));
+        if (sqlite is not null) Assert.Equal(new Dictionary<string, int> { ["COINS"] = 100 }, OnDisk(sqlite));
+    }
+
+    /// <summary>What the database file holds, read through the store's own connection (it holds the file exclusively).</summary>
+    static Dictionary<string, int> OnDisk(SqliteStore store)
+    {
+        using var command = store.Connection!.CreateCommand();
+        command.CommandText = $"SELECT key, value FROM {SqliteStore.Table}";
+        using var reader = command.ExecuteReader();
+        var values = new Dictionary<string, int>();
+        while (reader.Read()) values[reader.GetString(0)] = reader.GetInt32(1);
+        return values;
+    }
+
     static void SetPageLimit(SqliteStore store, string pages)
     {
         using var command = store.Connection!.CreateCommand();
@@ -262,7 +317,11 @@ public sealed class StoreTests : IDisposable
             Assert.True(store.HasKey(key), key);
             Assert.Equal(value, store.GetInt(key, 0));
         }
-        Assert.True(store.GetInt("count", 0) >= reported);
+        // Each value went out in one batch with the count: the kill can not have split one.
+        int count = store.GetInt("count", 0);
+        Assert.True(count >= reported, $"count {count}");
+        Assert.True(store.HasKey("k" + (count - 1).ToString(CultureInfo.InvariantCulture)), $"the value of count {count} is missing");
+        Assert.False(store.HasKey("k" + count.ToString(CultureInfo.InvariantCulture)), $"a value past count {count} is there");
         Assert.Empty(_log.Warnings);
     }
 
