@@ -21,9 +21,6 @@ public sealed class DataFolderLock : IDisposable
 
     DataFolderLock(FileStream file) => _file = file;
 
-    /// <summary>Full path of the lock file.</summary>
-    public string FilePath => _file.Name;
-
     /// <summary>
     /// Locks <paramref name="folder"/>, which must exist. Throws <see cref="StoreUnavailableException"/>
     /// when another running copy holds it or the lock file can not be opened; nothing is changed then.

@@ -4,7 +4,7 @@ using SQLitePCL;
 
 namespace Trackshot.Engine;
 
-/// <summary>The store could not be opened (locked by another copy, no permission, disk full...); nothing was touched.</summary>
+/// <summary>The store or its data folder could not be opened (in use by another copy, no permission, disk full...); nothing was touched.</summary>
 public sealed class StoreUnavailableException(string message, Exception? inner = null) : Exception(message, inner);
 
 /// <summary>

@@ -90,13 +90,10 @@ public sealed class DataFolderTests : IDisposable
     [Fact]
     public void A_released_lock_keeps_its_file_so_the_next_copy_locks_the_same_one()
     {
-        string path;
-        using (var first = DataFolderLock.Acquire(_root)) path = first.FilePath;
+        DataFolderLock.Acquire(_root).Dispose();
 
-        using var second = DataFolderLock.Acquire(_root);
-
-        Assert.Equal(Path.Combine(_root, DataFolderLock.FileName), path);
-        Assert.Equal(path, second.FilePath);
-        Assert.True(File.Exists(path));
+        // Removing it would let a later copy lock a new file while an earlier one still held the old.
+        Assert.True(File.Exists(Path.Combine(_root, DataFolderLock.FileName)));
+        DataFolderLock.Acquire(_root).Dispose();
     }
 }
