@@ -11,7 +11,10 @@ namespace Trackshot.Game;
 /// </summary>
 public sealed class SoundController : Component
 {
-    public static SoundController instance = null!;
+    public static SoundController? instance;
+
+    /// <summary>The registered SoundController, for callers that rely on it.</summary>
+    public static SoundController Required => Registered.Require(instance);
 
     public Dictionary<SoundKey, string> soundDict = new();
     public int numberChannel = 3;
@@ -28,7 +31,7 @@ public sealed class SoundController : Component
     AudioSource[] _audioSources = [];
     int _count;
 
-    static SoundController() => Runtime.Resetting += () => instance = null!;
+    static SoundController() => Runtime.Resetting += () => instance = null;
 
     /// <summary>Adds a sound controller with the synthesized effects to <paramref name="owner"/>.</summary>
     public static SoundController CreateIn(SceneObject owner, SoundLibrary library)
@@ -75,6 +78,11 @@ public sealed class SoundController : Component
                 s.Loop = false;
             });
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     public void Play(SoundKey soundKey)

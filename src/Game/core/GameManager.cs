@@ -46,10 +46,10 @@ public sealed class GameManager : SingletonMono<GameManager>
 
     public void GameStart()
     {
-        MusicGameController.Instance.PlayMusicPlayerRun();
+        MusicGameController.Required.PlayMusicPlayerRun();
         playerController.StartGame();
-        UIManager.Instance.GameStart();
-        RemoteConfig.Instance.ResetDamageBullet();
+        UIManager.Required.GameStart();
+        RemoteConfig.Required.ResetDamageBullet();
     }
 
     public void GameComplete()
@@ -61,12 +61,12 @@ public sealed class GameManager : SingletonMono<GameManager>
             StopSequence(_loseSequence);
             _loseSequence = null;
         }
-        MusicGameController.Instance.PlayMusicWingame();
-        UIManager.Instance.SetValueX();
-        ProgressControll.Instance.SetEndProgress();
+        MusicGameController.Required.PlayMusicWingame();
+        UIManager.Required.SetValueX();
+        ProgressControll.Required.SetEndProgress();
         gameState = GAMESTATE.COMPLETE;
-        PlayerController.instance.PlayerWin();
-        LevelController.instance.SetEffectWin();
+        PlayerController.Required.PlayerWin();
+        LevelController.Required.SetEffectWin();
         StartSequence(CompleteHandOver());
     }
 
@@ -95,13 +95,13 @@ public sealed class GameManager : SingletonMono<GameManager>
         {
             Pulse(HapticPulse.Medium);
             numberPoint += number;
-            UIManager.Instance.ChangeTextNumberPoint();
+            UIManager.Required.ChangeTextNumberPoint();
             return;
         }
         Pulse(HapticPulse.Heavy);
         if (numberPoint < 1) return;
         numberPoint += number;
-        UIManager.Instance.ChangeTextNumberPoint();
+        UIManager.Required.ChangeTextNumberPoint();
     }
 
     public void EndGame()
@@ -121,7 +121,7 @@ public sealed class GameManager : SingletonMono<GameManager>
 
     public void SpawnObjInGame()
     {
-        var data = DataManager.Instance;
+        var data = DataManager.Required;
         _countObjDataGame += 1;
         if (_countObjDataGame >= data.listOjbDataGame.Count) return;
         var entry = data.listOjbDataGame[_countObjDataGame];
@@ -136,8 +136,8 @@ public sealed class GameManager : SingletonMono<GameManager>
     {
         if (!_isStartCreateQuestion) OpenMove();
         _countCurrentQuestion += 1;
-        var data = DataManager.Instance;
-        var board = CaculatorController.Instance;
+        var data = DataManager.Required;
+        var board = CaculatorController.Required;
         if (_countCurrentQuestion >= data.listObjQuestion.Count)
         {
             board.SceneObject.SetActive(false);
@@ -148,12 +148,12 @@ public sealed class GameManager : SingletonMono<GameManager>
         _isStartCreateQuestion = false;
     }
 
-    public int GetCorrentCurrentAnswer(int id) => DataManager.Instance.goodAnswer[id];
+    public int GetCorrentCurrentAnswer(int id) => DataManager.Required.goodAnswer[id];
 
     protected override void Update()
     {
-        float end = LevelController.instance.pointEnd.Transform.Position.Z;
-        ProgressControll.Instance.SetProgress(playerController.Transform.Position.Z / end);
+        float end = LevelController.Required.pointEnd.Transform.Position.Z;
+        ProgressControll.Required.SetProgress(playerController.Transform.Position.Z / end);
     }
 
     /// <summary>Opens the track's start window; nothing in the level flow calls it.</summary>
@@ -161,7 +161,7 @@ public sealed class GameManager : SingletonMono<GameManager>
 
     void CreateObjectStart()
     {
-        _totalObj = DataManager.Instance.listOjbDataGame.Count;
+        _totalObj = DataManager.Required.listOjbDataGame.Count;
         _tempInt = Math.Min(_totalObj, StartWindowSize);
         if (_totalObj <= 0) return;
         for (int i = 0; i < _tempInt; i++) SpawnObjInGame();
@@ -176,7 +176,7 @@ public sealed class GameManager : SingletonMono<GameManager>
     IEnumerator CompleteHandOver()
     {
         yield return Wait.Seconds(CompleteHandOverSeconds);
-        UIManager.Instance.ShowEndPanel();
+        UIManager.Required.ShowEndPanel();
         Services.Analytics.GameFinished(true, CurrencyIngame, LevelText(), null);
     }
 
@@ -185,17 +185,17 @@ public sealed class GameManager : SingletonMono<GameManager>
         yield return Wait.Seconds(LoseHandOverSeconds);
         _isGameOverShown = true;
         _loseSequence = null;
-        UIManager.Instance.ShowGameOverPanel();
+        UIManager.Required.ShowGameOverPanel();
         Services.Analytics.GameFinished(false, CurrencyIngame, LevelText(), null);
     }
 
     IEnumerator TutorialShootPrompt()
     {
         yield return Wait.Seconds(TutorialShootDelaySeconds);
-        TutorialShootPanel.Instance.ShowTutoShoot();
+        TutorialShootPanel.Required.ShowTutoShoot();
     }
 
-    static string LevelText() => (LevelManager.instance.Level + 1).ToString(CultureInfo.InvariantCulture);
+    static string LevelText() => (LevelManager.Required.Level + 1).ToString(CultureInfo.InvariantCulture);
 
     static void Pulse(HapticPulse pulse)
     {

@@ -7,7 +7,7 @@ public sealed class GamePrepare : Component, IPointerDownHandler
 {
     public void OnPointerDown(PointerEventData eventData)
     {
-        GameManager.Instance.GameStart();
+        GameManager.Required.GameStart();
         SceneObject.SetActive(false);
     }
 }

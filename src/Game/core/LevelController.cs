@@ -5,7 +5,10 @@ namespace Trackshot.Game;
 /// <summary>Sits in each level object and points at its boss, its win effect and the end of its track.</summary>
 public sealed class LevelController : Component
 {
-    public static LevelController instance = null!;
+    public static LevelController? instance;
+
+    /// <summary>The registered LevelController, for callers that rely on it.</summary>
+    public static LevelController Required => Registered.Require(instance);
 
     public SceneObject? Boss;
     public SceneObject? effect_Win;
@@ -16,7 +19,18 @@ public sealed class LevelController : Component
         if (instance == null) instance = this;
     }
 
-    public void SetActiveBoss() => Boss?.SetActive(true);
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
 
-    public void SetEffectWin() => effect_Win?.SetActive(true);
+    public void SetActiveBoss()
+    {
+        if (Boss != null) Boss.SetActive(true);
+    }
+
+    public void SetEffectWin()
+    {
+        if (effect_Win != null) effect_Win.SetActive(true);
+    }
 }

@@ -9,7 +9,10 @@ namespace Trackshot.Game;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    public static LevelManager instance = null!;
+    public static LevelManager? instance;
+
+    /// <summary>The registered LevelManager, for callers that rely on it.</summary>
+    public static LevelManager Required => Registered.Require(instance);
 
     public LevelDataSpawn[] LevelDataSpawns = [];
     public int Level;
@@ -17,6 +20,11 @@ public sealed class LevelManager : Component
     protected override void OnCreate()
     {
         if (instance == null) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     protected override void Start()

@@ -6,10 +6,12 @@ namespace Trackshot.Game;
 /// Base of the components reached through <see cref="Instance"/>: one registration per concrete
 /// <typeparamref name="T"/>. A component registers itself in its creation hook, or is registered
 /// by the first <see cref="Instance"/> call that finds it in the loaded scene; a later duplicate
-/// destroys its own scene object (deferred) with everything on it. The registration is never
-/// cleared and the object is not kept across loads: after a scene reload the old component reads
-/// as null (the engine's destroyed-equals-null), so the new scene's component registers itself.
-/// Compare engine objects with <c>== null</c>, never <c>is null</c>, which bypasses that rule.
+/// destroys its own scene object (deferred) with everything on it. The object is not kept across
+/// loads: when the registered component is destroyed with its scene it clears the registration
+/// (so the old scene is not kept alive), and the new scene's component registers itself.
+/// Callers that rely on the component use <see cref="Required"/>, which names the type when it
+/// is missing. Compare engine objects with <c>== null</c>, never <c>is null</c>, which bypasses
+/// the engine's destroyed-equals-null rule.
 /// <para>
 /// Components that keep a public static <c>instance</c> field instead fill it in their own
 /// <c>OnCreate</c> by one of four rules, and nothing elsewhere checks it for null.
@@ -17,7 +19,9 @@ namespace Trackshot.Game;
 /// Last wins: always overwrite it. Last wins, old removed: destroy the held component (the
 /// component, not its scene object), then set it. First wins, persistent: if a live one is held,
 /// destroy the newcomer's scene object at once (<c>DestroyNow</c>), else set it and keep the
-/// object across scene loads.
+/// object across scene loads. Whatever the rule, <c>OnDestroy</c> clears the field only while it
+/// still holds this very component (a destroyed duplicate never empties a live registration),
+/// and a static <c>Required</c> property reads it through <see cref="Registered.Require"/>.
 /// </para>
 /// <para>
 /// Static state of the game is reset with the engine: each class that holds any subscribes a
@@ -36,19 +40,28 @@ public abstract class SingletonMono<T> : Component where T : SingletonMono<T>
     /// loaded scene, which is then registered. Never creates one: null when the scene holds none
     /// (a scene-setup fault), and the next call searches again.
     /// </summary>
-    public static T Instance
+    public static T? Instance
     {
         get
         {
             if (_instance == null) _instance = FindFirstActive<T>();
-            return _instance!;
+            return _instance;
         }
     }
+
+    /// <summary>The registered component, for callers that rely on it; throws naming the type when the scene holds none.</summary>
+    public static T Required => Registered.Require(Instance);
 
     /// <summary>Registers this component or removes a duplicate; an override must call this first.</summary>
     protected override void OnCreate()
     {
         if (_instance == null) _instance = (T)this;
         else if (_instance != this) Destroy(SceneObject);
+    }
+
+    /// <summary>Clears the registration if it is this component; an override must call this.</summary>
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
     }
 }

@@ -12,7 +12,10 @@ public sealed class CoinManager : Component
 {
     public const string COINS = "COINS";
 
-    public static CoinManager Instance = null!;
+    public static CoinManager? Instance;
+
+    /// <summary>The wallet, for callers that rely on it.</summary>
+    public static CoinManager Required => Registered.Require(Instance);
 
     /// <summary>Raised with (new balance, isEffect) after every change; never empty.</summary>
     public static event Action<int, bool> CoinsUpdated = delegate { };
@@ -25,7 +28,7 @@ public sealed class CoinManager : Component
 
     static CoinManager() => Runtime.Resetting += () =>
     {
-        Instance = null!;
+        Instance = null;
         CoinsUpdated = delegate { };
     };
 
@@ -50,6 +53,11 @@ public sealed class CoinManager : Component
         }
         Instance = this;
         KeepAcrossLoads(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
     protected override void Start() => Reset();

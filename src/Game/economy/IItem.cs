@@ -59,7 +59,7 @@ public abstract class IItem
     public bool IsBuyByVideo() => type == E_ITEM_BUY.VIDEO;
 
     /// <summary>Answers whether the wallet can pay for the item (strictly more coins than the price); changes nothing.</summary>
-    public virtual void Buy(Action<bool> callback) => callback(IsUnlock() && price < CoinManager.Instance.Coins);
+    public virtual void Buy(Action<bool> callback) => callback(IsUnlock() && price < CoinManager.Required.Coins);
 
     /// <summary>Marks the item open, unless it is owned already.</summary>
     public void SetUnlock()

@@ -5,7 +5,10 @@ namespace Trackshot.Game;
 /// <summary>The finish area's trigger: stops the runner and ends the level.</summary>
 public sealed class FinishController : Component
 {
-    public static FinishController instance = null!;
+    public static FinishController? instance;
+
+    /// <summary>The registered FinishController, for callers that rely on it.</summary>
+    public static FinishController Required => Registered.Require(instance);
 
     public SceneObject[] X_Destroy = [];
     public bool is_Boss;
@@ -15,12 +18,17 @@ public sealed class FinishController : Component
         if (instance == null) instance = this;
     }
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(StringUtility.TagPlayer)) return;
-        MusicGameController.Instance.PlayMusicIngame();
-        PlayerTouch.instance.moveSpeed = 0;
-        ProgressControll.Instance.DisenableProgressLevel();
+        MusicGameController.Required.PlayMusicIngame();
+        PlayerTouch.Required.moveSpeed = 0;
+        ProgressControll.Required.DisenableProgressLevel();
         // Until the final shot exists, every arrival completes the level at multiplier 1.
         SetEnableTarget(0);
         var box = GetComponent<BoxCollider>();
@@ -31,8 +39,8 @@ public sealed class FinishController : Component
     {
         if (id_Target == 0)
         {
-            GameManager.Instance.valueXCurrency = 1f;
-            GameManager.Instance.GameComplete();
+            GameManager.Required.valueXCurrency = 1f;
+            GameManager.Required.GameComplete();
         }
         else if (id_Target >= 1 && id_Target <= 37 && id_Target <= X_Destroy.Length)
         {

@@ -9,7 +9,10 @@ public sealed class PlayerController : Component
     /// <summary>Raised when the runner wins and when it is told to stop at a position (the camera's closing shot).</summary>
     public static event Action ZoomEndGame = static () => { };
 
-    public static PlayerController instance = null!;
+    public static PlayerController? instance;
+
+    /// <summary>The registered PlayerController, for callers that rely on it.</summary>
+    public static PlayerController Required => Registered.Require(instance);
 
     public float timeRotateEndGame = 0.5f;
     public SceneObject? canvas_Player;
@@ -23,6 +26,11 @@ public sealed class PlayerController : Component
         if (instance == null) instance = this;
     }
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     protected override void Update()
     {
         if (_isStop && Transform.Position.Z >= _posStop.Z)
@@ -32,15 +40,15 @@ public sealed class PlayerController : Component
         }
     }
 
-    public void StartGame() => ManagerControl.instance.isPlaying = true;
+    public void StartGame() => ManagerControl.Required.isPlaying = true;
 
-    public void EndGame() => ManagerControl.instance.isLockMove = true;
+    public void EndGame() => ManagerControl.Required.isLockMove = true;
 
-    public void LockMove() => ManagerControl.instance.isLockMove = true;
+    public void LockMove() => ManagerControl.Required.isLockMove = true;
 
-    public void OpenMove() => ManagerControl.instance.isLockMove = false;
+    public void OpenMove() => ManagerControl.Required.isLockMove = false;
 
-    public void StopPlayer() => ManagerControl.instance.isPlaying = false;
+    public void StopPlayer() => ManagerControl.Required.isPlaying = false;
 
     public void StopPlayerInPos(Vector3 posStop)
     {
@@ -53,17 +61,17 @@ public sealed class PlayerController : Component
     {
         ZoomEndGame();
         Tween.Rotate(Transform, new Vector3(0, 180, 0), timeRotateEndGame);
-        canvas_Player?.SetActive(false);
+        if (canvas_Player != null) canvas_Player.SetActive(false);
     }
 
     public void PlayerDestroy()
     {
-        MusicGameController.Instance.StopMusic();
-        ManagerControl.instance.isLockMove = true;
-        if (PlayerTouch.instance != null) PlayerTouch.instance.moveSpeed = 0;
-        canvas_Player?.SetActive(false);
-        ManagerControl.instance.number_Bullets = 0;
-        GameManager.Instance.GameOver();
+        MusicGameController.Required.StopMusic();
+        ManagerControl.Required.isLockMove = true;
+        PlayerTouch.Required.moveSpeed = 0;
+        if (canvas_Player != null) canvas_Player.SetActive(false);
+        ManagerControl.Required.number_Bullets = 0;
+        GameManager.Required.GameOver();
         var box = GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
     }

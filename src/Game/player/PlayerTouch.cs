@@ -6,7 +6,10 @@ namespace Trackshot.Game;
 /// <summary>Finger-follow steering: runs the runner forward and moves it sideways with the first touch.</summary>
 public sealed class PlayerTouch : Component
 {
-    public static PlayerTouch instance = null!;
+    public static PlayerTouch? instance;
+
+    /// <summary>The registered PlayerTouch, for callers that rely on it.</summary>
+    public static PlayerTouch Required => Registered.Require(instance);
 
     public float moveSpeed;
     public float mouseSpeed = 0.02f;
@@ -18,9 +21,14 @@ public sealed class PlayerTouch : Component
         if (instance == null) instance = this;
     }
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     protected override void PhysicsStep()
     {
-        var control = ManagerControl.instance;
+        var control = ManagerControl.Required;
         if (!control.isPlaying) return;
         Transform.Translate(new Vector3(0, 0, moveSpeed * Time.FixedDeltaTime), Space.World);
         if (Input.TouchCount == 0 || control.isLockMove) return;

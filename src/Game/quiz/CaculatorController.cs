@@ -22,7 +22,7 @@ public sealed class CaculatorController : SingletonMono<CaculatorController>
 
     public void SetTextCurrentQuestion(int number1, int number2, int operateur, int result, int TYPE_QUESTION)
     {
-        face?.SetActive(true);
+        if (face != null) face.SetActive(true);
         questionNumber1.Text = TYPE_QUESTION == 0 ? HiddenMark : Number(number1);
         questionOperator.Text = TYPE_QUESTION == 1 ? HiddenMark : GetOperator(operateur);
         questionNumber2.Text = TYPE_QUESTION == 2 ? HiddenMark : Number(number2);

@@ -18,24 +18,24 @@ public sealed class AddBullets : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(StringUtility.TagPlayer)) return;
-        var p = PlayerController.instance.Transform.Position;
+        var p = PlayerController.Required.Transform.Position;
         var popupAt = new Vector3(p.X, p.Y + 1.5f, p.Z + 10);
-        var control = ManagerControl.instance;
+        var control = ManagerControl.Required;
         if (add_Bullets)
         {
-            SoundController.instance.Play(SoundKey.GETCOINS);
+            SoundController.Required.Play(SoundKey.GETCOINS);
             Services.FloatingText.Show(" +" + number_Add.ToString(CultureInfo.InvariantCulture), popupAt, AddStyle);
             control.number_Bullets += number_Add;
             SwitchOffCollider();
             if (!ConstrainsProperty.IsFinishTutorialShoot)
             {
-                GameManager.Instance.ShowTutorialShoot();
+                GameManager.Required.ShowTutorialShoot();
                 ConstrainsProperty.IsFinishTutorialShoot = true;
             }
         }
         if (remove_Bullets)
         {
-            SoundController.instance.Play(SoundKey.REMOVEBULLET);
+            SoundController.Required.Play(SoundKey.REMOVEBULLET);
             Services.FloatingText.Show(" -" + number_Remove.ToString(CultureInfo.InvariantCulture), popupAt, RemoveStyle);
             control.number_Bullets -= number_Remove;
             if (control.number_Bullets < 0) control.number_Bullets = 0;

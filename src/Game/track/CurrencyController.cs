@@ -18,9 +18,9 @@ public sealed class CurrencyController : Component
     {
         if (other.CompareTag(StringUtility.TagPlayer))
         {
-            SoundController.instance.Play(SoundKey.GETCOINS);
+            SoundController.Required.Play(SoundKey.GETCOINS);
             Services.FloatingText.Show(" +" + Value, Transform.Position, PopupStyle);
-            GameManager.Instance.AddCurrencyIngame(Value);
+            GameManager.Required.AddCurrencyIngame(Value);
             Reset();
         }
         if (other.CompareTag(StringUtility.TagCollector)) Reset();

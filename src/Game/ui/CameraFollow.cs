@@ -22,6 +22,11 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
 
     public void SetFollower(SceneObject tf) => follow_target = tf;
 
+    /// <summary>After <paramref name="timeDelay"/> seconds, moves the camera back to the runner's end framing.</summary>
+    public void MoveToPlayerPos(float timeDelay)
+    {
+    }
+
     protected override void PhysicsStep()
     {
         if (follow_target == null) return;

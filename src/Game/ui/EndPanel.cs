@@ -20,19 +20,19 @@ public sealed class EndPanel : Component
 
     protected override void OnEnable()
     {
-        var game = GameManager.Instance;
+        var game = GameManager.Required;
         _currentCurrency = game.CurrencyIngame * game.valueXCurrency;
         textCurrency.Text = ((int)_currentCurrency).ToString(CultureInfo.InvariantCulture);
     }
 
     public void NextLevel()
     {
-        SoundController.instance.Play(SoundKey.BTN_CLICK);
+        SoundController.Required.Play(SoundKey.BTN_CLICK);
         if (_isNextLevel) return;
         _isNextLevel = true;
-        LevelManager.instance.NextLevel();
-        MusicGameController.Instance.StopMusicDelay(0.5f);
-        CoinManager.Instance.AddCoins((int)_currentCurrency, true);
+        LevelManager.Required.NextLevel();
+        MusicGameController.Required.StopMusicDelay(0.5f);
+        CoinManager.Required.AddCoins((int)_currentCurrency, true);
         StartSequence(ReloadLevel());
     }
 

@@ -11,11 +11,11 @@ public sealed class GameOverPanel : Component
 
     protected override void OnDestroy() => btnReset.Clicked -= ResetLevel;
 
-    protected override void OnEnable() => SoundController.instance.Play(SoundKey.DEFEAT);
+    protected override void OnEnable() => SoundController.Required.Play(SoundKey.DEFEAT);
 
     public void ResetLevel()
     {
-        SoundController.instance.Play(SoundKey.BTN_CLICK);
+        SoundController.Required.Play(SoundKey.BTN_CLICK);
         SceneManager.LoadScene(LevelLoader.MainGameScene);
     }
 }

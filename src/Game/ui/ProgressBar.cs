@@ -6,7 +6,10 @@ namespace Trackshot.Game;
 /// <summary>The HUD's bullet counter; at a multiplier finish it shows the finish countdown instead.</summary>
 public sealed class ProgressBar : Component
 {
-    public static ProgressBar instance = null!;
+    public static ProgressBar? instance;
+
+    /// <summary>The registered ProgressBar, for callers that rely on it.</summary>
+    public static ProgressBar Required => Registered.Require(instance);
 
     public UiText textNumberBullet = null!;
     public bool playing;
@@ -18,13 +21,18 @@ public sealed class ProgressBar : Component
         if (instance == null) instance = this;
     }
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     protected override void Start()
     {
         playing = true;
-        Show(ManagerControl.instance.number_Bullets);
+        Show(ManagerControl.Required.number_Bullets);
     }
 
-    protected override void Update() => Show(playing ? ManagerControl.instance.number_Bullets : number_X);
+    protected override void Update() => Show(playing ? ManagerControl.Required.number_Bullets : number_X);
 
     public void SetDisenableTextShoot() => playing = false;
 

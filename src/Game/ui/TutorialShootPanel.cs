@@ -9,14 +9,14 @@ public sealed class TutorialShootPanel : SingletonMono<TutorialShootPanel>
 
     public void ShowTutoShoot()
     {
-        MusicGameController.Instance.PauseMusic();
+        MusicGameController.Required.PauseMusic();
         Time.TimeScale = 0;
         panel.SetActive(true);
     }
 
     public void BtnOnClick()
     {
-        MusicGameController.Instance.PlayMusic();
+        MusicGameController.Required.PlayMusic();
         Time.TimeScale = 1;
         panel.SetActive(false);
     }

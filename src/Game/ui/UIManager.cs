@@ -38,7 +38,7 @@ public sealed class UIManager : SingletonMono<UIManager>
 
     protected override void OnDisable() => CoinManager.CoinsUpdated -= UpdateCoin;
 
-    protected override void Start() => ShowCoins(CoinManager.Instance.Coins);
+    protected override void Start() => ShowCoins(CoinManager.Required.Coins);
 
     public void UpdateCoin(int number, bool isEffect)
     {
@@ -48,14 +48,14 @@ public sealed class UIManager : SingletonMono<UIManager>
             return;
         }
         StopSequence(_threadIncreaseCurrency);
-        _threadIncreaseCurrency = StartSequence(CountUp(CoinManager.Instance.OldCoins, number, CoinCountUpSeconds));
+        _threadIncreaseCurrency = StartSequence(CountUp(CoinManager.Required.OldCoins, number, CoinCountUpSeconds));
     }
 
     public void GameStart()
     {
-        btnShop?.SetActive(false);
-        btnNoads?.SetActive(false);
-        btnSetting?.SetActive(false);
+        if (btnShop != null) btnShop.SetActive(false);
+        if (btnNoads != null) btnNoads.SetActive(false);
+        if (btnSetting != null) btnSetting.SetActive(false);
     }
 
     public void ShowEndPanel() => endPanel.SceneObject.SetActive(true);
@@ -64,13 +64,13 @@ public sealed class UIManager : SingletonMono<UIManager>
     {
         inGamePanel.SetActive(false);
         gameOverPanel.SceneObject.SetActive(true);
-        popup_AddBullets?.SetActive(false);
+        if (popup_AddBullets != null) popup_AddBullets.SetActive(false);
     }
 
     public void SetValueX()
     {
         x_ValueCurency.SetActive(true);
-        textXCurrency.Text = GameManager.Instance.valueXCurrency.ToString(CultureInfo.InvariantCulture);
+        textXCurrency.Text = GameManager.Required.valueXCurrency.ToString(CultureInfo.InvariantCulture);
         StartSequence(HideMultiplierLabel());
     }
 

@@ -201,7 +201,7 @@ public sealed class CatalogueLoaderTests : IDisposable
 
         var holder = new SceneObject("catalogue").AddComponent<GlobalConfig>(catalogue.FillInto);
 
-        Assert.Same(holder, GlobalConfig.Instance);
+        Assert.Same(holder, GlobalConfig.Required);
         Assert.True(holder.hatItems[0].IsBought());
         Assert.All(holder.skinItemArrs, g => Assert.True(g.skinItems[0].IsBought()));
         Assert.All(holder.skinItemArrs, g => Assert.False(g.skinItems[1].IsBought()));

@@ -132,7 +132,7 @@ public sealed class CatalogueTests : IDisposable
         hat.Buy(answers.Add);
 
         Assert.Equal([expected], answers);
-        Assert.Equal(balance, CoinManager.Instance.Coins);
+        Assert.Equal(balance, CoinManager.Required.Coins);
         Assert.Equal(owned, hat.IsBought());
     }
 

@@ -12,17 +12,17 @@ public sealed class GameFlowTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    bool EndPanelShown => UIManager.Instance.endPanel.SceneObject.ActiveSelf;
+    bool EndPanelShown => UIManager.Required.endPanel.SceneObject.ActiveSelf;
 
-    bool GameOverPanelShown => UIManager.Instance.gameOverPanel.SceneObject.ActiveSelf;
+    bool GameOverPanelShown => UIManager.Required.gameOverPanel.SceneObject.ActiveSelf;
 
     [Fact]
     public void Starting_the_run_sets_playing_resets_the_bullet_damage_and_moves_the_runner_forward()
     {
-        RemoteConfig.Instance.bullet_Damage = 99;
+        RemoteConfig.Required.bullet_Damage = 99;
         _game.Game.GameStart();
-        Assert.Equal(RemoteConfig.Instance.reset_Damage, RemoteConfig.Instance.bullet_Damage);
-        Assert.Equal(GameContent.Tuning.ResetDamage, RemoteConfig.Instance.bullet_Damage);
+        Assert.Equal(RemoteConfig.Required.reset_Damage, RemoteConfig.Required.bullet_Damage);
+        Assert.Equal(GameContent.Tuning.ResetDamage, RemoteConfig.Required.bullet_Damage);
         _game.Host.StepSeconds(1f);
         Assert.True(_game.Control.isPlaying);
         Assert.InRange(_game.Runner.Transform.Position.Z, Prefabs.RunnerSpeed * 0.9f, Prefabs.RunnerSpeed * 1.1f);
@@ -36,12 +36,12 @@ public sealed class GameFlowTests : IDisposable
         _game.Host.PointerDown(center);
         _game.Host.Step();
         Assert.True(_game.Control.isPlaying);
-        Assert.False(UIManager.Instance.tapToStartPanel.ActiveSelf);
+        Assert.False(UIManager.Required.tapToStartPanel.ActiveSelf);
         Assert.False(Input.GetPointer());
         _game.Host.PointerUp();
         _game.Host.Step();
-        Assert.True(MusicGameController.Instance.audioSource!.IsPlaying);
-        Assert.Same(MusicGameController.Instance.runGameClip, MusicGameController.Instance.audioSource.Clip);
+        Assert.True(MusicGameController.Required.audioSource!.IsPlaying);
+        Assert.Same(MusicGameController.Required.runGameClip, MusicGameController.Required.audioSource.Clip);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.False(GameOverPanelShown);
         _game.Host.StepSeconds(0.2f);
         Assert.True(GameOverPanelShown);
-        Assert.False(UIManager.Instance.inGamePanel.ActiveSelf);
+        Assert.False(UIManager.Required.inGamePanel.ActiveSelf);
         _game.Host.StepSeconds(10f);
         Assert.Equal(new[] { (false, 0f, "1") }, _game.Analytics.Finished);
     }
@@ -170,10 +170,10 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void The_progress_bar_gets_the_runner_z_over_the_end_point_z_and_ignores_zero()
     {
-        var fill = ProgressControll.Instance.imgFillProgress;
+        var fill = ProgressControll.Required.imgFillProgress;
         _game.Host.Step();
         Assert.Equal(0f, fill.FillAmount);
-        LevelController.instance.pointEnd.Transform.Position = new Vector3(0, 0, 200);
+        LevelController.Required.pointEnd.Transform.Position = new Vector3(0, 0, 200);
         _game.Runner.Transform.Position = new Vector3(0, 0, 50);
         _game.Host.Step();
         Assert.Equal(0.25f, fill.FillAmount, 4);
@@ -188,7 +188,7 @@ public sealed class GameFlowTests : IDisposable
     [InlineData(0, 0)]
     public void The_start_window_is_at_most_ten_entries(int entries, int window)
     {
-        var data = DataManager.Instance;
+        var data = DataManager.Required;
         for (int i = 0; i < entries; i++) data.listOjbDataGame.Add(new ObjDataGame { typeData = TYPEDATA.CURRENCY });
         _game.Game.GetCurrentLevel();
         Assert.Equal(window, _game.Game.StartWindow);
@@ -199,7 +199,7 @@ public sealed class GameFlowTests : IDisposable
     {
         _game.Control.isLockMove = true;
         _game.Game.PassQuestion();
-        Assert.False(CaculatorController.Instance.SceneObject.ActiveSelf);
+        Assert.False(CaculatorController.Required.SceneObject.ActiveSelf);
         Assert.False(_game.Control.isLockMove);
     }
 
@@ -211,7 +211,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
         _game.Host.StepSeconds(0.2f);
         Assert.Equal(0f, Time.TimeScale);
-        TutorialShootPanel.Instance.BtnOnClick();
+        TutorialShootPanel.Required.BtnOnClick();
         Assert.Equal(1f, Time.TimeScale);
     }
 }

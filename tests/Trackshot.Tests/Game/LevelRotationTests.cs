@@ -9,13 +9,13 @@ public sealed class LevelRotationTests
 {
     static int Levels => GameContent.LevelTemplates.Count;
 
-    static string PlacedLevelName() => LevelController.instance.SceneObject.Name;
+    static string PlacedLevelName() => LevelController.Required.SceneObject.Name;
 
     [Fact]
     public void A_fresh_install_places_the_first_level_and_reports_level_one()
     {
         using var game = new GameFixture().StartMainGame();
-        Assert.Equal(0, LevelManager.instance.Level);
+        Assert.Equal(0, LevelManager.Required.Level);
         Assert.StartsWith("Level 1:", PlacedLevelName());
         Assert.Equal(new[] { "1" }, game.Analytics.Started);
     }
@@ -24,9 +24,9 @@ public sealed class LevelRotationTests
     public void A_stored_level_past_the_last_is_clamped_and_a_win_stores_the_level_count()
     {
         using var game = new GameFixture(store => store.SetInt("Level", 7)).StartMainGame();
-        Assert.Equal(Levels - 1, LevelManager.instance.Level);
+        Assert.Equal(Levels - 1, LevelManager.Required.Level);
         Assert.Equal(new[] { Levels.ToString() }, game.Analytics.Started);
-        LevelManager.instance.NextLevel();
+        LevelManager.Required.NextLevel();
         Assert.Equal(Levels, game.Store.GetInt("Level", -1));
     }
 
@@ -34,7 +34,7 @@ public sealed class LevelRotationTests
     public void A_stored_level_below_zero_plays_the_first_level_with_a_warning()
     {
         using var game = new GameFixture(store => store.SetInt("Level", -4)).StartMainGame();
-        Assert.Equal(0, LevelManager.instance.Level);
+        Assert.Equal(0, LevelManager.Required.Level);
         Assert.Contains(game.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message), m => m.Contains("-4"));
     }
 
@@ -44,7 +44,7 @@ public sealed class LevelRotationTests
         using var game = new GameFixture().StartMainGame();
         game.Game.GameComplete();
         game.Host.StepSeconds(GameManager.CompleteHandOverSeconds + 0.2f);
-        UIManager.Instance.endPanel.btnNext.Click();
+        UIManager.Required.endPanel.btnNext.Click();
         game.Host.StepSeconds(EndPanel.ReloadDelaySeconds + 0.2f);
         Assert.Equal(1, game.Store.GetInt("Level", -1));
         Assert.StartsWith("Level 2:", PlacedLevelName());
@@ -58,7 +58,7 @@ public sealed class LevelRotationTests
         {
             game.Game.GameOver();
             game.Host.StepSeconds(GameManager.LoseHandOverSeconds + 0.2f);
-            UIManager.Instance.gameOverPanel.btnReset.Click();
+            UIManager.Required.gameOverPanel.btnReset.Click();
             game.Host.Step();
             game.Host.Step();
             Assert.StartsWith("Level 2:", PlacedLevelName());
@@ -72,7 +72,7 @@ public sealed class LevelRotationTests
     {
         using var game = new GameFixture();
         game.Host.Boot(LoadingScene.Name);
-        var bar = LevelLoader.Instance.loadingControll.fillLoading;
+        var bar = LevelLoader.Required.loadingControll.fillLoading;
         var fills = new List<float>();
         while (SceneManager.ActiveScene.Name == LoadingScene.Name && fills.Count < 100)
         {

@@ -340,7 +340,7 @@ public sealed class MusicTests : IDisposable
 
         var music = MusicGameController.CreateIn(new SceneObject("music"), library);
 
-        Assert.Same(music, MusicGameController.Instance);
+        Assert.Same(music, MusicGameController.Required);
         Assert.Same(library.runGameClip, music.runGameClip);
         Assert.Same(library.inGameClip, music.inGameClip);
         Assert.Same(library.winGameClip, music.winGameClip);

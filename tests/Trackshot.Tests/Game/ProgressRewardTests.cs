@@ -26,7 +26,7 @@ public sealed class ProgressRewardTests : IDisposable
 
         protected override void OnEnable()
         {
-            Reward = ProgressReward.Advance(GlobalConfig.Instance, step);
+            Reward = ProgressReward.Advance(GlobalConfig.Required, step);
             Fill.Enabled = Reward.HasItem;
             if (!Reward.HasItem) return;
             Fill.Sprite = Reward.Item!.preview;
@@ -83,7 +83,7 @@ public sealed class ProgressRewardTests : IDisposable
         }
 
         Assert.Equal(0, Counter);
-        Assert.True(GlobalConfig.Instance.hatItems[1].IsBought());
+        Assert.True(GlobalConfig.Required.hatItems[1].IsBought());
         Assert.Equal(1, _store.GetInt(USER_DATA.UsedHat, 0));
         Assert.Equal("SkinItem10", ShowPanel().Reward.Item!._itemTypeString);
         Assert.Equal(step, Counter);
@@ -98,7 +98,7 @@ public sealed class ProgressRewardTests : IDisposable
         Assert.Equal(100, Counter);
 
         Assert.Null(left.Granted);
-        Assert.False(GlobalConfig.Instance.hatItems[1].IsBought());
+        Assert.False(GlobalConfig.Required.hatItems[1].IsBought());
 
         var third = ShowPanel();
         Assert.Null(left.Granted);
@@ -106,7 +106,7 @@ public sealed class ProgressRewardTests : IDisposable
         Assert.Equal(1.5f, third.Reward.Fraction);
         Assert.True(third.Granted);
         Assert.Equal(0, Counter);
-        Assert.True(GlobalConfig.Instance.hatItems[1].IsBought());
+        Assert.True(GlobalConfig.Required.hatItems[1].IsBought());
     }
 
     [Fact]

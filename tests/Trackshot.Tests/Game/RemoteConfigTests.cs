@@ -45,7 +45,7 @@ public sealed class RemoteConfigTests : IDisposable
 
         Assert.Equal(10f, config.bullet_Damage);
         Assert.Equal(10f, config.reset_Damage);
-        Assert.Same(config, RemoteConfig.Instance);
+        Assert.Same(config, RemoteConfig.Required);
     }
 
     [Fact]

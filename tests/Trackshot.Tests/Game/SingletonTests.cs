@@ -144,6 +144,45 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
+    public void Required_names_the_missing_type_and_returns_the_live_one()
+    {
+        var missing = Assert.Throws<MissingComponentException>(() => TestSingleton.Required);
+        Assert.Contains(nameof(TestSingleton), missing.Message);
+        Assert.Throws<MissingComponentException>(() => PlayerController.Required);
+
+        var live = AddSingleton("live");
+        Assert.Same(live, TestSingleton.Required);
+    }
+
+    [Fact]
+    public void A_destroyed_duplicate_leaves_the_live_registration_and_the_registered_one_clears_it()
+    {
+        var first = AddSingleton("first");
+        var duplicate = AddSingleton("duplicate");
+        _host.Step();
+
+        Assert.True(duplicate == null);
+        Assert.Same(first, TestSingleton.Registered);
+
+        EngineObject.DestroyNow(first.SceneObject);
+        Assert.Null(TestSingleton.Registered);
+    }
+
+    [Fact]
+    public void A_first_wins_field_is_cleared_only_by_the_component_it_holds()
+    {
+        var first = new SceneObject("first").AddComponent<LevelController>();
+        var second = new SceneObject("second").AddComponent<LevelController>();
+        Assert.Same(first, LevelController.instance);
+
+        EngineObject.DestroyNow(second.SceneObject);
+        Assert.Same(first, LevelController.instance);
+
+        EngineObject.DestroyNow(first.SceneObject);
+        Assert.Null(LevelController.instance);
+    }
+
+    [Fact]
     public void An_engine_reset_clears_the_registrations()
     {
         AddSingleton("one");

@@ -74,7 +74,7 @@ public sealed class SoundControllerTests : IDisposable
         var first = MakeController();
         var second = MakeController();
 
-        Assert.Same(second, SoundController.instance);
+        Assert.Same(second, SoundController.Required);
         Assert.Equal("exploWall4", second.soundDict[SoundKey.ENEMYX2]);
         Assert.Equal("lose", second.soundDict[SoundKey.DEFEAT]);
         Assert.False(second.soundDict.ContainsKey(SoundKey.BTN_CLICK1));
@@ -251,7 +251,7 @@ public sealed class SoundControllerTests : IDisposable
         var library = SoundLibrary.Build();
         var controller = SoundController.CreateIn(new SceneObject("sound"), library);
 
-        Assert.Same(controller, SoundController.instance);
+        Assert.Same(controller, SoundController.Required);
         Assert.Equal<AudioClip?>(library.Effects, new[] { controller.win, controller.lose, controller.click, controller.tankShoot, controller.explosion, controller.removeBullet, controller.enemyX2, controller.getcoins });
         controller.Play(SoundKey.ENEMYX2);
         Assert.Same(library.enemyX2, Channels(controller)[0].OneShots[0].Clip);

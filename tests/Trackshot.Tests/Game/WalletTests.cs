@@ -125,13 +125,13 @@ public sealed class WalletTests : IDisposable
         Assert.True(second.SceneObject == null);
         Assert.True(second == null);
         Assert.True(first != null);
-        Assert.Same(first, CoinManager.Instance);
+        Assert.Same(first, CoinManager.Required);
         Assert.Equal(60, first.Coins);
 
         SceneManager.LoadScene("MainGame");
         _host.StepFrames(2);
         Assert.True(first != null);
-        Assert.Same(first, CoinManager.Instance);
+        Assert.Same(first, CoinManager.Required);
         Assert.Equal(60, _store.GetInt("COINS", 0));
     }
 
@@ -145,7 +145,7 @@ public sealed class WalletTests : IDisposable
         Assert.True(CoinManager.Instance == null);
         var next = AddWallet(5);
         _host.Step();
-        Assert.Same(next, CoinManager.Instance);
+        Assert.Same(next, CoinManager.Required);
         next.AddCoins(1, false);
         Assert.Empty(_events);
     }

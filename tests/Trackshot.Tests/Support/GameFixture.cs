@@ -36,11 +36,11 @@ public sealed class GameFixture : IDisposable
         return this;
     }
 
-    public GameManager Game => GameManager.Instance;
+    public GameManager Game => GameManager.Required;
 
-    public ManagerControl Control => ManagerControl.instance;
+    public ManagerControl Control => ManagerControl.Required;
 
-    public PlayerController Runner => PlayerController.instance;
+    public PlayerController Runner => PlayerController.Required;
 
     public void Dispose() => Host.Dispose();
 }
