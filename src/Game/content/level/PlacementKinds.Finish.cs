@@ -56,7 +56,7 @@ public static partial class PlacementKinds
         kinds["BossFinish"] = ReadBossFinish;
     }
 
-    static Placement ReadFinish(ContentReader entry, LevelReading level)
+    static FinishPlacement ReadFinish(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "name", "z", "walls");
         float z = Z(entry, level);
