@@ -1,4 +1,3 @@
-using System.Numerics;
 using Trackshot.Engine;
 
 namespace Trackshot.Game;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trackshot.Engine;
 using Trackshot.Game;
 using Trackshot.Tests.Support;
 

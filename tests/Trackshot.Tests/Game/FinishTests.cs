@@ -1,4 +1,3 @@
-using System.Numerics;
 using Trackshot.Engine;
 using Trackshot.Game;
 using Trackshot.Tests.Support;
@@ -188,7 +187,7 @@ public sealed class FinishTests : IDisposable
     }
 
     // The boss fight: boss finish at 20, the boss at 45 walking to its stop zone at 35.
-    static Placement BossLevel(float health, float speed = -4f) => new FinishPlacement(FinishZ, [], new FinishBoss(45, health, speed, 3f, 35));
+    static FinishPlacement BossLevel(float health, float speed = -4f) => new FinishPlacement(FinishZ, [], new FinishBoss(45, health, speed, 3f, 35));
 
     [Fact]
     public void The_boss_walks_to_its_stop_zone_and_stands_there()

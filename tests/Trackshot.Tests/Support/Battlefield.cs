@@ -55,7 +55,10 @@ public sealed class Battlefield(GameFixture game)
 
     /// <summary>The first active <typeparamref name="T"/> of the loaded scene.</summary>
     public static T Find<T>() where T : Component
-        => Component.FindFirstActive<T>() ?? throw new InvalidOperationException($"The level holds no active {typeof(T).Name}.");
+    {
+        var found = Component.FindFirstActive<T>();
+        return found != null ? found! : throw new InvalidOperationException($"The level holds no active {typeof(T).Name}.");
+    }
 
     /// <summary>The clips sounding on the sound controller's channels.</summary>
     public static List<string> Sounding() => Voices(null).Select(v => v.Clip.Name).ToList();

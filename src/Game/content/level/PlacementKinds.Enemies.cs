@@ -188,7 +188,7 @@ public static partial class PlacementKinds
         kinds["BomberZone"] = (entry, level) => ReadZone(entry, level, WakeUp.Bomber, "Bomber");
     }
 
-    static Placement ReadTank(ContentReader entry, LevelReading level)
+    static TankPlacement ReadTank(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "name", "x", "z", "bullets", "patrol", "advance", "turn360", "turn180");
         float x = X(entry);
@@ -199,14 +199,14 @@ public static partial class PlacementKinds
         };
     }
 
-    static Placement ReadRocketLauncher(ContentReader entry, LevelReading level)
+    static RocketLauncherPlacement ReadRocketLauncher(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "name", "x", "z", "bullets", "swing");
         var swing = entry.Has("swing") ? ReadBackAndForth(entry.Object("swing"), MaxSwingSpeed) : null;
         return new RocketLauncherPlacement(X(entry), Z(entry, level), Shots(entry), swing) { Name = level.Declare(entry, "RocketLauncher") };
     }
 
-    static Placement ReadGunGroup(ContentReader entry, LevelReading level)
+    static GunGroupPlacement ReadGunGroup(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "name", "x", "z", "members");
         float x = X(entry);
@@ -222,7 +222,7 @@ public static partial class PlacementKinds
         return new GunGroupPlacement(x, Z(entry, level), members) { Name = level.Declare(entry, "GunGroup") };
     }
 
-    static Placement ReadRunningGunman(ContentReader entry, LevelReading level)
+    static RunningGunmanPlacement ReadRunningGunman(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "name", "x", "z", "bullets", "speed", "sideways");
         float x = X(entry);
@@ -238,19 +238,19 @@ public static partial class PlacementKinds
         return new RunningGunmanPlacement(x, Z(entry, level), Shots(entry), speed, sideways) { Name = level.Declare(entry, "RunningGunman") };
     }
 
-    static Placement ReadBomber(ContentReader entry, LevelReading level)
+    static BomberPlacement ReadBomber(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "name", "x", "z", "speed");
         return new BomberPlacement(X(entry), Z(entry, level), entry.Float("speed", 0f, MaxEnemySpeed)) { Name = level.Declare(entry, "Bomber") };
     }
 
-    static Placement ReadMurvo(ContentReader entry, LevelReading level)
+    static MurvoPlacement ReadMurvo(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "name", "x", "z");
         return new MurvoPlacement(X(entry), Z(entry, level)) { Name = level.Declare(entry, "Murvo") };
     }
 
-    static Placement ReadObstacle(ContentReader entry, LevelReading level)
+    static ObstaclePlacement ReadObstacle(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "name", "x", "z", "width", "moving");
         float x = X(entry);
@@ -260,7 +260,7 @@ public static partial class PlacementKinds
         return new ObstaclePlacement(x, Z(entry, level), width, moving) { Name = level.Declare(entry, "Obstacle") };
     }
 
-    static Placement ReadZone(ContentReader entry, LevelReading level, WakeUp wakes, string enemyKind)
+    static WakeUpZonePlacement ReadZone(ContentReader entry, LevelReading level, WakeUp wakes, string enemyKind)
     {
         entry.RejectUnknown("kind", "name", "x", "z", "width", "depth", "enemy");
         float x = X(entry);

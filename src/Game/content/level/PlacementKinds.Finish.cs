@@ -84,7 +84,7 @@ public static partial class PlacementKinds
         return walls;
     }
 
-    static Placement ReadBossFinish(ContentReader entry, LevelReading level)
+    static FinishPlacement ReadBossFinish(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "name", "z", "boss");
         float z = Z(entry, level);
