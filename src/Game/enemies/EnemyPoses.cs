@@ -8,8 +8,8 @@ namespace Trackshot.Game;
 // parts of the look with plain per-frame arithmetic (no tweens, so a fight allocates nothing).
 // Table of what shows what:
 //   FigurePose  walking legs while the figure moves; "Shoot" recoil; "Hit" flinch; "Left" turns
-//               about; "Death" or "Dead" falls backwards (and drops, for figures on a wall).
-//   TurretPose  "Rotation360" / "Rotation180" swing the turret round to face ahead; "Dead" knocks it askew.
+//               about; "Death" or "Dead" falls over sideways (and drops, for figures on a wall).
+//   TurretPose  "Rotation360" / "Rotation180" swing the turret round to face ahead; "Dead" knocks it askew and burns the tank.
 //   SlumpPose   "Dead" slumps the object (sandbags, a launcher).
 //   BreakPose   "Dead" bursts the pieces apart and hides the wall's label.
 
@@ -36,10 +36,14 @@ public sealed class FigurePose : Component
     /// <summary>Stride length in units: the legs swing once per stride.</summary>
     public float stride = 1.2f;
 
+    /// <summary>Falls over sideways, across the runner's view; otherwise backwards (a figure holding something across the track).</summary>
+    public bool fallSideways = true;
+
     Quaternion _baseRotation;
     Vector3 _basePosition;
     Vector3 _baseScale;
     Vector3 _lastPosition;
+    float _fallSide;
     float _phase;
     float _still = StillSeconds;
     float _fall = -1;
@@ -61,6 +65,8 @@ public sealed class FigurePose : Component
         _basePosition = Transform.LocalPosition;
         _baseScale = Transform.LocalScale;
         _lastPosition = Transform.Position;
+        // A figure falls towards its own side of the track, so it lies across the runner's view.
+        _fallSide = Vector3.Dot(Transform.Right, Vector3.UnitX) * Transform.Position.X >= 0 ? -1 : 1;
     }
 
     protected override void Update()
@@ -109,8 +115,11 @@ public sealed class FigurePose : Component
         float fall = _fall < 0 ? 0 : EaseOut(_fall / FallSeconds);
         float recoil = MathF.Sin(MathF.Min(1, _recoil / RecoilSeconds) * MathF.PI) * RecoilDegrees;
         float flinch = MathF.Sin(MathF.Min(1, _flinch / FlinchSeconds) * MathF.PI);
-        float tilt = (fall * FallDegrees + recoil + flinch * 8f) * Deg;
-        Transform.LocalRotation = _baseRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * Deg) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -tilt);
+        float backwards = fallSideways ? 0.35f : 1f;
+        float tilt = (fall * FallDegrees * backwards + recoil + flinch * 8f) * Deg;
+        float roll = fallSideways ? fall * FallDegrees * _fallSide * Deg : 0;
+        Transform.LocalRotation = _baseRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * Deg)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -tilt);
         Transform.LocalPosition = _basePosition - new Vector3(0, fall * dropOnDeath, 0);
         Transform.LocalScale = _baseScale * (1 + 0.12f * flinch);
     }
@@ -123,7 +132,7 @@ public sealed class FigurePose : Component
         => MathF.Abs(target - value) <= maxStep ? target : value + MathF.Sign(target - value) * maxStep;
 }
 
-/// <summary>A tank's turret: swings round to face ahead when told to turn, and is knocked askew when the tank dies.</summary>
+/// <summary>A tank's turret: swings round to face ahead when told to turn; when the tank dies it is knocked askew and the tank burns black.</summary>
 public sealed class TurretPose : Component
 {
     const float TurnDegreesPerSecond = 300f;
@@ -131,6 +140,7 @@ public sealed class TurretPose : Component
 
     public Animator animator = null!;
     public Transform turret = null!;
+    public LookMaterial burnt = null!;
 
     float _turnLeft;
     float _dead = -1;
@@ -145,7 +155,11 @@ public sealed class TurretPose : Component
         float dt = Time.DeltaTime;
         if (animator.ConsumeTrigger("Rotation360")) _turnLeft += 360;
         if (animator.ConsumeTrigger("Rotation180")) _turnLeft += 180;
-        if (animator.ConsumeTrigger("Dead") && _dead < 0) _dead = 0;
+        if (animator.ConsumeTrigger("Dead") && _dead < 0)
+        {
+            _dead = 0;
+            burnt.PutOn(SceneObject);
+        }
         _turnLeft = MathF.Max(0, _turnLeft - TurnDegreesPerSecond * dt);
         if (_dead >= 0 && _dead < DeadSeconds) _dead = MathF.Min(DeadSeconds, _dead + dt);
         float knock = _dead < 0 ? 0 : FigurePose.EaseOut(_dead / DeadSeconds);
@@ -163,14 +177,9 @@ public sealed class SlumpPose : Component
     public Animator animator = null!;
 
     float _slump = -1;
-    Quaternion _baseRotation;
     Vector3 _baseScale;
 
-    protected override void OnCreate()
-    {
-        _baseRotation = Transform.LocalRotation;
-        _baseScale = Transform.LocalScale;
-    }
+    protected override void OnCreate() => _baseScale = Transform.LocalScale;
 
     protected override void Update()
     {
@@ -178,8 +187,7 @@ public sealed class SlumpPose : Component
         if (_slump < 0 || _slump >= Seconds) return;
         _slump = MathF.Min(Seconds, _slump + Time.DeltaTime);
         float t = FigurePose.EaseOut(_slump / Seconds);
-        Transform.LocalRotation = _baseRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 14 * t * FigurePose.Deg);
-        Transform.LocalScale = _baseScale * new Vector3(1, 1 - 0.35f * t, 1);
+        Transform.LocalScale = _baseScale * new Vector3(1 + 0.12f * t, 1 - 0.45f * t, 1 + 0.12f * t);
     }
 }
 

@@ -9,7 +9,7 @@ namespace Trackshot.Game;
 public sealed class NearbyLabel : Component
 {
     public SceneObject text = null!;
-    public float showWithin = 70f;
+    public float showWithin = 45f;
 
     Camera? _camera;
 

@@ -25,10 +25,10 @@ public static partial class Prefabs
         }
         Part(model, "Eyes", ShapeKind.Box, new Vector3(0, 1.87f, 0.23f), new Vector3(0.3f, 0.06f, 0.02f), Palette.Radar, lit: false);
 
-        var (bar, element) = WorldElement(root.Transform, "HealthBar", new Vector3(0, 6.4f, 0), new Vector2(300, 40));
+        var (bar, element) = WorldElement(root.Transform, "HealthBar", new Vector3(0, 6.4f, 0), new Vector2(560, 64));
         element.AddComponent<UiImage>(i => { i.Color = Color.Black.WithAlpha(0.55f); i.Sprite = BarSprite; i.RaycastTarget = false; });
         var fill = Child(element.Transform, "Fill", Vector3.Zero);
-        fill.AddComponent<RectTransform>(r => r.Stretch(4, 4, 4, 4));
+        fill.AddComponent<RectTransform>(r => r.Stretch(6, 6, 6, 6));
         var image = fill.AddComponent<UiImage>(i =>
         {
             i.Color = Palette.BossHealth;

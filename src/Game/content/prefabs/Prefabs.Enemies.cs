@@ -36,10 +36,12 @@ public static partial class Prefabs
         var turret = Child(model.Transform, "Turret", new Vector3(0, 1.12f, -0.2f));
         var dome = Child(turret.Transform, "Dome", new Vector3(0, 0.28f, 0));
         Shape(dome, ShapeKind.Cylinder, new Vector3(1.5f, 0.56f, 1.5f), Palette.TankTurret, segments: 8);
-        var barrel = Child(turret.Transform, "Barrel", new Vector3(0, 0.32f, 1.45f));
-        Shape(barrel, ShapeKind.Cylinder, new Vector3(0.26f, 1.9f, 0.26f), Palette.TankTrack, rotation: new Vector3(90, 0, 0), segments: 6);
+        var barrel = Child(turret.Transform, "Barrel", new Vector3(0, 0.42f, 1.6f));
+        Shape(barrel, ShapeKind.Cylinder, new Vector3(0.3f, 2.4f, 0.3f), Palette.TankTurret, rotation: new Vector3(82, 0, 0), segments: 6);
+        var brake = Child(turret.Transform, "MuzzleBrake", new Vector3(0, 0.58f, 2.75f));
+        Shape(brake, ShapeKind.Cylinder, new Vector3(0.42f, 0.3f, 0.42f), Palette.TankTrack, rotation: new Vector3(82, 0, 0), segments: 6);
         var animator = model.AddComponent<Animator>();
-        model.AddComponent<TurretPose>(p => { p.animator = animator; p.turret = turret.Transform; });
+        model.AddComponent<TurretPose>(p => { p.animator = animator; p.turret = turret.Transform; p.burnt = DeadLook; });
 
         // The crew member who bails out of a dead tank and runs to and fro beside the wreck.
         var runAway = Child(root.Transform, "SoldierRun", new Vector3(1.9f, 0, -0.8f));
@@ -48,8 +50,8 @@ public static partial class Prefabs
         runAway.AddComponent<EnemyMovingLeftRight>(m => { m.speed = 2.5f; m.time = 0.6f; m.time_Reset = 1.2f; });
         runAway.SetActive(false);
 
-        var muzzle = Child(root.Transform, "Muzzle", new Vector3(0, 1.44f, 2.6f));
-        var radar = Radar(root.Transform, new Vector3(0.55f, 2.1f, -0.9f));
+        var muzzle = Child(root.Transform, "Muzzle", new Vector3(0, 1.5f, 3f));
+        var radar = Radar(root.Transform, new Vector3(0.55f, 1.95f, -0.9f), antenna: true);
         var coin = EnemyCoin(root.Transform);
         return root.AddComponent<TankEnemy>(t =>
         {
@@ -83,7 +85,7 @@ public static partial class Prefabs
         var muzzle = Child(launcher.Transform, "Muzzle", new Vector3(0, 0.3f, 1.6f));
 
         var explosion = DeathBurst(root.Transform, new Vector3(0, 1.3f, 0), 3f);
-        var radar = Radar(root.Transform, new Vector3(-0.5f, 2.3f, -0.2f));
+        var radar = Radar(root.Transform, new Vector3(0, 1.85f, -0.75f), antenna: true);
         var coin = EnemyCoin(root.Transform);
         return root.AddComponent<RocketsEnemy>(r =>
         {
@@ -144,7 +146,7 @@ public static partial class Prefabs
         var gunShoot = Gun(model.Transform, "GunShoot", new Vector3(0.1f, 1.32f, 0.5f), Vector3.Zero);
         gunShoot.SetActive(false);
         var muzzle = Child(root.Transform, "Muzzle", new Vector3(0.1f, 1.32f, 1.1f));
-        var radar = Radar(root.Transform, new Vector3(0, 2.45f, 0));
+        var radar = Radar(root.Transform, HelmetLamp);
         root.AddComponent<EnemyIdleGun>(g =>
         {
             g.enemy_Player = model;
@@ -168,7 +170,7 @@ public static partial class Prefabs
         Gun(figure.Transform, "Gun", new Vector3(0.1f, 1.32f, 0.5f), Vector3.Zero);
         var muzzle = Child(root.Transform, "Muzzle", new Vector3(0.1f, 1.32f, 1.1f));
         var effect = DeathBurst(root.Transform, new Vector3(0, 1.2f, 0), 2f);
-        var radar = Radar(root.Transform, new Vector3(0, 2.45f, 0));
+        var radar = Radar(root.Transform, HelmetLamp);
         var coin = EnemyCoin(root.Transform);
         return root.AddComponent<EnemyRunWithGun>(g =>
         {
@@ -195,7 +197,7 @@ public static partial class Prefabs
         Part(bomb, "Fuse", ShapeKind.Box, new Vector3(0.15f, 0.55f, 0), new Vector3(0.1f, 0.3f, 0.1f), Palette.LauncherStand);
         Part(bomb, "Spark", ShapeKind.Box, new Vector3(0.18f, 0.75f, 0), new Vector3(0.2f, 0.2f, 0.2f), Palette.Fuse, lit: false);
         var effect = DeathBurst(root.Transform, new Vector3(0, 1.6f, 0), 4.5f);
-        var radar = Radar(root.Transform, new Vector3(0.6f, 2.2f, 0));
+        var radar = Radar(root.Transform, HelmetLamp);
         var coin = EnemyCoin(root.Transform);
         return root.AddComponent<EnemyBomb>(b =>
         {
@@ -217,6 +219,7 @@ public static partial class Prefabs
         const float reach = 4.2f;
         var root = EnemyRoot(parent, "Murvo", position, StringUtility.TagMurvo, new Vector3(1.5f, 3.2f, 1.4f), body: false);
         var figure = Figure(root.Transform, "Model", Vector3.Zero, Palette.Murvo, scale, out var animator, helmet: false);
+        figure.fallSideways = false;
         // Facing the runner turns local +x to world -x: a brute on the right reaches left, towards the middle.
         float side = position.X >= 0 ? 1 : -1;
         var weapon = Child(figure.Transform, "Club", new Vector3(side * (0.35f + reach / scale / 2), 0.85f, 0.35f));
@@ -336,12 +339,16 @@ public static partial class Prefabs
         return gun;
     }
 
-    /// <summary>The enemy's sensing lamp, switched off at its death.</summary>
-    static SceneObject Radar(Transform parent, Vector3 position)
+    /// <summary>Where a figure's sensing lamp sits: on the front of its helmet.</summary>
+    static readonly Vector3 HelmetLamp = new(0, 2.1f, 0.3f);
+
+    /// <summary>The enemy's sensing lamp (on a thin antenna for machines), switched off at its death.</summary>
+    static SceneObject Radar(Transform parent, Vector3 position, bool antenna = false)
     {
         var radar = Child(parent, "Radar", position);
-        Part(radar, "Lamp", ShapeKind.Box, Vector3.Zero, new Vector3(0.24f, 0.24f, 0.24f), Palette.Radar, lit: false);
-        Part(radar, "Glow", ShapeKind.Box, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), Palette.Radar.WithAlpha(0.3f), lit: false);
+        if (antenna) Part(radar, "Antenna", ShapeKind.Box, new Vector3(0, -0.3f, 0), new Vector3(0.05f, 0.6f, 0.05f), Palette.TankTrack);
+        Part(radar, "Lamp", ShapeKind.Box, Vector3.Zero, new Vector3(0.18f, 0.18f, 0.18f), Palette.Radar, lit: false);
+        Part(radar, "Glow", ShapeKind.Box, Vector3.Zero, new Vector3(0.32f, 0.32f, 0.32f), Palette.Radar.WithAlpha(0.25f), lit: false);
         return radar;
     }
 

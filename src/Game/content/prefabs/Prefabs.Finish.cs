@@ -29,6 +29,7 @@ public static partial class Prefabs
 
     const float WallHeight = 2.3f;
     const float StopWallHeight = 3.6f;
+    const float ArchHeight = 9.5f;
     const float WallDepth = 0.8f;
     const int WallPieces = 4;
 
@@ -83,12 +84,16 @@ public static partial class Prefabs
                 float x = -LevelFile.TrackHalfWidth + size * (i + 0.5f);
                 Part(root, "Square", ShapeKind.Box, new Vector3(x, 0.03f, row * size), new Vector3(size, 0.04f, size), colour);
             }
-        Part(root, "ArchLeft", ShapeKind.Box, new Vector3(-LevelFile.TrackHalfWidth - 0.3f, 2.5f, 0), new Vector3(0.4f, 5f, 0.4f), Palette.FinishDark);
-        Part(root, "ArchRight", ShapeKind.Box, new Vector3(LevelFile.TrackHalfWidth + 0.3f, 2.5f, 0), new Vector3(0.4f, 5f, 0.4f), Palette.FinishDark);
-        Part(root, "Banner", ShapeKind.Box, new Vector3(0, 5f, 0), new Vector3(LevelFile.TrackHalfWidth * 2 + 1f, 0.8f, 0.3f), Palette.Accent);
+        // The arch stands higher than the camera at the finish, so its banner never hides the walls.
+        Part(root, "ArchLeft", ShapeKind.Box, new Vector3(-LevelFile.TrackHalfWidth - 0.3f, ArchHeight / 2, 0), new Vector3(0.4f, ArchHeight, 0.4f), Palette.FinishDark);
+        Part(root, "ArchRight", ShapeKind.Box, new Vector3(LevelFile.TrackHalfWidth + 0.3f, ArchHeight / 2, 0), new Vector3(0.4f, ArchHeight, 0.4f), Palette.FinishDark);
+        Part(root, "Banner", ShapeKind.Box, new Vector3(0, ArchHeight, 0), new Vector3(LevelFile.TrackHalfWidth * 2 + 1f, 0.8f, 0.3f), Palette.Accent);
         root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(LevelFile.TrackHalfWidth * 2, 4f, 1f); c.Center = new Vector3(0, 2f, 0); });
 
-        var (prompt, text) = WorldText(root.Transform, "TapToShoot", new Vector3(0, 3.6f, 1.5f), "TAP TO SHOOT", 84, Palette.Accent, new Vector2(760, 120));
+        // Pinned under the runner's feet, clear of the wall labels ahead.
+        var (prompt, text) = WorldText(root.Transform, "TapToShoot", Vector3.Zero, "TAP TO SHOOT", 84, Palette.Accent, new Vector2(760, 120));
+        text.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -170);
+        text.GetComponent<UiWorldAnchor>()!.ScaleWithDepth = false;
         text.SetActive(false);
         prompt.AddComponent<FinishPrompt>(p => p.prompt = text);
         return root;
