@@ -143,9 +143,8 @@ public static partial class Prefabs
         var figure = Figure(root.Transform, "Model", Vector3.Zero, Palette.Gunman, 1f, out var animator);
         var model = figure.SceneObject;
         var gunIdle = Gun(model.Transform, "GunIdle", new Vector3(0.1f, 1.05f, 0.35f), new Vector3(40, 0, 0));
-        var gunShoot = Gun(model.Transform, "GunShoot", new Vector3(0.1f, 1.32f, 0.5f), Vector3.Zero);
+        var (gunShoot, muzzle) = RaisedGun(model, root.Transform, "GunShoot");
         gunShoot.SetActive(false);
-        var muzzle = Child(root.Transform, "Muzzle", new Vector3(0.1f, 1.32f, 1.1f));
         var radar = Radar(root.Transform, HelmetLamp);
         root.AddComponent<EnemyIdleGun>(g =>
         {
@@ -167,8 +166,7 @@ public static partial class Prefabs
     {
         var root = EnemyRoot(parent, "RunningGunman", position, StringUtility.TagEnemyGunRun, new Vector3(1.1f, 2.3f, 1.1f), body: true);
         var figure = Figure(root.Transform, "Model", Vector3.Zero, Palette.RunningGunman, 1f, out var animator);
-        Gun(figure.Transform, "Gun", new Vector3(0.1f, 1.32f, 0.5f), Vector3.Zero);
-        var muzzle = Child(root.Transform, "Muzzle", new Vector3(0.1f, 1.32f, 1.1f));
+        var (_, muzzle) = RaisedGun(figure.SceneObject, root.Transform, "Gun");
         var effect = DeathBurst(root.Transform, new Vector3(0, 1.2f, 0), 2f);
         var radar = Radar(root.Transform, HelmetLamp);
         var coin = EnemyCoin(root.Transform);
@@ -328,6 +326,13 @@ public static partial class Prefabs
         Shape(hip, ShapeKind.Box, new Vector3(0.26f, 0.82f, 0.3f), Color.Lerp(color, Palette.Gun, 0.35f));
         hip.GetComponent<ShapeRenderer>()!.Offset = new Vector3(0, -0.41f, 0);
         return hip.Transform;
+    }
+
+    /// <summary>A gun held level at the runner, and the muzzle point past its barrel (on the enemy's root, so a falling figure does not swing it).</summary>
+    static (SceneObject Gun, SceneObject Muzzle) RaisedGun(SceneObject model, Transform root, string name)
+    {
+        var gun = Gun(model.Transform, name, new Vector3(0.1f, 1.32f, 0.5f), Vector3.Zero);
+        return (gun, Child(root, "Muzzle", new Vector3(0.1f, 1.32f, 1.1f)));
     }
 
     static SceneObject Gun(Transform model, string name, Vector3 position, Vector3 angles)

@@ -30,6 +30,7 @@ public static partial class Prefabs
     const float WallHeight = 2.3f;
     const float StopWallHeight = 3.6f;
     const float ArchHeight = 9.5f;
+    const float LabelSide = 2.5f;
     const float WallDepth = 0.8f;
     const int WallPieces = 4;
 
@@ -49,7 +50,7 @@ public static partial class Prefabs
         bulletFinish.Tag = StringUtility.TagBulletFinish;
         bulletFinish.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(LevelFile.TrackHalfWidth * 2, 4f, 1f); c.Center = new Vector3(0, 2f, 0); });
         for (int i = 0; i < walls.Count; i++)
-            MultiplierWall(root.Transform, new Vector3(0, 0, WallZ(i)), walls[i], walls.Count == 1 ? 1 : i / (float)(walls.Count - 1));
+            MultiplierWall(root.Transform, i, walls[i], walls.Count == 1 ? 1 : i / (float)(walls.Count - 1));
 
         var stopWalls = new SceneObject?[walls.Count + 1];
         var targets = new SceneObject[FinishController.MaxTargets];
@@ -100,10 +101,12 @@ public static partial class Prefabs
     }
 
     /// <summary>A wall across the track in four pieces, with its multiplier on it and three small gunmen on top.</summary>
-    static FinnishXValueCurency MultiplierWall(Transform parent, Vector3 position, FinishWall spec, float rank)
+    static FinnishXValueCurency MultiplierWall(Transform parent, int index, FinishWall spec, float rank)
     {
         var colour = Color.Lerp(Palette.WallLow, Palette.WallHigh, rank);
-        var (root, animator, label) = WallRoot(parent, "Wall", position, colour, WallHeight, MultiplierText(spec.Multiplier), new Vector3(0, WallHeight * 0.55f, -WallDepth));
+        // The labels stand left and right by turns, so the row's multipliers read as a ladder without overlapping.
+        var labelPoint = new Vector3(index % 2 == 0 ? -LabelSide : LabelSide, WallHeight * 0.55f, -WallDepth);
+        var (root, animator, label) = WallRoot(parent, "Wall", new Vector3(0, 0, WallZ(index)), colour, WallHeight, MultiplierText(spec.Multiplier), labelPoint);
         var figures = new Animator[3];
         for (int i = 0; i < figures.Length; i++)
         {
@@ -162,7 +165,7 @@ public static partial class Prefabs
             c.Center = new Vector3(0, (height + 1f) / 2, 0);
         });
         var animator = root.AddComponent<Animator>();
-        var (label, textObject) = WorldText(root.Transform, "Label", labelPoint, text, 110, Palette.Text, new Vector2(520, 150));
+        var (label, textObject) = WorldText(root.Transform, "Label", labelPoint, text, 150, Palette.Text, new Vector2(560, 190));
         label.AddComponent<NearbyLabel>(n => n.text = textObject);
         return (root, animator, label);
     }
