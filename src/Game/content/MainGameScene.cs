@@ -9,14 +9,14 @@ public static class MainGameScene
     public const string Name = "MainGame";
 
     // Behind and above the runner, looking down the track: while it runs (the follow trails it by
-    // about a fifth of a second) the runner stands in the lower third with the track ahead in view.
-    static readonly Vector3 CameraOffset = new(0, 8f, -7.4f);
+    // an eighth of a second, 1.5 units) the runner stands in the lower third with the track ahead in view.
+    static readonly Vector3 CameraOffset = new(0, 7f, -6.8f);
     static readonly Vector3 CameraAngles = new(26, 0, 0);
-    const float CameraFollowSpeed = 6f;
+    const float CameraFollowSpeed = 8f;
 
     // The shop: the runner, turned to face the player, in the upper half above the shop's items.
-    static readonly Vector3 ShopPosition = new(0, 3.2f, -6.5f);
-    static readonly Vector3 ShopAngles = new(32, 0, 0);
+    static readonly Vector3 ShopPosition = new(0, 2.9f, -7.2f);
+    static readonly Vector3 ShopAngles = new(24, 0, 0);
 
     // The closing shot: in front of the runner (turned to face the player), a little to one side.
     static readonly Vector3 EndOffset = new(-2.2f, 2.6f, -6f);

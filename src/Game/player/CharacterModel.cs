@@ -34,4 +34,4 @@ public readonly record struct CharacterRig(
     CharacterFrame Frame);
 
 /// <summary>Measures of a built body, in the model's local units (y up, the runner facing +z).</summary>
-public readonly record struct CharacterFrame(float HipHeight, float ShoulderHeight, float NeckHeight, float HeadCentre, float HeadRadius, float HalfWidth, float HalfDepth);
+public readonly record struct CharacterFrame(float HipHeight, float ShoulderHeight, float NeckHeight, float HeadCentre, float HeadRadius, float HalfWidth, float HalfDepth, float ArmLength);

@@ -14,11 +14,14 @@ public sealed class PlayerModelling : ModelAnimControl
     /// <summary>Accessory groups, one per skin index of the hat worn.</summary>
     public SupportItem[] supportItems = [];
 
-    /// <summary>Where the guns are held; set to the worn body's chest height.</summary>
+    /// <summary>Where the guns are held: in the right hand of the worn body, pointing along the arm.</summary>
     public Transform? gunMount;
 
     /// <summary>The accessory group shown, -1 for none; a new body shows the same index.</summary>
     public int ShownSupport { get; private set; } = -1;
+
+    // The hand holds the gun along the arm: the gun's forward is the arm's downward.
+    static readonly Vector3 HandGrip = new(90, 0, 0);
 
     /// <summary>Shows accessory group <paramref name="id"/> and enters the shop pose.</summary>
     public override void SetupSkin(int id)
@@ -33,10 +36,12 @@ public sealed class PlayerModelling : ModelAnimControl
         var catalogue = GlobalConfig.Required;
         var hat = catalogue.hatItems[id];
         var look = hat.mesh as CharacterLook ?? throw new InvalidOperationException($"Hat {id} has no character look.");
+        // The guns leave the old body's hand before that body goes.
+        if (gunMount != null) gunMount.SetParent(Transform, worldPositionStays: false);
         modelSkinnedMeshRenderer.Dress(look, hat.avatar ?? CharacterAvatar.Standard);
         var rig = modelSkinnedMeshRenderer.Rig;
         supportItems = Prefabs.SupportItems(rig, AccessoryLooks(catalogue, id));
-        if (gunMount != null) gunMount.LocalPosition = new Vector3(gunMount.LocalPosition.X, rig.Frame.ShoulderHeight - 0.12f, gunMount.LocalPosition.Z);
+        HoldGuns(rig);
         ShowSupport(ShownSupport);
     }
 
@@ -49,6 +54,15 @@ public sealed class PlayerModelling : ModelAnimControl
             var parts = supportItems[i].listSupp;
             for (int p = 0; p < parts.Count; p++) parts[p].SetActive(i == id);
         }
+    }
+
+    /// <summary>Puts the guns in the right hand, turned so they point where the arm points.</summary>
+    void HoldGuns(in CharacterRig rig)
+    {
+        if (gunMount == null || rig.ArmRight == null) return;
+        gunMount.SetParent(rig.ArmRight, worldPositionStays: false);
+        gunMount.LocalPosition = new Vector3(0, -rig.Frame.ArmLength + 0.12f, 0.04f);
+        gunMount.LocalEulerAngles = HandGrip;
     }
 
     public void PlayerChangeToShop() => AnimPlayerControler.Required.PlayerToShop();

@@ -20,7 +20,7 @@ public enum RunnerPoseState
 /// <para>
 /// Gameplay animator (<see cref="AnimPlayerControler"/>), triggers switch the pose until the next one:
 /// "RunStart" running; "Idle" standing; "Shop" facing the player and waving; "FinishShoot"
-/// aiming the finish gun; "Win" jumping with the arms up; "Death" falling flat on the back.
+/// aiming the finish gun; "Win" jumping with the arms up; "Death" falling flat on the face.
 /// The bool "RunWithGun" turns running into running with the gun held forward. Win and death
 /// are final. When triggers arrive together the later pose of a run wins: death, win, finish,
 /// running, shop, standing.
@@ -115,12 +115,12 @@ public sealed class RunnerPose : Component
             case RunnerPoseState.RunningWithGun:
                 legs = stride * LegSwing;
                 bob = MathF.Abs(stride) * 0.09f;
-                armLeft = new Vector3(-80 + stride * 4, 22, 0);
-                armRight = new Vector3(-88 + stride * 4, -8, 0);
+                armLeft = new Vector3(-78 + stride * 4, 24, 0);
+                armRight = new Vector3(-86 + stride * 4, 10, 0);
                 break;
             case RunnerPoseState.FinishAim:
-                armLeft = new Vector3(-82, 24, 0);
-                armRight = new Vector3(-90, -6, 0);
+                armLeft = new Vector3(-82, 26, 0);
+                armRight = new Vector3(-90, 4, 0);
                 bob = MathF.Sin(_clock * 2.2f) * 0.015f;
                 break;
             case RunnerPoseState.Shop:
@@ -152,7 +152,7 @@ public sealed class RunnerPose : Component
         }
         var body = rig.Root.Transform;
         body.LocalPosition = new Vector3(0, bob + fall * character.Rig.Frame.HalfDepth, 0);
-        body.LocalEulerAngles = new Vector3(-90f * fall, spin, 0);
+        body.LocalEulerAngles = new Vector3(90f * fall, spin, 0);
         Turn(rig.ArmLeft, armLeft);
         Turn(rig.ArmRight, armRight);
         Turn(rig.LegLeft, new Vector3(legs, 0, 0));

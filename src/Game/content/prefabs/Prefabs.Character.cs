@@ -26,7 +26,8 @@ public static partial class Prefabs
         float headRadius = StandardHeadRadius * avatar.HeadSize;
         float bodyCentre = legLength + bodyHeight / 2;
         float neck = legLength + bodyHeight;
-        var frame = new CharacterFrame(legLength, neck - 0.12f, neck, neck + headRadius * 0.92f, headRadius, halfWidth, halfDepth);
+        float armLength = ArmLength * MathF.Sqrt(avatar.Height);
+        var frame = new CharacterFrame(legLength, neck - 0.12f, neck, neck + headRadius * 0.92f, headRadius, halfWidth, halfDepth, armLength);
         var shade = Color.Lerp(look.Body, Color.Black, 0.35f);
 
         var torso = new Vector3(halfWidth * 2, bodyHeight, halfDepth * 2);
@@ -44,8 +45,8 @@ public static partial class Prefabs
         Part(head, "EyeRight", ShapeKind.Box, new Vector3(headRadius * 0.38f, headRadius * 0.1f, headRadius * 0.9f), new Vector3(0.07f, 0.1f, 0.04f), Palette.Ink);
         Hat(head, look, headRadius);
 
-        var armLeft = Limb(root, "ArmLeft", new Vector3(-halfWidth - ArmThickness / 2, frame.ShoulderHeight, 0), ArmLength * MathF.Sqrt(avatar.Height), ArmThickness, look.Body, look.Skin);
-        var armRight = Limb(root, "ArmRight", new Vector3(halfWidth + ArmThickness / 2, frame.ShoulderHeight, 0), ArmLength * MathF.Sqrt(avatar.Height), ArmThickness, look.Body, look.Skin);
+        var armLeft = Limb(root, "ArmLeft", new Vector3(-halfWidth - ArmThickness / 2, frame.ShoulderHeight, 0), armLength, ArmThickness, look.Body, look.Skin);
+        var armRight = Limb(root, "ArmRight", new Vector3(halfWidth + ArmThickness / 2, frame.ShoulderHeight, 0), armLength, ArmThickness, look.Body, look.Skin);
         var legLeft = Limb(root, "LegLeft", new Vector3(-halfWidth * 0.45f, legLength, 0), legLength, 0.24f, shade, Palette.Ink);
         var legRight = Limb(root, "LegRight", new Vector3(halfWidth * 0.45f, legLength, 0), legLength, 0.24f, shade, Palette.Ink);
         return new CharacterRig(root, armLeft, armRight, legLeft, legRight, frame);

@@ -110,10 +110,10 @@ public static partial class Prefabs
     static SceneObject MuzzleFlashLook(SceneObject muzzle)
     {
         var flash = Child(muzzle.Transform, "Flash", Vector3.Zero);
-        Part(flash, "Core", ShapeKind.Sphere, Vector3.Zero, new Vector3(0.28f), Palette.MuzzleCore, lit: false);
-        Part(flash, "RayA", ShapeKind.Box, Vector3.Zero, new Vector3(0.7f, 0.14f, 0.14f), Palette.MuzzleFlash, lit: false);
-        Part(flash, "RayB", ShapeKind.Box, Vector3.Zero, new Vector3(0.14f, 0.7f, 0.14f), Palette.MuzzleFlash, lit: false);
-        Part(flash, "Cone", ShapeKind.Box, new Vector3(0, 0, 0.25f), new Vector3(0.22f, 0.22f, 0.5f), Palette.MuzzleFlash.WithAlpha(0.8f), lit: false);
+        Part(flash, "Core", ShapeKind.Sphere, Vector3.Zero, new Vector3(0.42f), Palette.MuzzleCore, lit: false);
+        Part(flash, "RayA", ShapeKind.Box, Vector3.Zero, new Vector3(1.1f, 0.18f, 0.18f), Palette.MuzzleFlash, lit: false);
+        Part(flash, "RayB", ShapeKind.Box, Vector3.Zero, new Vector3(0.18f, 1.1f, 0.18f), Palette.MuzzleFlash, lit: false);
+        Part(flash, "Cone", ShapeKind.Box, new Vector3(0, 0, 0.4f), new Vector3(0.3f, 0.3f, 0.8f), Palette.MuzzleFlash.WithAlpha(0.8f), lit: false);
         flash.SetActive(false);
         return flash;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trackshot.Engine;
 using Trackshot.Game;
 using Trackshot.Tests.Support;
@@ -44,14 +45,16 @@ public sealed class ShootingTests : IDisposable
     [Fact]
     public void A_bullet_starts_at_the_muzzle()
     {
-        _game.Arm(1);
+        _game.Arm(2);
         _game.Host.PointerDown(Centre);
         _game.Host.Step();
+        var muzzle = Shooter.point_Shoot.Position;
         _game.Host.PointerUp();
         _game.Host.Step();
-        var muzzle = Shooter.point_Shoot;
         Assert.NotNull(Shooter.bulletClone);
-        Assert.Equal(muzzle.Position.Z, Shooter.bulletClone!.Transform.Position.Z, 0);
+        // The runner runs on during the frame's physics step before the tap is read.
+        Assert.InRange(Vector3.Distance(muzzle + new Vector3(0, 0, Prefabs.RunnerSpeed * Time.FixedDeltaTime), Shooter.bulletClone!.Transform.Position), 0f, 0.15f);
+        Assert.True(muzzle.Z > _game.Runner.Transform.Position.Z - 0.5f && muzzle.Y > 0.8f);
         Assert.NotNull(Shooter.bulletClone.GetComponent<BulletController>());
     }
 
