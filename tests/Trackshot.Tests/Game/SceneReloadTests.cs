@@ -1,0 +1,193 @@
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Trackshot.Engine;
+using Trackshot.Game;
+using Trackshot.Tests.Support;
+
+namespace Trackshot.Tests.Game;
+
+/// <summary>
+/// Reloading "MainGame" must let every earlier load go: no scene object, component or listener
+/// of it stays reachable, and every static registration holds a component of the load in play.
+/// The checks find what to look at by themselves (the scene's hierarchy, every static field of
+/// the engine and the game), so every component and registration is covered without being named here.
+/// </summary>
+[Collection(EngineCollection.Name)]
+public sealed class SceneReloadTests : IDisposable
+{
+    const int Loads = 4;
+
+    static readonly Assembly[] Checked = [typeof(EngineObject).Assembly, typeof(GameManager).Assembly];
+
+    readonly GameFixture _game = new();
+    readonly List<(WeakReference Target, string What)> _earlier = new();
+    readonly ConditionalWeakTable<object, object> _seen = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Reloading_the_level_scene_keeps_nothing_of_an_earlier_load_alive_and_registrations_point_at_the_live_one()
+    {
+        _game.StartMainGame();
+        var kept = PersistentRoots();
+        for (int load = 1; load <= Loads; load++)
+        {
+            Track(load);
+            AssertRegistrationsAreLive(load, requirePresent: true);
+            Play();
+            Track(load);
+            AssertRegistrationsAreLive(load, requirePresent: false);
+            Reload(paused: load % 2 == 0);
+            Assert.Equal(kept, PersistentRoots());
+        }
+
+        CollectGarbage();
+        var alive = StillAlive();
+        Assert.True(alive.Count == 0, $"Alive after {Loads} reloads:\n{string.Join("\n", alive)}");
+    }
+
+    /// <summary>Starts the run with a press on the start area, fires and runs for a while, so tweens, sequences, contacts and sounds are in play.</summary>
+    void Play()
+    {
+        var center = new Vector2(Screen.VirtualWidth / 2f, Screen.VirtualHeight / 2f);
+        _game.Host.Tap(center);
+        _game.Host.StepSeconds(1f);
+        _game.Host.Tap(center);
+        _game.Host.StepSeconds(1f);
+    }
+
+    /// <summary>Reloads the level and runs its first frame; paused, as a restart from a pause panel is, no physics step runs meanwhile.</summary>
+    void Reload(bool paused)
+    {
+        if (paused) Time.TimeScale = 0;
+        SceneManager.LoadScene(MainGameScene.Name);
+        _game.Host.Step();
+        _game.Host.Step();
+        Time.TimeScale = 1;
+    }
+
+    static List<SceneObject> PersistentRoots() => [.. SceneManager.PersistentScene.RootObjects];
+
+    // Not inlined, so no local of the test method keeps a tracked object reachable.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void Track(int load)
+    {
+        var roots = SceneManager.ActiveScene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) TrackTree(roots[i], load);
+    }
+
+    void TrackTree(SceneObject so, int load)
+    {
+        Remember(so, load, $"object '{Path(so)}'");
+        Remember(so.Transform, load, $"transform of '{Path(so)}'");
+        foreach (var component in so.Components) Remember(component, load, $"{component.GetType().Name} on '{Path(so)}'");
+        for (int i = 0; i < so.Transform.ChildCount; i++) TrackTree(so.Transform.GetChild(i).SceneObject, load);
+    }
+
+    void Remember(object target, int load, string what)
+    {
+        if (_seen.TryGetValue(target, out _)) return;
+        _seen.Add(target, target);
+        _earlier.Add((new WeakReference(target), $"load {load}: {what}"));
+    }
+
+    static string Path(SceneObject so)
+    {
+        var parent = so.Transform.Parent;
+        return parent is null ? so.Name : $"{Path(parent.SceneObject)}/{so.Name}";
+    }
+
+    static void CollectGarbage()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    List<string> StillAlive()
+    {
+        var alive = new List<string>();
+        foreach (var (target, what) in _earlier)
+            if (target.IsAlive) alive.Add(what);
+        return alive;
+    }
+
+    /// <summary>
+    /// Every static field of the engine and the game that holds a component (an <c>instance</c>,
+    /// a singleton's registration) holds one of the load in play; every static delegate (the
+    /// game's events, the engine's reset hooks) calls no destroyed object. A registration whose
+    /// type has a created component in the scene is not empty.
+    /// </summary>
+    static void AssertRegistrationsAreLive(int load, bool requirePresent)
+    {
+        foreach (var (field, owner) in StaticFields())
+        {
+            var value = field.GetValue(null);
+            string name = $"{owner.Name}.{field.Name} (load {load})";
+            switch (value)
+            {
+                case EngineObject engineObject:
+                    Assert.False(engineObject.IsDestroyed, $"{name} holds a destroyed {engineObject.GetType().Name}.");
+                    if (engineObject is Component component) Assert.True(IsInPlay(component.SceneObject), $"{name} holds '{component}' of an unloaded scene.");
+                    break;
+                case Delegate handlers:
+                    foreach (var handler in handlers.GetInvocationList())
+                        if (handler.Target is EngineObject listener)
+                            Assert.False(listener.IsDestroyed, $"{name} still calls a destroyed {listener.GetType().Name}.");
+                    break;
+                case null when requirePresent && IsRegistration(field):
+                    Assert.True(FindCreated(field.FieldType) is null, $"{name} is empty while the scene holds a {field.FieldType.Name}.");
+                    break;
+            }
+        }
+    }
+
+    static bool IsRegistration(FieldInfo field)
+        => field.Name is "instance" or "Instance" or "_instance" && typeof(Component).IsAssignableFrom(field.FieldType);
+
+    static bool IsInPlay(SceneObject so) => ReferenceEquals(so.Scene, SceneManager.ActiveScene) || ReferenceEquals(so.Scene, SceneManager.PersistentScene);
+
+    /// <summary>Static fields of every non-generic type and of every closed generic base (a singleton base per component type).</summary>
+    static IEnumerable<(FieldInfo Field, Type Owner)> StaticFields()
+    {
+        var owners = new HashSet<Type>();
+        foreach (var assembly in Checked)
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.ContainsGenericParameters) continue;
+                for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+                    if (Checked.Contains(t.Assembly) && !t.ContainsGenericParameters) owners.Add(t);
+            }
+        const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var owner in owners)
+            foreach (var field in owner.GetFields(flags))
+                if (!field.IsLiteral) yield return (field, owner);
+    }
+
+    static Component? FindCreated(Type type)
+    {
+        foreach (var scene in new[] { SceneManager.ActiveScene, SceneManager.PersistentScene })
+            foreach (var root in scene.RootObjects)
+            {
+                var found = FindCreated(root, type);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    static Component? FindCreated(SceneObject so, Type type)
+    {
+        foreach (var component in so.Components)
+            if (type.IsInstanceOfType(component) && component._created && !component.IsDestroyed) return component;
+        for (int i = 0; i < so.Transform.ChildCount; i++)
+        {
+            var found = FindCreated(so.Transform.GetChild(i).SceneObject, type);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+}
