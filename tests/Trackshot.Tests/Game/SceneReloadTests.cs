@@ -16,7 +16,10 @@ namespace Trackshot.Tests.Game;
 [Collection(EngineCollection.Name)]
 public sealed class SceneReloadTests : IDisposable
 {
-    const int Loads = 4;
+    /// <summary>How each load ends, in turn: the ways the game reloads its level, the last one paused.</summary>
+    enum Reload { Retry, PausedRestart, NextLevel }
+
+    static readonly Reload[] Ends = [Reload.Retry, Reload.PausedRestart, Reload.NextLevel, Reload.PausedRestart];
 
     static readonly Assembly[] Checked = [typeof(EngineObject).Assembly, typeof(GameManager).Assembly];
 
@@ -31,20 +34,20 @@ public sealed class SceneReloadTests : IDisposable
     {
         _game.StartMainGame();
         var kept = PersistentRoots();
-        for (int load = 1; load <= Loads; load++)
+        for (int load = 1; load <= Ends.Length; load++)
         {
             Track(load);
             AssertRegistrationsAreLive(load, requirePresent: true);
             Play();
             Track(load);
             AssertRegistrationsAreLive(load, requirePresent: false);
-            Reload(paused: load % 2 == 0);
+            End(Ends[load - 1]);
             Assert.Equal(kept, PersistentRoots());
         }
 
         CollectGarbage();
         var alive = StillAlive();
-        Assert.True(alive.Count == 0, $"Alive after {Loads} reloads:\n{string.Join("\n", alive)}");
+        Assert.True(alive.Count == 0, $"Alive after {Ends.Length} reloads:\n{string.Join("\n", alive)}");
     }
 
     /// <summary>Starts the run with a press on the start area, fires and runs for a while, so tweens, sequences, contacts and sounds are in play.</summary>
@@ -52,17 +55,48 @@ public sealed class SceneReloadTests : IDisposable
     {
         var center = new Vector2(Screen.VirtualWidth / 2f, Screen.VirtualHeight / 2f);
         _game.Host.Tap(center);
-        _game.Host.StepSeconds(1f);
+        Run(1f);
         _game.Host.Tap(center);
-        _game.Host.StepSeconds(1f);
+        Run(1f);
     }
 
-    /// <summary>Reloads the level and runs its first frame; paused, as a restart from a pause panel is, no physics step runs meanwhile.</summary>
-    void Reload(bool paused)
+    /// <summary>Runs on, closing the shooting tutorial (which freezes the game) when it shows.</summary>
+    void Run(float seconds) => RunUntil(() => false, seconds);
+
+    bool RunUntil(Func<bool> condition, float seconds) => _game.Host.StepUntil(() =>
     {
-        if (paused) Time.TimeScale = 0;
-        SceneManager.LoadScene(MainGameScene.Name);
-        _game.Host.Step();
+        var tutorial = TutorialShootPanel.Required;
+        if (tutorial.panel.ActiveSelf) tutorial.BtnOnClick();
+        return condition();
+    }, seconds);
+
+    /// <summary>
+    /// Ends the load and runs the next one's first frame: a loss retried from the game-over panel,
+    /// a win taken on from the end panel, or a restart while paused (as from a pause panel), during
+    /// which no physics step runs.
+    /// </summary>
+    void End(Reload way)
+    {
+        var ui = UIManager.Required;
+        switch (way)
+        {
+            case Reload.Retry:
+                _game.Game.GameOver();
+                Assert.True(RunUntil(() => ui.gameOverPanel.SceneObject.ActiveSelf, GameManager.LoseHandOverSeconds + 1f));
+                ui.gameOverPanel.btnReset.Click();
+                break;
+            case Reload.NextLevel:
+                _game.Game.GameComplete();
+                Assert.True(RunUntil(() => ui.endPanel.SceneObject.ActiveSelf, GameManager.CompleteHandOverSeconds + 1f));
+                ui.endPanel.btnNext.Click();
+                break;
+            case Reload.PausedRestart:
+                Time.TimeScale = 0;
+                SceneManager.LoadScene(MainGameScene.Name);
+                break;
+        }
+        var before = SceneManager.ActiveScene;
+        Assert.True(_game.Host.StepUntil(() => !ReferenceEquals(SceneManager.ActiveScene, before), EndPanel.ReloadDelaySeconds + 1f), $"{way}: the level did not reload.");
         _game.Host.Step();
         Time.TimeScale = 1;
     }
