@@ -61,7 +61,7 @@ public static class GameLoop
                 _accumulator -= step;
                 Physics.BeginStep();
                 World.RunPhysicsStep();
-                Physics.Step(step);
+                Physics.Step();
                 steps++;
             }
         }

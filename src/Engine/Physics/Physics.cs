@@ -98,7 +98,7 @@ public static class Physics
         _hasFresh = false;
     }
 
-    internal static void Step(float step)
+    internal static void Step()
     {
         Compact();
         Refresh();

@@ -206,8 +206,10 @@ public sealed class LifecycleTests : IDisposable
             (Hook.Contact, Trigger.Contact),
         ];
         foreach (var (hook, trigger) in ways)
+        {
             foreach (var act in Enum.GetValues<Act>())
-            if (act != Act.GrowTheDoomed) rows.Add(hook, trigger, act);
+                if (act != Act.GrowTheDoomed) rows.Add(hook, trigger, act);
+        }
         return rows;
     }
 

@@ -129,7 +129,7 @@ public sealed class SceneReloadTests : IDisposable
     static string Path(SceneObject so)
     {
         var parent = so.Transform.Parent;
-        return parent is null ? so.Name : $"{Path(parent.SceneObject)}/{so.Name}";
+        return parent == null ? so.Name : $"{Path(parent.SceneObject)}/{so.Name}";
     }
 
     static void CollectGarbage()
@@ -174,7 +174,7 @@ public sealed class SceneReloadTests : IDisposable
                             Assert.False(listener.IsDestroyed, $"{name} still calls a destroyed {listener.GetType().Name}.");
                     break;
                 case null when requirePresent && IsRegistration(field):
-                    Assert.True(FindCreated(field.FieldType) is null, $"{name} is empty while the scene holds a {field.FieldType.Name}.");
+                    Assert.False(HoldsCreated(field.FieldType), $"{name} is empty while the scene holds a {field.FieldType.Name}.");
                     break;
             }
         }
@@ -202,26 +202,16 @@ public sealed class SceneReloadTests : IDisposable
                 if (!field.IsLiteral) yield return (field, owner);
     }
 
-    static Component? FindCreated(Type type)
-    {
-        foreach (var scene in new[] { SceneManager.ActiveScene, SceneManager.PersistentScene })
-            foreach (var root in scene.RootObjects)
-            {
-                var found = FindCreated(root, type);
-                if (found is not null) return found;
-            }
-        return null;
-    }
+    /// <summary>Whether a loaded scene holds a live component of the type whose OnCreate has run.</summary>
+    static bool HoldsCreated(Type type)
+        => SceneManager.ActiveScene.RootObjects.Concat(SceneManager.PersistentScene.RootObjects).Any(root => HoldsCreated(root, type));
 
-    static Component? FindCreated(SceneObject so, Type type)
+    static bool HoldsCreated(SceneObject so, Type type)
     {
         foreach (var component in so.Components)
-            if (type.IsInstanceOfType(component) && component._created && !component.IsDestroyed) return component;
+            if (type.IsInstanceOfType(component) && component._created && !component.IsDestroyed) return true;
         for (int i = 0; i < so.Transform.ChildCount; i++)
-        {
-            var found = FindCreated(so.Transform.GetChild(i).SceneObject, type);
-            if (found is not null) return found;
-        }
-        return null;
+            if (HoldsCreated(so.Transform.GetChild(i).SceneObject, type)) return true;
+        return false;
     }
 }
