@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -170,14 +171,29 @@ public sealed class SceneReloadTests : IDisposable
                     break;
                 case Delegate handlers:
                     foreach (var handler in handlers.GetInvocationList())
-                        if (handler.Target is EngineObject listener)
+                    {
+                        foreach (var listener in EngineObjectsOf(handler.Target))
                             Assert.False(listener.IsDestroyed, $"{name} still calls a destroyed {listener.GetType().Name}.");
+                    }
+                    break;
+                case IEnumerable items and not string:
+                    foreach (var item in items)
+                        if (item is EngineObject held) Assert.False(held.IsDestroyed, $"{name} lists a destroyed {held.GetType().Name}.");
                     break;
                 case null when requirePresent && IsRegistration(field):
                     Assert.False(HoldsCreated(field.FieldType), $"{name} is empty while the scene holds a {field.FieldType.Name}.");
                     break;
             }
         }
+    }
+
+    /// <summary>A handler's target, or what a lambda's closure captured of the engine's objects.</summary>
+    static IEnumerable<EngineObject> EngineObjectsOf(object? target)
+    {
+        if (target is EngineObject engineObject) return [engineObject];
+        if (target is null) return [];
+        return target.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Select(f => f.GetValue(target)).OfType<EngineObject>();
     }
 
     static bool IsRegistration(FieldInfo field)
