@@ -81,7 +81,8 @@ internal readonly struct PairKey : IEquatable<PairKey>
 /// one). Two spheres are exact for straight movement over the step. A sphere against a box is
 /// exact when the sphere stands still and conservative (its path against the box grown by the
 /// radius) when it moves. Each test also says when in the step the pair first touches, as a
-/// fraction of the step, so a body's enters can be told in the order it meets them.
+/// fraction of the step, so a body's enters can be told in the order it meets them: exact for two
+/// spheres, and for anything else the moment their boxes meet, moving straight.
 /// </summary>
 internal static class ContactTests
 {
@@ -91,10 +92,10 @@ internal static class ContactTests
         if (a.Min.X > b.Max.X || b.Min.X > a.Max.X
             || a.Min.Y > b.Max.Y || b.Min.Y > a.Max.Y
             || a.Min.Z > b.Max.Z || b.Min.Z > a.Max.Z) return false;
-        if (a.IsSphere) return b.IsSphere ? SpheresTouch(a, b, out time) : SphereTouchesBox(a, b, out time);
-        if (b.IsSphere) return SphereTouchesBox(b, a, out time);
-        time = BoxesMeet(a, b);
-        return true;
+        if (a.IsSphere && b.IsSphere) return SpheresTouch(a, b, out time);
+        bool touch = a.IsSphere ? SphereTouchesBox(a, b) : !b.IsSphere || SphereTouchesBox(b, a);
+        if (touch) time = BoxesMeet(a, b);
+        return touch;
     }
 
     static bool SpheresTouch(in ColliderProxy a, in ColliderProxy b, out float time)
@@ -115,21 +116,19 @@ internal static class ContactTests
         return time <= 1f;
     }
 
-    static bool SphereTouchesBox(in ColliderProxy sphere, in ColliderProxy box, out float time)
+    static bool SphereTouchesBox(in ColliderProxy sphere, in ColliderProxy box)
     {
         float radius = sphere.To.Extents.X;
         var start = sphere.From.Center;
         var end = sphere.To.Center;
-        time = 0f;
         if (start == end) return Vector3.DistanceSquared(Vector3.Clamp(end, box.Min, box.Max), end) <= radius * radius;
         var grow = new Vector3(radius);
-        return SegmentHitsBox(start, end - start, box.Min - grow, box.Max + grow, out time);
+        return SegmentHitsBox(start, end - start, box.Min - grow, box.Max + grow);
     }
 
-    static bool SegmentHitsBox(Vector3 start, Vector3 travel, Vector3 min, Vector3 max, out float enter)
+    static bool SegmentHitsBox(Vector3 start, Vector3 travel, Vector3 min, Vector3 max)
     {
-        enter = 0f;
-        float leave = 1f;
+        float enter = 0f, leave = 1f;
         return Slab(start.X, travel.X, min.X, max.X, ref enter, ref leave)
             && Slab(start.Y, travel.Y, min.Y, max.Y, ref enter, ref leave)
             && Slab(start.Z, travel.Z, min.Z, max.Z, ref enter, ref leave);
@@ -149,9 +148,9 @@ internal static class ContactTests
     }
 
     /// <summary>
-    /// When two boxes, moving straight over the step, first overlap on every axis: the latest of
-    /// the three times at which their extents along an axis start to overlap. Boxes that already
-    /// overlap meet at 0; an axis they never close on counts as the end of the step.
+    /// When the boxes of two colliders, moving straight over the step, first overlap on every
+    /// axis: the latest of the three times at which their extents along an axis start to overlap.
+    /// Boxes that already overlap meet at 0; an axis they never close on counts as the end of the step.
     /// </summary>
     static float BoxesMeet(in ColliderProxy a, in ColliderProxy b)
     {

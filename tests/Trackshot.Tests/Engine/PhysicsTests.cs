@@ -331,17 +331,19 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, 1f, "first second third")]
-    [InlineData(0f, 1f, "third first second")]
-    [InlineData(0f, -1f, "first second third")]
-    [InlineData(0f, -1f, "second third first")]
-    [InlineData(1f, 0f, "third second first")]
-    [InlineData(-1f, 0f, "second first third")]
-    public void A_fast_body_meets_several_thin_walls_in_one_step_in_the_order_along_its_motion(float dx, float dz, string madeInOrder)
+    [InlineData(false, 0f, 1f, "first second third")]
+    [InlineData(false, 0f, 1f, "third first second")]
+    [InlineData(false, 0f, -1f, "first second third")]
+    [InlineData(false, 0f, -1f, "second third first")]
+    [InlineData(false, 1f, 0f, "third second first")]
+    [InlineData(false, -1f, 0f, "second first third")]
+    [InlineData(true, 0f, -1f, "third second first")]
+    [InlineData(true, 1f, 0f, "second third first")]
+    public void A_fast_body_meets_several_thin_walls_in_one_step_in_the_order_along_its_motion(bool sphere, float dx, float dz, string madeInOrder)
     {
         // At 100 units/s a step of 0.02 s carries the body 2 units: through walls 0.5, 1 and 1.5 units ahead.
         var direction = new Vector3(dx, 0, dz);
-        var bullet = Box("bullet", 0, 0, new Vector3(0.2f), body: true);
+        var bullet = sphere ? Ball("bullet", 0, 0, 0.1f, body: true) : Box("bullet", 0, 0, new Vector3(0.2f), body: true);
         var mover = bullet.AddComponent<Mover>();
         string[] names = ["first", "second", "third"];
         foreach (var name in madeInOrder.Split(' '))
