@@ -101,16 +101,15 @@ public sealed class RunnerPose : Component
         if (rig.Root == null) return;
         float stride = MathF.Sin(_clock * StrideCyclesPerSecond * MathF.Tau);
         float bob = 0f, fall = 0f, spin = 0f;
-        float legs = 0f, armsSwing = 0f;
+        float legs = 0f;
         Vector3 armLeft, armRight;
         switch (state)
         {
             case RunnerPoseState.Running:
                 legs = stride * LegSwing;
-                armsSwing = -stride * ArmSwing;
                 bob = MathF.Abs(stride) * 0.09f;
-                armLeft = new Vector3(armsSwing, 0, -6);
-                armRight = new Vector3(-armsSwing, 0, 6);
+                armLeft = new Vector3(-stride * ArmSwing, 0, -6);
+                armRight = new Vector3(stride * ArmSwing, 0, 6);
                 break;
             case RunnerPoseState.RunningWithGun:
                 legs = stride * LegSwing;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trackshot.Desktop;
-using Trackshot.Engine;
 using Trackshot.Game;
 using Trackshot.Tests.Support;
 
@@ -96,7 +95,7 @@ public sealed class KeyFingerTests
         public readonly GameFixture Game = new GameFixture(RunnerKit.TutorialSeen).StartMainGame().StartRun();
         readonly KeyFinger _finger = new();
 
-        public KeyPlay() => Game.ClearTrack();
+        public KeyPlay() => RunnerKit.ClearTrack();
 
         public void Frames(int count, float steer, bool fireFirst = false)
         {

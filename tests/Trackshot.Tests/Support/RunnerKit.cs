@@ -26,7 +26,7 @@ public static class RunnerKit
     }
 
     /// <summary>Removes every placed object of the level, so a test places only its own.</summary>
-    public static Transform ClearTrack(this GameFixture game)
+    public static Transform ClearTrack()
     {
         var objects = LevelController.Required.Transform.Find("Objects")!;
         for (int i = objects.ChildCount - 1; i >= 0; i--) EngineObject.DestroyNow(objects.GetChild(i).SceneObject);

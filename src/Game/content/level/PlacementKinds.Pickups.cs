@@ -68,13 +68,13 @@ public static partial class PlacementKinds
         kinds["Marker"] = ReadMarker;
     }
 
-    static Placement ReadCoin(ContentReader entry, LevelReading level)
+    static CoinPlacement ReadCoin(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "name", "x", "z");
         return new CoinPlacement(X(entry), Z(entry, level)) { Name = level.Declare(entry, "Coin") };
     }
 
-    static Placement ReadCoinLine(ContentReader entry, LevelReading level)
+    static CoinLinePlacement ReadCoinLine(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "x", "z", "count", "spacing");
         var line = new CoinLinePlacement(X(entry), Z(entry, level), entry.Int("count", 1, 50), entry.Float("spacing", 0.5f, 20f));
@@ -82,7 +82,7 @@ public static partial class PlacementKinds
         return line;
     }
 
-    static Placement ReadAmmoGate(ContentReader entry, LevelReading level)
+    static AmmoGatePlacement ReadAmmoGate(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "name", "x", "z", "add", "remove");
         var gate = new AmmoGatePlacement(X(entry), Z(entry, level), entry.Int("add", 0, 0, 99), entry.Int("remove", 0, 0, 99)) { Name = level.Declare(entry, "AmmoGate") };
@@ -90,13 +90,13 @@ public static partial class PlacementKinds
         return gate;
     }
 
-    static Placement ReadLockLine(ContentReader entry, LevelReading level)
+    static LockLinePlacement ReadLockLine(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "name", "z");
         return new LockLinePlacement(Z(entry, level)) { Name = level.Declare(entry, "LockLine") };
     }
 
-    static Placement ReadActivationZone(ContentReader entry, LevelReading level)
+    static ActivationZonePlacement ReadActivationZone(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "name", "z", "shows");
         var name = level.Declare(entry, "ActivationZone");
@@ -105,7 +105,7 @@ public static partial class PlacementKinds
         return new ActivationZonePlacement(Z(entry, level), shows) { Name = name };
     }
 
-    static Placement ReadMarker(ContentReader entry, LevelReading level)
+    static MarkerPlacement ReadMarker(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "name", "x", "z", "text");
         var text = entry.String("text");

@@ -11,7 +11,7 @@ public sealed class CameraTests : IDisposable
 {
     readonly GameFixture _game = new GameFixture(RunnerKit.TutorialSeen).StartMainGame();
 
-    public CameraTests() => _game.ClearTrack();
+    public CameraTests() => RunnerKit.ClearTrack();
 
     public void Dispose() => _game.Dispose();
 

@@ -16,7 +16,7 @@ public sealed class PickupTests : IDisposable
 
     public PickupTests()
     {
-        _track = _game.ClearTrack();
+        _track = ClearTrack();
         _sounds.NewSounds();
     }
 
@@ -74,7 +74,7 @@ public sealed class PickupTests : IDisposable
     public void The_first_gate_of_a_fresh_install_shows_the_shooting_tutorial_once()
     {
         using var fresh = new GameFixture().StartMainGame();
-        var track = fresh.ClearTrack();
+        var track = ClearTrack();
         Prefabs.AmmoGate(track, new Vector3(0, 0, 4), 3, 0);
         Prefabs.AmmoGate(track, new Vector3(0, 0, 8), 3, 0);
         fresh.StartRun();

@@ -12,7 +12,7 @@ public sealed class RunnerContactTests : IDisposable
 {
     readonly GameFixture _game = new GameFixture(TutorialSeen).StartMainGame().StartRun();
 
-    public RunnerContactTests() => _game.ClearTrack();
+    public RunnerContactTests() => ClearTrack();
 
     public void Dispose() => _game.Dispose();
 

@@ -12,7 +12,7 @@ public sealed class SteeringTests : IDisposable
 {
     readonly GameFixture _game = new GameFixture(TutorialSeen).StartMainGame().StartRun();
 
-    public SteeringTests() => _game.ClearTrack();
+    public SteeringTests() => ClearTrack();
 
     public void Dispose() => _game.Dispose();
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Trackshot.Engine;
-using Trackshot.Game;
 using Trackshot.Tests.Support;
 using static Trackshot.Tests.Support.RunnerKit;
 
@@ -10,14 +8,12 @@ namespace Trackshot.Tests.Game.Runner;
 [Collection(EngineCollection.Name)]
 public sealed class TapToShootTests : IDisposable
 {
-    const float Frame = HeadlessHost.DefaultFrameTime;
-
     readonly GameFixture _game = new GameFixture(TutorialSeen).StartMainGame().StartRun();
     readonly SoundProbe _sounds = new();
 
     public TapToShootTests()
     {
-        _game.ClearTrack();
+        ClearTrack();
         _game.Arm(10);
         _sounds.NewSounds();
     }
