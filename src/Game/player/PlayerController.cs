@@ -144,9 +144,18 @@ public sealed class PlayerController : Component
     {
     }
 
-    /// <summary>Puts on hat <paramref name="hat"/> and shows the skin worn with it, without the shop pose.</summary>
+    /// <summary>
+    /// Puts on hat <paramref name="hat"/> and shows the skin worn with it, without the shop pose. A
+    /// stored hat the catalogue no longer holds is replaced by the first hat, so the level still starts.
+    /// </summary>
     void Wear(int hat, int idSkin)
     {
+        int hats = GlobalConfig.Required.hatItems.Count;
+        if (hat < 0 || hat >= hats)
+        {
+            DebugHelper.Warning($"The hat in use, {hat}, is not in the catalogue of {hats} hats; the runner wears hat 0.");
+            hat = 0;
+        }
         playerModelling.SetUpHat(hat, idSkin);
         playerModelling.ShowSupport(WornSkin(GlobalConfig.Required, hat));
     }

@@ -151,6 +151,15 @@ public sealed class RunnerModelTests : IDisposable
         Assert.Equal(-1, GlobalConfig.Required._idSkinItemTrial);
     }
 
+    [Fact]
+    public void A_stored_hat_the_catalogue_does_not_hold_starts_the_level_in_the_first_hat_with_a_warning()
+    {
+        Start(store => store.SetInt("User_Data_UsedHat", 40));
+        Assert.Equal(GlobalConfig.Required.hatItems[0].mesh, Model.modelSkinnedMeshRenderer.look);
+        Assert.Contains(_game.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("40"));
+        Assert.Equal(40, _game.Store.GetInt("User_Data_UsedHat", 0));
+    }
+
     public static TheoryData<string, int, int, int, int, int> ShopCloses => new()
     {
         // name, equipped hat, hat on trial, hat handed back, skin on trial, hat worn after
