@@ -24,11 +24,9 @@ public static partial class Palette
     public static readonly Color Hazard = Color.FromHex(0xFFCC00);
     public static readonly Color EnemySkin = Color.FromHex(0xE8B98A);
     public static readonly Color Helmet = Color.FromHex(0x3B4A2A);
-    public static readonly Color Gun = Color.FromHex(0x24262B);
     public static readonly Color Radar = Color.FromHex(0xFF2D2D);
     public static readonly Color DeadEnemy = Color.FromHex(0x3C3D42);
 
-    public static readonly Color RunnerBullet = Color.FromHex(0xFFE45C);
     public static readonly Color EnemyShell = Color.FromHex(0xFF5A1F);
     public static readonly Color Rocket = Color.FromHex(0xE23B3B);
     public static readonly Color Flame = Color.FromHex(0xFFB347);

@@ -8,9 +8,6 @@ namespace Trackshot.Game;
 /// </summary>
 public sealed class LookMaterial : Asset
 {
-    // PERF: one scratch list for every recolouring, so putting a material on allocates nothing.
-    static readonly List<ShapeRenderer> Shapes = new();
-
     public LookMaterial(string name, Color color)
     {
         Name = name;
@@ -20,11 +17,5 @@ public sealed class LookMaterial : Asset
     public Color Color { get; }
 
     /// <summary>Puts this material on <paramref name="look"/> and everything under it, shown or hidden.</summary>
-    public void PutOn(SceneObject look)
-    {
-        Shapes.Clear();
-        look.GetComponentsInChildren(Shapes, includeInactive: true);
-        for (int i = 0; i < Shapes.Count; i++) Shapes[i].Color = Color.WithAlpha(Shapes[i].Color.A);
-        Shapes.Clear();
-    }
+    public void PutOn(SceneObject look) => LookPaint.Paint(look, Color);
 }

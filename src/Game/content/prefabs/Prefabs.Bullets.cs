@@ -19,8 +19,8 @@ public static partial class Prefabs
     public static SceneObject Bullet()
     {
         var root = SceneObject.CreateTemplate("Bullet");
-        Part(root, "Slug", ShapeKind.Box, Vector3.Zero, new Vector3(0.2f, 0.2f, 0.8f), Palette.RunnerBullet, lit: false);
-        Part(root, "Glow", ShapeKind.Box, new Vector3(0, 0, -0.35f), new Vector3(0.34f, 0.34f, 0.7f), Palette.RunnerBullet.WithAlpha(0.35f), lit: false);
+        Part(root, "Slug", ShapeKind.Box, Vector3.Zero, new Vector3(0.2f, 0.2f, 0.8f), Palette.Bullet, lit: false);
+        Part(root, "Glow", ShapeKind.Box, new Vector3(0, 0, -0.35f), new Vector3(0.34f, 0.34f, 0.7f), Palette.Bullet.WithAlpha(0.35f), lit: false);
         var effectPoint = Child(root.Transform, "EffectPoint", new Vector3(0, 0, 0.5f));
         root.AddComponent<Body>();
         root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(0.3f, 0.3f, 0.8f); });
