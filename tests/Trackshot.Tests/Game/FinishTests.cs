@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trackshot.Engine;
 using Trackshot.Game;
 using Trackshot.Tests.Support;
@@ -172,6 +173,22 @@ public sealed class FinishTests : IDisposable
         FinalShot();
         _game.Host.Step();
         Assert.False(prompt.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_camera_follows_the_final_shot_and_after_the_walls_returns_to_the_runner()
+    {
+        Start(End, new FinishPlacement(FinishZ, Row));
+        Arrive(38);
+        var camera = CameraFollow.Required;
+        PlayerShoot.Required.Shoot();
+        var shot = PlayerShoot.Required.bulletClone!;
+        Assert.Same(shot, camera.follow_target);
+        Assert.True(_game.Host.StepUntil(() => _game.Game.gameState == GAMESTATE.COMPLETE, 3f));
+        Assert.False(shot.ActiveSelf);
+        _game.Host.StepSeconds(BulletController.CameraReturnDelay + CameraFollow.ReturnSeconds + 0.1f);
+        var framing = _game.Runner.Transform.Position + camera.offset_PosEnd;
+        Assert.True(Vector3.Distance(framing, camera.Transform.Position) < 0.01f, $"the camera is at {camera.Transform.Position}, not at the runner's end framing {framing}");
     }
 
     [Fact]
