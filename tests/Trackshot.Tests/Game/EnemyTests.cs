@@ -160,6 +160,21 @@ public sealed class EnemyTests : IDisposable
         Assert.False(patrolling.coll.Enabled);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_turning_tank_swings_its_turret_round_at_the_start_and_ends_facing_the_runner(bool turn360, bool turn180)
+    {
+        Start(new TankPlacement(0, 80, 0, Turn360: turn360, Turn180: turn180));
+        var tank = Battlefield.Find<TankEnemy>();
+        var turret = tank.animTank.GetComponent<TurretPose>()!.turret;
+        _game.Host.StepSeconds(0.2f);
+        Assert.True(MathF.Abs(Quaternion.Dot(turret.LocalRotation, Quaternion.Identity)) < 0.99f, "the turret should be turning");
+        _game.Host.StepSeconds(2f);
+        Assert.True(MathF.Abs(Quaternion.Dot(turret.LocalRotation, Quaternion.Identity)) > 0.9999f, "the turret should face ahead again");
+    }
+
     public static TheoryData<float> FrameTimes => new(1f / 30f, 1f / 60f, 1f / 144f);
 
     [Theory]
