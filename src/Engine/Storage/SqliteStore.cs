@@ -26,6 +26,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     const string Upsert = "INSERT INTO " + Table + " (key, value) VALUES ($key, $value) "
         + "ON CONFLICT (key) DO UPDATE SET value = excluded.value";
 
+    // The smallest page SQLite writes: any shorter file is no database.
+    const int MinDatabaseBytes = 512;
+
     static readonly string[] Companions = { "-wal", "-shm" };
 
     readonly Dictionary<string, int> _values;
@@ -52,7 +55,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     /// <summary>
     /// Opens (or creates) the database in <paramref name="folder"/>, creating the folder when missing.
     /// A database confirmed damaged is moved aside (kept, with its -wal and -shm) and a fresh one started;
-    /// any other failure throws <see cref="StoreUnavailableException"/> and leaves the files as they were.
+    /// beside a damaged write-ahead log, a sound database is kept as found (a copy of both) and opens
+    /// with what can be read; any other failure throws <see cref="StoreUnavailableException"/> and
+    /// leaves the files as they were.
     /// </summary>
     public static SqliteStore Open(string folder)
     {
@@ -60,10 +65,22 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         string path = PrepareFolder(folder);
         if (Directory.Exists(path)) throw Unavailable(path, "it is a folder, not a database file");
 
-        var store = TryConnect(path, out string damage);
-        if (store is not null) return store;
+        string? damage = DamageBeforeOpening(path, out string? logDamage);
+        // Copied before SQLite reads the log: its next write would overwrite what it could not read.
+        string? kept = logDamage is null ? null : KeepCopy(path, logDamage);
+        if (damage is null)
+        {
+            var store = TryConnect(path, out string found);
+            if (store is not null)
+            {
+                if (kept is not null) Log.Warning($"The write-ahead log of the progress store '{path}' was damaged ({logDamage}); the store as found is kept at '{kept}', and it opens with what can be read of it.");
+                return store;
+            }
+            damage = found;
+        }
 
-        string movedTo = MoveAside(path);
+        // The database itself is damaged too: its files go where the copy is, so one set is kept.
+        string movedTo = MoveAside(path, kept);
         Log.Warning($"The progress store '{path}' was damaged ({damage}); it was moved to '{movedTo}' and a fresh one was started.");
         return TryConnect(path, out damage) ?? throw Unavailable(path, $"a fresh database could not be started ({damage})");
     }
@@ -121,6 +138,59 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         return path;
     }
 
+    /// <summary>
+    /// Damage that SQLite would not report but mend by dropping progress: a file too short to be a
+    /// database (which it would take for an empty one), or an empty file beside a log of commits
+    /// (it deletes such a log). A damaged log beside a sound file is kept as found and the store then
+    /// opens with what SQLite can read of it (every commit before the damage).
+    /// </summary>
+    static string? DamageBeforeOpening(string path, out string? logDamage)
+    {
+        logDamage = null;
+        // Only the log is read here: a plain close of the database file itself would drop any lock
+        // SQLite holds on it in this process, while SQLite takes no lock on the log.
+        long length = File.Exists(path) ? new FileInfo(path).Length : 0;
+        if (length is > 0 and < MinDatabaseBytes) return $"it holds only {length} byte(s), too few for any database";
+        byte[]? log = ReadLog(path + WriteAheadLog.Suffix);
+        if (log is null) return null;
+        var finding = WriteAheadLog.Inspect(log);
+        if (length == 0 && finding.Commits > 0) return $"it is empty, yet its write-ahead log holds {finding.Commits} commit(s) that SQLite would drop";
+        logDamage = finding.Damage;
+        return null;
+    }
+
+    /// <summary>The log's bytes, or null when there is none or it can not be read (SQLite then says why the store can not be opened).</summary>
+    static byte[]? ReadLog(string logPath)
+    {
+        if (!File.Exists(logPath)) return null;
+        try
+        {
+            return File.ReadAllBytes(logPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Copies the database and its damaged log to a new name beside them; returns that name.</summary>
+    static string KeepCopy(string path, string damage)
+    {
+        string copy = DamagedName(path);
+        try
+        {
+            // The database is copied with plain file calls too: Open runs before this copy holds any
+            // connection to it, and the data folder's lock keeps every other copy of the game away.
+            File.Copy(path + WriteAheadLog.Suffix, copy + WriteAheadLog.Suffix);
+            if (File.Exists(path)) File.Copy(path, copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Unavailable(path, $"its write-ahead log is damaged ({damage}) and could not be kept at '{copy}' ({e.Message})", e);
+        }
+        return copy;
+    }
+
     /// <summary>The opened store, or null with the reason when the database is confirmed damaged.</summary>
     static SqliteStore? TryConnect(string path, out string damage)
     {
@@ -128,6 +198,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         try
         {
             connection.Open();
+            // SQLite opens a file it may not write read-only, and would fail later with a vaguer error.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1) throw Unavailable(path, "it is read-only (check that you may write it and its folder)");
             // Exclusive before the first read: the lock is then held from the integrity check until
             // Dispose, so a second running copy is refused (and the WAL index lives in memory, no -shm).
             Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
@@ -198,23 +270,27 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     static string Reason(SqliteException e) => e.SqliteErrorCode switch
     {
         raw.SQLITE_BUSY or raw.SQLITE_LOCKED => "it is in use by another running copy of the game",
-        raw.SQLITE_CANTOPEN => "the file can not be opened (check that it is a file and that you may read and write it)",
+        raw.SQLITE_CANTOPEN => "it or its write-ahead log (-wal) can not be opened (check that both are files that you may read and write)",
         raw.SQLITE_PERM or raw.SQLITE_AUTH => "permission denied",
-        raw.SQLITE_READONLY => "it is read-only",
+        raw.SQLITE_READONLY => "it is read-only (check that you may write it and its folder)",
         raw.SQLITE_FULL => "the disk is full",
         _ => e.Message,
     };
 
-    /// <summary>Moves the database and its companions to a new name beside it; returns that name.</summary>
-    static string MoveAside(string path)
+    /// <summary>
+    /// Moves the database and its companions to a new name beside it, or onto the copy of them
+    /// made at <paramref name="copy"/> (the same bytes); returns that name.
+    /// </summary>
+    static string MoveAside(string path, string? copy)
     {
-        string target = DamagedName(path);
+        string target = copy ?? DamagedName(path);
+        bool overwrite = copy is not null;
         try
         {
             // Companions first: a -wal left behind would be replayed into the fresh database.
             foreach (string suffix in Companions)
-                if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
-            File.Move(path, target);
+                if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix, overwrite);
+            if (File.Exists(path)) File.Move(path, target, overwrite);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

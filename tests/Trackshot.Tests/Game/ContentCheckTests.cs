@@ -25,7 +25,7 @@ public sealed class ContentCheckTests : IDisposable
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "Coin", "x": 9, "z": 10 }, { "kind": "Finish", "z": 90 } ] }""", "01-first-steps.json: objects[0]: field 'x': must be a number from -5 to 5" },
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "Coin", "z": 10 } ] }""", "01-first-steps.json: field 'objects': must hold exactly one Finish (found 0)" },
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "AmmoGate", "z": 10 }, { "kind": "Finish", "z": 90 } ] }""", "01-first-steps.json: objects[0]: field 'add': a gate must add or remove bullets" },
-        { """{ "name": "x", "end": 100, "objects": [ """, "01-first-steps.json: not valid JSON" },
+        { """{ "name": "x", "end": 100, "objects": [ """, "01-first-steps.json: line 1, column 41: not valid JSON" },
     };
 
     [Theory]
@@ -49,7 +49,7 @@ public sealed class ContentCheckTests : IDisposable
     {
         { "levels/02-gate-run.json", "{ }", "02-gate-run.json: field 'name': is missing" },
         { "tuning.json", """{ "playerData": { "mouseSpeed": "fast" } }""", "tuning.json: playerData: field 'mouseSpeed'" },
-        { "catalogue.json", "{ \"hats\": [", "catalogue.json: not valid JSON" },
+        { "catalogue.json", "{ \"hats\": [", "catalogue.json: line 1, column 12: not valid JSON" },
     };
 
     [Theory]
