@@ -51,6 +51,7 @@ public readonly partial struct ContentReader
             // A text that is not valid UTF-16 (a lone surrogate) can not be turned into the reader's UTF-8.
             throw new ContentException(file, TextPositions.OfInvalidUtf16(text), "is not valid text (a lone surrogate)", e);
         }
+        RejectLoneSurrogates(file, text);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
             throw new ContentException(file, TextPositions.OfFirstValue(text), "the top level must be an object");
         RejectDuplicates(file, "", document.RootElement);
@@ -121,6 +122,29 @@ public readonly partial struct ContentReader
     [GeneratedRegex(@"\s*LineNumber: \d+ \| BytePositionInLine: \d+\.$")]
     private static partial Regex ReaderPosition();
 
+    /// <summary>
+    /// Rejects a text or a name whose \u escapes give half of a surrogate pair: valid JSON, yet no
+    /// text, so reading it would fail later in a way that names nothing.
+    /// </summary>
+    static void RejectLoneSurrogates(string file, string text)
+    {
+        if (!text.Contains("\\u", StringComparison.Ordinal)) return;
+        var utf8 = Encoding.UTF8.GetBytes(text);
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        while (reader.Read())
+        {
+            if (reader.TokenType is not (JsonTokenType.String or JsonTokenType.PropertyName) || !reader.ValueIsEscaped) continue;
+            try
+            {
+                reader.GetString();
+            }
+            catch (InvalidOperationException e)
+            {
+                throw new ContentException(file, TextPositions.OfByte(utf8, (int)reader.TokenStartIndex), "is not valid text: a \\u escape gives half of a surrogate pair", e);
+            }
+        }
+    }
+
     static void RejectDuplicates(string file, string entry, JsonElement element)
     {
         if (element.ValueKind == JsonValueKind.Array)
@@ -133,8 +157,8 @@ public readonly partial struct ContentReader
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var member in element.EnumerateObject())
         {
-            if (!names.Add(member.Name)) throw new ContentException(file, entry, member.Name, "is given more than once");
-            RejectDuplicates(file, Join(entry, member.Name), member.Value);
+            if (!names.Add(member.Name)) throw new ContentException(file, entry, Shown(member.Name), "is given more than once");
+            RejectDuplicates(file, Join(entry, Shown(member.Name)), member.Value);
         }
     }
 
@@ -245,7 +269,7 @@ public readonly partial struct ContentReader
     public void RejectUnknown(params string[] known)
     {
         foreach (var member in _element.EnumerateObject())
-            if (Array.IndexOf(known, member.Name) < 0) throw Fault(member.Name, "is not a known field");
+            if (Array.IndexOf(known, member.Name) < 0) throw Fault(Shown(member.Name), "is not a known field");
     }
 
     JsonElement Required(string field)
@@ -253,6 +277,9 @@ public readonly partial struct ContentReader
         if (!_element.TryGetProperty(field, out var v) || v.ValueKind == JsonValueKind.Null) throw Fault(field, "is missing");
         return v;
     }
+
+    /// <summary>A member's name as a message shows it: an empty one as "", so the message still points at it.</summary>
+    static string Shown(string name) => name.Length == 0 ? "\"\"" : name;
 
     static string Join(string entry, string field) => entry.Length == 0 ? field : $"{entry}.{field}";
 
