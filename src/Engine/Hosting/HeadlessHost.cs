@@ -71,6 +71,19 @@ public sealed class HeadlessHost : IDisposable
         _held = false;
     }
 
+    /// <summary>Presses a key; the next frame sees it.</summary>
+    public void PressKey(Key key) => Keyboard.Press(key);
+
+    /// <summary>
+    /// Reports the window's focus as a windowed host does. Losing it lets go of a held pointer,
+    /// since the window no longer hears the button's release.
+    /// </summary>
+    public void SetFocus(bool focused)
+    {
+        if (!focused) _held = false;
+        Application.SetFocus(focused);
+    }
+
     /// <summary>Turns the mouse wheel by this many notches (positive away from the player) during the next frame.</summary>
     public void Scroll(float notches) => _scroll += notches;
 

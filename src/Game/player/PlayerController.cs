@@ -14,6 +14,7 @@ public sealed class PlayerController : Component
     /// <summary>The registered PlayerController, for callers that rely on it.</summary>
     public static PlayerController Required => Registered.Require(instance);
 
+    public PlayerModelling playerModelling = null!;
     public float timeRotateEndGame = 0.5f;
     public SceneObject? canvas_Player;
     Vector3 _posStop;
@@ -28,7 +29,39 @@ public sealed class PlayerController : Component
 
     protected override void OnDestroy()
     {
+        UIManager.ChangeToShop -= ChangeToShop;
         if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void Start()
+    {
+        GlobalConfig.Required.SetOffTrialItemShopCharacter();
+        DressWorn();
+        UIManager.ChangeToShop += ChangeToShop;
+    }
+
+    /// <summary>
+    /// The shop's switch: opening turns the runner to face the camera; closing dresses it in what
+    /// it wears (a preview of an item not owned always reverts) and turns it back.
+    /// </summary>
+    public void ChangeToShop(bool isToShop, float timeChangeState, int idHat, int idSkin)
+    {
+        if (isToShop)
+        {
+            Tween.Rotate(Transform, new Vector3(0, 180, 0), timeChangeState);
+            return;
+        }
+        DressWorn();
+        Tween.Rotate(Transform, Vector3.Zero, timeChangeState);
+    }
+
+    /// <summary>The hat on trial (id 1 or more) or else the one in use, with the skin on trial or else that hat's skin in use.</summary>
+    void DressWorn()
+    {
+        var catalogue = GlobalConfig.Required;
+        int hat = catalogue.GetIdItemShopCharacter(E_ITEM_CATEGORY.HAT);
+        int skin = catalogue._idSkinItemTrial >= 1 ? catalogue._idSkinItemTrial : catalogue.GetUsedSkinId(hat);
+        playerModelling.Dress(hat, skin);
     }
 
     protected override void Update()
