@@ -7,13 +7,21 @@ namespace Trackshot.Desktop;
 /// <summary>
 /// The windowed run: a resizable portrait window with the game area letterboxed in it, the mouse
 /// as the single touch, the scene and UI drawn each frame, sound when there is a device. F11
-/// toggles fullscreen; Esc does nothing (closing the window quits). The game's frame rate and
+/// toggles fullscreen; Esc, Enter and Space go to the game (closing the window quits). The window
+/// reports its focus to the game (which pauses a run when it loses it), runs on while minimised
+/// with its sound muted, keeps a minimum size at which text stays readable, and remembers its size
+/// and fullscreen state between runs. Screenshot and frame-stats runs open at the start size and
+/// report no focus, so they play the same whatever the desktop does. The game's frame rate and
 /// vsync requests are obeyed, except under --frame-stats, which runs uncapped.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
     public const int StartWidth = 540;
     public const int StartHeight = 960;
+
+    /// <summary>The smallest window: the game's smallest text (about 40 virtual pixels) is still 15 pixels tall.</summary>
+    public const int MinWidth = 405;
+    public const int MinHeight = 720;
     public const int DefaultFrameRate = 60;
     const string Title = "Trackshot";
 
@@ -27,6 +35,8 @@ internal sealed class GameWindow : IDisposable
     readonly RaylibAudio? _audio;
     int _appliedFrameRate = -1;
     bool _appliedVSync;
+    int _windowedWidth;
+    int _windowedHeight;
 
     GameWindow(DesktopOptions options)
     {
@@ -34,6 +44,9 @@ internal sealed class GameWindow : IDisposable
         _stats = options.FrameStats ? new FrameStats() : null;
         _appliedVSync = !Uncapped && Screen.VSync;
         if (Uncapped) Raylib.SetTargetFPS(0);
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+        if (IsPlayersRun && WindowMemory.Fullscreen) Raylib.ToggleBorderlessWindowed();
         ReportDisplay();
         _scene = new SceneRenderer();
         _font = FontLoader.Load();
@@ -45,9 +58,14 @@ internal sealed class GameWindow : IDisposable
 
     bool Uncapped => _options.FrameStats;
 
+    /// <summary>A player's run: it remembers the window and hears about the focus.</summary>
+    bool IsPlayersRun => IsPlayersRunOf(_options);
+
+    static bool IsPlayersRunOf(DesktopOptions options) => options.Screenshot is null && !options.FrameStats;
+
     public static int Run(DesktopOptions options)
     {
-        if (!OpenWindow(vsync: !options.FrameStats && Screen.VSync))
+        if (!OpenWindow(vsync: !options.FrameStats && Screen.VSync, remember: IsPlayersRunOf(options)))
         {
             Log.Error("No window could be opened (is there a display?); --headless runs the game without one.");
             return DesktopHost.FailedExitCode;
@@ -61,11 +79,12 @@ internal sealed class GameWindow : IDisposable
     /// without, to ask which OpenGL draws: drawn in software, multisampling costs more frame time
     /// than a weak machine has, so that window is kept; otherwise it is opened again with it.
     /// </summary>
-    static bool OpenWindow(bool vsync)
+    static bool OpenWindow(bool vsync, bool remember)
     {
         if (!X11Display.IsReachable()) return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        // Always run: a minimised window keeps its loop (and stays muted) instead of waiting for events.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
@@ -82,10 +101,18 @@ internal sealed class GameWindow : IDisposable
             Raylib.InitWindow(StartWidth, StartHeight, Title);
             if (!Raylib.IsWindowReady()) return false;
         }
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        if (remember) RestoreSize();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        Raylib.SetWindowMinSize(StartWidth / 3, StartHeight / 3);
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
+    }
+
+    static void RestoreSize()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = WindowMemory.Size(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (width != StartWidth || height != StartHeight) Raylib.SetWindowSize(width, height);
     }
 
     int Loop()
@@ -97,6 +124,7 @@ internal sealed class GameWindow : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             HandleKeys();
+            if (IsPlayersRun) TrackWindow();
             ApplyDisplayRequests();
             box = CurrentLetterbox();
             var (position, held) = _touch.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), box, Raylib.IsMouseButtonPressed(MouseButton.Left));
@@ -107,7 +135,7 @@ internal sealed class GameWindow : IDisposable
             last = now;
             DesktopHost.StepGame(delta);
             if (Application.IsQuitRequested) break;
-            _audio?.Pump();
+            _audio?.Pump(muted: Raylib.IsWindowMinimized());
 
             frames++;
             bool lastFrame = _options.Frames is int limit && frames >= limit;
@@ -156,10 +184,26 @@ internal sealed class GameWindow : IDisposable
 
     void HandleKeys()
     {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Keyboard.Press(Key.Escape);
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) Keyboard.Press(Key.Enter);
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) Keyboard.Press(Key.Space);
         if (!Raylib.IsKeyPressed(KeyboardKey.F11)) return;
         Raylib.ToggleBorderlessWindowed();
         ReportDisplay();
     }
+
+    /// <summary>Reports the focus (a lost focus lets go of a held button, whose release the window no longer hears) and notes the windowed size.</summary>
+    void TrackWindow()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (!focused && Application.HasFocus) _touch.Release();
+        Application.SetFocus(focused);
+        if (IsFullscreen || Raylib.IsWindowMinimized()) return;
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+    }
+
+    static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>The game's own frame rate and vsync requests, in a normal windowed run.</summary>
     void ApplyDisplayRequests()
@@ -185,6 +229,7 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        if (IsPlayersRun) WindowMemory.Save(_windowedWidth, _windowedHeight, IsFullscreen);
         _audio?.Dispose();
         _font.Dispose();
         _scene.Dispose();

@@ -11,6 +11,10 @@ public static class MainGameScene
     static readonly Vector3 CameraOffset = new(0, 7f, -10f);
     static readonly Vector3 CameraAngles = new(22, 0, 0);
 
+    // The shop frames the runner (turned to face the camera) in the top part of the screen, above the shop's panel.
+    static readonly Vector3 ShopCameraPosition = new(0, 2.2f, -8.6f);
+    static readonly Vector3 ShopCameraAngles = new(22, 0, 0);
+
     public static IEnumerable<object?> Build()
     {
         // A level left during the shoot tutorial's freeze must not start the next one frozen.
@@ -61,6 +65,8 @@ public static class MainGameScene
             f.camera = camera;
             f.follow_target = runner;
             f.follow_offset = CameraOffset;
+            f.pos_Shop = ShopCameraPosition;
+            f.rotate_Shop = ShopCameraAngles;
             f.rotate_Base = CameraAngles;
         });
     }

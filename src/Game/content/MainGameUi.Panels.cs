@@ -19,21 +19,21 @@ public static partial class MainGameUi
     static EndPanel BuildEndPanel(SceneObject canvas)
     {
         var (panel, card) = Ui.Card(canvas, "EndPanel", "LEVEL COMPLETE", Palette.Accent, 1380, width: 960, backdropTop: StripHeight, position: new Vector2(0, -110));
-        var reward = Ui.Element(card, "Reward", Ui.Top, new Vector2(0, -240), new Vector2(600, 150));
+        var reward = Ui.Element(card, "Reward", Ui.Top, new Vector2(0, -190), new Vector2(600, 150));
         Ui.Icon(reward, "Coin", Icons.Coin, Ui.Left, new Vector2(60, 0), 110).GetComponent<RectTransform>()!.Pivot = Ui.Left;
         var rewardText = Ui.Text(reward, "Value", "0", 130, Ui.Left, new Vector2(200, 0), new Vector2(380, 150), Palette.Text, TextAnchor.MiddleLeft);
         rewardText.GetComponent<RectTransform>()!.Pivot = Ui.Left;
 
-        Ui.Text(card, "UnlockCaption", "NEXT ITEM", 42, Ui.Top, new Vector2(0, -350), new Vector2(500, 60), Palette.TextDim);
-        var unlock = Ui.Element(card, "Unlock", Ui.Top, new Vector2(0, -390), new Vector2(250, 250));
+        Ui.Text(card, "UnlockCaption", "NEXT ITEM", 42, Ui.Top, new Vector2(0, -360), new Vector2(500, 50), Palette.TextDim);
+        var unlock = Ui.Element(card, "Unlock", Ui.Top, new Vector2(0, -420), new Vector2(220, 220));
         var unlockBack = Ui.Image(unlock, Color.FromHex(0x4A5575), raycast: false);
         var unlockFill = Ui.Image(Ui.Fill(unlock, "Fill"), Color.White);
         unlockFill.Type = ImageType.Filled;
         unlockFill.FillMethod = FillMethod.Vertical;
-        var unlockText = Ui.Text(unlock, "Percent", "0%", 48, Ui.Bottom, new Vector2(0, -44), new Vector2(300, 64), Palette.Accent);
+        var unlockText = Ui.Text(unlock, "Percent", "0%", 48, Ui.Bottom, new Vector2(0, -66), new Vector2(300, 60), Palette.Accent);
 
         var ads = BuildRewardSlider(card);
-        var next = Ui.Button(card, "Next", "NEXT", Ui.Bottom, new Vector2(0, 100), new Vector2(520, 150), Palette.ButtonGreen, 72);
+        var next = Ui.Button(card, "Next", "NEXT", Ui.Bottom, new Vector2(0, 50), new Vector2(520, 150), Palette.ButtonGreen, 72);
         var endPanel = panel.AddComponent<EndPanel>(e =>
         {
             e.btnNext = next;
@@ -53,7 +53,7 @@ public static partial class MainGameUi
     /// </summary>
     static GetAds BuildRewardSlider(SceneObject card)
     {
-        var bar = Ui.Element(card, "RewardSlider", Ui.Top, new Vector2(0, -790), new Vector2(SliderBarWidth, SliderBarHeight));
+        var bar = Ui.Element(card, "RewardSlider", Ui.Top, new Vector2(0, -820), new Vector2(SliderBarWidth, SliderBarHeight));
         var (ruby, weapon, skin) = GetAds.ZoneWidths(SliderBarWidth, GetAds.DefaultPercentRuby, GetAds.DefaultPercentWeapon, GetAds.DefaultPercentSkin);
         var currency = Zone(bar, "Currency", SliderBarWidth, ZoneCurrency);
         var skinZone = Zone(bar, "Skin", skin, ZoneSkin);
@@ -68,11 +68,11 @@ public static partial class MainGameUi
         var middle = Mark("PointMiddle", 0);
         var left = Mark("PointLeft", -SliderBarWidth / 2);
         var right = Mark("PointRight", SliderBarWidth / 2);
-        var pointer = Ui.Icon(bar, "Pointer", Icons.SliderPointer, Ui.Center, new Vector2(0, 40), 100, Color.White);
+        var pointer = Ui.Icon(bar, "Pointer", Icons.SliderPointer, Ui.Center, new Vector2(0, 20), 100, Color.White);
         pointer.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
 
-        var hint = Ui.Text(card, "Hint", "click to stop", 44, Ui.Top, new Vector2(0, -905), new Vector2(700, 64), Palette.TextDim);
-        var stop = Ui.Button(card, "Stop", "STOP", Ui.Top, new Vector2(0, -1010), new Vector2(420, 130), ButtonOrange, 68);
+        var hint = Ui.Text(card, "Hint", "click to stop", 44, Ui.Top, new Vector2(0, -935), new Vector2(700, 60), Palette.TextDim);
+        var stop = Ui.Button(card, "Stop", "STOP", Ui.Top, new Vector2(0, -1005), new Vector2(420, 130), ButtonOrange, 68);
         var ads = bar.AddComponent<GetAds>(g =>
         {
             g.textNotify = hint.SceneObject;
@@ -165,8 +165,8 @@ public static partial class MainGameUi
     {
         var row = Ui.PlainButton(card, name, Ui.Top, new Vector2(0, y), new Vector2(840, 140), Palette.PanelLight, Ui.Rounded);
         var image = Ui.Icon(row.SceneObject, "Icon", icon, Ui.Left, new Vector2(70, 0), 84);
-        Ui.Text(row.SceneObject, "Label", label, 56, Ui.Left, new Vector2(330, 0), new Vector2(440, 90), alignment: TextAnchor.MiddleLeft);
-        var state = Ui.Image(Ui.Element(row.SceneObject, "Switch", Ui.Right, new Vector2(-110, 0), new Vector2(154, 88)), Color.White, Icons.SwitchOff);
+        Ui.Text(row.SceneObject, "Label", label, 56, Ui.Left, new Vector2(184, 0), new Vector2(440, 90), alignment: TextAnchor.MiddleLeft);
+        var state = Ui.Image(Ui.Element(row.SceneObject, "Switch", Ui.Right, new Vector2(-44, 0), new Vector2(154, 88)), Color.White, Icons.SwitchOff);
         return (row, image, state);
     }
 
@@ -175,8 +175,8 @@ public static partial class MainGameUi
         var row = Ui.Element(card, label + "Volume", Ui.Top, new Vector2(0, y), new Vector2(840, 140));
         Ui.RoundedImage(row, Palette.PanelLight);
         Ui.Icon(row, "Icon", icon, Ui.Left, new Vector2(70, 0), 84);
-        Ui.Text(row, "Label", label, 56, Ui.Left, new Vector2(235, 0), new Vector2(250, 90), alignment: TextAnchor.MiddleLeft);
-        return Ui.Slider(row, "Slider", Ui.Right, new Vector2(-210, 0), new Vector2(340, 34), Palette.Accent);
+        Ui.Text(row, "Label", label, 56, Ui.Left, new Vector2(184, 0), new Vector2(250, 90), alignment: TextAnchor.MiddleLeft);
+        return Ui.Slider(row, "Slider", Ui.Right, new Vector2(-70, 0), new Vector2(330, 34), Palette.Accent);
     }
 
     static TutorialPanel BuildTutorialPanel(SceneObject canvas)
@@ -192,7 +192,7 @@ public static partial class MainGameUi
 
     static void Step(SceneObject card, Sprite icon, string text, float y)
     {
-        Ui.Icon(card, "StepIcon", icon, Ui.Top, new Vector2(-350, y), 96);
+        Ui.Icon(card, "StepIcon", icon, Ui.Top, new Vector2(-350, y - 27), 96);
         var line = Ui.Text(card, "Step", text, 46, Ui.Top, new Vector2(70, y), new Vector2(700, 150), alignment: TextAnchor.MiddleLeft);
         line.Wrap = true;
     }
@@ -203,8 +203,8 @@ public static partial class MainGameUi
         var panel = Ui.Panel(canvas, "TutorialShoot", Color.Black.WithAlpha(0.35f));
         var card = Ui.Element(panel, "Card", Ui.Center, new Vector2(0, 420), new Vector2(900, 420));
         Ui.RoundedImage(card, Palette.Panel);
-        Ui.Text(card, "Title", "CLICK TO SHOOT", 92, Ui.Top, new Vector2(0, -90), new Vector2(840, 130), Palette.Accent);
-        Ui.Text(card, "Body", "Each click fires one bullet. Gates add bullets; save some for the finish.", 48, Ui.Bottom, new Vector2(0, 110), new Vector2(820, 170), Palette.Text).Wrap = true;
+        Ui.Text(card, "Title", "CLICK TO SHOOT", 92, Ui.Top, new Vector2(0, -40), new Vector2(840, 130), Palette.Accent);
+        Ui.Text(card, "Body", "Each click fires one bullet. Gates add bullets; save some for the finish.", 48, Ui.Bottom, new Vector2(0, 40), new Vector2(820, 200), Palette.Text).Wrap = true;
         var ok = Ui.Button(panel, "Ok", "GOT IT", Ui.Bottom, new Vector2(0, 260), new Vector2(480, 150), Palette.ButtonGreen, 66);
         return panel.AddComponent<TutorialShootPanel>(t => t.btnOk = ok);
     }
@@ -241,9 +241,9 @@ public static partial class MainGameUi
         var panel = Ui.Panel(holder, "Panel", Color.Black.WithAlpha(0.45f));
         var card = Ui.Element(panel, "Card", Ui.Center, Vector2.Zero, new Vector2(860, 440));
         Ui.RoundedImage(card, Palette.Panel);
-        var text = Ui.Text(card, "Text", "", 56, Ui.Top, new Vector2(0, -130), new Vector2(780, 200), Palette.Text);
+        var text = Ui.Text(card, "Text", "", 56, Ui.Top, new Vector2(0, -40), new Vector2(780, 220), Palette.Text);
         text.Wrap = true;
-        var ok = Ui.Button(card, "Ok", "OK", Ui.Bottom, new Vector2(0, 90), new Vector2(360, 130), Palette.ButtonBlue, 64);
+        var ok = Ui.Button(card, "Ok", "OK", Ui.Bottom, new Vector2(0, 50), new Vector2(360, 130), Palette.ButtonBlue, 64);
         panel.SetActive(false);
         return holder.AddComponent<NotifyController>(n =>
         {

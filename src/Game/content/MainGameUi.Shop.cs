@@ -32,7 +32,7 @@ public static partial class MainGameUi
         Ui.Icon(balanceBox, "Coin", Icons.Coin, Ui.Left, new Vector2(14, 0), 76).GetComponent<RectTransform>()!.Pivot = Ui.Left;
         var balance = Ui.Text(balanceBox, "Value", "0", 62, Ui.Left, new Vector2(104, 0), new Vector2(180, 84), Palette.Text, TextAnchor.MiddleLeft);
         balance.GetComponent<RectTransform>()!.Pivot = Ui.Left;
-        Ui.Text(shop, "Title", "SHOP", 80, Ui.Top, new Vector2(0, -52), new Vector2(400, 100), Palette.Text);
+        balanceBox.AddComponent<CounterBox>(c => c.value = balance);
         var close = Ui.RoundButton(shop, "Close", Icons.Close, Ui.TopRight, new Vector2(-Margin, -Margin), 110, Palette.Fault);
 
         var panel = Ui.Element(shop, "Panel", Ui.Bottom, Vector2.Zero, new Vector2(Screen.VirtualWidth, ShopPanelHeight));

@@ -103,6 +103,7 @@ public static partial class MainGameUi
         Ui.Icon(box, "Icon", icon, Ui.Left, new Vector2(14, 0), 76).SceneObject.GetComponent<RectTransform>()!.Pivot = Ui.Left;
         var value = Ui.Text(box, "Value", "0", 62, Ui.Left, new Vector2(104, 0), new Vector2(150, 84), Palette.Text, TextAnchor.MiddleLeft);
         value.GetComponent<RectTransform>()!.Pivot = Ui.Left;
+        box.AddComponent<CounterBox>(c => c.value = value);
         return value;
     }
 
@@ -144,9 +145,9 @@ public static partial class MainGameUi
     {
         var label = Ui.Element(canvas, "MultiplierLabel", Ui.Center, new Vector2(0, 400), new Vector2(520, 240));
         Ui.RoundedImage(label, Palette.Panel);
-        Ui.Text(label, "Caption", "REWARD", 48, Ui.Top, new Vector2(0, -46), new Vector2(440, 64), Palette.TextDim);
-        Ui.Text(label, "Times", "×", 110, Ui.Center, new Vector2(-70, -26), new Vector2(90, 140), Palette.Accent, TextAnchor.MiddleRight);
-        var value = Ui.Text(label, "Value", "1", 120, Ui.Center, new Vector2(80, -26), new Vector2(210, 150), Palette.Accent, TextAnchor.MiddleLeft);
+        Ui.Text(label, "Caption", "REWARD", 46, Ui.Top, new Vector2(0, -22), new Vector2(440, 58), Palette.TextDim);
+        Ui.Text(label, "Times", "×", 110, Ui.Center, new Vector2(-70, -34), new Vector2(90, 140), Palette.Accent, TextAnchor.MiddleRight);
+        var value = Ui.Text(label, "Value", "1", 120, Ui.Center, new Vector2(80, -34), new Vector2(210, 150), Palette.Accent, TextAnchor.MiddleLeft);
         label.SetActive(false);
         return (label, value);
     }

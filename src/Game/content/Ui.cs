@@ -137,7 +137,7 @@ public static class Ui
         Image(panel, Color.Black.WithAlpha(0.55f), raycast: true);
         var card = Element(panel, "Card", Center, position ?? Vector2.Zero, new Vector2(width, height));
         RoundedImage(card, Palette.Panel);
-        Text(card, "Title", title, 84, Top, new Vector2(0, -90), new Vector2(width - 180, 120), titleColor);
+        Text(card, "Title", title, 84, Top, new Vector2(0, -60), new Vector2(width - 240, 120), titleColor);
         panel.SetActive(false);
         return (panel, card);
     }
@@ -158,19 +158,21 @@ public static class Ui
         return image;
     }
 
-    /// <summary>A horizontal slider: a track that takes the pointer, its fill, and a round handle.</summary>
+    /// <summary>A horizontal slider: a thin track with its fill and a round handle, in a taller band that takes the pointer.</summary>
     public static UiSlider Slider(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill)
     {
-        var track = Element(parent, name, anchor, position, size);
-        Image(track, Color.Black.WithAlpha(0.4f), Pill, raycast: true);
+        var band = Element(parent, name, anchor, position, new Vector2(size.X, size.Y * 3));
+        Image(band, Color.Clear, raycast: true);
+        var track = Element(band, "Track", Center, Vector2.Zero, size);
+        Image(track, Color.Black.WithAlpha(0.4f), Pill);
         var fillImage = Image(Fill(track, "Fill"), fill, Pill);
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
-        var handle = Element(track, "Handle", Left, Vector2.Zero, new Vector2(size.Y * 1.9f, size.Y * 1.9f));
+        var handle = Element(band, "Handle", Left, Vector2.Zero, new Vector2(size.Y * 1.9f, size.Y * 1.9f));
         var handleRect = handle.GetComponent<RectTransform>()!;
         handleRect.Pivot = Center;
         Image(handle, Color.White, Disc, raycast: true);
-        return track.AddComponent<UiSlider>(s =>
+        return band.AddComponent<UiSlider>(s =>
         {
             s.Fill = fillImage;
             s.Handle = handleRect;

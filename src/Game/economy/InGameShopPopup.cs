@@ -75,6 +75,8 @@ public sealed class InGameShopPopup : Component
     int _oldTempHatUsed = -1;
     E_ITEM_CATEGORY _SKIN_TYPE = E_ITEM_CATEGORY.NONE;
     RectTransform? _rectTemp;
+    Tween? _tabRise;
+    float _tabRestY;
     IItem? _currentItem;
     TweenSequence? _sequence;
 
@@ -198,10 +200,19 @@ public sealed class InGameShopPopup : Component
 
     void TabLook(UiButton tab, UiButton selected) => tab.GetComponent<UiImage>()!.Sprite = tab == selected ? tabSelected : tabUnSelect;
 
+    /// <summary>
+    /// Raises the selected tab button and puts the one raised before back at once. That one's
+    /// rise may still be running (a quick switch), so it is stopped and set back to where it rested.
+    /// </summary>
     void RaiseTab(RectTransform tab)
     {
-        Tween.AnchorPos(tab, tab.AnchoredPosition + new Vector2(0, offsetYInTapBtn), timeSlideTapBtn);
-        if (_rectTemp != null) _rectTemp.AnchoredPosition -= new Vector2(0, offsetYInTapBtn);
+        if (_rectTemp != null)
+        {
+            _tabRise?.Kill();
+            _rectTemp.AnchoredPosition = new Vector2(_rectTemp.AnchoredPosition.X, _tabRestY);
+        }
+        _tabRestY = tab.AnchoredPosition.Y;
+        _tabRise = Tween.AnchorPos(tab, new Vector2(tab.AnchoredPosition.X, _tabRestY + offsetYInTapBtn), timeSlideTapBtn);
         _rectTemp = tab;
     }
 

@@ -3,7 +3,10 @@ using Trackshot.Engine;
 
 namespace Trackshot.Game;
 
-/// <summary>The camera rig: trails its target at a fixed offset with critically damped smoothing.</summary>
+/// <summary>
+/// The camera rig: trails its target at a fixed offset with critically damped smoothing, and
+/// moves to a fixed framing of the runner while the shop is open.
+/// </summary>
 public sealed class CameraFollow : SingletonMono<CameraFollow>
 {
     public Camera camera = null!;
@@ -11,13 +14,40 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
     public float move_speed = 2f;
     public SceneObject? follow_target;
     public Vector3 follow_offset;
+    public Vector3 pos_Shop;
+    public Vector3 rotate_Shop;
     public Vector3 rotate_Base;
     public Vector3 current_vel;
+    bool _isToShop;
 
     protected override void Start()
     {
         Transform.EulerAngles = rotate_Base;
         if (follow_target != null) Transform.Position = follow_target.Transform.Position + follow_offset;
+        UIManager.ChangeToShop += ChangeToShop;
+    }
+
+    protected override void OnDestroy()
+    {
+        UIManager.ChangeToShop -= ChangeToShop;
+        base.OnDestroy();
+    }
+
+    /// <summary>Opening the shop moves to its framing and stops following; closing returns, and following resumes once the turn back is done.</summary>
+    public void ChangeToShop(bool isToShop, float timeChangeState, int idHat, int idSkin)
+    {
+        if (isToShop)
+        {
+            Tween.Move(Transform, pos_Shop, timeChangeState).OnStart(() =>
+            {
+                Tween.Rotate(Transform, rotate_Shop, timeChangeState);
+                _isToShop = true;
+            });
+            return;
+        }
+        var goal = follow_target != null ? follow_target.Transform.Position + follow_offset : Transform.Position;
+        Tween.Move(Transform, goal, timeChangeState).OnStart(() =>
+            Tween.Rotate(Transform, rotate_Base, timeChangeState).OnComplete(() => _isToShop = false));
     }
 
     public void SetFollower(SceneObject tf) => follow_target = tf;
@@ -29,7 +59,7 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
 
     protected override void PhysicsStep()
     {
-        if (follow_target == null) return;
+        if (_isToShop || follow_target == null) return;
         var goal = follow_target.Transform.Position + follow_offset;
         Transform.Position = SmoothDamp(Transform.Position, goal, ref current_vel, 1f / move_speed, Time.FixedDeltaTime);
     }

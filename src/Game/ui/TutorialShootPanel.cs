@@ -24,12 +24,16 @@ public sealed class TutorialShootPanel : SingletonMono<TutorialShootPanel>
 
     protected override void Start() => SceneObject.SetActive(false);
 
-    public bool IsShown => SceneObject.ActiveInHierarchy;
+    bool _isShown;
+
+    /// <summary>The tutorial is up, holding the game frozen.</summary>
+    public bool IsShown => _isShown;
 
     public void ShowTutoShoot()
     {
         MusicGameController.Required.PauseMusic();
         Time.TimeScale = 0;
+        _isShown = true;
         SceneObject.SetActive(true);
     }
 
@@ -37,6 +41,7 @@ public sealed class TutorialShootPanel : SingletonMono<TutorialShootPanel>
     {
         MusicGameController.Required.PlayMusic();
         Time.TimeScale = 1;
+        _isShown = false;
         SceneObject.SetActive(false);
     }
 }
