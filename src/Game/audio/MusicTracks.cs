@@ -28,6 +28,7 @@ static class MusicTracks
     const double Sixteenth = 0.25;
     const double Eighth = 0.5;
     const int R = Sequencer.Rest, T = Sequencer.Tie;
+    static readonly int[] Walk = [0, 7, 12, 7];
 
     static readonly Tone Kick = Tone.Struck(Waveform.Sine, new Sweep(150f, 45f, 0.12f), 0.001f, 0.22f);
     static readonly Tone SnareNoise = Tone.Struck(Waveform.Noise, Tone.WhiteNoise, 0.001f, 0.14f) with { HighPass = 900f, Gain = 0.45f, Seed = 101 };
@@ -64,7 +65,8 @@ static class MusicTracks
 
         // Theme C G Am F twice, bridge Am F C G, theme again.
         ReadOnlySpan<int> roots = [36, 43, 45, 41, 36, 43, 45, 41, 45, 41, 36, 43, 36, 43, 45, 41];
-        Bassline(b, tempo, roots, Eighth, (step, root) => root + (step % 4 == 2 ? 12 : 0), gate: 0.8f);
+        // The last phrase walks root, fifth and octave instead of bouncing on the root.
+        Bassline(b, tempo, roots, Eighth, (step, root) => root + (step >= 12 * 8 ? Walk[step % 4] : step % 4 == 2 ? 12 : 0), gate: 0.8f);
 
         ReadOnlySpan<int> theme =
         [
@@ -88,7 +90,13 @@ static class MusicTracks
             79, R, 76, R, 72, R, 76, R,
             74, R, 79, R, 83, T, T, R,
         ]);
-        Sequencer.Notes(b, Lead, tempo, Phrase(3), Eighth, theme, velocity: 0.8f);
+        Sequencer.Notes(b, Lead, tempo, Phrase(3), Eighth,
+        [
+            72, T, 76, 79, T, 81, 79, 76,
+            77, T, 81, T, 79, 77, 76, T,
+            74, T, 77, 81, T, 79, 77, T,
+            76, 74, 72, T, T, T, T, R,
+        ], velocity: 0.8f);
         Sequencer.Notes(b, Bell, tempo, Phrase(3), Eighth,
         [
             84, T, 88, 91, T, 88, 84, 86,
