@@ -6,8 +6,8 @@ namespace Trackshot.Desktop;
 
 /// <summary>
 /// The windowed run: a resizable portrait window with the game area letterboxed in it, the mouse
-/// as the single touch, the scene and UI drawn each frame, sound when there is a device. F11
-/// toggles fullscreen; Esc, Enter and Space go to the game (closing the window quits). The window
+/// (or the keys and a gamepad, through the same finger) as the single touch, the scene and UI drawn each frame, sound when there is a device. F11
+/// toggles fullscreen; Esc and Enter go to the game's panels (closing the window quits). The window
 /// reports its focus to the game (which pauses a run when it loses it), runs on while minimised
 /// with its sound muted, keeps a minimum size at which text stays readable, and remembers its size
 /// and fullscreen state between runs. Screenshot and frame-stats runs open at the start size and
@@ -27,6 +27,8 @@ internal sealed class GameWindow : IDisposable
 
     readonly DesktopOptions _options;
     readonly MouseTouch _touch = new();
+    readonly KeyFinger _keys = new();
+    readonly FingerMix _finger = new();
     readonly FrameStats? _stats;
     readonly SceneRenderer _scene;
     readonly FontAtlas _font;
@@ -127,7 +129,9 @@ internal sealed class GameWindow : IDisposable
             if (IsPlayersRun) TrackWindow();
             ApplyDisplayRequests();
             box = CurrentLetterbox();
-            var (position, held) = _touch.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), box, Raylib.IsMouseButtonPressed(MouseButton.Left));
+            var mouse = _touch.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), box, Raylib.IsMouseButtonPressed(MouseButton.Left));
+            var keys = _keys.Update(KeyControls.Steer(), KeyControls.FirePressed(), Raylib.GetFrameTime());
+            var (position, held) = _finger.Mix(mouse, keys);
             Input.Feed(position, held, Raylib.GetMouseWheelMove());
 
             long now = Stopwatch.GetTimestamp();
@@ -182,11 +186,10 @@ internal sealed class GameWindow : IDisposable
 
     static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    void HandleKeys()
+    static void HandleKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Keyboard.Press(Key.Escape);
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) Keyboard.Press(Key.Enter);
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) Keyboard.Press(Key.Space);
         if (!Raylib.IsKeyPressed(KeyboardKey.F11)) return;
         Raylib.ToggleBorderlessWindowed();
         ReportDisplay();

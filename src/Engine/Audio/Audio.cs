@@ -34,7 +34,7 @@ public static class Audio
     /// each at its source's volume × gain × the master volume, through the output limiter, so no
     /// sample passes <see cref="Limiter.Ceiling"/> however many loud sounds meet.
     /// </summary>
-    public static void Mix(Span<float> output, int sampleRate)
+    internal static void Mix(Span<float> output, int sampleRate)
     {
         output.Clear();
         for (int s = 0; s < Sources.Count; s++)

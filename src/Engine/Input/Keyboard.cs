@@ -5,12 +5,12 @@ public enum Key
 {
     Escape,
     Enter,
-    Space,
 }
 
 /// <summary>
-/// Keys pressed since the last frame. Hosts report each press with <see cref="Press"/> before
-/// the frame that should see it; the presses are forgotten at the end of that frame.
+/// Keys pressed since the last frame, for the game's panels (steering and firing keys act as the
+/// finger, on the host's side). Hosts report each press with <see cref="Press"/> before the frame
+/// that should see it; the presses are forgotten at the end of that frame.
 /// </summary>
 public static class Keyboard
 {
@@ -19,7 +19,7 @@ public static class Keyboard
     /// <summary>The key went down since the last frame.</summary>
     public static bool WasPressed(Key key) => Pressed[(int)key];
 
-    public static void Press(Key key) => Pressed[(int)key] = true;
+    internal static void Press(Key key) => Pressed[(int)key] = true;
 
     internal static void EndFrame() => Array.Clear(Pressed);
 }

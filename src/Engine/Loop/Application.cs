@@ -28,7 +28,7 @@ public static class Application
     }
 
     /// <summary>Hosts with a window report its focus here; a repeat of the same state changes nothing.</summary>
-    public static void SetFocus(bool focused)
+    internal static void SetFocus(bool focused)
     {
         if (focused == HasFocus) return;
         HasFocus = focused;

@@ -76,8 +76,8 @@ public static partial class MainGameUi
     {
         var start = Ui.Panel(canvas, "TapToStart", Color.Clear);
         start.AddComponent<GamePrepare>();
-        var play = Ui.IconButton(start, "Play", Icons.Play, "PLAY", Ui.Bottom, new Vector2(0, 300), new Vector2(560, 170), Palette.ButtonGreen, 80);
-        Ui.Text(start, "Hint", "Drag to steer · click to shoot", 46, Ui.Bottom, new Vector2(0, 160), new Vector2(900, 70), Palette.Text);
+        var play = Ui.IconButton(start, "Play", Icons.Play, "PLAY", Ui.Bottom, new Vector2(0, 140), new Vector2(520, 160), Palette.ButtonGreen, 76);
+        Ui.Text(start, "Hint", "Drag to steer · click to shoot", 44, Ui.Bottom, new Vector2(0, 52), new Vector2(900, 66), Palette.Text);
         return start.AddComponent<TapToStartPanel>(t => t.btnTapToPlay = play);
     }
 

@@ -314,7 +314,7 @@ public sealed class InGameShopPopup : Component
             NotifyController.Required.ShowNotify(StringUtility.NotifyEnoughCoin);
             return;
         }
-        StoreChanges.Together(() =>
+        Store.Together(() =>
         {
             wallet.RemoveCoins(item.price, false);
             OnClaimCompletedBuy();

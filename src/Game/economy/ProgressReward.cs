@@ -1,3 +1,5 @@
+using Trackshot.Engine;
+
 namespace Trackshot.Game;
 
 /// <summary>
@@ -42,7 +44,7 @@ public sealed class ProgressReward
             ConstrainsProperty.CurrentProgressReward = counter;
             return reward;
         }
-        StoreChanges.Together(() =>
+        Store.Together(() =>
         {
             ConstrainsProperty.CurrentProgressReward = 0;
             item.SetBought();

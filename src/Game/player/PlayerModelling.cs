@@ -4,100 +4,96 @@ using Trackshot.Engine;
 namespace Trackshot.Game;
 
 /// <summary>
-/// The runner's model as the shop and the runner dress it: a hat item gives the character's
-/// colours, hat and proportions; a skin shows one accessory of the hat's skin group, painted in
-/// its colours. "Shop" on <see cref="modelAnimator"/> holds the shop pose.
+/// The runner's model: a hat puts on its character body (the look and proportions of the hat
+/// item), a skin shows its accessory group, and the shop and bomb poses are relayed to the animators.
+/// Skin group h of the catalogue holds the skins of hat h, so each body carries the accessory
+/// groups of its own hat's skins.
 /// </summary>
-public sealed class PlayerModelling : Component
+public sealed class PlayerModelling : ModelAnimControl
 {
-    public const string ShopPose = "Shop";
+    /// <summary>Accessory groups, one per skin index of the hat worn.</summary>
+    public SupportItem[] supportItems = [];
 
-    public Animator modelAnimator = null!;
-    public ShapeRenderer body = null!;
-    public ShapeRenderer head = null!;
-    public ShapeRenderer hat = null!;
-    public ShapeRenderer accessory = null!;
+    /// <summary>Where the guns are held: in the right hand of the worn body, pointing along the arm.</summary>
+    public Transform? gunMount;
 
-    int _hat;
-    Vector3 _bodySize;
-    Vector3 _headSize;
-    Vector3 _bodyPosition;
-    Vector3 _headPosition;
-    bool _measured;
+    /// <summary>The accessory group shown, -1 for none; a new body shows the same index.</summary>
+    public int ShownSupport { get; private set; } = -1;
 
-    /// <summary>The hat item the model wears.</summary>
-    public int HatId => _hat;
+    // The hand holds the gun along the arm: the gun's forward is the arm's downward.
+    static readonly Vector3 HandGrip = new(90, 0, 0);
 
-    /// <summary>The skin (accessory) shown; -1 when none is.</summary>
-    public int SkinId { get; private set; } = -1;
-
-    /// <summary>Shows accessory <paramref name="id"/> of the worn hat's skin group and takes the shop pose; an id outside the group shows none.</summary>
-    public void SetupSkin(int id)
+    /// <summary>Shows accessory group <paramref name="id"/> and enters the shop pose.</summary>
+    public override void SetupSkin(int id)
     {
-        ShowAccessory(id);
+        ShowSupport(id);
         PlayAnimChangeStateShop();
     }
 
-    /// <summary>Puts on the character of hat item <paramref name="id"/>; <paramref name="idSkin"/> is not used.</summary>
-    public void SetUpHat(int id, int idSkin)
+    /// <summary>Puts on the character of hat <paramref name="id"/> (its look and proportions); <paramref name="idSkin"/> is not used.</summary>
+    public override void SetUpHat(int id, int idSkin)
     {
-        var item = GlobalConfig.Required.hatItems[id];
-        _hat = id;
-        Measure();
-        if (item.mesh is CharacterLook look)
+        var catalogue = GlobalConfig.Required;
+        var hat = catalogue.hatItems[id];
+        var look = hat.mesh as CharacterLook ?? throw new InvalidOperationException($"Hat {id} has no character look.");
+        // The guns leave the old body's hand before that body goes.
+        if (gunMount != null) gunMount.SetParent(Transform, worldPositionStays: false);
+        modelSkinnedMeshRenderer.Dress(look, hat.avatar ?? CharacterAvatar.Standard);
+        var rig = modelSkinnedMeshRenderer.Rig;
+        supportItems = Prefabs.SupportItems(rig, AccessoryLooks(catalogue, id));
+        HoldGuns(rig);
+        ShowSupport(ShownSupport);
+    }
+
+    /// <summary>Shows accessory group <paramref name="id"/> and hides every other; an id outside the groups hides them all.</summary>
+    public void ShowSupport(int id)
+    {
+        ShownSupport = id;
+        for (int i = 0; i < supportItems.Length; i++)
         {
-            body.Color = look.Body;
-            head.Color = look.Skin;
-            hat.Color = look.HatColor;
-            hat.Kind = look.Hat is HatShape.Cap or HatShape.Beanie or HatShape.Helmet ? ShapeKind.Sphere : look.Hat == HatShape.Crown ? ShapeKind.Cone : ShapeKind.Cylinder;
+            var parts = supportItems[i].listSupp;
+            for (int p = 0; p < parts.Count; p++) parts[p].SetActive(i == id);
         }
-        var avatar = item.avatar ?? CharacterAvatar.Standard;
-        body.Size = _bodySize * new Vector3(avatar.Width, avatar.Height, avatar.Width);
-        head.Size = _headSize * avatar.HeadSize;
-        head.Transform.LocalPosition = _headPosition + new Vector3(0, _bodySize.Y * (avatar.Height - 1f), 0);
-        hat.Transform.LocalPosition = head.Transform.LocalPosition + new Vector3(0, head.Size.Y * 0.42f, 0);
-        body.Transform.LocalPosition = _bodyPosition + new Vector3(0, _bodySize.Y * (avatar.Height - 1f) / 2, 0);
-        if (SkinId >= 0) ShowAccessory(SkinId);
     }
 
-    /// <summary>Wears a hat with one of its skins, out of the shop pose (level start and the shop's close).</summary>
-    public void Dress(int idHat, int idSkin)
+    /// <summary>Puts the guns in the right hand, turned so they point where the arm points.</summary>
+    void HoldGuns(in CharacterRig rig)
     {
-        SetUpHat(idHat, idSkin);
-        ShowAccessory(idSkin);
+        if (gunMount == null || rig.ArmRight == null) return;
+        gunMount.SetParent(rig.ArmRight, worldPositionStays: false);
+        gunMount.LocalPosition = new Vector3(0, -rig.Frame.ArmLength + 0.12f, 0.04f);
+        gunMount.LocalEulerAngles = HandGrip;
+    }
+
+    public void PlayerChangeToShop() => AnimPlayerControler.Required.PlayerToShop();
+
+    public void PlayerChangeOutShop() => AnimPlayerControler.Required.PlayerIdle();
+
+    public void EndChangeSkin() => SetOffAnimChangeSkin();
+
+    public void EndDeath()
+    {
+    }
+
+    public void PlayAnimHoldBomb()
+    {
         PlayAnimIdle();
+        PlayAnimRunningBomb();
     }
 
-    public void PlayAnimChangeStateShop() => modelAnimator.SetBool(ShopPose, true);
-
-    public void PlayAnimIdle() => modelAnimator.SetBool(ShopPose, false);
-
-    void ShowAccessory(int id)
+    public void PlayAnimDropBomb()
     {
-        SkinId = id;
-        var skins = GlobalConfig.Required.skinItemArrs[_hat].skinItems;
-        bool shown = id >= 0 && id < skins.Count && skins[id].mesh is AccessoryLook;
-        accessory.SceneObject.SetActive(shown);
-        if (!shown) return;
-        var look = (AccessoryLook)skins[id].mesh!;
-        accessory.Color = look.Main;
-        (accessory.Kind, accessory.Size, accessory.Transform.LocalPosition) = look.Kind switch
-        {
-            AccessoryKind.Backpack => (ShapeKind.Box, new Vector3(0.55f, 0.6f, 0.3f), new Vector3(0, 1.15f, -0.45f)),
-            AccessoryKind.Cape => (ShapeKind.Box, new Vector3(0.8f, 1.0f, 0.08f), new Vector3(0, 1.0f, -0.42f)),
-            AccessoryKind.Headband or AccessoryKind.Goggles => (ShapeKind.Cylinder, new Vector3(0.66f, 0.1f, 0.66f), head.Transform.LocalPosition + new Vector3(0, 0.08f, 0)),
-            _ => (ShapeKind.Cylinder, new Vector3(0.82f, 0.16f, 0.82f), new Vector3(0, 1.55f, 0)),
-        };
+        PlayAnimIdle();
+        PlayAnimRun();
     }
 
-    // The authored sizes are those of the standard body; every hat's proportions scale them.
-    void Measure()
+    static List<AccessoryLook> AccessoryLooks(GlobalConfig catalogue, int hat)
     {
-        if (_measured) return;
-        _measured = true;
-        _bodySize = body.Size;
-        _headSize = head.Size;
-        _bodyPosition = body.Transform.LocalPosition;
-        _headPosition = head.Transform.LocalPosition;
+        var looks = new List<AccessoryLook>();
+        if (hat >= catalogue.skinItemArrs.Count) return looks;
+        var skins = catalogue.skinItemArrs[hat].skinItems;
+        for (int i = 0; i < skins.Count; i++)
+            looks.Add(skins[i].mesh as AccessoryLook ?? throw new InvalidOperationException($"Skin {i} of hat {hat} has no accessory look."));
+        return looks;
     }
 }

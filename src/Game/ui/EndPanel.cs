@@ -91,7 +91,7 @@ public sealed class EndPanel : Component
         _isNextLevel = true;
         MusicGameController.Required.StopMusicDelay(0.5f);
         int coins = RewardCoins;
-        StoreChanges.Together(() =>
+        Store.Together(() =>
         {
             LevelManager.Required.NextLevel();
             CoinManager.Required.AddCoins(coins, true);

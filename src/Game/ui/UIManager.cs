@@ -98,7 +98,7 @@ public sealed class UIManager : SingletonMono<UIManager>
         inGamePanel.SetActive(false);
         inGameShopPopup.SceneObject.SetActive(true);
         tapToStartPanel.SetActive(false);
-        ChangeToShop(true, timeChangeState, -1, -1);
+        RaiseChangeToShop(true, timeChangeState, -1, -1);
     }
 
     public void CloseShopPopUp(int idHat, int idSkin)
@@ -107,7 +107,7 @@ public sealed class UIManager : SingletonMono<UIManager>
         inGamePanel.SetActive(true);
         inGameShopPopup.SceneObject.SetActive(false);
         tapToStartPanel.SetActive(true);
-        ChangeToShop(false, timeChangeState, idHat, idSkin);
+        RaiseChangeToShop(false, timeChangeState, idHat, idSkin);
     }
 
     public void ShowSetting()
@@ -162,6 +162,9 @@ public sealed class UIManager : SingletonMono<UIManager>
     public void ChangeTextNumberPoint()
     {
     }
+
+    /// <summary>Raises <see cref="ChangeToShop"/> for the runner, the question board and the camera.</summary>
+    internal static void RaiseChangeToShop(bool isToShop, float time, int idHat, int idSkin) => ChangeToShop(isToShop, time, idHat, idSkin);
 
     bool TakeOutcome()
     {

@@ -247,15 +247,4 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(1, LevelManager.Required.Level);
     }
 
-    [Fact]
-    public void Space_never_presses_a_panel_button()
-    {
-        Press(Key.Space);
-        Assert.False(_game.Control.isPlaying);
-        _game.Ui.ShowGameOverPanel();
-        _game.Host.Step();
-        Press(Key.Space);
-        _game.Host.Step();
-        Assert.True(_game.Ui.gameOverPanel.IsShown);
-    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Trackshot.Engine;
 using Trackshot.Game;
 using Trackshot.Tests.Support;
@@ -21,9 +20,12 @@ public sealed class ProgressRewardTests : IDisposable
     sealed class RewardPanel : Component
     {
         public int step;
-        public ProgressReward Reward = null!;
+        ProgressReward? _reward;
 
-        protected override void OnEnable() => Reward = ProgressReward.Advance(GlobalConfig.Required, step);
+        /// <summary>The reward advanced when the panel was shown.</summary>
+        public ProgressReward Reward => _reward!;
+
+        protected override void OnEnable() => _reward = ProgressReward.Advance(GlobalConfig.Required, step);
     }
 
     RewardPanel _panel = null!;

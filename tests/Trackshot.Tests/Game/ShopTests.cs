@@ -29,6 +29,9 @@ public sealed class ShopTests : IDisposable
 
     PlayerModelling Model => _game.Runner.playerModelling;
 
+    /// <summary>The hat whose character the model wears.</summary>
+    internal static int WornHat(PlayerModelling model) => GlobalConfig.Required.hatItems.FindIndex(h => ReferenceEquals(h.mesh, model.modelSkinnedMeshRenderer.look));
+
     void Open() => _game.Tap(_game.Ui.btnShop!);
 
     void Close() => _game.Tap(Shop.btnClose);
@@ -52,7 +55,7 @@ public sealed class ShopTests : IDisposable
         Assert.True(Shown(Shop.listSkinUI[0].objUsed));
         Assert.False(ButtonsShown);
         Assert.Equal(new[] { false, true, true }, Shop.listSkinUI.Select(c => Shown(c.objPriceTag)));
-        Assert.True(Model.modelAnimator.GetBool(PlayerModelling.ShopPose));
+        Assert.True(Model.modelAnimator.GetBool(USER_DATA.AnimShop));
     }
 
     [Fact]
@@ -114,7 +117,7 @@ public sealed class ShopTests : IDisposable
         Assert.False(Shown(Shop.listHatUI[0].objClicked));
         Assert.False(ButtonsShown);
         Close();
-        Assert.Equal(4, Model.HatId);
+        Assert.Equal(4, WornHat(Model));
     }
 
     [Fact]
@@ -123,14 +126,14 @@ public sealed class ShopTests : IDisposable
         Open();
         _game.Tap(Shop.btnHat);
         Tap(Shop.listHatUI[2]);
-        Assert.Equal(2, Model.HatId);
+        Assert.Equal(2, WornHat(Model));
         Assert.True(Shown(Shop.btnBuyMe.SceneObject));
         Assert.Equal("900", Shop.textBtnBuyMe.Text);
         Assert.True(Tween.IsRunning(USER_DATA.IdDGTryMeSkinShop));
 
         Close();
-        Assert.Equal(0, Model.HatId);
-        Assert.False(Model.modelAnimator.GetBool(PlayerModelling.ShopPose));
+        Assert.Equal(0, WornHat(Model));
+        Assert.False(Model.modelAnimator.GetBool(USER_DATA.AnimShop));
         Assert.False(Catalogue.hatItems[2].IsBought());
     }
 
@@ -214,7 +217,7 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(GiftHat, Catalogue._idHatItemTrial);
         Assert.False(Shown(Shop.btnTryMe.SceneObject));
         Close();
-        Assert.Equal(GiftHat, Model.HatId);
+        Assert.Equal(GiftHat, WornHat(Model));
         Assert.False(Catalogue.hatItems[GiftHat].IsBought());
 
         Open();
@@ -224,11 +227,13 @@ public sealed class ShopTests : IDisposable
         _game.Tap(Shop.btnBuyMe);
         Assert.Equal(-1, Catalogue._idHatItemTrial);
 
+        _game.Tap(NotifyController.Required.btnClose);
         _game.Tap(Shop.btnTryMe);
+        Assert.Equal(1, Catalogue._idHatItemTrial);
         SceneManager.LoadScene(MainGameScene.Name);
-        _game.Host.Step();
+        _game.Host.StepFrames(2);
         Assert.Equal(-1, GlobalConfig.Required._idHatItemTrial);
-        Assert.Equal(0, _game.Runner.playerModelling.HatId);
+        Assert.Equal(0, WornHat(_game.Runner.playerModelling));
     }
 
     [Fact]
@@ -240,7 +245,7 @@ public sealed class ShopTests : IDisposable
         Close();
 
         Assert.Equal(1, Catalogue._idSkinItemTrial);
-        Assert.Equal((0, 1), (Model.HatId, Model.SkinId));
+        Assert.Equal((0, 1), (WornHat(Model), Model.ShownSupport));
     }
 
     [Fact]

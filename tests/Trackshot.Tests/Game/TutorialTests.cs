@@ -77,8 +77,8 @@ public sealed class TutorialTests : IDisposable
         }).StartMainGame();
 
         var model = game.Runner.playerModelling;
-        Assert.Equal(0, model.HatId);
-        Assert.Equal(0, model.SkinId);
+        Assert.Equal(0, ShopTests.WornHat(model));
+        Assert.Equal(0, model.ShownSupport);
         Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("42"));
         Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("-7"));
         game.Tap(game.Ui.btnShop!);
