@@ -186,13 +186,24 @@ internal sealed class GameWindow : IDisposable
 
     static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>
+    /// The window's own keys and the panels' keys, read from the queue of presses: a key pressed and
+    /// released between two frames is still seen, where its held state would already be up.
+    /// </summary>
     static void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Keyboard.Press(Key.Escape);
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) Keyboard.Press(Key.Enter);
-        if (!Raylib.IsKeyPressed(KeyboardKey.F11)) return;
-        Raylib.ToggleBorderlessWindowed();
-        ReportDisplay();
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            switch (key)
+            {
+                case KeyboardKey.Escape: Keyboard.Press(Key.Escape); break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter: Keyboard.Press(Key.Enter); break;
+                case KeyboardKey.F11:
+                    Raylib.ToggleBorderlessWindowed();
+                    ReportDisplay();
+                    break;
+            }
+        }
     }
 
     /// <summary>Reports the focus (a lost focus lets go of a held button, whose release the window no longer hears) and notes the windowed size.</summary>

@@ -181,12 +181,12 @@ public static partial class MainGameUi
 
     static TutorialPanel BuildTutorialPanel(SceneObject canvas)
     {
-        var (panel, card) = Ui.Card(canvas, "TutorialPanel", "HOW TO PLAY", Palette.Accent, 1160, width: 940);
-        Step(card, Icons.Play, "Drag left and right to steer the runner.", -250);
-        Step(card, Icons.Bullet, "Click to shoot: each click fires one bullet.", -420);
-        Step(card, Icons.Check, "Green gates add bullets, red gates take them.", -590);
-        Step(card, Icons.Coin, "Save bullets for the walls at the finish: the last one broken multiplies your coins.", -760);
-        var ok = Ui.Button(card, "Ok", "GOT IT", Ui.Bottom, new Vector2(0, 100), new Vector2(480, 140), Palette.ButtonGreen, 64);
+        var (panel, card) = Ui.Card(canvas, "TutorialPanel", "HOW TO PLAY", Palette.Accent, 1240, width: 940);
+        Step(card, Icons.Play, "Drag left and right to steer the runner.", -230);
+        Step(card, Icons.Bullet, "Click to shoot: each click fires one bullet.", -400);
+        Step(card, Icons.Check, "Green gates add bullets, red gates take them.", -570);
+        Step(card, Icons.Coin, "Save bullets for the walls at the finish: the last one broken multiplies your coins.", -740);
+        var ok = Ui.Button(card, "Ok", "GOT IT", Ui.Bottom, new Vector2(0, 70), new Vector2(480, 140), Palette.ButtonGreen, 64);
         return panel.AddComponent<TutorialPanel>(t => t.btnClose = ok);
     }
 
