@@ -39,6 +39,12 @@ internal sealed class GameWindow : IDisposable
     bool _appliedVSync;
     int _windowedWidth;
     int _windowedHeight;
+    (int Width, int Height, bool Fullscreen) _savedWindow;
+    (int Width, int Height, bool Fullscreen) _seenWindow;
+    int _steadyFrames;
+
+    /// <summary>Frames a new window size must hold before it is stored (a drag resizes it every frame).</summary>
+    const int SteadyFramesToRemember = 30;
 
     GameWindow(DesktopOptions options)
     {
@@ -49,6 +55,7 @@ internal sealed class GameWindow : IDisposable
         _windowedWidth = Raylib.GetScreenWidth();
         _windowedHeight = Raylib.GetScreenHeight();
         if (IsPlayersRun && WindowMemory.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _savedWindow = _seenWindow = (_windowedWidth, _windowedHeight, IsFullscreen);
         ReportDisplay();
         _scene = new SceneRenderer();
         _font = FontLoader.Load();
@@ -206,15 +213,37 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Reports the focus (a lost focus lets go of a held button, whose release the window no longer hears) and notes the windowed size.</summary>
+    /// <summary>
+    /// Reports the focus (a lost focus lets go of a held button, whose release the window no longer
+    /// hears) and notes the windowed size, storing it once it has held still, so a run that ends
+    /// without closing its window still opens the next one as the player left it.
+    /// </summary>
     void TrackWindow()
     {
         bool focused = Raylib.IsWindowFocused();
         if (!focused && Application.HasFocus) _touch.Release();
         Application.SetFocus(focused);
-        if (IsFullscreen || Raylib.IsWindowMinimized()) return;
-        _windowedWidth = Raylib.GetScreenWidth();
-        _windowedHeight = Raylib.GetScreenHeight();
+        if (Raylib.IsWindowMinimized()) return;
+        if (!IsFullscreen)
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+        }
+        RememberWhenSteady();
+    }
+
+    void RememberWhenSteady()
+    {
+        var now = (_windowedWidth, _windowedHeight, IsFullscreen);
+        if (now != _seenWindow)
+        {
+            _seenWindow = now;
+            _steadyFrames = 0;
+            return;
+        }
+        if (now == _savedWindow || ++_steadyFrames < SteadyFramesToRemember) return;
+        WindowMemory.Save(now.Item1, now.Item2, now.Item3);
+        _savedWindow = now;
     }
 
     static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -243,7 +272,7 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        if (IsPlayersRun) WindowMemory.Save(_windowedWidth, _windowedHeight, IsFullscreen);
+        if (IsPlayersRun && (_windowedWidth, _windowedHeight, IsFullscreen) != _savedWindow) WindowMemory.Save(_windowedWidth, _windowedHeight, IsFullscreen);
         _audio?.Dispose();
         _font.Dispose();
         _scene.Dispose();

@@ -146,54 +146,24 @@ public abstract class IItemUI : Component
     }
 }
 
-public sealed class SkinItemUI : IItemUI
+/// <summary>A cell that holds its item with the item's own type.</summary>
+public abstract class ItemUI<T> : IItemUI where T : IItem
 {
-    SkinItem? _item;
+    T? _item;
 
-    public SkinItem TypedItem => _item ?? throw new InvalidOperationException($"The shop cell '{Name}' has no skin yet.");
+    public T TypedItem => _item ?? throw new InvalidOperationException($"The shop cell '{Name}' has no {typeof(T).Name} yet.");
 
-    public void Setup(SkinItem item, E_ITEM_CATEGORY category)
+    public void Setup(T item, E_ITEM_CATEGORY category)
     {
         _item = item;
         SetupCoreUI(item, category);
     }
 }
 
-public sealed class HatItemUI : IItemUI
-{
-    HatItem? _item;
+public sealed class SkinItemUI : ItemUI<SkinItem>;
 
-    public HatItem TypedItem => _item ?? throw new InvalidOperationException($"The shop cell '{Name}' has no hat yet.");
+public sealed class HatItemUI : ItemUI<HatItem>;
 
-    public void Setup(HatItem item, E_ITEM_CATEGORY category)
-    {
-        _item = item;
-        SetupCoreUI(item, category);
-    }
-}
+public sealed class PetItemUI : ItemUI<PetItem>;
 
-public sealed class PetItemUI : IItemUI
-{
-    PetItem? _item;
-
-    public PetItem TypedItem => _item ?? throw new InvalidOperationException($"The shop cell '{Name}' has no pet yet.");
-
-    public void Setup(PetItem item, E_ITEM_CATEGORY category)
-    {
-        _item = item;
-        SetupCoreUI(item, category);
-    }
-}
-
-public sealed class EmojiItemUI : IItemUI
-{
-    EmojiItem? _item;
-
-    public EmojiItem TypedItem => _item ?? throw new InvalidOperationException($"The shop cell '{Name}' has no emoji yet.");
-
-    public void Setup(EmojiItem item, E_ITEM_CATEGORY category)
-    {
-        _item = item;
-        SetupCoreUI(item, category);
-    }
-}
+public sealed class EmojiItemUI : ItemUI<EmojiItem>;

@@ -214,4 +214,44 @@ public sealed class HudTests : IDisposable
 
         Assert.True(play.YMax < feet.Y, $"the play button reaches {play.YMax}, above the runner's feet at {feet.Y}");
     }
+
+    [Fact]
+    public void A_button_lights_up_under_the_pointer_and_darkens_while_pressed()
+    {
+        var shop = Ui.btnShop!.GetComponent<UiButton>()!;
+        var rest = shop.CurrentTint;
+        _game.Host.PointerMove(GameFixture.CentreOf(Ui.btnShop));
+        _game.Host.Step();
+        var hover = shop.CurrentTint;
+        _game.Host.PointerDown(GameFixture.CentreOf(Ui.btnShop));
+        _game.Host.Step();
+
+        Assert.Equal(ButtonState.Pressed, shop.State);
+        Assert.True(hover.R > rest.R, "hovered brighter than at rest");
+        Assert.True(shop.CurrentTint.R < rest.R, "pressed darker than at rest");
+    }
+
+    [Fact]
+    public void A_new_notice_replaces_the_text_of_one_still_open()
+    {
+        var notice = NotifyController.Required;
+        notice.ShowNotify("first");
+        notice.ShowNotify("second");
+
+        Assert.True(notice.IsShown);
+        Assert.Equal("second", notice.textContent.Text);
+    }
+
+    [Fact]
+    public void The_blocking_overlay_starts_hidden_and_a_newer_one_replaces_it()
+    {
+        var first = OverlayPanel.Required;
+        Assert.False(first.IsShown);
+        var second = new SceneObject("second overlay").AddComponent<OverlayPanel>();
+        _game.Host.Step();
+
+        Assert.Same(second, OverlayPanel.instance);
+        Assert.True(first == null);
+        Assert.False(second.SceneObject.ActiveSelf);
+    }
 }

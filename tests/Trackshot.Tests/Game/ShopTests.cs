@@ -92,6 +92,19 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void The_first_selection_of_a_tab_is_the_item_in_use_whatever_was_tapped()
+    {
+        Catalogue.hatItems[4].SetBought();
+        _store.SetInt(USER_DATA.UsedHat, 4);
+        Open();
+        Shop.CheckClickedItem(1, E_ITEM_CATEGORY.HAT);
+
+        Assert.Equal(4, Shop.IdClickedHat);
+        Assert.True(Shown(Shop.listHatUI[4].objClicked));
+        Assert.False(Shown(Shop.listHatUI[1].objClicked));
+    }
+
+    [Fact]
     public void Pressing_the_current_tab_again_changes_nothing()
     {
         Open();
