@@ -16,12 +16,6 @@ public sealed class CountUp
     float _inte;
     float _rate;
 
-    /// <summary>The value shown last.</summary>
-    public int Value => _value;
-
-    /// <summary>Progress of the running count, 0 to 1 (above 1 once it has ended).</summary>
-    public float Progress => _inte;
-
     public IEnumerator Run(int from, int to, float duration, UiText text)
     {
         if (!(duration > 0)) throw new ArgumentOutOfRangeException(nameof(duration), duration, "A count-up lasts a positive number of seconds.");

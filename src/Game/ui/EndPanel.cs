@@ -44,9 +44,6 @@ public sealed class EndPanel : Component
     /// <summary>The coins the next button pays: the exact reward, truncated.</summary>
     public int RewardCoins => CoinReward.Pay(_currentCurrency);
 
-    /// <summary>The reward counting up, or the last value it showed.</summary>
-    public CountUp RewardCountUp => _countUp;
-
     /// <summary>The item the progress reward fills towards on this panel, or null when there is none.</summary>
     public IItem? ItemUnlock => _itemUnlock;
 

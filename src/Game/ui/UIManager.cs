@@ -56,9 +56,6 @@ public sealed class UIManager : SingletonMono<UIManager>
     /// <summary>The run has started and neither end panel is up: the time when Esc or a lost focus pauses.</summary>
     public bool IsRunInProgress => _isRunStarted && !_isOutcomeShown;
 
-    /// <summary>The coin count-up running or last run.</summary>
-    public CountUp CoinCountUp => _countUp;
-
     protected override void OnEnable() => CoinManager.CoinsUpdated += UpdateCoin;
 
     protected override void OnDisable() => CoinManager.CoinsUpdated -= UpdateCoin;
