@@ -143,7 +143,7 @@ public static partial class MainGameUi
 
     static (SceneObject Label, UiText Value) BuildMultiplierLabel(SceneObject canvas)
     {
-        var label = Ui.Element(canvas, "MultiplierLabel", Ui.Center, new Vector2(0, 400), new Vector2(520, 240));
+        var label = Ui.Element(canvas, "MultiplierLabel", Ui.Center, new Vector2(0, 520), new Vector2(520, 240));
         Ui.RoundedImage(label, Palette.Panel);
         Ui.Text(label, "Caption", "REWARD", 46, Ui.Top, new Vector2(0, -22), new Vector2(440, 58), Palette.TextDim);
         Ui.Text(label, "Times", "×", 110, Ui.Center, new Vector2(-70, -34), new Vector2(90, 140), Palette.Accent, TextAnchor.MiddleRight);
