@@ -144,6 +144,7 @@ public static class DesktopHost
             return UnavailableExitCode;
         }
 
+        int code;
         using (store)
         {
             Store.Use(store);
@@ -152,18 +153,37 @@ public static class DesktopHost
             Services.DesignAnalytics = analytics;
             Services.Haptics = new DesktopHaptics();
             if (options.Seed is int seed) Rand.Seed(seed);
-            try
-            {
-                entry.RegisterScenes(folder);
-                OpenFirstScene(entry.FirstScene(options));
-                return options.Headless ? HeadlessRun.Run(options) : GameWindow.Run(options);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"The run failed: {e}");
-                return FailedExitCode;
-            }
+            code = RunGame(options, entry, folder);
         }
+        // Said once the store is closed, so the line also tells that the progress was let go cleanly.
+        Log.Info($"Trackshot quits: {QuitReason(options, code)}; the progress store is closed; exit code {code}.");
+        return code;
+    }
+
+    static int RunGame(DesktopOptions options, GameEntry entry, string folder)
+    {
+        try
+        {
+            entry.RegisterScenes(folder);
+            OpenFirstScene(entry.FirstScene(options));
+            using (StopSignals.Listen()) return options.Headless ? HeadlessRun.Run(options) : GameWindow.Run(options);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The run failed: {e}");
+            return FailedExitCode;
+        }
+    }
+
+    /// <summary>Why the loop ended, for a player's report read from the log.</summary>
+    static string QuitReason(DesktopOptions options, int code)
+    {
+        if (StopSignals.Received is { } signal) return $"{signal} was received, and the game stopped as when its window is closed";
+        if (code == FailedExitCode) return "the run failed (see the error above)";
+        if (Application.FaultMessage is not null) return "it had stopped on the fault above";
+        if (Application.IsQuitRequested) return "the game asked to quit";
+        if (options.Frames is int frames && Time.FrameCount >= frames) return $"--frames {frames} were played";
+        return "the window was closed";
     }
 
     static void OpenFirstScene(string name)

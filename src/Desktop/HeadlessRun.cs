@@ -6,7 +6,7 @@ namespace Trackshot.Desktop;
 /// <summary>
 /// The game with no window: frames of 1/60 s back to back (no sleeping), the real store, silent
 /// audio on the engine's clock, no pointer. It ends after --frames frames, when the game quits
-/// or stops on a fault; without --frames a game that never quits runs for ever.
+/// or stops on a fault, or on SIGTERM or SIGINT; without --frames a game that never quits runs until stopped.
 /// </summary>
 internal static class HeadlessRun
 {
@@ -22,7 +22,7 @@ internal static class HeadlessRun
             Input.Feed(resting, false);
             DesktopHost.StepGame(FrameTime);
             stats?.MarkFrame();
-            if (Application.FaultMessage is not null || Application.IsQuitRequested) break;
+            if (Application.FaultMessage is not null || Application.IsQuitRequested || StopSignals.Received is not null) break;
         }
         DesktopHost.PrintFrameStats(stats);
         return Application.ExitCode;

@@ -130,7 +130,7 @@ internal sealed class GameWindow : IDisposable
         int frames = 0;
         bool captured = false;
         var box = CurrentLetterbox();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && StopSignals.Received is null)
         {
             HandleKeys();
             if (IsPlayersRun) TrackWindow();
