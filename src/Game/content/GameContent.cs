@@ -23,6 +23,9 @@ public static class GameContent
     /// <summary>The shop's items.</summary>
     public static Catalogue Catalogue { get; private set; } = null!;
 
+    /// <summary>The in-app products on sale.</summary>
+    public static IAPScriptObjectAble Products { get; private set; } = null!;
+
     /// <summary>Templates of the level objects, in play order.</summary>
     public static IReadOnlyList<SceneObject> LevelTemplates { get; private set; } = [];
 
@@ -39,11 +42,13 @@ public static class GameContent
         directory ??= Directory;
         var tuning = TuningLoader.Load(directory);
         var catalogue = CatalogueLoader.Load(Path.Combine(directory, CatalogueLoader.FileName));
+        var products = ProductCatalogueLoader.Load(Path.Combine(directory, ProductCatalogueLoader.FileName));
         var levels = LevelOrder.ReadAll(Path.Combine(directory, "levels"));
         var templates = new SceneObject[levels.Count];
         for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.Build(levels[i], i);
         Tuning = tuning;
         Catalogue = catalogue;
+        Products = products;
         Levels = levels;
         LevelTemplates = templates;
         IsLoaded = true;
@@ -60,6 +65,7 @@ public static class GameContent
     {
         Tuning = null!;
         Catalogue = null!;
+        Products = null!;
         Levels = [];
         LevelTemplates = [];
         IsLoaded = false;

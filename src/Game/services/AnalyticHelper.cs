@@ -1,0 +1,18 @@
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>
+/// The game's own analytics component. The end-of-level panels hand it named level events
+/// ("levelpass", "levelfail"), which it drops: no package receives them and nothing is written.
+/// </summary>
+public sealed class AnalyticHelper : SingletonMono<AnalyticHelper>
+{
+    /// <summary>Nothing sets it.</summary>
+    public bool isLoaded;
+
+    /// <summary>Drops the event: the level events have no receiver in this game.</summary>
+    public static void LogEvent(string name, Dictionary<string, object> param)
+    {
+    }
+}

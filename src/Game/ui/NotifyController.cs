@@ -1,0 +1,35 @@
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>The notice box: one line of text for the player, closed with its button.</summary>
+public sealed class NotifyController : SingletonMono<NotifyController>
+{
+    public SceneObject panel = null!;
+    public UiText textContent = null!;
+    public UiButton btnClose = null!;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        btnClose.Clicked += Close;
+    }
+
+    protected override void OnDestroy()
+    {
+        btnClose.Clicked -= Close;
+        base.OnDestroy();
+    }
+
+    public void ShowNotify(string content)
+    {
+        textContent.Text = content;
+        panel.SetActive(true);
+    }
+
+    public void Close()
+    {
+        SoundController.Required.Play(SoundKey.BTN_CLICK);
+        panel.SetActive(false);
+    }
+}
