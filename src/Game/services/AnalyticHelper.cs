@@ -1,5 +1,3 @@
-using Trackshot.Engine;
-
 namespace Trackshot.Game;
 
 /// <summary>
@@ -12,6 +10,7 @@ public sealed class AnalyticHelper : SingletonMono<AnalyticHelper>
     public bool isLoaded;
 
     /// <summary>Drops the event: the level events have no receiver in this game.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The panels' call names the event and its parameters; dropping them is the rule")]
     public static void LogEvent(string name, Dictionary<string, object> param)
     {
     }
