@@ -6,7 +6,7 @@ namespace Trackshot.Desktop;
 
 /// <summary>
 /// The windowed run: a resizable portrait window with the game area letterboxed in it, the mouse
-/// as the single touch, the scene and UI drawn each frame, sound when there is a device. F11
+/// (or the keys and a gamepad, through the same finger) as the single touch, the scene and UI drawn each frame, sound when there is a device. F11
 /// toggles fullscreen; Esc does nothing (closing the window quits). The game's frame rate and
 /// vsync requests are obeyed, except under --frame-stats, which runs uncapped.
 /// </summary>
@@ -19,6 +19,8 @@ internal sealed class GameWindow : IDisposable
 
     readonly DesktopOptions _options;
     readonly MouseTouch _touch = new();
+    readonly KeyFinger _keys = new();
+    readonly FingerMix _finger = new();
     readonly FrameStats? _stats;
     readonly SceneRenderer _scene;
     readonly FontAtlas _font;
@@ -99,7 +101,9 @@ internal sealed class GameWindow : IDisposable
             HandleKeys();
             ApplyDisplayRequests();
             box = CurrentLetterbox();
-            var (position, held) = _touch.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), box, Raylib.IsMouseButtonPressed(MouseButton.Left));
+            var mouse = _touch.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), box, Raylib.IsMouseButtonPressed(MouseButton.Left));
+            var keys = _keys.Update(KeyControls.Steer(), KeyControls.FirePressed(), Raylib.GetFrameTime());
+            var (position, held) = _finger.Mix(mouse, keys);
             Input.Feed(position, held, Raylib.GetMouseWheelMove());
 
             long now = Stopwatch.GetTimestamp();
