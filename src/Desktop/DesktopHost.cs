@@ -235,6 +235,7 @@ public static class DesktopHost
         var analytics = new AnalyticsFile(folder, ConstrainsProperty.IsAnalyticsOn);
         Services.Analytics = analytics;
         Services.DesignAnalytics = analytics;
+        Services.Haptics = new DesktopHaptics();
 
         var clock = LocalClock.System();
         if (options.Now is DateTime now)

@@ -68,8 +68,38 @@ public static class Store
 
     public static bool HasKey(string key) => _current.HasKey(key);
 
-    /// <summary>Commits every write made until the scope ends together: <c>using (Store.Batch()) { ... }</c>.</summary>
-    public static IDisposable Batch() => _current.Batch();
+    /// <summary>
+    /// Runs one change of the player's progress whose writes belong together, made by whichever
+    /// code makes them (a purchase: the wallet's coins and the item's state): its writes are held,
+    /// read back by the change itself, and committed as one batch when it ends. A change that
+    /// throws commits none of its held writes; a change inside another joins it. What services
+    /// write meanwhile through the store itself (a table's rows: the reminder schedule) goes out in
+    /// the same commit, since the change runs inside the store's <see cref="IKeyValueStore.Batch"/>.
+    /// </summary>
+    public static void Together(Action change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        if (_current is HeldWrites)
+        {
+            change();
+            return;
+        }
+        var beneath = _current;
+        var held = new HeldWrites(beneath);
+        using (beneath.Batch())
+        {
+            _current = held;
+            try
+            {
+                change();
+            }
+            finally
+            {
+                _current = beneath;
+            }
+            if (held.Count > 0) beneath.SetInts(held.Values);
+        }
+    }
 
     internal static void Reset() => _current = new MemoryStore();
 }

@@ -1,17 +1,20 @@
+using Trackshot.Engine;
+
 namespace Trackshot.Game;
 
 /// <summary>
-/// The game's own analytics component. The end-of-level panels hand it named level events
-/// ("levelpass", "levelfail"), which it drops: no package receives them and nothing is written.
+/// The named-event surface the end-of-level panels report to ("levelpass", "levelfail"). No
+/// analytics package takes named events in this edition, so <see cref="LogEvent"/> drops them;
+/// the game's own analytics record level starts and ends through <see cref="Services.Analytics"/>.
 /// </summary>
 public sealed class AnalyticHelper : SingletonMono<AnalyticHelper>
 {
-    /// <summary>Nothing sets it.</summary>
     public bool isLoaded;
 
-    /// <summary>Drops the event: the level events have no receiver in this game.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The panels' call names the event and its parameters; dropping them is the rule")]
-    public static void LogEvent(string name, Dictionary<string, object> param)
+    /// <summary>Drops the event: nothing receives named events.</summary>
+    public static void LogEvent(string name, IReadOnlyDictionary<string, object> param)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(param);
     }
 }

@@ -33,6 +33,7 @@ public sealed class LocalNotifications : Component
         var due = Service?.DeliverDue();
         if (due is null || due.Count == 0) return;
         var newest = due[^1].Notification;
+        Log.Info($"{due.Count} reminder(s) came due and are marked delivered; the newest is shown: {newest.Body}");
         Notices.Show($"{newest.Title}: {newest.Body}");
     }
 

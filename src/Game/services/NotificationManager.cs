@@ -38,14 +38,14 @@ public sealed class NotificationManager : Component
     protected override void Start()
     {
         if (Store.GetInt(ConstrainsProperty.KeyPlayerNotifycation, 0) == 1) return;
-        using (Store.Batch())
+        Store.Together(() =>
         {
             manager.CancelAllNotifications();
             var now = Services.Clock.LocalNow;
             for (int i = 0; i < Reminders.Count; i++)
                 SendNotification(ConstrainsProperty.ProductName, Reminders[i].Body, now.AddDays(Reminders[i].Days), null, true, mainChannel, smallNotificationName, largeNotificationName);
             Store.SetInt(ConstrainsProperty.KeyPlayerNotifycation, 1);
-        }
+        });
     }
 
     /// <summary>Schedules one notification; an empty <paramref name="channelId"/> puts it on the main channel. A service that makes none skips it.</summary>

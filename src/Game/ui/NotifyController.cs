@@ -2,7 +2,7 @@ using Trackshot.Engine;
 
 namespace Trackshot.Game;
 
-/// <summary>The notice box: one line of text for the player, closed with its button.</summary>
+/// <summary>The notice box: one line for the player (purchase results, "Enough Coin!"), above everything; a new notice replaces the text of one still open.</summary>
 public sealed class NotifyController : SingletonMono<NotifyController>
 {
     public SceneObject panel = null!;
@@ -20,6 +20,8 @@ public sealed class NotifyController : SingletonMono<NotifyController>
         btnClose.Clicked -= Close;
         base.OnDestroy();
     }
+
+    public bool IsShown => panel.ActiveInHierarchy;
 
     public void ShowNotify(string content)
     {

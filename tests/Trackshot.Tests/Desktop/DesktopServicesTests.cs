@@ -115,8 +115,8 @@ public sealed class DesktopServicesTests : IDisposable
         Assert.Equal(0, Play("--now", "2025-06-14T09:00"));
         Assert.Equal(0, Play("--now", "2025-06-14T09:30"));
 
-        Assert.Single(LogText.Split('\n'), l => l.Contains("Trackshot: Are u ready for the new mission?"));
-        Assert.DoesNotContain("Trackshot: Play and Fun", LogText);
+        Assert.Single(LogText.Split('\n'), l => l.Contains("2 reminder(s) came due and are marked delivered; the newest is shown: Are u ready for the new mission?"));
+        Assert.Single(LogText.Split('\n'), l => l.Contains("came due"));
         Assert.Equal(3, List().Lines.Length);
     }
 

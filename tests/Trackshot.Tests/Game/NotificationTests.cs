@@ -35,7 +35,10 @@ public sealed class NotificationTests : IDisposable
         _host!.StepFrames(2);
     }
 
-    List<string> Notices() => _log.Lines.Where(l => l.Message.StartsWith("Notice", StringComparison.Ordinal)).Select(l => l.Message).ToList();
+    /// <summary>The reminders handed over so far, as the log says, and the notice box's text (null while it is closed).</summary>
+    List<string> Handed() => _log.Lines.Where(l => l.Message.Contains("came due", StringComparison.Ordinal)).Select(l => l.Message).ToList();
+
+    static string? NoticeBox => NotifyController.Required.IsShown ? NotifyController.Required.textContent.Text : null;
 
     public static TheoryData<string, string[]> FirstStarts => new()
     {
@@ -153,20 +156,24 @@ public sealed class NotificationTests : IDisposable
     public void Due_reminders_are_handed_over_once_at_the_first_level_of_a_launch_the_newest_as_a_notice()
     {
         Launch(TestZones.At("2025-06-10T20:15"));
-        Assert.Empty(Notices());
+        Assert.Empty(Handed());
+        Assert.Null(NoticeBox);
 
         // Four days on, the first two have come due.
         Launch(TestZones.At("2025-06-14T20:15"));
-        Assert.Equal(new[] { "Notice with no notice box to show it: Trackshot: Are u ready for the new mission?" }, Notices());
+        Assert.Equal("Trackshot: Are u ready for the new mission?", NoticeBox);
+        Assert.Equal(new[] { "2 reminder(s) came due and are marked delivered; the newest is shown: Are u ready for the new mission?" }, Handed());
         Assert.Equal(new[] { "Let's finish game !", "Let's play !", "Play and Relax" }, _schedule.Scheduled.Select(s => s.Notification.Body));
         ReloadLevel();
-        Assert.Single(Notices());
+        Assert.Null(NoticeBox);
+        Assert.Single(Handed());
 
         // Delivered ones stay delivered; the next launch has nothing new until the third is due.
         Launch(TestZones.At("2025-06-15T20:15"));
-        Assert.Single(Notices());
+        Assert.Null(NoticeBox);
         Launch(TestZones.At("2025-06-16T20:15"));
-        Assert.Equal("Notice with no notice box to show it: Trackshot: Let's finish game !", Notices()[^1]);
+        Assert.Equal("Trackshot: Let's finish game !", NoticeBox);
+        Assert.Equal(2, Handed().Count);
     }
 
     [Fact]
