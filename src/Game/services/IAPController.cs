@@ -220,6 +220,8 @@ public sealed class IAPController : Component, IPurchaseListener
     static void ShowOverlay(bool shown)
     {
         var overlay = OverlayPanel.instance;
-        if (overlay != null) overlay.SceneObject.SetActive(shown);
+        if (overlay == null) return;
+        if (shown) overlay.Show();
+        else overlay.Hide();
     }
 }

@@ -4,14 +4,15 @@ using Trackshot.Engine;
 namespace Trackshot.Game;
 
 /// <summary>
-/// The local store's purchase dialog, on a canvas of its own drawn above everything else of the
-/// game (the blocking overlay included) and kept across scene loads until the player answers:
+/// The local store's purchase dialog, on a canvas of its own drawn above the level's panels and
+/// the blocking overlay (sort order 10), under the notice box (20) so a notice about the purchase
+/// reads over it, and kept across scene loads until the player answers:
 /// the product, its price "Free", and that this edition shows no advertisements and takes no
 /// payment; confirm, cancel and a close button (which cancels too).
 /// </summary>
 public sealed class PurchaseDialog : Component
 {
-    public const int SortOrder = 1000;
+    public const int SortOrder = 15;
     public const string Explanation = "This edition shows no advertisements, and no payment is taken.";
     public const string OwnedHint = "You own it already: confirming delivers it again.";
 
@@ -45,6 +46,8 @@ public sealed class PurchaseDialog : Component
         KeepAcrossLoads(canvas);
         var (panel, card) = Ui.Card(canvas, "Dialog", "Store", Palette.Accent, 1000);
         panel.SetActive(true);
+        // Opaque, so the overlay's wait sign beneath does not show through.
+        card.GetComponent<UiImage>()!.Color = Palette.Panel.WithAlpha(1f);
         var title = Ui.Text(card, "Product", product.Definition.Title, 80, Ui.Center, new Vector2(0, 220), new Vector2(820, 110), Palette.Text);
         var price = Ui.Text(card, "Price", product.LocalizedPriceString ?? "", 110, Ui.Center, new Vector2(0, 90), new Vector2(600, 140), Palette.Accent);
         var explanation = Ui.Text(card, "Explanation", owned ? Explanation + " " + OwnedHint : Explanation, 46, Ui.Center, new Vector2(0, -70), new Vector2(800, 170), Palette.TextDim);
