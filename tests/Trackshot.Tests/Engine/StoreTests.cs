@@ -352,6 +352,39 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void A_change_run_together_commits_the_rows_a_service_writes_meanwhile_in_the_same_transaction()
+    {
+        using (var store = SqliteStore.Open(_root))
+        {
+            Store.Use(store);
+            var schedule = store.Table("schedule");
+
+            SetPageLimit(store, "1");
+            Store.Together(() =>
+            {
+                schedule.Set("1", new string('r', 20_000));
+                Store.SetInt("Scheduled", 1);
+            });
+            Assert.True(store.HasUnsavedValues);
+            Assert.Empty(OnDisk(store));
+
+            SetPageLimit(store, "1073741823");
+            Store.Together(() =>
+            {
+                schedule.Set("2", "two");
+                // Held until the change ends, with the earlier change's unsaved values.
+                Assert.True(store.HasUnsavedValues);
+                Assert.Empty(OnDisk(store));
+            });
+            Assert.False(store.HasUnsavedValues);
+        }
+
+        using var reopened = SqliteStore.Open(_root);
+        Assert.Equal(1, reopened.GetInt("Scheduled", 0));
+        Assert.Equal(new[] { "1", "2" }, reopened.Table("schedule").Keys);
+    }
+
+    [Fact]
     public void Peeking_at_a_table_reads_the_latest_commits_and_leaves_the_folder_untouched()
     {
         Assert.Empty(SqliteStore.PeekTable(Path.Combine(_root, "none"), "schedule"));
