@@ -136,4 +136,15 @@ public sealed class DesktopServicesTests : IDisposable
         Assert.Equal(new[] { "initialized", "design", "game_started" },
             File.ReadAllLines(file).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
     }
+
+    [Fact]
+    public void The_games_wish_for_a_screen_that_never_sleeps_is_kept_and_said_once_a_run()
+    {
+        Assert.Equal(0, Play());
+
+        Assert.Equal(Screen.NeverSleep, Screen.SleepTimeout);
+        Assert.Single(LogText.Split('\n'), l => l.Contains("never dims or sleeps"));
+        Assert.Equal(0, Play());
+        Assert.Equal(2, LogText.Split('\n').Count(l => l.Contains("never dims or sleeps")));
+    }
 }
