@@ -251,7 +251,7 @@ public sealed partial class DamagedFilesTests : IDisposable
         check.CommandText = "PRAGMA integrity_check";
         Assert.Equal("ok", check.ExecuteScalar());
         using var read = connection.CreateCommand();
-        read.CommandText = $"SELECT key, value FROM {SqliteStore.Table}";
+        read.CommandText = $"SELECT key, value FROM {SqliteStore.ValuesTable}";
         using var reader = read.ExecuteReader();
         var values = new Dictionary<string, int>();
         while (reader.Read()) values[reader.GetString(0)] = reader.GetInt32(1);
@@ -261,7 +261,7 @@ public sealed partial class DamagedFilesTests : IDisposable
     public static TheoryData<string, string> ContentCases()
     {
         var cases = new TheoryData<string, string>();
-        foreach (string file in new[] { "level", TuningLoader.FileName, CatalogueLoader.FileName, TuningOverrideFile.FileName })
+        foreach (string file in new[] { "level", TuningLoader.FileName, CatalogueLoader.FileName, ProductCatalogueLoader.FileName, TuningOverrideFile.FileName })
             foreach (string damage in TextDamages.Keys) cases.Add(file, damage);
         return cases;
     }

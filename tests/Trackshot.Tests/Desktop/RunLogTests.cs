@@ -62,7 +62,7 @@ public sealed class RunLogTests : IDisposable
         using var connection = new SqliteConnection($"Data Source={Path.Combine(_root, SqliteStore.FileName)};Mode=ReadOnly;Pooling=False");
         connection.Open();
         using var check = connection.CreateCommand();
-        check.CommandText = $"PRAGMA integrity_check; SELECT value FROM {SqliteStore.Table} WHERE key = '{Kept}'";
+        check.CommandText = $"PRAGMA integrity_check; SELECT value FROM {SqliteStore.ValuesTable} WHERE key = '{Kept}'";
         using var reader = check.ExecuteReader();
         Assert.True(reader.Read());
         Assert.Equal("ok", reader.GetString(0));

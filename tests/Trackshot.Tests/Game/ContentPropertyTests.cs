@@ -72,7 +72,9 @@ public sealed class ContentPropertyTests : IDisposable
 
     static object LoadCatalogue(string path) => CatalogueLoader.Load(path);
 
-    public static TheoryData<string> Loaders => new() { "level", TuningLoader.FileName, CatalogueLoader.FileName };
+    static object LoadProducts(string path) => ProductCatalogueLoader.Load(path);
+
+    public static TheoryData<string> Loaders => new() { "level", TuningLoader.FileName, CatalogueLoader.FileName, ProductCatalogueLoader.FileName };
 
     /// <summary>The shipped files of a loader, the loader, and on how many threads it may run (levels build scene objects: one).</summary>
     static (Shipped[] Files, Func<string, object> Load, int Threads) Loader(string name) => name switch
@@ -80,6 +82,7 @@ public sealed class ContentPropertyTests : IDisposable
         "level" => (ShippedFiles(LevelPaths(), LoadLevel), LoadLevel, 1),
         TuningLoader.FileName => (ShippedFiles([Path.Combine(GameContent.DefaultDirectory, name)], LoadTuning), LoadTuning, Environment.ProcessorCount),
         CatalogueLoader.FileName => (ShippedFiles([Path.Combine(GameContent.DefaultDirectory, name)], LoadCatalogue), LoadCatalogue, Environment.ProcessorCount),
+        ProductCatalogueLoader.FileName => (ShippedFiles([Path.Combine(GameContent.DefaultDirectory, name)], LoadProducts), LoadProducts, Environment.ProcessorCount),
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, null),
     };
 
