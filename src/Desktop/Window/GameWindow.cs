@@ -19,6 +19,7 @@ internal sealed class GameWindow : IDisposable
 
     readonly DesktopOptions _options;
     readonly MouseTouch _touch = new();
+    readonly SceneShownLog _shown = new();
     readonly FrameStats? _stats;
     readonly SceneRenderer _scene;
     readonly FontAtlas _font;
@@ -63,7 +64,12 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     static bool OpenWindow(bool vsync)
     {
-        if (!X11Display.IsReachable()) return false;
+        if (!X11Display.TryConnect(out var display)) return false;
+        using (display) return OpenWindowOnDisplay(vsync);
+    }
+
+    static bool OpenWindowOnDisplay(bool vsync)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
@@ -105,6 +111,7 @@ internal sealed class GameWindow : IDisposable
             long now = Stopwatch.GetTimestamp();
             float delta = frames == 0 ? HeadlessRun.FrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
+            _shown.BeforeStep();
             DesktopHost.StepGame(delta);
             if (Application.IsQuitRequested) break;
             _audio?.Pump();
@@ -114,6 +121,7 @@ internal sealed class GameWindow : IDisposable
             bool capture = lastFrame && _options.Screenshot is not null;
             bool saved = DrawFrame(box, capture);
             _stats?.MarkFrame();
+            _shown.AfterDraw(frames);
             if (capture && !saved) return DesktopHost.FailedExitCode;
             captured |= capture;
             if (lastFrame) break;

@@ -19,6 +19,8 @@ public sealed class CommandLineTests : IDisposable
         { "--data-dir some/folder --seed -42", new DesktopOptions { DataDir = "some/folder", Seed = -42 } },
         { "--frame-stats --frames 61 --showcase", new DesktopOptions { FrameStats = true, Frames = 61, Showcase = true } },
         { "--seed 2147483647", new DesktopOptions { Seed = int.MaxValue } },
+        { "--showcase shapes 500 --frame-stats", new DesktopOptions { Showcase = true, ShowcaseShapes = 500, FrameStats = true } },
+        { "--frames 9 --showcase", new DesktopOptions { Frames = 9, Showcase = true } },
     };
 
     [Theory]
@@ -55,6 +57,11 @@ public sealed class CommandLineTests : IDisposable
         { "--screenshot shot.bmp", "ending in .png" },
         { "--screenshot /no/such/folder/shot.png", "does not exist" },
         { "--headless --screenshot shot.png", "can not be used with --headless" },
+        { "--showcase shapes", "--showcase needs a value (shapes N)" },
+        { "--showcase shapes --frame-stats", "--showcase needs a value (shapes N)" },
+        { "--showcase boxes 5", "--showcase takes 'shapes N' or nothing, not 'boxes 5'" },
+        { "--showcase shapes 0", "--showcase shapes needs a whole number from 1 to 20000, not '0'" },
+        { "--showcase shapes 99999999999", "from 1 to 20000, not '99999999999'" },
     };
 
     [Theory]
@@ -80,7 +87,7 @@ public sealed class CommandLineTests : IDisposable
         Console.SetOut(output);
         try
         {
-            Assert.Equal(exitCode, DesktopHost.Run(args, new GameEntry(_ => throw new InvalidOperationException("no scene may be registered"), _ => "")));
+            Assert.Equal(exitCode, DesktopHost.Run(args, new GameEntry((_, _) => throw new InvalidOperationException("no scene may be registered"), _ => "")));
         }
         finally
         {
@@ -98,7 +105,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var usage = CommandLine.Usage();
 
-        foreach (var option in new[] { "--help", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--seed N", "--frame-stats", "--showcase" })
+        foreach (var option in new[] { "--help", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--seed N", "--frame-stats", "--showcase [shapes N]" })
             Assert.Contains(option, usage);
     }
 
