@@ -6,7 +6,9 @@ namespace Trackshot.Desktop;
 /// <summary>
 /// The shading of every shape: one directional light plus ambient for lit shapes, the flat colour
 /// for unlit ones, and for both a distance fog that fades into the background colour. One
-/// source, compiled twice (with and without the light), so the two never drift apart.
+/// source, compiled twice (with and without the light), so the two never drift apart. Shapes are
+/// drawn instanced: each copy's transform and colour are vertex attributes of their own
+/// (<see cref="InstanceBuffer"/>), so one call draws every copy of a mesh.
 /// </summary>
 internal sealed unsafe class ShapeShader : IDisposable
 {
@@ -15,19 +17,20 @@ internal sealed unsafe class ShapeShader : IDisposable
     const string VertexSource = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform vec4 colDiffuse;
+        layout(location = TRANSFORM_LOCATION) in mat4 instanceTransform;
+        layout(location = COLOR_LOCATION) in vec4 instanceColor;
+        uniform mat4 viewProjection;
         uniform vec3 lightDirection;
         out vec3 fragPosition;
-        out vec3 fragColor;
+        out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec3 color = colDiffuse.rgb;
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            vec3 color = instanceColor.rgb;
         #ifdef LIT
             // Without shear the inverse transpose is the model matrix over the squared axis scales.
-            mat3 model = mat3(matModel);
+            mat3 model = mat3(instanceTransform);
             vec3 scale2 = vec3(dot(model[0], model[0]), dot(model[1], model[1]), dot(model[2], model[2]));
             vec3 normal = normalize(model * (vertexNormal / scale2));
             float diffuse = max(dot(normal, -lightDirection), 0.0);
@@ -35,15 +38,14 @@ internal sealed unsafe class ShapeShader : IDisposable
             float ambient = mix(0.38, 0.55, normal.y * 0.5 + 0.5);
             color *= ambient + 0.62 * diffuse;
         #endif
-            fragColor = color;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragColor = vec4(color, instanceColor.a);
+            gl_Position = viewProjection * world;
         }
         """;
 
     const string FragmentSource = """
         in vec3 fragPosition;
-        in vec3 fragColor;
-        uniform vec4 colDiffuse;
+        in vec4 fragColor;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
@@ -51,46 +53,53 @@ internal sealed unsafe class ShapeShader : IDisposable
         void main()
         {
             float fog = smoothstep(fogRange.x, fogRange.y, distance(fragPosition, viewPosition));
-            finalColor = vec4(mix(fragColor, fogColor, fog), colDiffuse.a);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
         }
         """;
 
     readonly Program _lit;
     readonly Program _unlit;
+    Material _fallback;
 
     public ShapeShader()
     {
         _lit = new Program(true);
         _unlit = new Program(false);
+        _fallback = Raylib.LoadMaterialDefault();
     }
 
-    /// <summary>False when the GPU refused the shaders; shapes are then drawn with Raylib's plain one.</summary>
+    /// <summary>False when the GPU refused the shaders; shapes are then drawn one by one with Raylib's plain one.</summary>
     public bool IsValid => _lit.IsValid && _unlit.IsValid;
 
-    /// <summary>Sets this frame's light, camera and fog (all in Raylib space).</summary>
-    public void BeginFrame(Vector3 lightDirection, Vector3 viewPosition, Vector3 fogColor, float fogStart, float fogEnd)
+    /// <summary>Sets this frame's camera, light and fog (all in Raylib space).</summary>
+    public void BeginFrame(in Matrix4x4 viewProjection, Vector3 lightDirection, Vector3 viewPosition, Vector3 fogColor, float fogStart, float fogEnd)
     {
-        _lit.SetFrame(lightDirection, viewPosition, fogColor, fogStart, fogEnd);
-        _unlit.SetFrame(lightDirection, viewPosition, fogColor, fogStart, fogEnd);
+        _lit.SetFrame(viewProjection, lightDirection, viewPosition, fogColor, fogStart, fogEnd);
+        _unlit.SetFrame(viewProjection, lightDirection, viewPosition, fogColor, fogStart, fogEnd);
     }
 
-    /// <summary>The material to draw with, carrying <paramref name="color"/>.</summary>
-    public Material For(bool lit, Raylib_cs.Color color)
+    /// <summary>Makes the lit or unlit program the one instanced draws use.</summary>
+    public void Use(bool lit) => Rlgl.EnableShader(lit ? _lit.Id : _unlit.Id);
+
+    /// <summary>Raylib's plain material carrying <paramref name="color"/>, for drawing one shape without our shaders.</summary>
+    public Material Fallback(Raylib_cs.Color color)
     {
-        var material = lit ? _lit.Material : _unlit.Material;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        return material;
+        _fallback.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        return _fallback;
     }
 
     public void Dispose()
     {
         _lit.Dispose();
         _unlit.Dispose();
+        // The default material shares Raylib's default shader and texture, which Raylib frees itself.
+        Raylib.MemFree(_fallback.Maps);
     }
 
     sealed class Program : IDisposable
     {
         readonly Shader _shader;
+        readonly int _viewProjection;
         readonly int _lightDirection;
         readonly int _viewPosition;
         readonly int _fogColor;
@@ -98,11 +107,11 @@ internal sealed unsafe class ShapeShader : IDisposable
 
         public Program(bool lit)
         {
-            var header = lit ? "#version 330\n#define LIT\n" : "#version 330\n";
+            var header = "#version 330\n" + (lit ? "#define LIT\n" : "")
+                + $"#define TRANSFORM_LOCATION {InstanceBuffer.TransformLocation}\n#define COLOR_LOCATION {InstanceBuffer.ColorLocation}\n";
             _shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
             IsValid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
-            Material = Raylib.LoadMaterialDefault();
-            if (IsValid) Material.Shader = _shader;
+            _viewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
             _lightDirection = Raylib.GetShaderLocation(_shader, "lightDirection");
             _viewPosition = Raylib.GetShaderLocation(_shader, "viewPosition");
             _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
@@ -111,11 +120,12 @@ internal sealed unsafe class ShapeShader : IDisposable
 
         public bool IsValid { get; }
 
-        public Material Material;
+        public uint Id => _shader.Id;
 
-        public void SetFrame(Vector3 lightDirection, Vector3 viewPosition, Vector3 fogColor, float fogStart, float fogEnd)
+        public void SetFrame(in Matrix4x4 viewProjection, Vector3 lightDirection, Vector3 viewPosition, Vector3 fogColor, float fogStart, float fogEnd)
         {
             if (!IsValid) return;
+            Raylib.SetShaderValueMatrix(_shader, _viewProjection, viewProjection);
             Raylib.SetShaderValue(_shader, _lightDirection, lightDirection, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
@@ -124,9 +134,7 @@ internal sealed unsafe class ShapeShader : IDisposable
 
         public void Dispose()
         {
-            // The material's shader is ours; unloading the material would also free Raylib's default texture.
             if (IsValid) Raylib.UnloadShader(_shader);
-            Raylib.MemFree(Material.Maps);
         }
     }
 }
