@@ -24,12 +24,13 @@ internal sealed class GameWindow : IDisposable
     readonly SceneRenderer _scene;
     readonly FontAtlas _font;
     readonly UiRenderer _ui;
+    readonly UiShader _flat;
     readonly ErrorScreen _errorScreen;
     readonly RaylibAudio? _audio;
     int _appliedFrameRate = -1;
     bool _appliedVSync;
 
-    GameWindow(DesktopOptions options)
+    GameWindow(DesktopOptions options, Task<FontLoader.FontBuild> font)
     {
         _options = options;
         _stats = options.FrameStats ? new FrameStats() : null;
@@ -37,7 +38,8 @@ internal sealed class GameWindow : IDisposable
         if (Uncapped) Raylib.SetTargetFPS(0);
         ReportDisplay();
         _scene = new SceneRenderer();
-        _font = FontLoader.Load();
+        _font = FontLoader.Finish(font);
+        _flat = new UiShader();
         var text = new TextRenderer(_font);
         _ui = new UiRenderer(text);
         _errorScreen = new ErrorScreen(text);
@@ -48,12 +50,14 @@ internal sealed class GameWindow : IDisposable
 
     public static int Run(DesktopOptions options)
     {
+        // The font is made while the window opens, which takes the system a while.
+        var font = FontLoader.Start();
         if (!OpenWindow(vsync: !options.FrameStats && Screen.VSync))
         {
             Log.Error("No window could be opened (is there a display?); --headless runs the game without one.");
             return DesktopHost.FailedExitCode;
         }
-        using var window = new GameWindow(options);
+        using var window = new GameWindow(options, font);
         return window.Loop();
     }
 
@@ -138,12 +142,12 @@ internal sealed class GameWindow : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (Application.FaultMessage is null) _scene.Draw(box);
+        // Everything flat goes through the text shader, which draws outlined glyphs in one pass.
+        _flat.Begin();
         if (Application.FaultMessage is { } fault) _errorScreen.Draw(fault, box);
-        else
-        {
-            _scene.Draw(box);
-            _ui.Draw(box);
-        }
+        else _ui.Draw(box);
+        _flat.End();
         bool saved = !capture || SaveScreenshot(_options.Screenshot!);
         Raylib.EndDrawing();
         return saved;
@@ -194,6 +198,7 @@ internal sealed class GameWindow : IDisposable
     public void Dispose()
     {
         _audio?.Dispose();
+        _flat.Dispose();
         _font.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();
