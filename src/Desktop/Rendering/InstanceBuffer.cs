@@ -54,17 +54,17 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         fixed (ShapeInstance* data = _instances) Rlgl.UpdateVertexBuffer(_buffer, data, Count * sizeof(ShapeInstance), 0);
     }
 
-    /// <summary>Draws <paramref name="count"/> copies of the mesh, from instance <paramref name="first"/> on, with the shader in use.</summary>
-    public void Draw(in Mesh mesh, int first, int count)
+    /// <summary>Draws <paramref name="count"/> copies of the kind's indices, from instance <paramref name="first"/> on, with the shader in use.</summary>
+    public void Draw(in DrawKind kind, int first, int count)
     {
-        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.EnableVertexArray(kind.Mesh.Id);
         Rlgl.EnableVertexBuffer(_buffer);
         int stride = sizeof(ShapeInstance);
         int offset = first * stride;
         for (int column = 0; column < 4; column++)
             Attribute(TransformLocation + column, stride, offset + column * sizeof(Vector4));
         Attribute(ColorLocation, stride, offset + sizeof(Matrix4x4));
-        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        Rlgl.DrawVertexArrayElementsInstanced(kind.FirstIndex, kind.IndexCount, null, count);
     }
 
     /// <summary>Leaves the vertex state as Raylib's own drawing expects it.</summary>

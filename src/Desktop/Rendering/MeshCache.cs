@@ -3,17 +3,31 @@ using Trackshot.Engine;
 
 namespace Trackshot.Desktop;
 
+/// <summary>An uploaded mesh and where its flat ends lie among its indices (<see cref="MeshData"/>).</summary>
+internal readonly record struct ShapeMesh(Mesh Mesh, int TopCapIndices, int BottomCapIndices)
+{
+    public uint Id => Mesh.VaoId;
+
+    /// <summary>The indices to draw (first, count) for the caps that can be seen; the side is always drawn.</summary>
+    public (int First, int Count) Range(bool topSeen, bool bottomSeen)
+    {
+        int first = topSeen ? 0 : TopCapIndices;
+        int end = Mesh.TriangleCount * 3 - (bottomSeen ? 0 : BottomCapIndices);
+        return (first, end - first);
+    }
+}
+
 /// <summary>
 /// Every mesh the shapes need, built by <see cref="ShapeMeshes"/> and uploaded once, on first
 /// use: one a shape kind and segment count, and the disc used for blob shadows.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    readonly Dictionary<(ShapeKind Kind, int Segments), Mesh> _shapes = new();
+    readonly Dictionary<(ShapeKind Kind, int Segments), ShapeMesh> _shapes = new();
     readonly List<Mesh> _uploaded = new();
-    Mesh _disc;
+    ShapeMesh _disc;
 
-    public Mesh Get(ShapeKind kind, int segments)
+    public ShapeMesh Get(ShapeKind kind, int segments)
     {
         var key = (kind, ShapeMeshes.SegmentsOf(kind, segments));
         if (!_shapes.TryGetValue(key, out var mesh))
@@ -25,17 +39,17 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>A flat disc of diameter one on the y = 0 plane, facing up.</summary>
-    public Mesh Disc
+    public ShapeMesh Disc
     {
         get
         {
-            if (_disc.VertexCount == 0) _disc = Upload(ShapeMeshes.Disc());
+            if (_disc.Mesh.VertexCount == 0) _disc = Upload(ShapeMeshes.Disc());
             return _disc;
         }
     }
 
     /// <summary>Copies the arrays into Raylib's memory (it frees them with the mesh) and sends them to the GPU.</summary>
-    Mesh Upload(MeshData data)
+    ShapeMesh Upload(MeshData data)
     {
         var mesh = new Mesh(data.VertexCount, data.TriangleCount)
         {
@@ -47,7 +61,7 @@ internal sealed unsafe class MeshCache : IDisposable
         };
         Raylib.UploadMesh(ref mesh, false);
         _uploaded.Add(mesh);
-        return mesh;
+        return new ShapeMesh(mesh, data.TopCapIndices, data.BottomCapIndices);
     }
 
     static T* Copy<T>(T[] source) where T : unmanaged

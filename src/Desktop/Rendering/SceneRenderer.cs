@@ -18,6 +18,9 @@ internal sealed class SceneRenderer : IDisposable
     static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
 
     const float FogStartFraction = 0.45f;
+
+    /// <summary>Shapes up to this bounding radius take their fog from their vertices; larger ones work it out for each pixel.</summary>
+    const float FogPerVertexMaxRadius = 2f;
     const float ShadowHeight = 0.01f;
     static readonly Vector4 ShadowColor = new(0, 0, 0, 0.3f);
     const float MinExtent = 1e-4f;
@@ -55,9 +58,16 @@ internal sealed class SceneRenderer : IDisposable
 
     static void ClearArea(in Letterbox box, Color background)
     {
-        // The scissor keeps the bars black; the clear also resets depth for the area.
+        // The clear also resets depth for the area. With bars, the scissor keeps them black; a
+        // game area that fills the window takes the whole-window clear, which software GL does fastest.
+        var colour = ColorConvert.ToRaylib(background.WithAlpha(1f));
+        if (box.Width == box.WindowWidth && box.Height == box.WindowHeight)
+        {
+            Raylib.ClearBackground(colour);
+            return;
+        }
         Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
-        Raylib.ClearBackground(ColorConvert.ToRaylib(background.WithAlpha(1f)));
+        Raylib.ClearBackground(colour);
         Raylib.EndScissorMode();
     }
 
@@ -128,11 +138,25 @@ internal sealed class SceneRenderer : IDisposable
         if (!_view.Sees(centre, radius, out float distance)) return;
 
         var mesh = _meshes.Get(shape.Kind, SegmentsFor(shape, world));
+        var (first, count) = VisibleRange(mesh, world);
+        var kind = new DrawKind(mesh, first, count, new Shading(shape.Lit, radius > FogPerVertexMaxRadius));
         var instance = new ShapeInstance(GameSpace.Mirror(world), ColorConvert.Rgba(shape.Color));
-        if (shape.Color.A < 1f) _queue.AddTranslucent(mesh, shape.Lit, instance, distance);
-        else _queue.AddOpaque(mesh, shape.Lit, instance);
+        if (shape.Color.A < 1f) _queue.AddTranslucent(kind, instance, distance);
+        else _queue.AddOpaque(kind, instance);
         if (shape.BlobShadow) _queue.AddShadow(ShadowUnder(world));
         DrawnShapes++;
+    }
+
+    /// <summary>
+    /// The indices of the mesh to draw: a flat end is left out when the camera is behind its
+    /// plane, where it could only be seen from the back (it would be culled, but after all its
+    /// vertices were worked out).
+    /// </summary>
+    (int First, int Count) VisibleRange(in ShapeMesh mesh, in Matrix4x4 world)
+    {
+        if (mesh.TopCapIndices == 0 && mesh.BottomCapIndices == 0) return mesh.Range(true, true);
+        var (top, bottom) = ShapeMeshes.CapsSeenFrom(world, _view.Position);
+        return mesh.Range(top, bottom);
     }
 
     /// <summary>The segments a round shape is drawn with at its size on screen (<see cref="LevelOfDetail"/>).</summary>

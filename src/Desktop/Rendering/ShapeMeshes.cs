@@ -5,9 +5,13 @@ namespace Trackshot.Desktop;
 
 /// <summary>
 /// A mesh as plain arrays: positions and unit normals (three floats a vertex) and triangles as
-/// indices into them, wound counter-clockwise seen from outside (the face Raylib draws).
+/// indices into them, wound counter-clockwise seen from outside (the face Raylib draws). A round
+/// solid's flat ends come first and last: <paramref name="TopCapIndices"/> indices at the start
+/// make the cap at y = +0.5 facing up, <paramref name="BottomCapIndices"/> at the end the one at
+/// y = -0.5 facing down, and their vertices lie at the ends of the vertex arrays likewise, so a
+/// cap the camera can not see is left out of the draw, vertices and all.
 /// </summary>
-internal sealed record MeshData(float[] Positions, float[] Normals, ushort[] Indices)
+internal sealed record MeshData(float[] Positions, float[] Normals, ushort[] Indices, int TopCapIndices = 0, int BottomCapIndices = 0)
 {
     public int VertexCount => Positions.Length / 3;
 
@@ -50,6 +54,18 @@ internal static class ShapeMeshes
             ShapeKind.Plane => Plane(),
             _ => Box(),
         };
+    }
+
+    /// <summary>
+    /// Which flat ends of a mesh placed by <paramref name="shapeToWorld"/> face a camera at
+    /// <paramref name="eye"/>: the cap at y = +0.5 when the eye is above its plane, the one at
+    /// y = -0.5 when below its own (in the mesh's space, so any rotation, scale or shear holds).
+    /// </summary>
+    public static (bool Top, bool Bottom) CapsSeenFrom(in Matrix4x4 shapeToWorld, Vector3 eye)
+    {
+        if (!Matrix4x4.Invert(shapeToWorld, out var toMesh)) return (true, true);
+        float height = Vector3.Transform(eye, toMesh).Y;
+        return (height > 0.5f, height < -0.5f);
     }
 
     /// <summary>Rings follow the segments (half as many, at least three), so a low-poly sphere stays low-poly both ways.</summary>
@@ -122,6 +138,7 @@ internal static class ShapeMeshes
     static MeshData Cylinder(int segments)
     {
         var b = new Builder(4 * segments, 12 * segments - 12);
+        int top = Cap(b, segments, 0.5f, up: true);
         int side = b.Count;
         for (int i = 0; i < segments; i++)
         {
@@ -134,9 +151,8 @@ internal static class ShapeMeshes
             int next = (i + 1) % segments;
             b.Quad(side + 2 * i, side + 2 * i + 1, side + 2 * next + 1, side + 2 * next);
         }
-        Cap(b, segments, 0.5f, up: true);
-        Cap(b, segments, -0.5f, up: false);
-        return b.ToMesh();
+        int bottom = Cap(b, segments, -0.5f, up: false);
+        return b.ToMesh(top, bottom);
     }
 
     /// <summary>
@@ -154,15 +170,15 @@ internal static class ShapeMeshes
         }
         for (int i = 0; i < segments; i++)
             b.Triangle(side + 2 * i, side + 2 * i + 1, side + 2 * ((i + 1) % segments));
-        Cap(b, segments, -0.5f, up: false);
-        return b.ToMesh();
+        int bottom = Cap(b, segments, -0.5f, up: false);
+        return b.ToMesh(0, bottom);
 
         // The side rises one unit over half a unit of radius, so its normal leans out by 2 : 1.
         Vector3 SlantNormal(float i) => Vector3.Normalize(Around(i, segments) * 2f + new Vector3(0, 1f, 0));
     }
 
-    /// <summary>A flat round face at height <paramref name="y"/>: a fan from its first corner, the fewest triangles that cover it.</summary>
-    static void Cap(Builder b, int segments, float y, bool up)
+    /// <summary>A flat round face at height <paramref name="y"/>: a fan from its first corner, the fewest triangles that cover it. Returns its index count.</summary>
+    static int Cap(Builder b, int segments, float y, bool up)
     {
         var normal = up ? Vector3.UnitY : -Vector3.UnitY;
         int first = b.Count;
@@ -172,6 +188,7 @@ internal static class ShapeMeshes
             if (up) b.Triangle(first, first + i + 1, first + i);
             else b.Triangle(first, first + i, first + i + 1);
         }
+        return 3 * (segments - 2);
     }
 
     /// <summary>The unit direction in the ground plane of step <paramref name="i"/> of <paramref name="segments"/> around the y axis.</summary>
@@ -211,11 +228,11 @@ internal static class ShapeMeshes
             Triangle(a, c, d);
         }
 
-        public MeshData ToMesh()
+        public MeshData ToMesh(int topCapIndices = 0, int bottomCapIndices = 0)
         {
             if (Count * 3 != _positions.Length || _indexCount != _indices.Length)
                 throw new InvalidOperationException($"A mesh was sized for {_positions.Length / 3} vertices and {_indices.Length} indices but built {Count} and {_indexCount}.");
-            return new MeshData(_positions, _normals, _indices);
+            return new MeshData(_positions, _normals, _indices, topCapIndices, bottomCapIndices);
         }
     }
 }

@@ -4,26 +4,35 @@ using Raylib_cs;
 namespace Trackshot.Desktop;
 
 /// <summary>
+/// Which indices of a mesh to draw and how to shade them: shapes alike in all of it are drawn
+/// together, in one call.
+/// </summary>
+internal readonly record struct DrawKind(ShapeMesh Mesh, int FirstIndex, int IndexCount, Shading Shading)
+{
+    public (uint Mesh, int FirstIndex, int IndexCount, int Shading) Key => (Mesh.Id, FirstIndex, IndexCount, Shading.Index);
+}
+
+/// <summary>
 /// The shapes of one frame, gathered while the scene is walked and drawn at its end in as few
-/// calls as the order allows: opaque shapes grouped by mesh and shading (one call a group), then
-/// the blob shadows (one call), then translucent shapes far to near (one call for each run of
-/// one mesh and shading). Groups are kept from frame to frame, so a steady scene allocates nothing.
+/// calls as the order allows: opaque shapes grouped by <see cref="DrawKind"/> (one call a group),
+/// then the blob shadows (one call), then translucent shapes far to near (one call for each run
+/// of one kind). Groups are kept from frame to frame, so a steady scene allocates nothing.
 /// </summary>
 internal sealed class ShapeQueue
 {
-    readonly Dictionary<(uint Vao, bool Lit), Group> _groupOf = new();
+    readonly Dictionary<(uint, int, int, int), Group> _groupOf = new();
     readonly List<Group> _groups = new();
     readonly List<ShapeInstance> _shadows = new(128);
     readonly List<Translucent> _translucent = new(128);
     readonly List<Run> _runs = new(64);
     readonly Comparison<Translucent> _farthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
-    public void AddOpaque(in Mesh mesh, bool lit, in ShapeInstance instance)
+    public void AddOpaque(in DrawKind kind, in ShapeInstance instance)
     {
-        if (!_groupOf.TryGetValue((mesh.VaoId, lit), out var group))
+        if (!_groupOf.TryGetValue(kind.Key, out var group))
         {
-            group = new Group(mesh, lit);
-            _groupOf.Add((mesh.VaoId, lit), group);
+            group = new Group(kind);
+            _groupOf.Add(kind.Key, group);
             _groups.Add(group);
         }
         group.Instances.Add(instance);
@@ -31,27 +40,28 @@ internal sealed class ShapeQueue
 
     public void AddShadow(in ShapeInstance instance) => _shadows.Add(instance);
 
-    public void AddTranslucent(in Mesh mesh, bool lit, in ShapeInstance instance, float distance)
-        => _translucent.Add(new Translucent(mesh, lit, instance, distance));
+    public void AddTranslucent(in DrawKind kind, in ShapeInstance instance, float distance)
+        => _translucent.Add(new Translucent(kind, instance, distance));
 
     /// <summary>Draws everything gathered, in order, and empties the queue for the next frame.</summary>
-    public void Draw(ShapeShader shader, InstanceBuffer buffer, in Mesh shadowDisc)
+    public void Draw(ShapeShader shader, InstanceBuffer buffer, in ShapeMesh shadowDisc)
     {
         buffer.Clear();
         _runs.Clear();
         for (int i = 0; i < _groups.Count; i++)
         {
             var group = _groups[i];
-            Append(buffer, group.Mesh, group.Lit, group.Instances);
+            Append(buffer, group.Kind, group.Instances);
             group.Instances.Clear();
         }
-        Append(buffer, shadowDisc, false, _shadows);
+        var (first, count) = shadowDisc.Range(true, true);
+        Append(buffer, new DrawKind(shadowDisc, first, count, new Shading(false, false)), _shadows);
         _shadows.Clear();
         _translucent.Sort(_farthestFirst);
         for (int i = 0; i < _translucent.Count; i++)
         {
             var shape = _translucent[i];
-            StartRun(buffer, shape.Mesh, shape.Lit);
+            StartRun(buffer, shape.Kind);
             buffer.Add(shape.Instance);
             EndRun(buffer);
         }
@@ -61,23 +71,23 @@ internal sealed class ShapeQueue
         else DrawOneByOne(shader, buffer);
     }
 
-    void Append(InstanceBuffer buffer, in Mesh mesh, bool lit, List<ShapeInstance> instances)
+    void Append(InstanceBuffer buffer, in DrawKind kind, List<ShapeInstance> instances)
     {
         if (instances.Count == 0) return;
-        StartRun(buffer, mesh, lit);
+        StartRun(buffer, kind);
         for (int i = 0; i < instances.Count; i++) buffer.Add(instances[i]);
         EndRun(buffer);
     }
 
-    /// <summary>Starts a run of one mesh and shading, or goes on with the last one when it is the same.</summary>
-    void StartRun(InstanceBuffer buffer, in Mesh mesh, bool lit)
+    /// <summary>Starts a run of one kind, or goes on with the last one when it is the same.</summary>
+    void StartRun(InstanceBuffer buffer, in DrawKind kind)
     {
         if (_runs.Count > 0)
         {
             var last = _runs[^1];
-            if (last.Mesh.VaoId == mesh.VaoId && last.Lit == lit && last.First + last.Count == buffer.Count) return;
+            if (last.Kind.Key == kind.Key && last.First + last.Count == buffer.Count) return;
         }
-        _runs.Add(new Run(mesh, lit, buffer.Count, 0));
+        _runs.Add(new Run(kind, buffer.Count, 0));
     }
 
     void EndRun(InstanceBuffer buffer)
@@ -89,13 +99,13 @@ internal sealed class ShapeQueue
     void DrawInstanced(ShapeShader shader, InstanceBuffer buffer)
     {
         buffer.Upload();
-        bool? lit = null;
+        int shading = -1;
         for (int i = 0; i < _runs.Count; i++)
         {
             var run = _runs[i];
-            if (run.Lit != lit) shader.Use(run.Lit);
-            lit = run.Lit;
-            buffer.Draw(run.Mesh, run.First, run.Count);
+            if (run.Kind.Shading.Index != shading) shader.Use(run.Kind.Shading);
+            shading = run.Kind.Shading.Index;
+            buffer.Draw(run.Kind, run.First, run.Count);
         }
         InstanceBuffer.EndDraws();
     }
@@ -109,19 +119,18 @@ internal sealed class ShapeQueue
             for (int i = run.First; i < run.First + run.Count; i++)
             {
                 ref readonly var shape = ref buffer[i];
-                Raylib.DrawMesh(run.Mesh, shader.Fallback(ColorConvert.ToRaylib(shape.Color)), Matrix4x4.Transpose(shape.Transform));
+                Raylib.DrawMesh(run.Kind.Mesh.Mesh, shader.Fallback(ColorConvert.ToRaylib(shape.Color)), Matrix4x4.Transpose(shape.Transform));
             }
         }
     }
 
-    sealed class Group(Mesh mesh, bool lit)
+    sealed class Group(DrawKind kind)
     {
-        public readonly Mesh Mesh = mesh;
-        public readonly bool Lit = lit;
+        public readonly DrawKind Kind = kind;
         public readonly List<ShapeInstance> Instances = new(64);
     }
 
-    readonly record struct Translucent(Mesh Mesh, bool Lit, ShapeInstance Instance, float Distance);
+    readonly record struct Translucent(DrawKind Kind, ShapeInstance Instance, float Distance);
 
-    readonly record struct Run(Mesh Mesh, bool Lit, int First, int Count);
+    readonly record struct Run(DrawKind Kind, int First, int Count);
 }

@@ -107,6 +107,59 @@ public sealed class ShapeMeshesTests
             Assert.True(seen.Add((Round(mesh.Position(v)), Round(mesh.Normal(v)))), $"vertex {v} repeats another");
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_flat_end_left_out_takes_its_own_vertices_with_it(ShapeKind kind, int segments)
+    {
+        var mesh = ShapeMeshes.Build(kind, segments);
+        var top = mesh.Indices[..mesh.TopCapIndices];
+        var bottom = mesh.Indices[(mesh.Indices.Length - mesh.BottomCapIndices)..];
+        var rest = mesh.Indices[mesh.TopCapIndices..(mesh.Indices.Length - mesh.BottomCapIndices)];
+        Assert.Equal(kind is ShapeKind.Cylinder, top.Length > 0);
+        Assert.Equal(kind is ShapeKind.Cylinder or ShapeKind.Cone, bottom.Length > 0);
+
+        // Each end is flat at its height, facing out of it; its vertices are at the arrays' ends, used by nothing else.
+        foreach (var (cap, y) in new[] { (top, 0.5f), (bottom, -0.5f) })
+            foreach (int v in cap)
+            {
+                Assert.Equal(y, mesh.Position(v).Y, 5);
+                Assert.Equal(new Vector3(0, MathF.Sign(y), 0), mesh.Normal(v));
+            }
+        if (top.Length > 0) Assert.True(top.Max() < rest.Min() && (bottom.Length == 0 || top.Max() < bottom.Min()));
+        if (bottom.Length > 0) Assert.True(bottom.Min() > rest.Max());
+    }
+
+    public static TheoryData<string, Vector3, bool, bool> Views => new()
+    {
+        { "upright, seen from above", new Vector3(0, 6, -8), true, false },
+        { "upright, seen from below", new Vector3(0, -6, -8), false, true },
+        { "upright, seen from the side", new Vector3(0, 0.5f, -8), false, false },
+        { "upright, eye just under its top", new Vector3(3, 2.1f, 0), false, false },
+        { "upright, eye just over its top", new Vector3(3, 2.3f, 0), true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void A_cap_is_drawn_only_from_the_side_it_faces(string view, Vector3 eye, bool top, bool bottom)
+    {
+        // A coin-sized cylinder standing 1 above the ground, 2.4 high in all.
+        var upright = Matrix4x4.CreateScale(0.9f, 2.4f, 0.9f) * Matrix4x4.CreateTranslation(0, 1, 0);
+        Assert.True(ShapeMeshes.CapsSeenFrom(upright, eye) == (top, bottom), view);
+    }
+
+    [Fact]
+    public void A_coin_on_its_edge_shows_the_face_turned_to_the_camera()
+    {
+        // Turned a quarter about x, the mesh's +y points along the track: a camera on that side sees the "top".
+        var coin = Matrix4x4.CreateScale(0.9f, 0.16f, 0.9f) * Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 1, 10);
+        var up = Vector3.TransformNormal(Vector3.UnitY, coin);
+
+        var (top, bottom) = ShapeMeshes.CapsSeenFrom(coin, new Vector3(0, 5, 10) + 3 * up);
+        Assert.True(top && !bottom);
+        (top, bottom) = ShapeMeshes.CapsSeenFrom(coin, new Vector3(0, 5, 10) - 3 * up);
+        Assert.True(!top && bottom);
+    }
+
     [Fact]
     public void The_shadow_disc_is_flat_round_and_faces_up()
     {
