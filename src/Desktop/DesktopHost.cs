@@ -137,7 +137,7 @@ public static class DesktopHost
             if (options.Seed is int seed) Rand.Seed(seed);
             try
             {
-                entry.RegisterScenes(folder, options);
+                entry.Prepare(folder, options);
                 OpenFirstScene(entry.FirstScene(options));
                 return options.Headless ? HeadlessRun.Run(options) : GameWindow.Run(options);
             }

@@ -1,10 +1,12 @@
 using Trackshot.Desktop;
 using Trackshot.Game;
 
-// The game opens on its loading scene; --showcase opens the renderer's showcase instead.
+// The game opens on its loading scene; --showcase opens the renderer's showcase instead. A window
+// has its sounds made on a worker thread while it opens; a headless run makes them when first used.
 var entry = new GameEntry(
     (dataFolder, options) =>
     {
+        if (!options.Headless) GameContent.StartMakingSounds();
         GameScenes.Register(dataFolder);
         ShowcaseScene.Register(options.ShowcaseShapes ?? 0);
     },
