@@ -30,11 +30,11 @@ internal sealed class GameWindow : IDisposable
     int _appliedFrameRate = -1;
     bool _appliedVSync;
 
-    GameWindow(DesktopOptions options, Task<FontLoader.FontBuild> font)
+    GameWindow(DesktopOptions options, bool vsync, Task<FontLoader.FontBuild> font)
     {
         _options = options;
         _stats = options.FrameStats ? new FrameStats() : null;
-        _appliedVSync = !Uncapped && Screen.VSync;
+        _appliedVSync = vsync;
         if (Uncapped) Raylib.SetTargetFPS(0);
         ReportDisplay();
         _scene = new SceneRenderer();
@@ -48,17 +48,33 @@ internal sealed class GameWindow : IDisposable
 
     bool Uncapped => _options.FrameStats;
 
-    public static int Run(DesktopOptions options)
+    /// <summary>
+    /// Opens the window, then plays the game once <paramref name="starting"/> has readied it (the
+    /// store and the first scene, made meanwhile on a worker thread, as is the font). The window
+    /// is shown only then, so a game that can not start never flashes one.
+    /// </summary>
+    public static int Run(DesktopOptions options, Task<DesktopHost.Started> starting)
     {
-        // The font is made while the window opens, which takes the system a while.
         var font = FontLoader.Start();
-        if (!OpenWindow(vsync: !options.FrameStats && Screen.VSync))
+        bool vsync = !options.FrameStats && Screen.VSync;
+        if (!OpenWindow(vsync))
         {
             Log.Error("No window could be opened (is there a display?); --headless runs the game without one.");
+            starting.GetAwaiter().GetResult().Store?.Dispose();
             return DesktopHost.FailedExitCode;
         }
-        using var window = new GameWindow(options, font);
-        return window.Loop();
+        var started = starting.GetAwaiter().GetResult();
+        if (started.Store is null)
+        {
+            Raylib.CloseWindow();
+            return started.ExitCode;
+        }
+        return DesktopHost.Play(started, () =>
+        {
+            using var window = new GameWindow(options, vsync, font);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            return window.Loop();
+        });
     }
 
     /// <summary>
@@ -92,7 +108,6 @@ internal sealed class GameWindow : IDisposable
             Raylib.InitWindow(StartWidth, StartHeight, Title);
             if (!Raylib.IsWindowReady()) return false;
         }
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetWindowMinSize(StartWidth / 3, StartHeight / 3);
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
