@@ -37,11 +37,11 @@ public static class CommandLine
         new("--headless", null, "run with no window: frames of 1/60 s as fast as they go, silent; without --frames it runs until the game quits",
             (o, _) => o with { Headless = true }),
         new("--frames", "N", "quit after N frames",
-            (o, v) => o with { Frames = PositiveInt("--frames", v) }),
+            (o, v) => o with { Frames = WholeNumber("--frames", v, 1, int.MaxValue) }),
         new("--screenshot", "FILE", "save the last frame as a PNG file before quitting (needs the window)",
             (o, v) => o with { Screenshot = PngPath(v) }),
         new("--seed", "N", "seed the game's random numbers",
-            (o, v) => o with { Seed = AnyInt("--seed", v) }),
+            (o, v) => o with { Seed = WholeNumber("--seed", v, int.MinValue, int.MaxValue) }),
         new("--frame-stats", null, "uncap the frame rate and print frame_ms_median and frame_ms_p99 at exit",
             (o, _) => o with { FrameStats = true }),
         new("--showcase", "shapes N", "open the renderer's showcase scene instead of the game; with shapes N, add N of the game's coins over the view",
@@ -97,7 +97,8 @@ public static class CommandLine
         foreach (var option in Table) text.AppendLine($"  {Label(option).PadRight(width)}  {option.Help}");
         text.AppendLine();
         text.AppendLine("Exit codes: 0 done, 1 the run failed (see the log), 2 a bad command line,");
-        text.AppendLine("3 content that does not load or a store that can not be opened.");
+        text.AppendLine("3 content that does not load, a store that can not be opened, or a data folder");
+        text.AppendLine("in use by another running copy.");
         return text.ToString();
     }
 
@@ -136,17 +137,11 @@ public static class CommandLine
     static string NonEmpty(string name, string value)
         => string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a non-empty value.") : value;
 
-    static int PositiveInt(string name, string value)
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; anything else, too large ones included, names the range.</summary>
+    static int WholeNumber(string name, string value, int min, int max)
     {
-        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-            throw new CommandLineException($"{name} needs a whole number of at least 1, not '{value}'.");
-        return n;
-    }
-
-    static int AnyInt(string name, string value)
-    {
-        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-            throw new CommandLineException($"{name} needs a whole number from {int.MinValue} to {int.MaxValue}, not '{value}'.");
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+            throw new CommandLineException(string.Create(CultureInfo.InvariantCulture, $"{name} needs a whole number from {min} to {max}, not '{value}'."));
         return n;
     }
 

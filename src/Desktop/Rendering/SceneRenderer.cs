@@ -43,8 +43,8 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(in Letterbox box)
     {
         var camera = Camera.Main;
-        ClearArea(box, camera is null ? Color.Black : camera.Background);
-        if (camera is null) return;
+        ClearArea(box, camera == null ? Color.Black : camera.Background);
+        if (camera == null) return;
 
         BeginView(camera, box);
         DrawnShapes = 0;
@@ -74,11 +74,11 @@ internal sealed class SceneRenderer : IDisposable
     void BeginView(Camera camera, in Letterbox box)
     {
         var pose = camera.Transform;
-        var position = pose.Position;
+        var position = camera.ViewPosition;
         float fog = camera.FogDistance > 0 ? camera.FogDistance : float.MaxValue;
         float reach = MathF.Min(camera.FarClip, fog);
         float aspect = (float)Screen.VirtualWidth / Screen.VirtualHeight;
-        _view = new ViewVolume(pose, camera.FieldOfView, camera.NearClip, reach, aspect);
+        _view = new ViewVolume(pose, position, camera.FieldOfView, camera.NearClip, reach, aspect);
         float dpi = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
         _focalPixels = box.Height * dpi / (2f * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f)));
 

@@ -43,18 +43,18 @@ public static class Log
             for (int i = 0; i < Sinks.Count; i++) Sinks[i].Write(level, message);
     }
 
-    public static void AddSink(ILogSink sink)
+    internal static void AddSink(ILogSink sink)
     {
         lock (Gate) Sinks.Add(sink);
     }
 
-    public static void RemoveSink(ILogSink sink)
+    internal static void RemoveSink(ILogSink sink)
     {
         lock (Gate) Sinks.Remove(sink);
     }
 
     /// <summary>Replaces every sink (tests use a recording sink alone).</summary>
-    public static void SetSinks(params ILogSink[] sinks)
+    internal static void SetSinks(params ILogSink[] sinks)
     {
         lock (Gate)
         {
@@ -72,6 +72,7 @@ public static class Log
 
 public sealed class ConsoleLogSink : ILogSink
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The log's console sink is where the engine's messages reach the console")]
     public void Write(LogLevel level, string message)
     {
         var writer = level == LogLevel.Info ? Console.Out : Console.Error;

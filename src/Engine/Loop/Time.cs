@@ -1,6 +1,12 @@
+using System.Globalization;
+
 namespace Trackshot.Engine;
 
-/// <summary>Frame times. Scaled time follows <see cref="TimeScale"/>; unscaled time is the clamped real time.</summary>
+/// <summary>
+/// Frame times. Scaled time follows <see cref="TimeScale"/>; unscaled time is the clamped real
+/// time. While the loop is paused (<see cref="GameLoop.IsPaused"/>) both stand still; only the
+/// real clock runs on, for what keeps going during a pause (its overlay's tweens, the sound).
+/// </summary>
 public static class Time
 {
     public const float DefaultFixedDeltaTime = 0.02f;
@@ -9,6 +15,7 @@ public static class Time
     public const float MaximumDeltaTime = 1f / 3f;
 
     static float _timeScale = 1f;
+    static float _fixedDeltaTime = DefaultFixedDeltaTime;
 
     /// <summary>Scaled seconds of this frame; the fixed step length inside physics steps.</summary>
     public static float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
@@ -16,14 +23,28 @@ public static class Time
     /// <summary>Scaled seconds of this frame, wherever it is read.</summary>
     public static float FrameDeltaTime { get; private set; }
 
+    /// <summary>Unscaled seconds of this frame; 0 while the loop is paused.</summary>
     public static float UnscaledDeltaTime { get; private set; }
 
-    public static float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    /// <summary>Real seconds of this frame (clamped like the others), paused or not.</summary>
+    public static float RealDeltaTime { get; private set; }
 
+    /// <summary>Seconds of game time a physics step covers: finite and above 0 (a step of 0 would never use up a frame's time).</summary>
+    public static float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = float.IsFinite(value) && value > 0
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"The physics step must be a finite number of seconds above 0, not {Text(value)}.");
+    }
+
+    /// <summary>How fast game time runs against real time: finite and not negative; 0 freezes it.</summary>
     public static float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0 ? throw new ArgumentOutOfRangeException(nameof(value), "The time scale can not be negative.") : value;
+        set => _timeScale = float.IsFinite(value) && value >= 0
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"The time scale must be a finite number of at least 0, not {Text(value)}.");
     }
 
     /// <summary>Scaled seconds since the start.</summary>
@@ -31,25 +52,34 @@ public static class Time
 
     public static double UnscaledTime { get; private set; }
 
+    /// <summary>Real seconds since the start, pauses included.</summary>
+    public static double RealTime { get; private set; }
+
     public static int FrameCount { get; private set; }
 
     public static bool InPhysicsStep { get; internal set; }
 
-    internal static void BeginFrame(float realDelta)
+    internal static void BeginFrame(float realDelta, bool paused)
     {
-        UnscaledDeltaTime = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
+        RealDeltaTime = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
+        RealTime += RealDeltaTime;
+        UnscaledDeltaTime = paused ? 0f : RealDeltaTime;
         FrameDeltaTime = UnscaledDeltaTime * _timeScale;
         TimeSinceStart += FrameDeltaTime;
         UnscaledTime += UnscaledDeltaTime;
         FrameCount++;
     }
 
+    static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+
     internal static void Reset()
     {
         _timeScale = 1f;
         FrameDeltaTime = 0;
         UnscaledDeltaTime = 0;
-        FixedDeltaTime = DefaultFixedDeltaTime;
+        RealDeltaTime = 0;
+        RealTime = 0;
+        _fixedDeltaTime = DefaultFixedDeltaTime;
         TimeSinceStart = 0;
         UnscaledTime = 0;
         FrameCount = 0;

@@ -20,7 +20,8 @@ public sealed class ContentCheckTests : IDisposable
     {
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "Finish", "z": 90 }, { "kind": "Coin", "x": 0, "z": "far" } ] }""", "01-first-steps.json: objects[1]: field 'z': must be a number" },
         { """{ "name": "x", "end": 0, "objects": [ { "kind": "Finish", "z": 0 } ] }""", "01-first-steps.json: field 'end': the end point must be ahead of the start (above 0)" },
-        { """{ "name": "x", "end": 100, "objects": [ { "kind": "Finish", "z": 90 }, { "kind": "Tank", "z": 10 } ] }""", "01-first-steps.json: objects[1]: field 'kind': unknown kind 'Tank'" },
+        { """{ "name": "x", "end": 100, "objects": [ { "kind": "Finish", "z": 90 }, { "kind": "Spaceship", "z": 10 } ] }""", "01-first-steps.json: objects[1]: field 'kind': unknown kind 'Spaceship'" },
+        { """{ "name": "x", "end": 100, "objects": [ { "kind": "Coin", "name": "a", "x": 0, "z": 10 }, { "kind": "Coin", "name": "a", "x": 1, "z": 20 }, { "kind": "Finish", "z": 90 } ] }""", "01-first-steps.json: objects[1]: field 'name': 'a' is already the name of another object of this level" },
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "Coin", "x": 9, "z": 10 }, { "kind": "Finish", "z": 90 } ] }""", "01-first-steps.json: objects[0]: field 'x': must be a number from -5 to 5" },
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "Coin", "z": 10 } ] }""", "01-first-steps.json: field 'objects': must hold exactly one Finish (found 0)" },
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "AmmoGate", "z": 10 }, { "kind": "Finish", "z": 90 } ] }""", "01-first-steps.json: objects[0]: field 'add': a gate must add or remove bullets" },

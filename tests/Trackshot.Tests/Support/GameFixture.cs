@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trackshot.Engine;
 using Trackshot.Game;
 
@@ -9,7 +10,7 @@ namespace Trackshot.Tests.Support;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public readonly HeadlessHost Host;
+    internal readonly HeadlessHost Host;
     public readonly MemoryStore Store = new();
     public readonly RecordingAnalytics Analytics = new();
     public readonly RecordingHaptics Haptics = new();
@@ -36,11 +37,39 @@ public sealed class GameFixture : IDisposable
         return this;
     }
 
+    /// <summary>Loads "MainGame" with a level of its own, built from <paramref name="objects"/>, and runs its first frame.</summary>
+    public GameFixture StartLevel(float end, params Placement[] objects)
+    {
+        var template = LevelBuilder.Build(new LevelFile("test.json", "Test", end, objects), 0);
+        Host.Boot(MainGameScene.Name);
+        LevelManager.Required.LevelDataSpawns = [new LevelDataSpawn { LevelObj = template }];
+        Host.Step();
+        return this;
+    }
+
     public GameManager Game => GameManager.Required;
 
     public ManagerControl Control => ManagerControl.Required;
 
     public PlayerController Runner => PlayerController.Required;
+
+    public UIManager Ui => UIManager.Required;
+
+    /// <summary>The centre of a UI element on the virtual screen (the game's canvases use its units).</summary>
+    public static Vector2 CentreOf(SceneObject element)
+    {
+        // Grids and scroll views place their children in the layout pass, as the next frame would.
+        UiLayout.Refresh();
+        return element.GetComponent<RectTransform>()!.CanvasRect.Center;
+    }
+
+    /// <summary>Presses and releases the pointer at the element's centre, through the engine's hit testing.</summary>
+    public void Tap(SceneObject element) => Host.Tap(CentreOf(element));
+
+    public void Tap(Component element) => Tap(element.SceneObject);
+
+    /// <summary>The element under a point, as the pointer would find it.</summary>
+    public static SceneObject? HitAt(Vector2 point) => UiEvents.HitTest(point);
 
     public void Dispose() => Host.Dispose();
 }

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>
+/// The level scene's screen-space UI on the 1080×1920 virtual screen: a top strip (coins, level,
+/// bullets, progress), the home buttons, the start panel under the runner, the multiplier label,
+/// the panels, the shop, and on canvases above them the purchase overlay and the notice box.
+/// Sibling order is drawing and hit order: the start panel's touch area lies under the HUD, so a
+/// press on a home button never starts the run.
+/// </summary>
+public static partial class MainGameUi
+{
+    /// <summary>Height of the top strip; panels that leave the HUD's coins in view start below it.</summary>
+    public const float StripHeight = 250f;
+
+    const float Margin = 36f;
+
+    /// <summary>Builds the UI; the shop previews its items on <paramref name="model"/>, the runner's.</summary>
+    public static void Build(PlayerModelling model)
+    {
+        var canvas = Ui.Canvas("Canvas");
+        var start = BuildStartPanel(canvas);
+        var hud = Ui.Fill(canvas, "InGamePanel");
+        var strip = BuildStrip(hud);
+        var home = BuildHomeButtons(hud);
+        var pause = Ui.RoundButton(hud, "Pause", Icons.Pause, Ui.TopRight, new Vector2(-Margin, -142), 96, Palette.PanelLight);
+        BuildQuestionBoard(canvas);
+        var (label, labelText) = BuildMultiplierLabel(canvas);
+        var bonus = BuildBonusBulletsPopup(canvas);
+        var end = BuildEndPanel(canvas);
+        var over = BuildGameOverPanel(canvas);
+        var shop = BuildShop(canvas, model);
+        var tutorialShoot = BuildTutorialShoot(canvas);
+        var pausePanel = BuildPausePanel(canvas);
+        var settings = BuildSettingPanel(canvas);
+        var tutorial = BuildTutorialPanel(canvas);
+        BuildOverlay();
+        var notice = BuildNotice();
+
+        var manager = canvas.AddComponent<UIManager>(m =>
+        {
+            m.inGamePanel = hud;
+            m.tutorialPanel = tutorial;
+            m.tapToStartPanel = start.SceneObject;
+            m.endPanel = end;
+            m.settingPanel = settings;
+            m.gameOverPanel = over;
+            m.inGameShopPopup = shop;
+            m.textCurrency = strip.Coins;
+            m.textLevel = strip.Level;
+            m.btnShop = home.Shop.SceneObject;
+            m.btnSetting = home.Setting.SceneObject;
+            m.btnTutorial = home.Tutorial.SceneObject;
+            m.btnPause = pause.SceneObject;
+            m.x_ValueCurency = label;
+            m.textXCurrency = labelText;
+            m.popup_AddBullets = bonus;
+        });
+        home.Shop.Clicked += manager.ShowShopPopup;
+        home.Setting.Clicked += manager.ShowSetting;
+        home.Tutorial.Clicked += manager.ShowTutorial;
+        pause.Clicked += pausePanel.Pause;
+        canvas.AddComponent<PanelKeys>(k =>
+        {
+            k.pausePanel = pausePanel;
+            k.notifyController = notice;
+            k.tapToStart = start;
+            k.tutorialShoot = tutorialShoot;
+        });
+    }
+
+    /// <summary>The start panel: a touch area over the whole screen (a press anywhere starts the run) with the play button and the controls below the runner.</summary>
+    static TapToStartPanel BuildStartPanel(SceneObject canvas)
+    {
+        var start = Ui.Panel(canvas, "TapToStart", Color.Clear);
+        start.AddComponent<GamePrepare>();
+        var play = Ui.IconButton(start, "Play", Icons.Play, "PLAY", Ui.Bottom, new Vector2(0, 140), new Vector2(520, 160), Palette.ButtonGreen, 76);
+        Ui.Text(start, "Hint", "Drag to steer · click to shoot", 44, Ui.Bottom, new Vector2(0, 52), new Vector2(900, 66), Palette.Text);
+        return start.AddComponent<TapToStartPanel>(t => t.btnTapToPlay = play);
+    }
+
+    /// <summary>The top strip: coins at the left, the level in the middle, bullets at the right, the level progress under them.</summary>
+    static (UiText Coins, UiText Level) BuildStrip(SceneObject hud)
+    {
+        // A faint band behind the strip keeps it readable over a bright sky.
+        Ui.Image(Ui.Fill(hud, "Strip", top: 0, bottom: Screen.VirtualHeight - StripHeight), Color.Black.WithAlpha(0.16f));
+
+        var coins = Counter(hud, "Coins", Icons.Coin, Ui.TopLeft, new Vector2(Margin, -Margin));
+        var bullets = Counter(hud, "Bullets", Icons.Bullet, Ui.TopRight, new Vector2(-Margin, -Margin));
+        bullets.Transform.Parent!.SceneObject.AddComponent<ProgressBar>(p => p.textNumberBullet = bullets);
+        var level = Ui.Text(hud, "Level", "LEVEL 1", 58, Ui.Top, new Vector2(0, -52), new Vector2(360, 84), Palette.Text);
+        BuildProgress(hud);
+        return (coins, level);
+    }
+
+    /// <summary>A number beside its icon in a pill that fits them both.</summary>
+    static UiText Counter(SceneObject hud, string name, Sprite icon, Vector2 anchor, Vector2 position)
+    {
+        var box = Ui.Element(hud, name, anchor, position, new Vector2(270, 100));
+        Ui.Image(box, Color.Black.WithAlpha(0.38f), Ui.Pill);
+        Ui.Icon(box, "Icon", icon, Ui.Left, new Vector2(14, 0), 76).SceneObject.GetComponent<RectTransform>()!.Pivot = Ui.Left;
+        var value = Ui.Text(box, "Value", "0", 62, Ui.Left, new Vector2(104, 0), new Vector2(150, 84), Palette.Text, TextAnchor.MiddleLeft);
+        value.GetComponent<RectTransform>()!.Pivot = Ui.Left;
+        box.AddComponent<CounterBox>(c => c.value = value);
+        return value;
+    }
+
+    static void BuildProgress(SceneObject hud)
+    {
+        var holder = Ui.Element(hud, "Progress", Ui.Top, new Vector2(0, -190), new Vector2(640, 84));
+        var fill = Ui.Bar(holder, "Bar", Ui.Center, new Vector2(-30, 0), new Vector2(560, 40), Palette.GateAdd);
+        var endMark = Ui.Element(holder, "End", Ui.Right, Vector2.Zero, new Vector2(84, 84));
+        Ui.Image(endMark, Palette.FinishDark, Ui.Disc);
+        var endImage = Ui.Image(Ui.Fill(endMark, "Flag", 12, 12, 12, 12), Color.White, Flag(Palette.FinishLight));
+        holder.AddComponent<ProgressControll>(p =>
+        {
+            p.imgFillProgress = fill;
+            p.imgNumberEnd = endImage;
+            p.sprtNumberEnd = Icons.Check;
+        });
+    }
+
+    /// <summary>A chequered finish flag on a pole.</summary>
+    static Sprite Flag(Color light) => new("flag",
+        new SpriteShape(SpriteShapeKind.Rect, new Rect(0.18f, 0.04f, 0.08f, 0.92f), light),
+        new SpriteShape(SpriteShapeKind.Rect, new Rect(0.26f, 0.5f, 0.6f, 0.44f), light),
+        new SpriteShape(SpriteShapeKind.Rect, new Rect(0.26f, 0.72f, 0.2f, 0.22f), Palette.FinishDark),
+        new SpriteShape(SpriteShapeKind.Rect, new Rect(0.66f, 0.72f, 0.2f, 0.22f), Palette.FinishDark),
+        new SpriteShape(SpriteShapeKind.Rect, new Rect(0.46f, 0.5f, 0.2f, 0.22f), Palette.FinishDark));
+
+    /// <summary>The home screen's round buttons: the shop at the left, the settings and the tutorial at the right.</summary>
+    static (UiButton Shop, UiButton Setting, UiButton Tutorial) BuildHomeButtons(SceneObject hud)
+    {
+        var shop = Ui.RoundButton(hud, "Shop", Icons.Shop, Ui.TopLeft, new Vector2(Margin + 10, -300), 150, Palette.ButtonBlue, "SHOP");
+        var setting = Ui.RoundButton(hud, "Settings", Icons.Gear, Ui.TopRight, new Vector2(-Margin - 10, -300), 150, Palette.PanelLight, "SETTINGS");
+        var tutorial = Ui.PlainButton(hud, "Tutorial", Ui.TopRight, new Vector2(-Margin - 10, -520), new Vector2(150, 150), Palette.PanelLight, Ui.Disc);
+        Ui.Text(tutorial.SceneObject, "Mark", "?", 100, Ui.Center, Vector2.Zero, new Vector2(120, 130));
+        Ui.Text(tutorial.SceneObject, "Caption", "HOW TO", 38, Ui.Bottom, new Vector2(0, -46), new Vector2(230, 52));
+        return (shop, setting, tutorial);
+    }
+
+    static (SceneObject Label, UiText Value) BuildMultiplierLabel(SceneObject canvas)
+    {
+        var label = Ui.Element(canvas, "MultiplierLabel", Ui.Center, new Vector2(0, 520), new Vector2(520, 240));
+        Ui.RoundedImage(label, Palette.Panel);
+        Ui.Text(label, "Caption", "REWARD", 46, Ui.Top, new Vector2(0, -22), new Vector2(440, 58), Palette.TextDim);
+        Ui.Text(label, "Times", "×", 110, Ui.Center, new Vector2(-70, -34), new Vector2(90, 140), Palette.Accent, TextAnchor.MiddleRight);
+        var value = Ui.Text(label, "Value", "1", 120, Ui.Center, new Vector2(80, -34), new Vector2(210, 150), Palette.Accent, TextAnchor.MiddleLeft);
+        label.SetActive(false);
+        return (label, value);
+    }
+
+    static void BuildQuestionBoard(SceneObject canvas)
+    {
+        var board = Ui.Element(canvas, "QuestionBoard", Ui.Top, new Vector2(0, -340), new Vector2(800, 140));
+        var face = Ui.Fill(board, "Face");
+        Ui.RoundedImage(face, Palette.Panel);
+        UiText Slot(string name, float x) => Ui.Text(face, name, "", 80, Ui.Center, new Vector2(x, 0), new Vector2(170, 120), Palette.Text);
+        var n1 = Slot("Number1", -300);
+        var op = Slot("Operator", -120);
+        var n2 = Slot("Number2", 60);
+        Ui.Text(face, "Equals", "=", 80, Ui.Center, new Vector2(180, 0), new Vector2(80, 120), Palette.TextDim);
+        var result = Slot("Result", 300);
+        board.AddComponent<CaculatorController>(c =>
+        {
+            c.questionNumber1 = n1;
+            c.questionOperator = op;
+            c.questionNumber2 = n2;
+            c.questionResult = result;
+            c.face = face;
+        });
+        face.SetActive(false);
+    }
+}
