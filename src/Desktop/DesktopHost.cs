@@ -183,7 +183,29 @@ public static class DesktopHost
         else Console.WriteLine(report);
     }
 
+    /// <summary>
+    /// Opens the store and the first scene, then plays. A window takes the system a while to open,
+    /// so for a windowed run the store and the first scene are readied on a worker thread meanwhile.
+    /// </summary>
     static int RunWithStore(DesktopOptions options, string folder, GameEntry entry)
+    {
+        if (options.Headless) return Play(options, Start(options, folder, entry), () => HeadlessRun.Run(options));
+        var starting = Task.Run(() => Start(options, folder, entry));
+        try
+        {
+            return GameWindow.Run(options, starting);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The run failed: {e}");
+            return FailedExitCode;
+        }
+    }
+
+    /// <summary>The game ready to play, holding its store; or, with no store, the exit code that says why it is not.</summary>
+    internal sealed record Started(SqliteStore? Store, int ExitCode);
+
+    static Started Start(DesktopOptions options, string folder, GameEntry entry)
     {
         SqliteStore store;
         try
@@ -193,11 +215,10 @@ public static class DesktopHost
         catch (StoreUnavailableException e)
         {
             Log.Error(e.Message);
-            return UnavailableExitCode;
+            return new Started(null, UnavailableExitCode);
         }
 
-        int code;
-        using (store)
+        try
         {
             Store.Use(store);
             try
@@ -207,29 +228,45 @@ public static class DesktopHost
             catch (StoreUnavailableException e)
             {
                 Log.Error(e.Message);
-                return UnavailableExitCode;
+                store.Dispose();
+                return new Started(null, UnavailableExitCode);
             }
             if (options.Seed is int seed) Rand.Seed(seed);
-            code = RunGame(options, entry, folder);
-        }
-        // Said once the store is closed, so the line also tells that the progress was let go cleanly.
-        Log.Info($"Trackshot quits: {QuitReason(options, code)}; the progress store is closed; exit code {code}.");
-        return code;
-    }
-
-    static int RunGame(DesktopOptions options, GameEntry entry, string folder)
-    {
-        try
-        {
-            entry.RegisterScenes(folder);
+            entry.Prepare(folder, options);
             OpenFirstScene(entry.FirstScene(options));
-            using (StopSignals.Listen()) return options.Headless ? HeadlessRun.Run(options) : GameWindow.Run(options);
+            return new Started(store, 0);
         }
         catch (Exception e)
         {
             Log.Error($"The run failed: {e}");
-            return FailedExitCode;
+            store.Dispose();
+            return new Started(null, FailedExitCode);
         }
+    }
+
+    /// <summary>
+    /// Plays a started game to its end, stopping on SIGTERM or SIGINT as on a closed window, closes
+    /// its store and says why it quit; a game that did not start ends with its exit code.
+    /// </summary>
+    internal static int Play(DesktopOptions options, Started started, Func<int> play)
+    {
+        if (started.Store is not { } store) return started.ExitCode;
+        int code;
+        using (store)
+        {
+            try
+            {
+                using (StopSignals.Listen()) code = play();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"The run failed: {e}");
+                code = FailedExitCode;
+            }
+        }
+        // Said once the store is closed, so the line also tells that the progress was let go cleanly.
+        Log.Info($"Trackshot quits: {QuitReason(options, code)}; the progress store is closed; exit code {code}.");
+        return code;
     }
 
     /// <summary>Why the loop ended, for a player's report read from the log.</summary>

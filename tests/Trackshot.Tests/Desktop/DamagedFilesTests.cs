@@ -352,7 +352,7 @@ public sealed partial class DamagedFilesTests : IDisposable
         }
     }
 
-    static GameEntry Game => new(GameScenes.Register, _ => GameScenes.First);
+    static GameEntry Game => new((folder, _) => GameScenes.Register(folder), _ => GameScenes.First);
 
     /// <summary>The real game headless in this process, on the data folder (and the content folder given); its exit code and every warning and error it logged.</summary>
     (int Code, string Messages) RunGame(string? content = null)

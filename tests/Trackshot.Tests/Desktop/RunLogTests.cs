@@ -83,7 +83,7 @@ public sealed class RunLogTests : IDisposable
         using var host = new HeadlessHost();
         Log.SetSinks(new RecordingLogSink());
 
-        int code = DesktopHost.Run(["--headless", "--frames", "90", "--data-dir", _root], new GameEntry(GameScenes.Register, _ => GameScenes.First));
+        int code = DesktopHost.Run(["--headless", "--frames", "90", "--data-dir", _root], new GameEntry((folder, _) => GameScenes.Register(folder), _ => GameScenes.First));
 
         Assert.Equal(0, code);
         var lines = LogText.Split('\n', StringSplitOptions.RemoveEmptyEntries);
