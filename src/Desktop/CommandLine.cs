@@ -57,6 +57,10 @@ public static class CommandLine
             (o, v) => o with { Analytics = OnOff("--analytics", v) }),
         new("--notch", null, "simulate a phone's screen cut-out: the interface keeps inside the safe area",
             (o, _) => o with { Notch = true }),
+        new("--reset-progress", null, "clear the coins, level, items and settings, then play; keeps the no-ads purchase and a backup of the store beside it; asks first in the window, needs --yes with --headless",
+            (o, _) => o with { ResetProgress = true }),
+        new("--yes", null, "answer yes to the question of --reset-progress",
+            (o, _) => o with { Yes = true }),
     ];
 
     static readonly string[] LocalTimeFormats = ["yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"];
@@ -118,6 +122,12 @@ public static class CommandLine
             throw new CommandLineException("--list-notifications only reads the data folder; it goes with --data-dir alone.");
         if (options.Headless && options.Screenshot is not null)
             throw new CommandLineException("--screenshot needs the window; it can not be used with --headless.");
+        if (options.Yes && !options.ResetProgress)
+            throw new CommandLineException("--yes answers the question of --reset-progress; it goes with --reset-progress.");
+        if (options.ResetProgress && options.Headless && !options.Yes)
+            throw new CommandLineException("--reset-progress asks for confirmation in the window; with --headless, add --yes to reset without asking.");
+        if (options.ResetProgress && (options.Showcase || options.ExportSounds is not null))
+            throw new CommandLineException("--reset-progress clears the game's progress before playing; it can not be used with --showcase or --export-sounds.");
     }
 
     static Option Find(string arg)

@@ -205,7 +205,11 @@ public static class DesktopHost
     /// <summary>The game ready to play, holding its store; or, with no store, the exit code that says why it is not.</summary>
     internal sealed record Started(SqliteStore? Store, int ExitCode);
 
-    static Started Start(DesktopOptions options, string folder, GameEntry entry)
+    /// <summary>
+    /// Opens the store (resetting the progress first on --reset-progress --yes) and the first
+    /// scene: the game's, or the window's question of --reset-progress, whose answer opens the game.
+    /// </summary>
+    internal static Started Start(DesktopOptions options, string folder, GameEntry entry)
     {
         SqliteStore store;
         try
@@ -221,20 +225,24 @@ public static class DesktopHost
         try
         {
             Store.Use(store);
-            try
-            {
-                InstallServices(options, folder, store);
-            }
-            catch (StoreUnavailableException e)
-            {
-                Log.Error(e.Message);
-                store.Dispose();
-                return new Started(null, UnavailableExitCode);
-            }
-            if (options.Seed is int seed) Rand.Seed(seed);
             entry.Prepare(folder, options);
+            if (options.ResetProgress && !options.Yes)
+            {
+                // The question comes first; the game starts once it is answered.
+                ResetQuestionScene.Register(reset => Answered(reset, options, folder, entry, store));
+                OpenFirstScene(ResetQuestionScene.Name);
+                return new Started(store, 0);
+            }
+            if (options.ResetProgress) ProgressReset.Run(store);
+            BeginGame(options, folder, store);
             OpenFirstScene(entry.FirstScene(options));
             return new Started(store, 0);
+        }
+        catch (StoreUnavailableException e)
+        {
+            Log.Error(e.Message);
+            store.Dispose();
+            return new Started(null, UnavailableExitCode);
         }
         catch (Exception e)
         {
@@ -242,6 +250,30 @@ public static class DesktopHost
             store.Dispose();
             return new Started(null, FailedExitCode);
         }
+    }
+
+    /// <summary>The services and the seed, once the store holds the progress the game plays with.</summary>
+    static void BeginGame(DesktopOptions options, string folder, SqliteStore store)
+    {
+        InstallServices(options, folder, store);
+        if (options.Seed is int seed) Rand.Seed(seed);
+    }
+
+    /// <summary>The player answered the window's question of --reset-progress: reset (or not), then the game's first scene.</summary>
+    static void Answered(bool reset, DesktopOptions options, string folder, GameEntry entry, SqliteStore store)
+    {
+        try
+        {
+            if (reset) ProgressReset.Run(store);
+            else Log.Info("The progress is kept: the player declined the reset.");
+            BeginGame(options, folder, store);
+        }
+        catch (StoreUnavailableException e)
+        {
+            Application.ReportFault(e.Message, UnavailableExitCode);
+            return;
+        }
+        SceneManager.LoadScene(entry.FirstScene(options));
     }
 
     /// <summary>

@@ -14,11 +14,15 @@ public sealed class CommandLinePropertyTests
 {
     const int Inputs = 10_000;
 
-    /// <summary>Every option with its value name, as the usage lists them, so options added later are generated too.</summary>
-    static readonly (string Name, string? Value)[] Options = CommandLine.Usage().Split('\n')
+    /// <summary>
+    /// Every option with the words of its value ("--frames N", "--showcase [shapes N]", an optional
+    /// value in brackets), as the usage lists them, so options added later are generated too.
+    /// </summary>
+    static readonly (string Name, string[] Value, bool Optional)[] Options = CommandLine.Usage().Split('\n')
         .Where(line => line.StartsWith("  --", StringComparison.Ordinal))
-        .Select(line => line.Trim().Split("  ")[0].Split(' '))
-        .Select(label => (label[0], label.Length > 1 ? label[1] : null))
+        .Select(line => line.Trim().Split("  ")[0])
+        .Select(label => (label.Split(' ')[0], label.Split(' ', 2).Skip(1).FirstOrDefault() ?? ""))
+        .Select(o => (o.Item1, o.Item2.Trim('[', ']').Split(' ', StringSplitOptions.RemoveEmptyEntries), o.Item2.StartsWith('[')))
         .ToArray();
 
     static readonly string Shot = Path.Combine(Path.GetTempPath(), "shot.png");
@@ -30,14 +34,14 @@ public sealed class CommandLinePropertyTests
         "-h", "--help=1", "--frames=5", "--HEADLESS", "\0", "ℕ", new string('9', 300),
     ];
 
-    /// <summary>A good value for an option's value name; a value name added later gets a number.</summary>
-    static string GoodValue(string valueName) => valueName switch
+    /// <summary>A good word for a word of an option's value; a word added later gets a number.</summary>
+    static string GoodValue(string word) => word switch
     {
         "DIR" => "some/folder",
         "FILE" => Shot,
         "TIME" => "2025-03-30T10:00",
         "on|off" => "off",
-        "[careless]" => "careless",
+        "careless" or "shapes" => word,
         _ => "12",
     };
 
@@ -77,7 +81,7 @@ public sealed class CommandLinePropertyTests
                 foreach (int i in options)
                 {
                     args.Add(Options[i].Name);
-                    if (Options[i].Value is { } value) args.Add(GoodValue(value));
+                    foreach (string word in Options[i].Value) args.Add(GoodValue(word));
                 }
                 foreach (var edit in edits) edit.ApplyTo(args);
                 return args;
@@ -110,7 +114,7 @@ public sealed class CommandLinePropertyTests
         }, iter: Inputs);
     }
 
-    /// <summary>The line cut into options with their values, as the reader takes them.</summary>
+    /// <summary>The line cut into options with their values, as the reader takes them (a value cut short reads only beside --help, which wins anyway).</summary>
     static List<List<string>> Groups(List<string> args)
     {
         var groups = new List<List<string>>();
@@ -118,8 +122,9 @@ public sealed class CommandLinePropertyTests
         {
             var group = new List<string> { args[i] };
             var option = Options.FirstOrDefault(o => o.Name == args[i]);
-            bool optional = option.Value is { } v && v.StartsWith('[');
-            if (option.Value is not null && i + 1 < args.Count && (!optional || !args[i + 1].StartsWith("--", StringComparison.Ordinal))) group.Add(args[++i]);
+            bool valueFollows = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+            if (option.Value is { Length: > 0 } words && (!option.Optional || valueFollows))
+                for (int w = 0; w < words.Length && i + 1 < args.Count; w++) group.Add(args[++i]);
             groups.Add(group);
         }
         return groups;
