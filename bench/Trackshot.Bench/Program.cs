@@ -1,9 +1,14 @@
 using Trackshot.Bench;
 
-// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|sounds|ui|all]
+// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|sounds|ui|all|crash [--kills N]]
 var suite = args.Length > 0 ? args[0] : "all";
 switch (suite)
 {
+    case "crash":
+        return CrashHarness.Run(args[1..]);
+    case "crash-child":
+        // The harness's own child process: crash-child FOLDER SEED [--frames N].
+        return CrashChild.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3..]);
     case "engine":
         EngineBenchmark.Run();
         ContactsBenchmark.Run();
@@ -24,7 +29,7 @@ switch (suite)
         UiBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, sounds, ui or all");
+        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, sounds, ui, all or crash");
         return 2;
 }
 return 0;
