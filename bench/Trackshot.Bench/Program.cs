@@ -1,11 +1,13 @@
 using Trackshot.Bench;
 
-// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|sounds|ui|all|crash [--kills N]]
+// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|sounds|ui|all|crash [--kills N]|soak [--levels N]]
 var suite = args.Length > 0 ? args[0] : "all";
 switch (suite)
 {
     case "crash":
         return CrashHarness.Run(args[1..]);
+    case "soak":
+        return SoakBenchmark.Run(args[1..]);
     case "crash-child":
         // The harness's own child process: crash-child FOLDER SEED [--frames N].
         return CrashChild.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3..]);
@@ -29,7 +31,7 @@ switch (suite)
         UiBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, sounds, ui, all or crash");
+        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, sounds, ui, all, crash or soak");
         return 2;
 }
 return 0;
