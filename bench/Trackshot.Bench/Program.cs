@@ -1,6 +1,6 @@
 using Trackshot.Bench;
 
-// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|sounds|ui|all]
+// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|pool|sounds|ui|all]
 var suite = args.Length > 0 ? args[0] : "all";
 switch (suite)
 {
@@ -11,6 +11,9 @@ switch (suite)
     case "contacts":
         ContactsBenchmark.Run();
         break;
+    case "pool":
+        PoolBenchmark.Run();
+        break;
     case "sounds":
         SoundBenchmark.Run();
         break;
@@ -20,11 +23,12 @@ switch (suite)
     case "all":
         EngineBenchmark.Run();
         ContactsBenchmark.Run();
+        PoolBenchmark.Run();
         SoundBenchmark.Run();
         UiBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, sounds, ui or all");
+        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, pool, sounds, ui or all");
         return 2;
 }
 return 0;

@@ -19,6 +19,13 @@ public static class Time
     /// <summary>Scaled seconds of this frame, wherever it is read.</summary>
     public static float FrameDeltaTime { get; private set; }
 
+    /// <summary>
+    /// Scaled seconds of this frame as the player's controls count them (a tap's length, a shot's
+    /// cooldown): the frame time with no hit stop taken out, so a hit stop never stretches them.
+    /// Outside a hit stop it equals <see cref="FrameDeltaTime"/>.
+    /// </summary>
+    public static float InputDeltaTime { get; private set; }
+
     public static float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Seconds of game time a physics step covers: finite and above 0 (a step of 0 would never use up a frame's time).</summary>
@@ -48,13 +55,18 @@ public static class Time
 
     public static bool InPhysicsStep { get; internal set; }
 
-    internal static void BeginFrame(float realDelta)
+    /// <summary>Starts a frame; a hit stop still to run holds game time for as much of the frame as it lasts. Returns the unscaled seconds held.</summary>
+    internal static float BeginFrame(float realDelta, ref float hitStopLeft)
     {
         UnscaledDeltaTime = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
-        FrameDeltaTime = UnscaledDeltaTime * _timeScale;
+        float held = MathF.Min(UnscaledDeltaTime, hitStopLeft);
+        hitStopLeft -= held;
+        InputDeltaTime = UnscaledDeltaTime * _timeScale;
+        FrameDeltaTime = (UnscaledDeltaTime - held) * _timeScale;
         TimeSinceStart += FrameDeltaTime;
         UnscaledTime += UnscaledDeltaTime;
         FrameCount++;
+        return held;
     }
 
     static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
@@ -63,6 +75,7 @@ public static class Time
     {
         _timeScale = 1f;
         FrameDeltaTime = 0;
+        InputDeltaTime = 0;
         UnscaledDeltaTime = 0;
         _fixedDeltaTime = DefaultFixedDeltaTime;
         TimeSinceStart = 0;
