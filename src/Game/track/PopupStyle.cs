@@ -1,3 +1,5 @@
+using Trackshot.Engine;
+
 namespace Trackshot.Game;
 
 /// <summary>The numbered looks of the floating combat-text popups; each number is one distinct look.</summary>
@@ -11,4 +13,15 @@ public static class PopupStyle
 
     /// <summary>Bullets taken by a gate (" -N").</summary>
     public const int AmmoRemove = 9;
+
+    /// <summary>
+    /// How each style looks: a coin's small gold count that pops and floats up quickly, a gate's
+    /// large green gain that bounces up high, and a gate's red loss that sinks away.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<int, FloatingTextStyle> Looks = new Dictionary<int, FloatingTextStyle>
+    {
+        [Coin] = new(Palette.PopupCoin, Palette.PopupOutline, Size: 60f, Rise: 1.6f, Seconds: 0.8f, Pop: 1.4f),
+        [AmmoAdd] = new(Palette.PopupAmmoAdd, Palette.PopupOutline, Size: 96f, Rise: 2.4f, Seconds: 1.1f, Pop: 1.6f),
+        [AmmoRemove] = new(Palette.PopupAmmoRemove, Palette.PopupOutline, Size: 96f, Rise: -1.2f, Seconds: 1.1f, Pop: 1.2f),
+    };
 }
