@@ -150,6 +150,7 @@ public static class DesktopHost
             var analytics = new AnalyticsFile(folder);
             Services.Analytics = analytics;
             Services.DesignAnalytics = analytics;
+            Services.Haptics = new DesktopHaptics();
             Services.FloatingText = new FloatingTexts(PopupStyle.Looks);
             Services.HitFlash = new CameraFlash();
             if (options.Seed is int seed) Rand.Seed(seed);

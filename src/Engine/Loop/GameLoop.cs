@@ -9,13 +9,20 @@ namespace Trackshot.Engine;
 /// made free. Hosts call <see cref="Frame"/> with the real time since the last frame; tests pass
 /// explicit times and get identical results.
 /// <para>
-/// A hit stop (<see cref="HitStop"/>) holds the game world still for a moment without touching
-/// the time scale, which stays the game's own (a tutorial may freeze time with it). While it
-/// holds, scaled time stands still, so no physics step runs, nothing moves by the frame time,
-/// scaled sequences and tweens wait and particles hang in the air; Update and LateUpdate still
-/// run, so input is read and answered, and <see cref="Time.InputDeltaTime"/> goes on, so the
-/// player's tap and cooldown timers are never stretched. Unscaled time, the UI, its tweens and
-/// the sound go on as well. The hold counts down in unscaled time.
+/// Two flags of the loop stop the game without touching the time scale, which stays the game's
+/// own (a tutorial may freeze time with it). While <see cref="IsPaused"/> is set the game stands
+/// still: scaled and unscaled time stop, so no physics step runs, no timed sequence resumes and
+/// only tweens marked with <see cref="TweenOptions.SetRunWhilePaused{T}"/> move (on real time);
+/// Update and LateUpdate run only on components marked <see cref="RunsWhilePausedAttribute"/>.
+/// Starts, UI pointer events, the sound clock, destruction and scene switches carry on.
+/// </para>
+/// <para>
+/// A hit stop (<see cref="HitStop"/>) holds the game world still for a moment: scaled time stands
+/// still, so no physics step runs, nothing moves by the frame time, scaled sequences and tweens
+/// wait and particles hang in the air; Update and LateUpdate still run, so input is read and
+/// answered, and <see cref="Time.InputDeltaTime"/> goes on, so the player's tap and cooldown
+/// timers are never stretched. Unscaled time, the UI, its tweens and the sound go on as well. The
+/// hold counts down in unscaled time, so a pause that comes during one keeps the rest of it for after.
 /// </para>
 /// </summary>
 public static class GameLoop
@@ -36,6 +43,9 @@ public static class GameLoop
     /// <summary>Physics steps run in the last frame.</summary>
     public static int LastPhysicsSteps { get; private set; }
 
+    /// <summary>The game is paused (by the game's pause overlay); see the class summary.</summary>
+    public static bool IsPaused { get; set; }
+
     /// <summary>This frame's game time is held, wholly or in part, by a hit stop.</summary>
     public static bool IsHitStopped { get; private set; }
 
@@ -53,7 +63,7 @@ public static class GameLoop
 
     internal static void Frame(float realDelta)
     {
-        IsHitStopped = Time.BeginFrame(realDelta, ref _hitStopLeft) > 0;
+        IsHitStopped = Time.BeginFrame(realDelta, IsPaused, ref _hitStopLeft) > 0;
         World.RunPendingStarts();
         UiEvents.Process();
         RunPhysics();
@@ -111,5 +121,6 @@ public static class GameLoop
         _hitStopLeft = 0;
         IsHitStopped = false;
         LastPhysicsSteps = 0;
+        IsPaused = false;
     }
 }

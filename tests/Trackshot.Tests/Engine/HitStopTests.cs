@@ -161,6 +161,25 @@ public sealed class HitStopTests : IDisposable
         Assert.Equal(0f, Time.TimeScale);
     }
 
+    [Fact]
+    public void A_pause_that_comes_during_a_hit_stop_keeps_the_rest_of_it_for_after()
+    {
+        var clocks = Started();
+        GameLoop.HitStop(0.05f);
+        _host.StepFrames(2, Frame);
+        GameLoop.IsPaused = true;
+        int updates = clocks.Updates;
+        _host.StepFrames(10, Frame);
+        Assert.False(GameLoop.IsHitStopped);
+        Assert.Equal(0f, Time.InputDeltaTime);
+        Assert.Equal(updates, clocks.Updates);
+
+        GameLoop.IsPaused = false;
+        double before = Time.TimeSinceStart;
+        _host.StepFrames(5, Frame);
+        Assert.Equal(0.02f, Time.TimeSinceStart - before, 4);
+    }
+
     [Theory]
     [InlineData(-0.01f)]
     [InlineData(float.NaN)]

@@ -141,11 +141,12 @@ public sealed class HitAnswersTests : IDisposable
     }
 
     [Fact]
-    public void With_reduced_motion_a_death_still_sounds_but_neither_shakes_nor_flashes()
+    public void With_the_stored_reduce_motion_switch_on_a_death_still_sounds_but_neither_shakes_nor_flashes()
     {
-        Accessibility.ReduceMotion = true;
+        _game.Store.SetInt(PlayerSettings.KeyReduceMotion, 1);
         Services.HitFlash = new CameraFlash();
         Start(new ObstaclePlacement(0, TargetZ, 4));
+        Assert.True(Accessibility.ReduceMotion);
         _game.StartRun();
         var sounds = new SoundProbe();
         Assert.True(_game.Host.StepUntil(() => _game.Game.gameState == GAMESTATE.GAMEOVER, 5f));
