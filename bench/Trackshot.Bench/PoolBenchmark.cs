@@ -56,8 +56,11 @@ static class PoolBenchmark
 
     public static void Run()
     {
-        var (pooledBytes, pooledUs) = Measure(pooled: true);
+        // A first round of both lets the JIT settle, so neither figure carries the other's warm-up.
+        Measure(pooled: false);
+        Measure(pooled: true);
         var (plainBytes, plainUs) = Measure(pooled: false);
+        var (pooledBytes, pooledUs) = Measure(pooled: true);
         Console.WriteLine(FormattableString.Invariant($"pool.alloc_bytes_per_frame {pooledBytes:F1}"));
         Console.WriteLine(FormattableString.Invariant($"pool.unpooled_alloc_bytes_per_frame {plainBytes:F1}"));
         Console.WriteLine(FormattableString.Invariant($"pool.frame_us {pooledUs:F1}"));

@@ -33,6 +33,9 @@ internal static class FreshFields
     internal static void Restore(object source, object copy, object? pristine, Dictionary<object, object> map)
         => RestorerOf(copy.GetType())(source, copy, pristine, map);
 
+    /// <summary>Compiles a type's restore ahead of its first reuse (when its pool is first filled), so no reuse pays for it.</summary>
+    internal static void Prepare(Type type) => RestorerOf(type);
+
     static Restorer RestorerOf(Type type)
     {
         if (Restorers.TryGetValue(type, out var restorer)) return restorer;

@@ -50,11 +50,19 @@ internal sealed class PooledCopy
 
     internal SceneObject Root => _objects[0];
 
-    /// <summary>New, never-created components of the template's types, in the copy's order: the values reuse puts back into the copy's own fields.</summary>
+    /// <summary>
+    /// New, never-created components of the template's types, in the copy's order: the values reuse
+    /// puts back into the copy's own fields. Their restores are made ready with them.
+    /// </summary>
     internal Component[] MakePristine()
     {
         var pristine = new Component[_components.Length];
-        for (int k = 0; k < pristine.Length; k++) pristine[k] = (Component)Activator.CreateInstance(_components[k].GetType())!;
+        for (int k = 0; k < pristine.Length; k++)
+        {
+            var type = _components[k].GetType();
+            pristine[k] = (Component)Activator.CreateInstance(type)!;
+            FreshFields.Prepare(type);
+        }
         return pristine;
     }
 

@@ -61,7 +61,14 @@ public sealed class BulletController : Component
     protected override void OnCreate()
     {
         if (instance == null) instance = this;
-        Pool.Prewarm(effectHit, ReadyHitEffects);
+    }
+
+    /// <summary>Readies copies of a bullet template and of its hit effect, so the shots and hits that follow make no new object.</summary>
+    public static void Ready(SceneObject template, int bullets)
+    {
+        Pool.Prewarm(template, bullets);
+        var bullet = template.GetComponent<BulletController>();
+        if (bullet != null) Pool.Prewarm(bullet.effectHit, ReadyHitEffects);
     }
 
     protected override void OnEnable()

@@ -29,9 +29,13 @@ public sealed class PlayerShoot : Component
     /// <summary>The flash shown at the muzzle on every shot.</summary>
     public MuzzleFlash? muzzleFlash;
 
+    /// <summary>Bullets made with the level: as many as can be in flight at once between the finish's shots (a lifetime over the cooldown, and one more).</summary>
+    public const int ReadyBullets = 5;
+
     protected override void OnCreate()
     {
         if (instance == null) instance = this;
+        BulletController.Ready(bullet, ReadyBullets);
     }
 
     protected override void OnDestroy()
