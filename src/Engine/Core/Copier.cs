@@ -9,7 +9,8 @@ namespace Trackshot.Engine;
 /// are copied; other fields keep the values a new component starts with, and event handlers are
 /// not copied. References to objects inside the copied hierarchy point at the copy; references
 /// outside it stay. Arrays, lists and plain records are new; assets are shared. The copy's creation
-/// hooks run at once when it is active in a live scene.
+/// hooks run at once when it is active in a live scene. A pooled template's copy comes from its
+/// pool, set up the same way (see <see cref="Pool"/>).
 /// </summary>
 internal static class Copier
 {

@@ -123,7 +123,12 @@ internal sealed class TemplatePool
     /// <summary>Takes back a copy whose end hooks have run, unless it can not be handed out as new again.</summary>
     internal void TakeBack(PooledCopy copy)
     {
-        if (_closed || _free.Count + _released.Count >= _template._poolKeepFree || !copy.IsIntact()) return;
+        if (_closed || _free.Count + _released.Count >= _template._poolKeepFree) return;
+        if (!copy.IsIntact())
+        {
+            Log.WarningOnce($"pool-shape:{_template.Name}", $"A copy of the pooled template '{_template.Name}' changed shape while it was out (a child or component added, destroyed or moved away), so it is destroyed instead of reused.");
+            return;
+        }
         copy.Park();
         _released.Add(copy);
         Pool.NoteReleased(this);
