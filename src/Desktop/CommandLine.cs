@@ -40,7 +40,17 @@ public static class CommandLine
             (o, _) => o with { Showcase = true }),
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR (created if missing) and exit",
             (o, v) => o with { ExportSounds = NonEmpty("--export-sounds", v) }),
+        new("--list-notifications", null, "print the scheduled reminders, one a line (channel, local time, title, body), and exit; changes nothing",
+            (o, _) => o with { ListNotifications = true }),
+        new("--now", "TIME", "judge the reminders by this local time (YYYY-MM-DDTHH:MM[:SS]), running on from it",
+            (o, v) => o with { Now = LocalTime("--now", v) }),
+        new("--analytics", "on|off", "store the player's analytics choice (kept in the data folder only, never sent) and play on",
+            (o, v) => o with { Analytics = OnOff("--analytics", v) }),
+        new("--notch", null, "simulate a phone's screen cut-out: the interface keeps inside the safe area",
+            (o, _) => o with { Notch = true }),
     ];
+
+    static readonly string[] LocalTimeFormats = ["yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"];
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -91,6 +101,8 @@ public static class CommandLine
 
     static void CheckCombination(DesktopOptions options)
     {
+        if (options.ListNotifications && options != new DesktopOptions { ListNotifications = true, DataDir = options.DataDir })
+            throw new CommandLineException("--list-notifications only reads the data folder; it goes with --data-dir alone.");
         if (options.Headless && options.Screenshot is not null)
             throw new CommandLineException("--screenshot needs the window; it can not be used with --headless.");
     }
@@ -114,6 +126,19 @@ public static class CommandLine
             throw new CommandLineException(string.Create(CultureInfo.InvariantCulture, $"{name} needs a whole number from {min} to {max}, not '{value}'."));
         return n;
     }
+
+    /// <summary>A local date and time in ISO 8601 form, to the minute or the second, with no offset.</summary>
+    static DateTime LocalTime(string name, string value)
+        => DateTime.TryParseExact(value, LocalTimeFormats, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
+            ? time
+            : throw new CommandLineException($"{name} needs a local time written YYYY-MM-DDTHH:MM or YYYY-MM-DDTHH:MM:SS (no offset), not '{value}'.");
+
+    static bool OnOff(string name, string value) => value switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new CommandLineException($"{name} needs 'on' or 'off', not '{value}'."),
+    };
 
     static string PngPath(string value)
     {

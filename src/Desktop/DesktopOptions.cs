@@ -24,4 +24,16 @@ public sealed record DesktopOptions
 
     /// <summary>Write the synthesized sounds as WAV files into this folder and exit.</summary>
     public string? ExportSounds { get; init; }
+
+    /// <summary>Print the reminder schedule of the data folder and exit, changing nothing.</summary>
+    public bool ListNotifications { get; init; }
+
+    /// <summary>The local time the reminders are judged by in this run (it runs on from there); null for the machine's clock.</summary>
+    public DateTime? Now { get; init; }
+
+    /// <summary>The player's analytics choice to store before the run; null keeps the stored one.</summary>
+    public bool? Analytics { get; init; }
+
+    /// <summary>Simulate a phone's screen cut-out: a smaller safe area, the cut-out drawn in black.</summary>
+    public bool Notch { get; init; }
 }

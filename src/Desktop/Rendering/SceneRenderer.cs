@@ -126,7 +126,8 @@ internal sealed class SceneRenderer : IDisposable
         var call = new Deferred(shape.Kind, shape.Segments, GameSpace.ToRaylib(world), shape.Color, shape.Lit, distance);
         if (shape.Color.A < 1f) _translucent.Add(call);
         else Draw(call);
-        if (shape.BlobShadow) _shadows.Add(ShadowUnder(world, distance));
+        // The shadow setting selects the blob shadows: real shadow maps would break the frame budget.
+        if (shape.BlobShadow && Screen.Shadows != ShadowQuality.Disable) _shadows.Add(ShadowUnder(world, distance));
         DrawnShapes++;
     }
 

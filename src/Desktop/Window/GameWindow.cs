@@ -175,6 +175,7 @@ internal sealed class GameWindow : IDisposable
             _scene.Draw(box);
             _ui.Draw(box);
         }
+        if (_options.Notch) SimulatedNotch.Draw(box);
         bool saved = !capture || SaveScreenshot(_options.Screenshot!);
         Raylib.EndDrawing();
         return saved;

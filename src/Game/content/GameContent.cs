@@ -23,8 +23,12 @@ public static class GameContent
     /// <summary>The shop's items, once the content is loaded.</summary>
     public static Catalogue Catalogue => _catalogue ?? throw NotLoaded();
 
+    /// <summary>The in-app products on sale, once the content is loaded.</summary>
+    public static IAPScriptObjectAble Products => _products ?? throw NotLoaded();
+
     static Tuning? _tuning;
     static Catalogue? _catalogue;
+    static IAPScriptObjectAble? _products;
 
     /// <summary>Templates of the level objects, in play order.</summary>
     public static IReadOnlyList<SceneObject> LevelTemplates { get; private set; } = [];
@@ -42,11 +46,13 @@ public static class GameContent
         directory ??= Directory;
         var tuning = TuningLoader.Load(directory);
         var catalogue = CatalogueLoader.Load(Path.Combine(directory, CatalogueLoader.FileName));
+        var products = ProductCatalogueLoader.Load(Path.Combine(directory, ProductCatalogueLoader.FileName));
         var levels = LevelOrder.ReadAll(Path.Combine(directory, "levels"));
         var templates = new SceneObject[levels.Count];
         for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.Build(levels[i], i);
         _tuning = tuning;
         _catalogue = catalogue;
+        _products = products;
         Levels = levels;
         LevelTemplates = templates;
         IsLoaded = true;
@@ -65,6 +71,7 @@ public static class GameContent
     {
         _tuning = null;
         _catalogue = null;
+        _products = null;
         Levels = [];
         LevelTemplates = [];
         IsLoaded = false;

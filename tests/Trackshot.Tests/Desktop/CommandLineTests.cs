@@ -21,6 +21,11 @@ public sealed class CommandLineTests : IDisposable
         { "--seed 2147483647", new DesktopOptions { Seed = int.MaxValue } },
         { "--seed -2147483648 --frames 2147483647", new DesktopOptions { Seed = int.MinValue, Frames = int.MaxValue } },
         { "--frames +12", new DesktopOptions { Frames = 12 } },
+        { "--list-notifications", new DesktopOptions { ListNotifications = true } },
+        { "--data-dir d --list-notifications", new DesktopOptions { DataDir = "d", ListNotifications = true } },
+        { "--now 2025-03-30T02:30", new DesktopOptions { Now = new DateTime(2025, 3, 30, 2, 30, 0) } },
+        { "--now 2025-12-31T23:59:58 --analytics off", new DesktopOptions { Now = new DateTime(2025, 12, 31, 23, 59, 58), Analytics = false } },
+        { "--analytics on --notch --headless", new DesktopOptions { Analytics = true, Notch = true, Headless = true } },
     };
 
     [Theory]
@@ -61,6 +66,15 @@ public sealed class CommandLineTests : IDisposable
         { "--screenshot shot.bmp", "ending in .png" },
         { "--screenshot /no/such/folder/shot.png", "does not exist" },
         { "--headless --screenshot shot.png", "can not be used with --headless" },
+        { "--now 2025-03-30", "--now needs a local time written YYYY-MM-DDTHH:MM or YYYY-MM-DDTHH:MM:SS (no offset), not '2025-03-30'" },
+        { "--now 2025-03-30T02:30Z", "(no offset), not '2025-03-30T02:30Z'" },
+        { "--now 2025-03-30T02:30+02:00", "(no offset), not '2025-03-30T02:30+02:00'" },
+        { "--now 30/03/2025T02:30", "(no offset), not '30/03/2025T02:30'" },
+        { "--now 2025-02-30T10:00", "(no offset), not '2025-02-30T10:00'" },
+        { "--analytics maybe", "--analytics needs 'on' or 'off', not 'maybe'" },
+        { "--analytics OFF", "--analytics needs 'on' or 'off', not 'OFF'" },
+        { "--list-notifications --headless", "--list-notifications only reads the data folder; it goes with --data-dir alone" },
+        { "--list-notifications --analytics off", "it goes with --data-dir alone" },
     };
 
     [Theory]
