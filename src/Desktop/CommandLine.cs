@@ -18,7 +18,15 @@ public static class CommandLine
 {
     public const int BadCommandLineExitCode = 2;
 
-    sealed record Option(string Name, string? ValueName, string Help, Func<DesktopOptions, string, DesktopOptions> Apply);
+    /// <summary>More coins than this would only measure the processor's memory, not the renderer.</summary>
+    public const int MaxShowcaseShapes = 20000;
+
+    /// <summary>
+    /// One option: its value takes <paramref name="ValueWords"/> words (joined by a space for
+    /// <paramref name="Apply"/>); an optional value is read only when a word that is not an option follows.
+    /// </summary>
+    sealed record Option(string Name, string? ValueName, string Help, Func<DesktopOptions, string, DesktopOptions> Apply,
+        bool ValueOptional = false, int ValueWords = 1);
 
     static readonly Option[] Table =
     [
@@ -36,8 +44,9 @@ public static class CommandLine
             (o, v) => o with { Seed = WholeNumber("--seed", v, int.MinValue, int.MaxValue) }),
         new("--frame-stats", null, "uncap the frame rate and print frame_ms_median and frame_ms_p99 at exit",
             (o, _) => o with { FrameStats = true }),
-        new("--showcase", null, "open the renderer's showcase scene instead of the game",
-            (o, _) => o with { Showcase = true }),
+        new("--showcase", "shapes N", "open the renderer's showcase scene instead of the game; with shapes N, add N of the game's coins over the view",
+            (o, v) => o with { Showcase = true, ShowcaseShapes = v.Length == 0 ? null : ShowcaseShapes(v) },
+            ValueOptional: true, ValueWords: 2),
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR (created if missing) and exit",
             (o, v) => o with { ExportSounds = NonEmpty("--export-sounds", v) }),
         new("--list-notifications", null, "print the scheduled reminders, one a line (channel, local time, title, body), and exit; changes nothing",
@@ -67,11 +76,15 @@ public static class CommandLine
                 var option = Find(args[i]);
                 if (!seen.Add(option.Name)) throw new CommandLineException($"{option.Name} is given more than once.");
                 string value = "";
-                if (option.ValueName is not null)
+                if (option.ValueName is not null && (!option.ValueOptional || IsValueWord(args, i + 1)))
                 {
-                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                        throw new CommandLineException($"{option.Name} needs a value ({option.ValueName}).");
-                    value = args[++i];
+                    var words = new string[option.ValueWords];
+                    for (int w = 0; w < words.Length; w++)
+                    {
+                        if (!IsValueWord(args, i + 1)) throw new CommandLineException($"{option.Name} needs a value ({option.ValueName}).");
+                        words[w] = args[++i];
+                    }
+                    value = string.Join(' ', words);
                 }
                 options = option.Apply(options, value);
             }
@@ -114,7 +127,24 @@ public static class CommandLine
         throw new CommandLineException(arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.");
     }
 
-    static string Label(Option option) => option.ValueName is null ? option.Name : $"{option.Name} {option.ValueName}";
+    static bool IsValueWord(IReadOnlyList<string> args, int index) => index < args.Count && !args[index].StartsWith("--", StringComparison.Ordinal);
+
+    static string Label(Option option) => option.ValueName switch
+    {
+        null => option.Name,
+        _ when option.ValueOptional => $"{option.Name} [{option.ValueName}]",
+        _ => $"{option.Name} {option.ValueName}",
+    };
+
+    /// <summary>"shapes N": how many of the game's coins the showcase adds.</summary>
+    static int ShowcaseShapes(string value)
+    {
+        var words = value.Split(' ');
+        if (words[0] != "shapes") throw new CommandLineException($"--showcase takes 'shapes N' or nothing, not '{value}'.");
+        if (!int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MaxShowcaseShapes)
+            throw new CommandLineException($"--showcase shapes needs a whole number from 1 to {MaxShowcaseShapes}, not '{words[1]}'.");
+        return n;
+    }
 
     static string NonEmpty(string name, string value)
         => string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a non-empty value.") : value;

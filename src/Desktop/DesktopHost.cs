@@ -183,7 +183,29 @@ public static class DesktopHost
         else Console.WriteLine(report);
     }
 
+    /// <summary>
+    /// Opens the store and the first scene, then plays. A window takes the system a while to open,
+    /// so for a windowed run the store and the first scene are readied on a worker thread meanwhile.
+    /// </summary>
     static int RunWithStore(DesktopOptions options, string folder, GameEntry entry)
+    {
+        if (options.Headless) return Play(Start(options, folder, entry), () => HeadlessRun.Run(options));
+        var starting = Task.Run(() => Start(options, folder, entry));
+        try
+        {
+            return GameWindow.Run(options, starting);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The run failed: {e}");
+            return FailedExitCode;
+        }
+    }
+
+    /// <summary>The game ready to play, holding its store; or, with no store, the exit code that says why it is not.</summary>
+    internal sealed record Started(SqliteStore? Store, int ExitCode);
+
+    static Started Start(DesktopOptions options, string folder, GameEntry entry)
     {
         SqliteStore store;
         try
@@ -193,10 +215,10 @@ public static class DesktopHost
         catch (StoreUnavailableException e)
         {
             Log.Error(e.Message);
-            return UnavailableExitCode;
+            return new Started(null, UnavailableExitCode);
         }
 
-        using (store)
+        try
         {
             Store.Use(store);
             try
@@ -206,14 +228,31 @@ public static class DesktopHost
             catch (StoreUnavailableException e)
             {
                 Log.Error(e.Message);
-                return UnavailableExitCode;
+                store.Dispose();
+                return new Started(null, UnavailableExitCode);
             }
             if (options.Seed is int seed) Rand.Seed(seed);
+            entry.Prepare(folder, options);
+            OpenFirstScene(entry.FirstScene(options));
+            return new Started(store, 0);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The run failed: {e}");
+            store.Dispose();
+            return new Started(null, FailedExitCode);
+        }
+    }
+
+    /// <summary>Plays a started game to its end and closes its store; a game that did not start ends with its exit code.</summary>
+    internal static int Play(Started started, Func<int> play)
+    {
+        if (started.Store is not { } store) return started.ExitCode;
+        using (store)
+        {
             try
             {
-                entry.RegisterScenes(folder);
-                OpenFirstScene(entry.FirstScene(options));
-                return options.Headless ? HeadlessRun.Run(options) : GameWindow.Run(options);
+                return play();
             }
             catch (Exception e)
             {

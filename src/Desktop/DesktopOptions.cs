@@ -22,6 +22,9 @@ public sealed record DesktopOptions
 
     public bool Showcase { get; init; }
 
+    /// <summary>With --showcase shapes N: N of the game's coins spread over the showcase's view, to measure the renderer on them.</summary>
+    public int? ShowcaseShapes { get; init; }
+
     /// <summary>Write the synthesized sounds as WAV files into this folder and exit.</summary>
     public string? ExportSounds { get; init; }
 

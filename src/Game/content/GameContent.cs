@@ -33,8 +33,18 @@ public static class GameContent
     /// <summary>Templates of the level objects, in play order.</summary>
     public static IReadOnlyList<SceneObject> LevelTemplates { get; private set; } = [];
 
-    /// <summary>The synthesized sound effects and music, made once per run.</summary>
+    /// <summary>
+    /// The synthesized sound effects and music, made once per run: at their first use, unless a
+    /// host with a window had them started on a worker thread (<see cref="StartMakingSounds"/>).
+    /// A host without one never does, so its runs wait for every sound and stay deterministic.
+    /// </summary>
     public static SoundLibrary Sounds => _sounds ??= SoundLibrary.Build();
+
+    /// <summary>
+    /// Starts making the sounds on a worker thread, so the first frames do not wait for them; the
+    /// game plays on silently until each is ready, as on a machine with no sound device.
+    /// </summary>
+    public static void StartMakingSounds() => _sounds ??= SoundLibrary.BuildInBackground();
 
     static SoundLibrary? _sounds;
 

@@ -26,6 +26,8 @@ public sealed class CommandLineTests : IDisposable
         { "--now 2025-03-30T02:30", new DesktopOptions { Now = new DateTime(2025, 3, 30, 2, 30, 0) } },
         { "--now 2025-12-31T23:59:58 --analytics off", new DesktopOptions { Now = new DateTime(2025, 12, 31, 23, 59, 58), Analytics = false } },
         { "--analytics on --notch --headless", new DesktopOptions { Analytics = true, Notch = true, Headless = true } },
+        { "--showcase shapes 500 --frame-stats", new DesktopOptions { Showcase = true, ShowcaseShapes = 500, FrameStats = true } },
+        { "--frames 9 --showcase", new DesktopOptions { Frames = 9, Showcase = true } },
     };
 
     [Theory]
@@ -75,6 +77,11 @@ public sealed class CommandLineTests : IDisposable
         { "--analytics OFF", "--analytics needs 'on' or 'off', not 'OFF'" },
         { "--list-notifications --headless", "--list-notifications only reads the data folder; it goes with --data-dir alone" },
         { "--list-notifications --analytics off", "it goes with --data-dir alone" },
+        { "--showcase shapes", "--showcase needs a value (shapes N)" },
+        { "--showcase shapes --frame-stats", "--showcase needs a value (shapes N)" },
+        { "--showcase boxes 5", "--showcase takes 'shapes N' or nothing, not 'boxes 5'" },
+        { "--showcase shapes 0", "--showcase shapes needs a whole number from 1 to 20000, not '0'" },
+        { "--showcase shapes 99999999999", "from 1 to 20000, not '99999999999'" },
     };
 
     [Theory]
@@ -100,7 +107,7 @@ public sealed class CommandLineTests : IDisposable
         Console.SetOut(output);
         try
         {
-            Assert.Equal(exitCode, DesktopHost.Run(args, new GameEntry(_ => throw new InvalidOperationException("no scene may be registered"), _ => "")));
+            Assert.Equal(exitCode, DesktopHost.Run(args, new GameEntry((_, _) => throw new InvalidOperationException("no scene may be registered"), _ => "")));
         }
         finally
         {
@@ -118,7 +125,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var usage = CommandLine.Usage();
 
-        foreach (var option in new[] { "--help", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--seed N", "--frame-stats", "--showcase" })
+        foreach (var option in new[] { "--help", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--seed N", "--frame-stats", "--showcase [shapes N]" })
             Assert.Contains(option, usage);
     }
 

@@ -19,7 +19,7 @@ public sealed class DesktopServicesTests : IDisposable
         if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
     }
 
-    static GameEntry Game => new(GameScenes.Register, _ => GameScenes.First);
+    static GameEntry Game => new((folder, _) => GameScenes.Register(folder), _ => GameScenes.First);
 
     string LogText => File.ReadAllText(Path.Combine(_root, DesktopHost.LogFileName));
 
