@@ -3,11 +3,12 @@ using System.Numerics;
 namespace Trackshot.Engine;
 
 /// <summary>
-/// The look of a numbered floating-text style: fill and outline colour, text size in virtual
-/// pixels (at <see cref="FloatingTexts.ReferenceDistance"/> from the camera), how far the text
-/// rises in world units over its life, how long it lives, and how much larger it pops up at first.
+/// The look of a numbered floating-text style (drawn outlined): colour, text size in virtual
+/// pixels (at <see cref="FloatingTexts.ReferenceDistance"/> from the camera), how high above its
+/// point it starts and how far it rises over its life in world units (a rise below 0 sinks), how
+/// long it lives, and how much larger it pops up at first.
 /// </summary>
-public readonly record struct FloatingTextStyle(Color Color, Color Outline, float Size, float Rise, float Seconds, float Pop);
+public readonly record struct FloatingTextStyle(Color Color, float Size, float Lift, float Rise, float Seconds, float Pop);
 
 /// <summary>One floating text as it stands this moment, for a host to draw.</summary>
 public readonly record struct FloatingTextView(string Text, Vector3 Position, FloatingTextStyle Style, float Alpha, float Scale);
@@ -33,7 +34,7 @@ public sealed class FloatingTexts : IFloatingText
     /// <summary>The part of its life a text stays fully opaque before it fades out.</summary>
     const float HoldShare = 0.5f;
 
-    public static readonly FloatingTextStyle DefaultStyle = new(Color.White, Color.Black, 56f, 1.5f, 0.9f, 1.2f);
+    public static readonly FloatingTextStyle DefaultStyle = new(Color.White, 80f, 0f, 1.5f, 0.9f, 1.2f);
 
     readonly Entry[] _entries = new Entry[Capacity];
     readonly Dictionary<int, FloatingTextStyle> _styles;
@@ -52,8 +53,8 @@ public sealed class FloatingTexts : IFloatingText
     {
         _styles = new Dictionary<int, FloatingTextStyle>(styles);
         foreach (var (number, style) in _styles)
-            if (!(style.Seconds > 0) || !float.IsFinite(style.Seconds) || !(style.Size > 0) || !float.IsFinite(style.Rise) || !(style.Pop >= 1))
-                throw new ArgumentException($"Floating-text style {number} needs a life above 0 seconds, a size above 0, a finite rise and a pop of at least 1.", nameof(styles));
+            if (!(style.Seconds > 0) || !float.IsFinite(style.Seconds) || !(style.Size > 0) || !float.IsFinite(style.Lift) || !float.IsFinite(style.Rise) || !(style.Pop >= 1))
+                throw new ArgumentException($"Floating-text style {number} needs a life above 0 seconds, a size above 0, a finite lift and rise and a pop of at least 1.", nameof(styles));
     }
 
     public void Show(string text, Vector3 worldPosition, int style)
@@ -91,6 +92,6 @@ public sealed class FloatingTexts : IFloatingText
         float rise = 1f - (1f - t) * (1f - t);
         float alpha = t <= HoldShare ? 1f : 1f - (t - HoldShare) / (1f - HoldShare);
         float scale = t >= PopShare ? 1f : style.Pop + (1f - style.Pop) * (t / PopShare);
-        return new FloatingTextView(entry.Text, entry.Origin + new Vector3(0, style.Rise * rise, 0), style, alpha, scale);
+        return new FloatingTextView(entry.Text, entry.Origin + new Vector3(0, style.Lift + style.Rise * rise, 0), style, alpha, scale);
     }
 }

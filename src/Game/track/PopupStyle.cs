@@ -15,13 +15,14 @@ public static class PopupStyle
     public const int AmmoRemove = 9;
 
     /// <summary>
-    /// How each style looks: a coin's small gold count that pops and floats up quickly, a gate's
-    /// large green gain that bounces up high, and a gate's red loss that sinks away.
+    /// How each style looks: a coin's small gold count that pops up over the runner's head and is
+    /// gone before the run leaves it far behind, a gate's large green gain that bounces up high,
+    /// and a gate's red loss that sinks away.
     /// </summary>
     public static readonly IReadOnlyDictionary<int, FloatingTextStyle> Looks = new Dictionary<int, FloatingTextStyle>
     {
-        [Coin] = new(Palette.PopupCoin, Palette.PopupOutline, Size: 60f, Rise: 1.6f, Seconds: 0.8f, Pop: 1.4f),
-        [AmmoAdd] = new(Palette.PopupAmmoAdd, Palette.PopupOutline, Size: 96f, Rise: 2.4f, Seconds: 1.1f, Pop: 1.6f),
-        [AmmoRemove] = new(Palette.PopupAmmoRemove, Palette.PopupOutline, Size: 96f, Rise: -1.2f, Seconds: 1.1f, Pop: 1.2f),
+        [Coin] = new(Palette.PopupCoin, Size: 72f, Lift: 1.6f, Rise: 1.2f, Seconds: 0.6f, Pop: 1.5f),
+        [AmmoAdd] = new(Palette.PopupAmmoAdd, Size: 170f, Lift: 0f, Rise: 2.2f, Seconds: 1.1f, Pop: 1.6f),
+        [AmmoRemove] = new(Palette.PopupAmmoRemove, Size: 170f, Lift: 0f, Rise: -1.2f, Seconds: 1.1f, Pop: 1.2f),
     };
 }

@@ -7,7 +7,7 @@ namespace Trackshot.Tests.Engine;
 [Collection(EngineCollection.Name)]
 public sealed class ScreenEffectsTests : IDisposable
 {
-    static readonly FloatingTextStyle Gold = new(Color.Yellow, Color.Black, 60, 2f, 1f, 1.5f);
+    static readonly FloatingTextStyle Gold = new(Color.Yellow, 60, 0.5f, 2f, 1f, 1.5f);
 
     readonly HeadlessHost _host = new();
     readonly FloatingTexts _texts = new(new Dictionary<int, FloatingTextStyle> { [7] = Gold });
@@ -23,19 +23,19 @@ public sealed class ScreenEffectsTests : IDisposable
         var at = new Vector3(1, 2, 30);
         _texts.Show(" +5", at, 7);
         var first = Assert.Single(Seen());
-        Assert.Equal((" +5", at, Gold, 1f, 1.5f), (first.Text, first.Position, first.Style, first.Alpha, first.Scale));
+        Assert.Equal((" +5", at + new Vector3(0, Gold.Lift, 0), Gold, 1f, 1.5f), (first.Text, first.Position, first.Style, first.Alpha, first.Scale));
 
         _host.StepSeconds(0.3f);
         var early = Seen()[0];
         Assert.Equal(1f, early.Scale);
         Assert.Equal(1f, early.Alpha);
-        Assert.InRange(early.Position.Y, 2.5f, 3.6f);
+        Assert.InRange(early.Position.Y, 3f, 4.1f);
 
         _host.StepSeconds(0.5f);
         var late = Seen()[0];
         Assert.InRange(late.Alpha, 0.01f, 0.6f);
         Assert.True(late.Position.Y > early.Position.Y);
-        Assert.True(late.Position.Y <= at.Y + Gold.Rise);
+        Assert.True(late.Position.Y <= at.Y + Gold.Lift + Gold.Rise);
 
         _host.StepSeconds(0.25f);
         Assert.Empty(Seen());
