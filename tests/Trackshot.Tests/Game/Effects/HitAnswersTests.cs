@@ -104,6 +104,32 @@ public sealed class HitAnswersTests : IDisposable
         Assert.False(CameraShake.IsShaking);
     }
 
+    [Theory]
+    [InlineData("Wall")]
+    [InlineData("BossHit")]
+    public void A_wall_break_or_a_boss_hit_sounds_and_shows_a_burst_in_its_frame_without_holding_the_world(string kind)
+    {
+        Start(kind == "Wall"
+            ? new FinishPlacement(TargetZ - Prefabs.FirstWallGap, [new FinishWall(2, 0, 1)])
+            : new FinishPlacement(10, [], new FinishBoss(TargetZ, 100, 0, 3, TargetZ - 5)));
+        if (kind == "Wall") PlayerShoot.Required.is_Finish = true;
+        else LevelController.Required.SetActiveBoss();
+        _game.Host.Step();
+        var sounds = new SoundProbe();
+        _field.Fire(0, TargetZ - 8);
+        var heard = new List<string>();
+
+        StepUntilItHappens(() =>
+        {
+            heard = sounds.NewSounds();
+            return kind == "Wall" ? Battlefield.Find<BreakPose>().IsBroken : BossController.Required.current_Health < 100;
+        });
+        Assert.Contains("explosion", heard);
+        Assert.True(Flashing() > 0, "no burst shows in the frame of the hit");
+        _game.Host.Step();
+        Assert.False(GameLoop.IsHitStopped);
+    }
+
     public static TheoryData<string> Deaths => new("Shell", "Tank", "Bomber", "BlastZone", "RocketLauncher", "RunningGunman", "GunGroup", "MurvoClub", "Obstacle");
 
     static Placement[] Killer(string kind) => kind switch
