@@ -1,6 +1,6 @@
 using Trackshot.Bench;
 
-// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|sounds|ui|all|crash [--kills N]|soak [--levels N]]
+// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|pool|sounds|ui|all|crash [--kills N]|soak [--levels N]]
 var suite = args.Length > 0 ? args[0] : "all";
 switch (suite)
 {
@@ -18,6 +18,9 @@ switch (suite)
     case "contacts":
         ContactsBenchmark.Run();
         break;
+    case "pool":
+        PoolBenchmark.Run();
+        break;
     case "sounds":
         SoundBenchmark.Run();
         break;
@@ -27,11 +30,12 @@ switch (suite)
     case "all":
         EngineBenchmark.Run();
         ContactsBenchmark.Run();
+        PoolBenchmark.Run();
         SoundBenchmark.Run();
         UiBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, sounds, ui, all, crash or soak");
+        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, pool, sounds, ui, all, crash or soak");
         return 2;
 }
 return 0;
