@@ -3,10 +3,10 @@ using System.Runtime.Versioning;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Microsoft.Data.Sqlite;
 using Trackshot.Desktop;
 using Trackshot.Engine;
 using Trackshot.Game;
+using Trackshot.Tests.Support;
 
 namespace Trackshot.Tests.Desktop;
 
@@ -243,20 +243,7 @@ public sealed partial class DamagedFilesTests : IDisposable
     string[] DamagedCopies() => Directory.GetFiles(Data, SqliteStore.FileName + ".damaged-*").Where(p => !p.EndsWith("-wal", StringComparison.Ordinal) && !p.EndsWith("-shm", StringComparison.Ordinal)).ToArray();
 
     /// <summary>What the store holds now, read without changing it; it must pass its integrity check.</summary>
-    Dictionary<string, int> StoredValues()
-    {
-        using var connection = new SqliteConnection($"Data Source={DbPath};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var check = connection.CreateCommand();
-        check.CommandText = "PRAGMA integrity_check";
-        Assert.Equal("ok", check.ExecuteScalar());
-        using var read = connection.CreateCommand();
-        read.CommandText = $"SELECT key, value FROM {SqliteStore.ValuesTable}";
-        using var reader = read.ExecuteReader();
-        var values = new Dictionary<string, int>();
-        while (reader.Read()) values[reader.GetString(0)] = reader.GetInt32(1);
-        return values;
-    }
+    Dictionary<string, int> StoredValues() => StoreFile.Values(DbPath);
 
     public static TheoryData<string, string> ContentCases()
     {

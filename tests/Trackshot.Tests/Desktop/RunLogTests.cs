@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Microsoft.Data.Sqlite;
 using Trackshot.Desktop;
 using Trackshot.Engine;
 using Trackshot.Game;
@@ -59,15 +58,7 @@ public sealed class RunLogTests : IDisposable
         // A clean close checkpoints the write-ahead log into the database and removes it; a kill leaves it.
         Assert.False(File.Exists(Path.Combine(_root, SqliteStore.FileName) + "-wal"));
         using (DataFolderLock.Acquire(_root)) { }
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(_root, SqliteStore.FileName)};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var check = connection.CreateCommand();
-        check.CommandText = $"PRAGMA integrity_check; SELECT value FROM {SqliteStore.ValuesTable} WHERE key = '{Kept}'";
-        using var reader = check.ExecuteReader();
-        Assert.True(reader.Read());
-        Assert.Equal("ok", reader.GetString(0));
-        Assert.True(reader.NextResult() && reader.Read());
-        Assert.Equal(KeptValue, reader.GetInt32(0));
+        Assert.Equal(KeptValue, StoreFile.Values(Path.Combine(_root, SqliteStore.FileName))[Kept]);
     }
 
     static void Send(string signal, int pid)
