@@ -66,7 +66,8 @@ static class CrashHarness
                 ? new KillMoment(TimeSpan.FromSeconds(random.NextDouble() * MaxSecondsBeforeKill), int.MaxValue)
                 : new KillMoment(TimeSpan.FromSeconds(MaxSecondsBeforeKill), random.Next(1, MaxReportsBeforeKill));
             var run = RunAndKill(folder, kill, moment);
-            if (run.ExitedByItself) unopenable++;
+            // A copy that stopped by itself before the kill did not start normally (the store refused, or the run failed).
+            if (run.Failed) unopenable++;
             if (DamagedCopies(folder) != damagedBefore) unopenable++;
             foreach (var group in run.Commits)
                 foreach (var (key, value) in group) expected[key] = value;
@@ -95,7 +96,7 @@ static class CrashHarness
         return new Result(kills, lost, unopenable, commits, unreported);
     }
 
-    sealed record ChildRun(List<List<(string Key, int Value)>> Commits, bool ExitedByItself);
+    sealed record ChildRun(List<List<(string Key, int Value)>> Commits, bool Failed);
 
     /// <summary>When to kill: once <see cref="Reports"/> whole reports are read, or after <see cref="Wait"/> from the start, whichever comes first.</summary>
     sealed record KillMoment(TimeSpan Wait, int Reports);
@@ -121,7 +122,7 @@ static class CrashHarness
         if (!exited) child.Kill();
         child.WaitForExit();
         if (!reading.Wait(ChildTimeout)) throw new TimeoutException("The child's output did not end after it was killed.");
-        return new ChildRun(Groups(lines), exited);
+        return new ChildRun(Groups(lines), exited && child.ExitCode != 0);
     }
 
     static Process StartChild(string folder, int seed, params string[] extra)
