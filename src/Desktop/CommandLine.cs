@@ -18,7 +18,8 @@ public static class CommandLine
 {
     public const int BadCommandLineExitCode = 2;
 
-    sealed record Option(string Name, string? ValueName, string Help, Func<DesktopOptions, string, DesktopOptions> Apply);
+    /// <summary>One option; an <paramref name="OptionalValue"/> takes the next argument only when it is not itself an option.</summary>
+    sealed record Option(string Name, string? ValueName, string Help, Func<DesktopOptions, string, DesktopOptions> Apply, bool OptionalValue = false);
 
     static readonly Option[] Table =
     [
@@ -38,6 +39,10 @@ public static class CommandLine
             (o, _) => o with { FrameStats = true }),
         new("--showcase", null, "open the renderer's showcase scene instead of the game",
             (o, _) => o with { Showcase = true }),
+        new("--autoplay", "[careless]", "play by itself: steer, shoot, keep bullets for the finish and press the panels' buttons; 'careless' never steers and taps only to start and once at the finish. Uses a fresh temporary data folder unless --data-dir is given",
+            (o, v) => o with { Autoplay = AutoplayValue(v) }, OptionalValue: true),
+        new("--level", "N", "start at the 0-based level index N for this run only (the stored level moves on only when a level is won); headless autoplay then stops after that level",
+            (o, v) => o with { Level = IndexInt("--level", v) }),
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR (created if missing) and exit",
             (o, v) => o with { ExportSounds = NonEmpty("--export-sounds", v) }),
     ];
@@ -57,10 +62,14 @@ public static class CommandLine
                 var option = Find(args[i]);
                 if (!seen.Add(option.Name)) throw new CommandLineException($"{option.Name} is given more than once.");
                 string value = "";
-                if (option.ValueName is not null)
+                bool valueFollows = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+                if (option.OptionalValue)
                 {
-                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                        throw new CommandLineException($"{option.Name} needs a value ({option.ValueName}).");
+                    if (valueFollows) value = args[++i];
+                }
+                else if (option.ValueName is not null)
+                {
+                    if (!valueFollows) throw new CommandLineException($"{option.Name} needs a value ({option.ValueName}).");
                     value = args[++i];
                 }
                 options = option.Apply(options, value);
@@ -92,6 +101,10 @@ public static class CommandLine
     {
         if (options.Headless && options.Screenshot is not null)
             throw new CommandLineException("--screenshot needs the window; it can not be used with --headless.");
+        if (options.Showcase && options.Autoplay != AutoplayMode.Off)
+            throw new CommandLineException("--autoplay plays the game; it can not be used with --showcase.");
+        if (options.Showcase && options.Level is not null)
+            throw new CommandLineException("--level picks a level of the game; it can not be used with --showcase.");
     }
 
     static Option Find(string arg)
@@ -112,6 +125,21 @@ public static class CommandLine
             throw new CommandLineException($"{name} needs a whole number of at least 1, not '{value}'.");
         return n;
     }
+
+    /// <summary>A 0-based index; whether the level exists is known only once the content is loaded.</summary>
+    static int IndexInt(string name, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            throw new CommandLineException($"{name} needs a whole number of 0 or more, not '{value}'.");
+        return n;
+    }
+
+    static AutoplayMode AutoplayValue(string value) => value switch
+    {
+        "" => AutoplayMode.Good,
+        "careless" => AutoplayMode.Careless,
+        _ => throw new CommandLineException($"--autoplay takes 'careless' or nothing, not '{value}'."),
+    };
 
     static int AnyInt(string name, string value)
     {

@@ -22,6 +22,20 @@ public sealed record DesktopOptions
 
     public bool Showcase { get; init; }
 
+    /// <summary>Who plays: the player, or the bot (good or careless).</summary>
+    public AutoplayMode Autoplay { get; init; }
+
+    /// <summary>The 0-based level index this run starts at (--level); null plays the stored level.</summary>
+    public int? Level { get; init; }
+
     /// <summary>Write the synthesized sounds as WAV files into this folder and exit.</summary>
     public string? ExportSounds { get; init; }
+}
+
+/// <summary>Who plays a run: the player, the good bot or the careless bot.</summary>
+public enum AutoplayMode
+{
+    Off,
+    Good,
+    Careless,
 }

@@ -26,6 +26,7 @@ public sealed class ContentCheckTests : IDisposable
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "Coin", "z": 10 } ] }""", "01-first-steps.json: field 'objects': must hold exactly one Finish (found 0)" },
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "AmmoGate", "z": 10 }, { "kind": "Finish", "z": 90 } ] }""", "01-first-steps.json: objects[0]: field 'add': a gate must add or remove bullets" },
         { """{ "name": "x", "end": 100, "objects": [ """, "01-first-steps.json: not valid JSON" },
+        { """{ "name": "x", "end": 100, "objects": [ { "kind": "Finish", "z": 90 }, { "kind": "AmmoGate", "x": 4, "z": 10, "add": 2 } ] }""", "01-first-steps.json: objects[1]: field 'x': 'AmmoGate+' reaches 6.1 from the middle, past the track's half-width 5" },
     };
 
     [Theory]

@@ -68,6 +68,36 @@ public sealed class LevelRotationTests
     }
 
     [Fact]
+    public void A_run_level_is_played_instead_of_the_stored_one_and_a_retry_keeps_it_without_touching_the_store()
+    {
+        using var game = new GameFixture(store => store.SetInt("Level", 0));
+        LevelManager.RunLevel = 1;
+        game.StartMainGame();
+        Assert.StartsWith("Level 2:", PlacedLevelName());
+        game.Game.GameOver();
+        game.Host.StepSeconds(GameManager.LoseHandOverSeconds + 0.2f);
+        UIManager.Required.gameOverPanel.btnReset.Click();
+        game.Host.StepFrames(2);
+        Assert.StartsWith("Level 2:", PlacedLevelName());
+        Assert.Equal(0, game.Store.GetInt("Level", -1));
+    }
+
+    [Fact]
+    public void A_win_from_a_run_level_stores_the_next_index_and_plays_it()
+    {
+        using var game = new GameFixture(store => store.SetInt("Level", 5));
+        LevelManager.RunLevel = 0;
+        game.StartMainGame();
+        game.Game.GameComplete();
+        game.Host.StepSeconds(GameManager.CompleteHandOverSeconds + 0.2f);
+        UIManager.Required.endPanel.btnNext.Click();
+        game.Host.StepSeconds(EndPanel.ReloadDelaySeconds + 0.2f);
+        Assert.Equal(1, game.Store.GetInt("Level", -1));
+        Assert.Equal(1, LevelManager.RunLevel);
+        Assert.StartsWith("Level 2:", PlacedLevelName());
+    }
+
+    [Fact]
     public void The_loading_scene_fills_its_bar_while_main_game_loads_then_hands_over()
     {
         using var game = new GameFixture();
