@@ -26,7 +26,34 @@ public static class DesktopHost
             return 0;
         }
         if (options.ExportSounds is not null) return ExportSounds(options.ExportSounds);
+        if (options.Autoplay == AutoplayMode.Off || options.DataDir is not null) return RunInDataFolder(options, entry);
 
+        // A bot never plays into a player's progress: it gets a fresh folder, removed afterwards.
+        var temporary = Directory.CreateTempSubdirectory("trackshot-autoplay-").FullName;
+        try
+        {
+            return RunInDataFolder(options with { DataDir = temporary }, entry);
+        }
+        finally
+        {
+            RemoveTemporaryFolder(temporary);
+        }
+    }
+
+    static void RemoveTemporaryFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The temporary data folder '{folder}' could not be removed: {e.Message}");
+        }
+    }
+
+    static int RunInDataFolder(DesktopOptions options, GameEntry entry)
+    {
         string folder;
         try
         {
@@ -138,6 +165,7 @@ public static class DesktopHost
             try
             {
                 entry.RegisterScenes(folder);
+                if (options.Level is int level && !StartAtLevel(level)) return CommandLine.BadCommandLineExitCode;
                 OpenFirstScene(entry.FirstScene(options));
                 return options.Headless ? HeadlessRun.Run(options) : GameWindow.Run(options);
             }
@@ -147,6 +175,31 @@ public static class DesktopHost
                 return FailedExitCode;
             }
         }
+    }
+
+    /// <summary>
+    /// Makes the run start at a level index, once the content says how many levels there are.
+    /// Content that does not load is left for the loading scene to report as it always does.
+    /// </summary>
+    static bool StartAtLevel(int level)
+    {
+        try
+        {
+            GameContent.EnsureLoaded();
+        }
+        catch (ContentException)
+        {
+            return true;
+        }
+        int count = GameContent.Levels.Count;
+        if (level >= count)
+        {
+            Log.Error($"--level {level}: there {(count == 1 ? "is 1 level" : $"are {count} levels")} (0 to {count - 1}).");
+            Console.Error.Write(CommandLine.Usage());
+            return false;
+        }
+        LevelManager.RunLevel = level;
+        return true;
     }
 
     static void OpenFirstScene(string name)

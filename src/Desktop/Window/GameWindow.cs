@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Trackshot.Desktop.Autoplay;
 using Trackshot.Engine;
 
 namespace Trackshot.Desktop;
@@ -25,6 +26,7 @@ internal sealed class GameWindow : IDisposable
     readonly UiRenderer _ui;
     readonly ErrorScreen _errorScreen;
     readonly RaylibAudio? _audio;
+    readonly AutoplaySession? _autoplay;
     int _appliedFrameRate = -1;
     bool _appliedVSync;
 
@@ -41,6 +43,7 @@ internal sealed class GameWindow : IDisposable
         _ui = new UiRenderer(text);
         _errorScreen = new ErrorScreen(text);
         _audio = RaylibAudio.TryOpen();
+        if (options.Autoplay != AutoplayMode.Off) _autoplay = new AutoplaySession(options.Autoplay, headless: false, onlyOneLevel: options.Level is not null, Console.Out);
     }
 
     bool Uncapped => _options.FrameStats;
@@ -99,8 +102,7 @@ internal sealed class GameWindow : IDisposable
             HandleKeys();
             ApplyDisplayRequests();
             box = CurrentLetterbox();
-            var (position, held) = _touch.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), box, Raylib.IsMouseButtonPressed(MouseButton.Left));
-            Input.Feed(position, held, Raylib.GetMouseWheelMove());
+            FeedPointer(box);
 
             long now = Stopwatch.GetTimestamp();
             float delta = frames == 0 ? HeadlessRun.FrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
@@ -123,6 +125,19 @@ internal sealed class GameWindow : IDisposable
         if (_options.Screenshot is not null && !captured && !DrawFrame(box, capture: true)) return DesktopHost.FailedExitCode;
         DesktopHost.PrintFrameStats(_stats);
         return Application.ExitCode;
+    }
+
+    /// <summary>The mouse as the finger, or the bot's finger under --autoplay (the mouse is then only watched).</summary>
+    void FeedPointer(in Letterbox box)
+    {
+        if (_autoplay is not null)
+        {
+            var pointer = _autoplay.Next();
+            Input.Feed(pointer.Position, pointer.Held);
+            return;
+        }
+        var (position, held) = _touch.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), box, Raylib.IsMouseButtonPressed(MouseButton.Left));
+        Input.Feed(position, held, Raylib.GetMouseWheelMove());
     }
 
     /// <summary>Draws one frame; when capturing, saves it before it is shown and says whether that worked.</summary>

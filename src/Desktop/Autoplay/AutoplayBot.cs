@@ -1,0 +1,74 @@
+using Trackshot.Engine;
+
+namespace Trackshot.Desktop.Autoplay;
+
+/// <summary>
+/// A player made of code: each frame it reads the scene and decides what its finger does. It
+/// presses the tutorial's button and the start area; while the run is on, the good bot steers
+/// along the planner's path and shoots by <see cref="ShotRules"/>; the careless one never steers
+/// and taps once at the finish. Between levels it presses next or retry when allowed to.
+/// </summary>
+public sealed class AutoplayBot
+{
+    /// <summary>How much of the remaining sideways distance one frame's drag covers (the rest follows on later frames).</summary>
+    const float SteerGain = 0.5f;
+
+    /// <summary>Closer than this to the planned x, the finger keeps still.</summary>
+    const float SteerDeadBand = 0.04f;
+
+    const int ReplanFrames = 3;
+
+    readonly bool _careless;
+    readonly SceneReader _reader = new();
+    readonly TrackPicture _picture = new();
+    readonly SteeringPlanner _planner = new();
+    readonly Finger _finger = new();
+    int _untilReplan;
+    double _finishSince = double.NaN;
+
+    public AutoplayBot(bool careless) => _careless = careless;
+
+    public TrackPicture Picture => _picture;
+
+    /// <summary>The pointer for the coming frame. <paramref name="mayLeaveLevel"/>: the level's result is taken and its panel's button may be pressed.</summary>
+    public PointerFrame Next(in FingerClock clock, bool mayLeaveLevel)
+        => _finger.Next(clock, Decide(clock, mayLeaveLevel));
+
+    FingerIntent Decide(in FingerClock clock, bool mayLeaveLevel)
+    {
+        if (PanelButtons.TryTutorial(out var tutorial)) return FingerIntent.Press(tutorial);
+        if (mayLeaveLevel)
+        {
+            if (PanelButtons.TryNext(out var next)) return FingerIntent.Press(next);
+            if (PanelButtons.TryRetry(out var retry)) return FingerIntent.Press(retry);
+        }
+        if (PanelButtons.StartShown()) return FingerIntent.Press(PanelButtons.StartPoint);
+
+        _reader.Read(_picture);
+        if (!_picture.Playing || _picture.Ended) return FingerIntent.None;
+        return _careless ? Careless(clock) : Play();
+    }
+
+    FingerIntent Play()
+    {
+        if (ShotRules.WantsShot(_picture)) return FingerIntent.Fire;
+        if (_picture.AtFinish || _picture.Locked) return FingerIntent.None;
+        if (--_untilReplan <= 0)
+        {
+            _planner.Plan(_picture);
+            _untilReplan = ReplanFrames;
+        }
+        float error = _planner.TargetX - _picture.RunnerX;
+        if (Environment.GetEnvironmentVariable("BOTTRACE") is not null && Time.FrameCount % 6 == 0) Console.WriteLine($"TRACE z={_picture.RunnerZ:F1} x={_picture.RunnerX:F2} target={_planner.TargetX:F2} things={_picture.Count} bullets={_picture.Bullets} blocked={_planner.IsBlocked}");
+        if (MathF.Abs(error) < SteerDeadBand) return FingerIntent.None;
+        return FingerIntent.Steer(error / _picture.UnitsPerPixel * SteerGain);
+    }
+
+    /// <summary>Never steers; at the finish, one tap (the final shot, or one shot at the boss).</summary>
+    FingerIntent Careless(in FingerClock clock)
+    {
+        if (!_picture.AtFinish) return FingerIntent.None;
+        if (double.IsNaN(_finishSince)) _finishSince = clock.GameTime;
+        return _finger.LastShotAt >= _finishSince ? FingerIntent.None : FingerIntent.Fire;
+    }
+}

@@ -1,0 +1,224 @@
+using Trackshot.Engine;
+using Trackshot.Game;
+
+namespace Trackshot.Desktop.Autoplay;
+
+/// <summary>
+/// Reads the level scene into a <see cref="TrackPicture"/>, the way a player reads the screen:
+/// the runner, its bullets, the gates, coins and threats ahead. It only reads: nothing in the
+/// scene is changed, called or registered. The placed level's colliders are found once per level
+/// (hidden ones too, since a coin or a boss appears later); objects made during play (enemy shots)
+/// are looked for on every frame among the scene's other root objects.
+/// </summary>
+public sealed class SceneReader
+{
+    /// <summary>Things further behind the runner than this are passed.</summary>
+    const float Behind = 2f;
+
+    /// <summary>Things further ahead than the planner looks (with room for things that come towards it) are not read.</summary>
+    const float Ahead = SteeringPlanner.Horizon + 30f;
+
+    /// <summary>Tags the runner dies on touching.</summary>
+    static readonly string[] DeadlyTags =
+    {
+        StringUtility.TagEnemy, StringUtility.TagEnemyBomb, StringUtility.TagWeaponMurvo,
+        StringUtility.TagEnemyRocket, StringUtility.TagEnemyGunRun, StringUtility.TagEnemyGroup,
+    };
+
+    /// <summary>Tags whose object one runner bullet kills.</summary>
+    static readonly string[] ShotKillsTags =
+    {
+        StringUtility.TagEnemy, StringUtility.TagEnemyBomb, StringUtility.TagEnemyRocket,
+        StringUtility.TagEnemyGunRun, StringUtility.TagEnemyGroup, StringUtility.TagMurvo,
+    };
+
+    /// <summary>A collider the bot keeps an eye on, with what it is.</summary>
+    struct Watched
+    {
+        public Collider Collider;
+        public Body? Body;
+        public ThingKind Kind;
+        public AddBullets? Gate;
+        public bool Shootable;
+        public Collider? Aim;
+    }
+
+    readonly List<Watched> _level = new();
+    readonly List<Collider> _scratch = new();
+    SceneObject? _levelRoot;
+
+    /// <summary>The level the watch list belongs to; a new level object means a new list.</summary>
+    public SceneObject? LevelRoot => _levelRoot;
+
+    public void Read(TrackPicture picture)
+    {
+        picture.ClearThings();
+        var control = ManagerControl.instance;
+        var runner = PlayerController.instance;
+        var level = LevelController.instance;
+        if (control == null || runner == null || level == null)
+        {
+            picture.Playing = false;
+            picture.Ended = false;
+            return;
+        }
+        if (!ReferenceEquals(_levelRoot, level.SceneObject)) Watch(level, picture);
+
+        ReadRunner(picture, control, runner);
+        for (int i = 0; i < _level.Count; i++) Add(picture, _level[i]);
+        ReadLooseObjects(picture, runner, level);
+    }
+
+    static void ReadRunner(TrackPicture picture, ManagerControl control, PlayerController runner)
+    {
+        var touch = PlayerTouch.instance;
+        var p = runner.Transform.Position;
+        picture.RunnerX = p.X;
+        picture.RunnerZ = p.Z;
+        picture.RunnerSpeed = touch != null ? touch.moveSpeed : 0f;
+        if (touch != null) picture.UnitsPerPixel = touch.mouseSpeed;
+        picture.Bullets = control.number_Bullets;
+        picture.Playing = control.isPlaying;
+        picture.Locked = control.isLockMove;
+        var shoot = PlayerShoot.instance;
+        picture.AtFinish = shoot != null && shoot.is_Finish;
+        var game = GameManager.Instance;
+        picture.Ended = game != null && game.gameState is GAMESTATE.COMPLETE or GAMESTATE.GAMEOVER;
+        var finish = FinishController.instance;
+        picture.BossFinish = finish != null && finish.is_Boss;
+        picture.BossAlive = picture.BossFinish && !picture.Ended;
+    }
+
+    /// <summary>Learns a freshly placed level: its colliders, its finish and what the finish asks for.</summary>
+    void Watch(LevelController level, TrackPicture picture)
+    {
+        _levelRoot = level.SceneObject;
+        _level.Clear();
+        _scratch.Clear();
+        level.SceneObject.GetComponentsInChildren(_scratch, includeInactive: true);
+        foreach (var collider in _scratch)
+            if (Classify(collider, out var watched)) _level.Add(watched);
+        _scratch.Clear();
+
+        picture.HalfWidth = LevelFile.TrackHalfWidth;
+        picture.LockZ = float.PositiveInfinity;
+        var finish = FinishController.instance;
+        picture.FinishZ = finish != null ? finish.Transform.Position.Z : level.pointEnd.Transform.Position.Z;
+        picture.Reserve = FinishReserve(finish);
+        picture.AimX = finish != null ? finish.Transform.Position.X : 0f;
+    }
+
+    /// <summary>
+    /// At a multiplier finish more bullets earn a further wall, up to the count whose target
+    /// stands furthest: that count is what to keep. (With no target list, one bullet makes the final shot.)
+    /// </summary>
+    static int FinishReserve(FinishController? finish)
+    {
+        if (finish == null) return 0;
+        var targets = finish.X_Destroy;
+        int best = 1;
+        float furthest = float.NegativeInfinity;
+        for (int k = 1; k <= targets.Length; k++)
+        {
+            var target = targets[k - 1];
+            if (target == null) continue;
+            float z = target.Transform.Position.Z;
+            if (z > furthest + 1e-3f)
+            {
+                furthest = z;
+                best = k;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Looks at the scene's other root objects (enemy shots and other things made during play).</summary>
+    void ReadLooseObjects(TrackPicture picture, PlayerController runner, LevelController level)
+    {
+        var roots = SceneManager.ActiveScene.RootObjects;
+        for (int r = 0; r < roots.Count; r++)
+        {
+            var root = roots[r];
+            if (!root.ActiveInHierarchy || ReferenceEquals(root, level.SceneObject) || ReferenceEquals(root, runner.SceneObject)) continue;
+            if (root.GetComponent<Canvas>() != null) continue;
+            _scratch.Clear();
+            root.GetComponentsInChildren(_scratch);
+            for (int i = 0; i < _scratch.Count; i++)
+                if (Classify(_scratch[i], out var watched)) Add(picture, watched);
+        }
+        _scratch.Clear();
+    }
+
+    static bool Classify(Collider collider, out Watched watched)
+    {
+        watched = new Watched { Collider = collider, Body = collider.GetComponentInParent<Body>() };
+        var holder = collider.SceneObject;
+        var gate = holder.GetComponent<AddBullets>();
+        if (gate != null)
+        {
+            watched.Kind = ThingKind.Gate;
+            watched.Gate = gate;
+            return true;
+        }
+        if (holder.GetComponent<CurrencyController>() != null)
+        {
+            watched.Kind = ThingKind.Coin;
+            return true;
+        }
+        if (!IsDeadly(holder)) return false;
+        watched.Kind = ThingKind.Threat;
+        watched.Shootable = HasTag(holder, ShotKillsTags);
+        watched.Aim = watched.Shootable ? collider : ShootableAbove(holder);
+        watched.Shootable |= watched.Aim != null;
+        return true;
+    }
+
+    static bool IsDeadly(SceneObject holder) => HasTag(holder, DeadlyTags);
+
+    /// <summary>The collider a bullet must hit to remove a threat that is part of a larger enemy (a weapon held by its body).</summary>
+    static Collider? ShootableAbove(SceneObject holder)
+    {
+        for (var t = holder.Transform.Parent; t != null; t = t.Parent)
+        {
+            var so = t.SceneObject;
+            if (!HasTag(so, ShotKillsTags)) continue;
+            var collider = so.GetComponent<Collider>();
+            if (collider != null) return collider;
+        }
+        return null;
+    }
+
+    static bool HasTag(SceneObject so, string[] tags)
+    {
+        for (int i = 0; i < tags.Length; i++)
+            if (so.CompareTag(tags[i])) return true;
+        return false;
+    }
+
+    static void Add(TrackPicture picture, in Watched watched)
+    {
+        var collider = watched.Collider;
+        if (collider == null || !collider.IsActiveAndEnabled || collider.SceneObject.IsMarkedForDestroy) return;
+        var bounds = collider.WorldBounds;
+        if (bounds.Max.Z < picture.RunnerZ - Behind || bounds.Min.Z > picture.RunnerZ + Ahead) return;
+        ref var thing = ref picture.Add(watched.Kind, bounds.Min.X, bounds.Max.X, bounds.Min.Z, bounds.Max.Z);
+        if (watched.Body != null)
+        {
+            var moved = (watched.Body.StepPosition - watched.Body.PreviousStepPosition) / Time.FixedDeltaTime;
+            thing.VelocityX = moved.X;
+            thing.VelocityZ = moved.Z;
+        }
+        if (watched.Gate != null) thing.Bullets = GateBullets(watched.Gate);
+        if (watched.Kind != ThingKind.Threat) return;
+        var aim = watched.Aim;
+        thing.Shootable = aim != null && aim.IsActiveAndEnabled;
+        if (!thing.Shootable) return;
+        var aimBounds = aim!.WorldBounds;
+        thing.AimMinX = aimBounds.Min.X;
+        thing.AimMaxX = aimBounds.Max.X;
+        thing.AimMinZ = aimBounds.Min.Z;
+    }
+
+    static int GateBullets(AddBullets gate)
+        => (gate.add_Bullets ? gate.number_Add : 0) - (gate.remove_Bullets ? gate.number_Remove : 0);
+}

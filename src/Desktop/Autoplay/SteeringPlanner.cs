@@ -1,0 +1,204 @@
+namespace Trackshot.Desktop.Autoplay;
+
+/// <summary>
+/// Chooses where the runner should be sideways, looking a little way down the track: the track
+/// ahead is cut into slices (one unit of run each) and lanes (a quarter unit apart), every cell
+/// gets a cost (a threat that would touch the runner there, a gate's bullets, a coin, being out of
+/// line with the finish once steering ends), and the cheapest path the runner can steer, given
+/// how fast it moves sideways and that a lock line freezes its lane, is found by dynamic
+/// programming from the far end back. The plan is a pure function of the <see cref="TrackPicture"/>.
+/// </summary>
+public sealed class SteeringPlanner
+{
+    public const float Horizon = 36f;
+    public const float SliceLength = 1f;
+    public const float LaneStep = 0.25f;
+
+    /// <summary>How fast the bot moves the runner sideways at most, units a second.</summary>
+    public const float LateralSpeed = 14f;
+
+    /// <summary>Half the runner's width and depth.</summary>
+    public const float RunnerHalfSize = 0.4f;
+
+    /// <summary>Room kept from a threat, growing with how far ahead in time it is predicted.</summary>
+    public const float ThreatMargin = 0.3f;
+
+    /// <summary>A pick-up counts only where the runner overlaps it by this much (an edge-to-edge touch may not register).</summary>
+    public const float PickupOverlap = 0.15f;
+
+    /// <summary>A shootable threat closer than this can not be counted on to be shot in time.</summary>
+    public const float MinShootDistance = 4f;
+
+    const float Blocked = 1e6f;
+    const float SpareShotCost = 12f;
+    const float ReservedShotCost = 150f;
+    const float BulletGain = 4f;
+    const float BulletLoss = 6f;
+    const float CoinGain = 1f;
+    const float MoveCost = 0.05f;
+
+    /// <summary>Moving costs a little more the further ahead it is planned, so the runner moves early rather than at the last moment.</summary>
+    const float LateMoveGrowth = 0.1f;
+    const float EdgeCost = 0.002f;
+    const float AimCost = 3f;
+
+    float[] _cost = [];
+    float[] _value = [];
+    int[] _next = [];
+    int _lanes;
+    int _slices;
+    float _halfWidth;
+
+    /// <summary>The x the runner should steer towards now.</summary>
+    public float TargetX { get; private set; }
+
+    /// <summary>Every path ahead meets a threat that can not be shot.</summary>
+    public bool IsBlocked { get; private set; }
+
+    public float LaneX(int lane) => -_halfWidth + lane * LaneStep;
+
+    public void Plan(TrackPicture picture)
+    {
+        TargetX = picture.RunnerX;
+        IsBlocked = false;
+        if (!picture.Playing || picture.Locked || picture.RunnerSpeed <= 0f) return;
+
+        Size(picture);
+        FillCosts(picture);
+        int start = NearestLane(picture.RunnerX);
+        Solve(picture);
+        IsBlocked = _value[Index(0, start)] >= Blocked;
+        int lane = start;
+        // Steer for the lane the best path takes one slice ahead.
+        if (_slices > 1) lane = _next[Index(0, start)];
+        TargetX = LaneX(lane);
+    }
+
+    void Size(TrackPicture picture)
+    {
+        _halfWidth = picture.HalfWidth;
+        _lanes = (int)MathF.Floor(2 * _halfWidth / LaneStep) + 1;
+        float ahead = MathF.Min(Horizon, picture.FinishZ - picture.RunnerZ + SliceLength);
+        _slices = Math.Max(1, (int)MathF.Ceiling(ahead / SliceLength));
+        int cells = _lanes * _slices;
+        if (_cost.Length < cells)
+        {
+            _cost = new float[cells];
+            _value = new float[cells];
+            _next = new int[cells];
+        }
+        Array.Clear(_cost, 0, cells);
+    }
+
+    void FillCosts(TrackPicture picture)
+    {
+        foreach (ref readonly var thing in picture.Things)
+        {
+            switch (thing.Kind)
+            {
+                case ThingKind.Threat:
+                    AddThreat(picture, thing);
+                    break;
+                case ThingKind.Gate:
+                    AddOnce(picture, thing, thing.Bullets >= 0 ? -BulletGain * thing.Bullets : BulletLoss * thing.Bullets * -1);
+                    break;
+                case ThingKind.Coin:
+                    AddOnce(picture, thing, -CoinGain);
+                    break;
+            }
+        }
+        for (int s = 0; s < _slices; s++)
+        {
+            float z = SliceZ(picture, s);
+            bool aiming = z >= MathF.Min(picture.LockZ, picture.FinishZ) - 2f;
+            for (int l = 0; l < _lanes; l++)
+            {
+                float x = LaneX(l);
+                _cost[Index(s, l)] += EdgeCost * MathF.Abs(x) + (aiming ? AimCost * MathF.Abs(x - picture.AimX) : 0f);
+            }
+        }
+    }
+
+    /// <summary>A threat blocks every cell it would touch, unless it can be shot first; then it costs the shot, once.</summary>
+    void AddThreat(TrackPicture picture, in TrackThing thing)
+    {
+        bool shootable = thing.Shootable && picture.Bullets > 0 && thing.AimMinZ - picture.RunnerZ >= MinShootDistance;
+        float shotCost = picture.Spare > 0 ? SpareShotCost : ReservedShotCost;
+        bool charged = false;
+        for (int s = 0; s < _slices; s++)
+        {
+            if (!Overlaps(picture, thing, s, out int lo, out int hi)) continue;
+            if (shootable && charged) continue;
+            float cost = shootable ? shotCost : Blocked;
+            for (int l = lo; l <= hi; l++) _cost[Index(s, l)] += cost;
+            charged = true;
+        }
+    }
+
+    /// <summary>A gate or a coin counts once, in the slice the runner's middle passes it.</summary>
+    void AddOnce(TrackPicture picture, in TrackThing thing, float cost)
+    {
+        for (int s = 0; s < _slices; s++)
+        {
+            if (!Overlaps(picture, thing, s, out int lo, out int hi)) continue;
+            float centre = (thing.MinZ + thing.MaxZ) / 2 + thing.VelocityZ * SliceTime(picture, s);
+            if (MathF.Abs(centre - SliceZ(picture, s)) > SliceLength / 2 + 1e-4f) continue;
+            for (int l = lo; l <= hi; l++) _cost[Index(s, l)] += cost;
+            return;
+        }
+    }
+
+    /// <summary>Whether the thing, where it will be when the runner reaches slice s, touches the runner there, and in which lanes.</summary>
+    bool Overlaps(TrackPicture picture, in TrackThing thing, int s, out int lo, out int hi)
+    {
+        lo = hi = 0;
+        float t = SliceTime(picture, s);
+        // Threats and gates that take bullets are kept clear of; pick-ups must be well inside.
+        bool avoid = thing.Kind == ThingKind.Threat || (thing.Kind == ThingKind.Gate && thing.Bullets < 0);
+        float margin = thing.Kind == ThingKind.Threat ? ThreatMargin + 0.25f * t * MathF.Abs(thing.VelocityX) : avoid ? PickupOverlap : -PickupOverlap;
+        float zMargin = thing.Kind == ThingKind.Threat ? ThreatMargin : 0f;
+        float z = SliceZ(picture, s);
+        float dz = thing.VelocityZ * t;
+        if (thing.MaxZ + dz + zMargin < z - RunnerHalfSize || thing.MinZ + dz - zMargin > z + RunnerHalfSize) return false;
+        float dx = thing.VelocityX * t;
+        lo = Math.Max(0, (int)MathF.Ceiling((thing.MinX + dx - margin - RunnerHalfSize + _halfWidth) / LaneStep));
+        hi = Math.Min(_lanes - 1, (int)MathF.Floor((thing.MaxX + dx + margin + RunnerHalfSize + _halfWidth) / LaneStep));
+        return lo <= hi;
+    }
+
+    void Solve(TrackPicture picture)
+    {
+        int last = _slices - 1;
+        for (int l = 0; l < _lanes; l++) _value[Index(last, l)] = _cost[Index(last, l)];
+        int reach = Math.Max(1, (int)(LateralSpeed * SliceLength / picture.RunnerSpeed / LaneStep));
+        for (int s = last - 1; s >= 0; s--)
+        {
+            int r = SliceZ(picture, s + 1) >= picture.LockZ ? 0 : reach;
+            for (int l = 0; l < _lanes; l++)
+            {
+                float best = float.PositiveInfinity;
+                int bestLane = l;
+                int from = Math.Max(0, l - r), to = Math.Min(_lanes - 1, l + r);
+                for (int n = from; n <= to; n++)
+                {
+                    float v = _value[Index(s + 1, n)] + MoveCost * (1 + LateMoveGrowth * s) * LaneStep * Math.Abs(n - l);
+                    if (v < best || (v == best && Math.Abs(n - l) < Math.Abs(bestLane - l)))
+                    {
+                        best = v;
+                        bestLane = n;
+                    }
+                }
+                _value[Index(s, l)] = _cost[Index(s, l)] + best;
+                _next[Index(s, l)] = bestLane;
+            }
+        }
+    }
+
+    int NearestLane(float x) => Math.Clamp((int)MathF.Round((x + _halfWidth) / LaneStep), 0, _lanes - 1);
+
+    static float SliceZ(TrackPicture picture, int s) => picture.RunnerZ + s * SliceLength;
+
+    static float SliceTime(TrackPicture picture, int s) => s * SliceLength / picture.RunnerSpeed;
+
+    int Index(int slice, int lane) => slice * _lanes + lane;
+}
