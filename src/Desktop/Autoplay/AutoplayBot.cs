@@ -59,7 +59,6 @@ public sealed class AutoplayBot
             _untilReplan = ReplanFrames;
         }
         float error = _planner.TargetX - _picture.RunnerX;
-        if (Environment.GetEnvironmentVariable("BOTTRACE") is not null && Time.FrameCount % 6 == 0) Console.WriteLine($"TRACE z={_picture.RunnerZ:F1} x={_picture.RunnerX:F2} target={_planner.TargetX:F2} things={_picture.Count} bullets={_picture.Bullets} blocked={_planner.IsBlocked}");
         if (MathF.Abs(error) < SteerDeadBand) return FingerIntent.None;
         return FingerIntent.Steer(error / _picture.UnitsPerPixel * SteerGain);
     }

@@ -7,7 +7,9 @@ namespace Trackshot.Desktop.Autoplay;
 /// An autoplay run from the host's side: the bot's finger for each frame, the result line of each
 /// level (headless), and which level comes next. Headless it goes through the levels in order,
 /// after a loss too (the retry then places the next level instead of the same one), and is
-/// finished after the last level, or after the one level --level asked for. In the window the bot
+/// finished after the last level, or after the one level --level asked for (a won last level is
+/// still left by its next button, which pays the coins and stores the level, as a player's win
+/// does). In the window the bot
 /// presses next and retry as a player would, until the window closes.
 /// </summary>
 public sealed class AutoplaySession
@@ -22,6 +24,7 @@ public sealed class AutoplaySession
     readonly TextWriter _output;
     SceneObject? _level;
     double _levelSince;
+    int? _leavingWonLevel;
 
     public AutoplaySession(AutoplayMode mode, bool headless, bool onlyOneLevel, TextWriter output)
     {
@@ -44,8 +47,9 @@ public sealed class AutoplaySession
     {
         var clock = new FingerClock(Time.TimeSinceStart, Time.UnscaledTime, Frozen: Time.TimeScale == 0f);
         if (_watch.Update(clock.GameTime) is LevelResult result) Finish(result);
+        CheckLeftWonLevel();
         CheckRunningTime(clock.GameTime);
-        return _bot.Next(clock, mayLeaveLevel: _watch.Reported && !Finished);
+        return _bot.Next(clock, mayLeaveLevel: _watch.Reported);
     }
 
     void Finish(LevelResult result)
@@ -57,11 +61,19 @@ public sealed class AutoplaySession
         int count = levels != null ? levels.LevelDataSpawns.Length : 0;
         if (result.NextLevel(count, _onlyOneLevel) is not int next)
         {
-            Finished = true;
+            if (result.Won) _leavingWonLevel = result.Level;
+            else Finished = true;
             return;
         }
         // A won level moves on by its next button; a lost one would be retried, so the retry places the next level.
         if (!result.Won) LevelManager.RunLevel = next;
+    }
+
+    /// <summary>The last level, won, is done once its next button has stored the level.</summary>
+    void CheckLeftWonLevel()
+    {
+        var levels = LevelManager.instance;
+        if (_leavingWonLevel is int won && (levels == null || levels.Level != won)) Finished = true;
     }
 
     void CheckRunningTime(double gameTime)

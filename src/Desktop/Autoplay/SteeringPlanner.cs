@@ -2,16 +2,18 @@ namespace Trackshot.Desktop.Autoplay;
 
 /// <summary>
 /// Chooses where the runner should be sideways, looking a little way down the track: the track
-/// ahead is cut into slices (one unit of run each) and lanes (a quarter unit apart), every cell
+/// ahead is cut into slices (half a unit of run each) and lanes (a quarter unit apart), every cell
 /// gets a cost (a threat that would touch the runner there, a gate's bullets, a coin, being out of
 /// line with the finish once steering ends), and the cheapest path the runner can steer, given
 /// how fast it moves sideways and that a lock line freezes its lane, is found by dynamic
-/// programming from the far end back. The plan is a pure function of the <see cref="TrackPicture"/>.
+/// programming from the far end back. The runner moves between slices, so a threat is kept clear
+/// of a slice before and after it, is swept over the time between two slices when it moves, and a
+/// step sideways may not cross a blocked lane. The plan is a pure function of the <see cref="TrackPicture"/>.
 /// </summary>
 public sealed class SteeringPlanner
 {
     public const float Horizon = 36f;
-    public const float SliceLength = 1f;
+    public const float SliceLength = 0.5f;
     public const float LaneStep = 0.25f;
 
     /// <summary>How fast the bot moves the runner sideways at most, units a second.</summary>
@@ -45,6 +47,7 @@ public sealed class SteeringPlanner
     float[] _cost = [];
     float[] _value = [];
     int[] _next = [];
+    int[] _blockedBefore = [];
     int _lanes;
     int _slices;
     float _halfWidth;
@@ -86,6 +89,7 @@ public sealed class SteeringPlanner
             _cost = new float[cells];
             _value = new float[cells];
             _next = new int[cells];
+            _blockedBefore = new int[cells + _slices];
         }
         Array.Clear(_cost, 0, cells);
     }
@@ -99,8 +103,11 @@ public sealed class SteeringPlanner
                 case ThingKind.Threat:
                     AddThreat(picture, thing);
                     break;
+                case ThingKind.Gate when thing.Bullets >= 0:
+                    AddOnce(picture, thing, -BulletGain * thing.Bullets);
+                    break;
                 case ThingKind.Gate:
-                    AddOnce(picture, thing, thing.Bullets >= 0 ? -BulletGain * thing.Bullets : BulletLoss * thing.Bullets * -1);
+                    AddEverywhere(picture, thing, -BulletLoss * thing.Bullets);
                     break;
                 case ThingKind.Coin:
                     AddOnce(picture, thing, -CoinGain);
@@ -135,7 +142,17 @@ public sealed class SteeringPlanner
         }
     }
 
-    /// <summary>A gate or a coin counts once, in the slice the runner's middle passes it.</summary>
+    /// <summary>Something to keep clear of costs in every slice the runner would touch it in.</summary>
+    void AddEverywhere(TrackPicture picture, in TrackThing thing, float cost)
+    {
+        for (int s = 0; s < _slices; s++)
+        {
+            if (!Overlaps(picture, thing, s, out int lo, out int hi)) continue;
+            for (int l = lo; l <= hi; l++) _cost[Index(s, l)] += cost;
+        }
+    }
+
+    /// <summary>A pick-up counts once, in the slice the runner's middle passes it.</summary>
     void AddOnce(TrackPicture picture, in TrackThing thing, float cost)
     {
         for (int s = 0; s < _slices; s++)
@@ -153,21 +170,26 @@ public sealed class SteeringPlanner
     {
         lo = hi = 0;
         float t = SliceTime(picture, s);
-        // Threats and gates that take bullets are kept clear of; pick-ups must be well inside.
-        bool avoid = thing.Kind == ThingKind.Threat || (thing.Kind == ThingKind.Gate && thing.Bullets < 0);
-        float margin = thing.Kind == ThingKind.Threat ? ThreatMargin + 0.25f * t * MathF.Abs(thing.VelocityX) : avoid ? PickupOverlap : -PickupOverlap;
-        float zMargin = thing.Kind == ThingKind.Threat ? ThreatMargin : 0f;
+        float later = SliceTime(picture, s + 1);
+        // Threats and gates that take bullets are kept clear of, a slice before and after; pick-ups must be well inside.
+        bool threat = thing.Kind == ThingKind.Threat;
+        bool avoid = threat || (thing.Kind == ThingKind.Gate && thing.Bullets < 0);
+        float margin = threat ? ThreatMargin + 0.25f * t * MathF.Abs(thing.VelocityX) : avoid ? PickupOverlap : -PickupOverlap;
+        float zMargin = avoid ? (threat ? ThreatMargin : 0f) + SliceLength : 0f;
         float z = SliceZ(picture, s);
-        float dz = thing.VelocityZ * t;
-        if (thing.MaxZ + dz + zMargin < z - RunnerHalfSize || thing.MinZ + dz - zMargin > z + RunnerHalfSize) return false;
-        float dx = thing.VelocityX * t;
-        lo = Math.Max(0, (int)MathF.Ceiling((thing.MinX + dx - margin - RunnerHalfSize + _halfWidth) / LaneStep));
-        hi = Math.Min(_lanes - 1, (int)MathF.Floor((thing.MaxX + dx + margin + RunnerHalfSize + _halfWidth) / LaneStep));
+        // A moving thing is swept over the time to the next slice, so a fast shot can not slip between two.
+        float dz0 = thing.VelocityZ * t, dz1 = thing.VelocityZ * later;
+        float minZ = thing.MinZ + MathF.Min(dz0, dz1) - zMargin, maxZ = thing.MaxZ + MathF.Max(dz0, dz1) + zMargin;
+        if (maxZ < z - RunnerHalfSize || minZ > z + RunnerHalfSize) return false;
+        float dx0 = thing.VelocityX * t, dx1 = thing.VelocityX * later;
+        lo = Math.Max(0, (int)MathF.Ceiling((thing.MinX + MathF.Min(dx0, dx1) - margin - RunnerHalfSize + _halfWidth) / LaneStep));
+        hi = Math.Min(_lanes - 1, (int)MathF.Floor((thing.MaxX + MathF.Max(dx0, dx1) + margin + RunnerHalfSize + _halfWidth) / LaneStep));
         return lo <= hi;
     }
 
     void Solve(TrackPicture picture)
     {
+        CountBlocked();
         int last = _slices - 1;
         for (int l = 0; l < _lanes; l++) _value[Index(last, l)] = _cost[Index(last, l)];
         int reach = Math.Max(1, (int)(LateralSpeed * SliceLength / picture.RunnerSpeed / LaneStep));
@@ -181,6 +203,7 @@ public sealed class SteeringPlanner
                 int from = Math.Max(0, l - r), to = Math.Min(_lanes - 1, l + r);
                 for (int n = from; n <= to; n++)
                 {
+                    if (Crosses(s, l, n)) continue;
                     float v = _value[Index(s + 1, n)] + MoveCost * (1 + LateMoveGrowth * s) * LaneStep * Math.Abs(n - l);
                     if (v < best || (v == best && Math.Abs(n - l) < Math.Abs(bestLane - l)))
                     {
@@ -192,6 +215,32 @@ public sealed class SteeringPlanner
                 _next[Index(s, l)] = bestLane;
             }
         }
+    }
+
+    /// <summary>For each slice, how many blocked lanes lie below each lane, so a sideways step can be checked at once.</summary>
+    void CountBlocked()
+    {
+        for (int s = 0; s < _slices; s++)
+        {
+            int row = s * (_lanes + 1);
+            _blockedBefore[row] = 0;
+            for (int l = 0; l < _lanes; l++)
+                _blockedBefore[row + l + 1] = _blockedBefore[row + l] + (_cost[Index(s, l)] >= Blocked ? 1 : 0);
+        }
+    }
+
+    /// <summary>A step from lane l to lane n between slices s and s+1 passes a blocked lane on the way (in either slice).</summary>
+    bool Crosses(int s, int l, int n)
+    {
+        if (Math.Abs(n - l) < 2) return false;
+        int a = Math.Min(l, n) + 1, b = Math.Max(l, n);
+        return BlockedIn(s, a, b) > 0 || BlockedIn(s + 1, a, b) > 0;
+    }
+
+    int BlockedIn(int s, int fromLane, int toLane)
+    {
+        int row = s * (_lanes + 1);
+        return _blockedBefore[row + toLane] - _blockedBefore[row + fromLane];
     }
 
     int NearestLane(float x) => Math.Clamp((int)MathF.Round((x + _halfWidth) / LaneStep), 0, _lanes - 1);

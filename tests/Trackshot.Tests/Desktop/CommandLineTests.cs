@@ -19,6 +19,11 @@ public sealed class CommandLineTests : IDisposable
         { "--data-dir some/folder --seed -42", new DesktopOptions { DataDir = "some/folder", Seed = -42 } },
         { "--frame-stats --frames 61 --showcase", new DesktopOptions { FrameStats = true, Frames = 61, Showcase = true } },
         { "--seed 2147483647", new DesktopOptions { Seed = int.MaxValue } },
+        { "--autoplay", new DesktopOptions { Autoplay = AutoplayMode.Good } },
+        { "--autoplay careless --headless", new DesktopOptions { Autoplay = AutoplayMode.Careless, Headless = true } },
+        { "--headless --autoplay --level 3", new DesktopOptions { Headless = true, Autoplay = AutoplayMode.Good, Level = 3 } },
+        { "--level 0 --frame-stats", new DesktopOptions { Level = 0, FrameStats = true } },
+        { "--frame-stats --autoplay --level 11", new DesktopOptions { FrameStats = true, Autoplay = AutoplayMode.Good, Level = 11 } },
     };
 
     [Theory]
@@ -55,6 +60,14 @@ public sealed class CommandLineTests : IDisposable
         { "--screenshot shot.bmp", "ending in .png" },
         { "--screenshot /no/such/folder/shot.png", "does not exist" },
         { "--headless --screenshot shot.png", "can not be used with --headless" },
+        { "--autoplay reckless", "--autoplay takes 'careless' or nothing, not 'reckless'" },
+        { "--autoplay --autoplay careless", "--autoplay is given more than once" },
+        { "--level", "--level needs a value (N)" },
+        { "--level -1", "--level needs a whole number of 0 or more, not '-1'" },
+        { "--level two", "--level needs a whole number of 0 or more, not 'two'" },
+        { "--level 2.0", "not '2.0'" },
+        { "--showcase --autoplay", "--autoplay plays the game; it can not be used with --showcase" },
+        { "--level 1 --showcase", "--level picks a level of the game; it can not be used with --showcase" },
     };
 
     [Theory]
@@ -98,7 +111,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var usage = CommandLine.Usage();
 
-        foreach (var option in new[] { "--help", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--seed N", "--frame-stats", "--showcase" })
+        foreach (var option in new[] { "--help", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--seed N", "--frame-stats", "--showcase", "--autoplay [careless]", "--level N" })
             Assert.Contains(option, usage);
     }
 
