@@ -1,6 +1,6 @@
 using Trackshot.Bench;
 
-// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|sounds|ui|all]
+// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|sounds|ui|levels|all]
 var suite = args.Length > 0 ? args[0] : "all";
 switch (suite)
 {
@@ -17,14 +17,18 @@ switch (suite)
     case "ui":
         UiBenchmark.Run();
         break;
+    case "levels":
+        LevelsBenchmark.Run();
+        break;
     case "all":
         EngineBenchmark.Run();
         ContactsBenchmark.Run();
         SoundBenchmark.Run();
         UiBenchmark.Run();
+        LevelsBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, sounds, ui or all");
+        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, sounds, ui, levels or all");
         return 2;
 }
 return 0;

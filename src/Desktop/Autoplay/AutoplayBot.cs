@@ -16,7 +16,8 @@ public sealed class AutoplayBot
     /// <summary>Closer than this to the planned x, the finger keeps still.</summary>
     const float SteerDeadBand = 0.04f;
 
-    const int ReplanFrames = 3;
+    /// <summary>The path is planned afresh this often, and whenever what the bot sees changes; between plans it follows the last path.</summary>
+    const int ReplanFrames = 6;
 
     readonly bool _careless;
     readonly SceneReader _reader = new();
@@ -24,6 +25,7 @@ public sealed class AutoplayBot
     readonly SteeringPlanner _planner = new();
     readonly Finger _finger = new();
     int _untilReplan;
+    int _thingsAtPlan = -1;
     double _finishSince = double.NaN;
 
     public AutoplayBot(bool careless) => _careless = careless;
@@ -53,12 +55,13 @@ public sealed class AutoplayBot
     {
         if (ShotRules.WantsShot(_picture)) return FingerIntent.Fire;
         if (_picture.AtFinish || _picture.Locked) return FingerIntent.None;
-        if (--_untilReplan <= 0)
+        if (--_untilReplan <= 0 || _picture.Count != _thingsAtPlan)
         {
             _planner.Plan(_picture);
             _untilReplan = ReplanFrames;
+            _thingsAtPlan = _picture.Count;
         }
-        float error = _planner.TargetX - _picture.RunnerX;
+        float error = _planner.TargetAt(_picture.RunnerZ) - _picture.RunnerX;
         if (MathF.Abs(error) < SteerDeadBand) return FingerIntent.None;
         return FingerIntent.Steer(error / _picture.UnitsPerPixel * SteerGain);
     }

@@ -8,7 +8,7 @@ namespace Trackshot.Desktop.Autoplay;
 /// the runner, its bullets, the gates, coins and threats ahead. It only reads: nothing in the
 /// scene is changed, called or registered. The placed level's colliders are found once per level
 /// (hidden ones too, since a coin or a boss appears later); objects made during play (enemy shots)
-/// are looked for on every frame among the scene's other root objects.
+/// are looked for among the scene's other root objects every few frames, and followed on every frame.
 /// </summary>
 public sealed class SceneReader
 {
@@ -17,6 +17,11 @@ public sealed class SceneReader
 
     /// <summary>Things further ahead than the planner looks (with room for things that come towards it) are not read.</summary>
     const float Ahead = SteeringPlanner.Horizon + 30f;
+
+    /// <summary>A level object without a body that started further than this from the runner is not looked at (it moves slowly, if at all).</summary>
+    const float StillReach = Ahead + 40f;
+
+    const int LooseScanFrames = 3;
 
     /// <summary>Tags the runner dies on touching.</summary>
     static readonly string[] DeadlyTags =
@@ -41,11 +46,14 @@ public sealed class SceneReader
         public AddBullets? Gate;
         public bool Shootable;
         public Collider? Aim;
+        public float StartZ;
     }
 
     readonly List<Watched> _level = new();
+    readonly List<Watched> _loose = new();
     readonly List<Collider> _scratch = new();
     SceneObject? _levelRoot;
+    int _untilLooseScan;
 
     /// <summary>The level the watch list belongs to; a new level object means a new list.</summary>
     public SceneObject? LevelRoot => _levelRoot;
@@ -65,8 +73,19 @@ public sealed class SceneReader
         if (!ReferenceEquals(_levelRoot, level.SceneObject)) Watch(level, picture);
 
         ReadRunner(picture, control, runner);
-        for (int i = 0; i < _level.Count; i++) Add(picture, _level[i]);
-        ReadLooseObjects(picture, runner, level);
+        for (int i = 0; i < _level.Count; i++)
+        {
+            var watched = _level[i];
+            // PERF: a still object far from the runner is skipped without reading its transform.
+            if (watched.Body == null && MathF.Abs(watched.StartZ - picture.RunnerZ) > StillReach) continue;
+            Add(picture, watched);
+        }
+        if (--_untilLooseScan <= 0)
+        {
+            FindLooseObjects(runner, level);
+            _untilLooseScan = LooseScanFrames;
+        }
+        for (int i = 0; i < _loose.Count; i++) Add(picture, _loose[i]);
     }
 
     static void ReadRunner(TrackPicture picture, ManagerControl control, PlayerController runner)
@@ -94,6 +113,8 @@ public sealed class SceneReader
     {
         _levelRoot = level.SceneObject;
         _level.Clear();
+        _loose.Clear();
+        _untilLooseScan = 0;
         _scratch.Clear();
         level.SceneObject.GetComponentsInChildren(_scratch, includeInactive: true);
         foreach (var collider in _scratch)
@@ -132,9 +153,10 @@ public sealed class SceneReader
         return best;
     }
 
-    /// <summary>Looks at the scene's other root objects (enemy shots and other things made during play).</summary>
-    void ReadLooseObjects(TrackPicture picture, PlayerController runner, LevelController level)
+    /// <summary>Looks for things among the scene's other root objects (enemy shots and other things made during play).</summary>
+    void FindLooseObjects(PlayerController runner, LevelController level)
     {
+        _loose.Clear();
         var roots = SceneManager.ActiveScene.RootObjects;
         for (int r = 0; r < roots.Count; r++)
         {
@@ -144,14 +166,14 @@ public sealed class SceneReader
             _scratch.Clear();
             root.GetComponentsInChildren(_scratch);
             for (int i = 0; i < _scratch.Count; i++)
-                if (Classify(_scratch[i], out var watched)) Add(picture, watched);
+                if (Classify(_scratch[i], out var watched)) _loose.Add(watched);
         }
         _scratch.Clear();
     }
 
     static bool Classify(Collider collider, out Watched watched)
     {
-        watched = new Watched { Collider = collider, Body = collider.GetComponentInParent<Body>() };
+        watched = new Watched { Collider = collider, Body = collider.GetComponentInParent<Body>(), StartZ = collider.Transform.Position.Z };
         var holder = collider.SceneObject;
         var gate = holder.GetComponent<AddBullets>();
         if (gate != null)

@@ -44,6 +44,8 @@ public sealed class SteeringPlanner
     const float EdgeCost = 0.002f;
     const float AimCost = 3f;
 
+    float[] _pathX = [];
+    float _planZ;
     float[] _cost = [];
     float[] _value = [];
     int[] _next = [];
@@ -52,8 +54,19 @@ public sealed class SteeringPlanner
     int _slices;
     float _halfWidth;
 
-    /// <summary>The x the runner should steer towards now.</summary>
+    /// <summary>The x the runner should steer towards, as planned at the last <see cref="Plan"/>.</summary>
     public float TargetX { get; private set; }
+
+    /// <summary>
+    /// The x to steer towards at <paramref name="runnerZ"/>, further along the last plan's path:
+    /// between plans the runner follows the path it was given.
+    /// </summary>
+    public float TargetAt(float runnerZ)
+    {
+        if (_pathX.Length == 0 || _slices <= 1) return TargetX;
+        int slice = (int)((runnerZ - _planZ) / SliceLength) + 1;
+        return _pathX[Math.Clamp(slice, 1, _slices - 1)];
+    }
 
     /// <summary>Every path ahead meets a threat that can not be shot.</summary>
     public bool IsBlocked { get; private set; }
@@ -64,6 +77,7 @@ public sealed class SteeringPlanner
     {
         TargetX = picture.RunnerX;
         IsBlocked = false;
+        _slices = 0;
         if (!picture.Playing || picture.Locked || picture.RunnerSpeed <= 0f) return;
 
         Size(picture);
@@ -71,10 +85,15 @@ public sealed class SteeringPlanner
         int start = NearestLane(picture.RunnerX);
         Solve(picture);
         IsBlocked = _value[Index(0, start)] >= Blocked;
+        _planZ = picture.RunnerZ;
         int lane = start;
+        for (int s = 0; s < _slices; s++)
+        {
+            _pathX[s] = LaneX(lane);
+            lane = _next[Index(s, lane)];
+        }
         // Steer for the lane the best path takes one slice ahead.
-        if (_slices > 1) lane = _next[Index(0, start)];
-        TargetX = LaneX(lane);
+        TargetX = _slices > 1 ? _pathX[1] : _pathX[0];
     }
 
     void Size(TrackPicture picture)
@@ -91,6 +110,7 @@ public sealed class SteeringPlanner
             _next = new int[cells];
             _blockedBefore = new int[cells + _slices];
         }
+        if (_pathX.Length < _slices) _pathX = new float[_slices];
         Array.Clear(_cost, 0, cells);
     }
 
