@@ -97,7 +97,7 @@ static class ContactsBenchmark
     {
         MoveBodies(movers, ++step);
         long start = Stopwatch.GetTimestamp();
-        Physics.Step(StepLength);
+        Physics.Step();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 

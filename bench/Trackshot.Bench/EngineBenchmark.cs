@@ -51,12 +51,14 @@ static class EngineBenchmark
         BuildScene();
 
         host.StepFrames(WarmUpFrames, FrameTime);
+        int callbacksBefore = _callbacks;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         host.StepFrames(MeasuredFrames, FrameTime);
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
+        if (_callbacks == callbacksBefore) Console.Error.WriteLine("warning: no sequence callback ran while measured; the frame figure misses their cost");
         double frameMicroseconds = clock.Elapsed.TotalMicroseconds / MeasuredFrames;
         Console.WriteLine(FormattableString.Invariant($"engine.frame_us {frameMicroseconds:F1}"));
         Console.WriteLine(FormattableString.Invariant($"engine.alloc_bytes_per_frame {allocated / (double)MeasuredFrames:F1}"));

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Trackshot.Desktop.Autoplay;
 using Trackshot.Desktop;
+using Trackshot.Desktop.Autoplay;
 using Trackshot.Engine;
 using Trackshot.Game;
 

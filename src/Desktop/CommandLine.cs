@@ -30,11 +30,11 @@ public static class CommandLine
         new("--headless", null, "run with no window: frames of 1/60 s as fast as they go, silent; without --frames it runs until the game quits",
             (o, _) => o with { Headless = true }),
         new("--frames", "N", "quit after N frames",
-            (o, v) => o with { Frames = PositiveInt("--frames", v) }),
+            (o, v) => o with { Frames = WholeNumber("--frames", v, 1, int.MaxValue) }),
         new("--screenshot", "FILE", "save the last frame as a PNG file before quitting (needs the window)",
             (o, v) => o with { Screenshot = PngPath(v) }),
         new("--seed", "N", "seed the game's random numbers",
-            (o, v) => o with { Seed = AnyInt("--seed", v) }),
+            (o, v) => o with { Seed = WholeNumber("--seed", v, int.MinValue, int.MaxValue) }),
         new("--frame-stats", null, "uncap the frame rate and print frame_ms_median and frame_ms_p99 at exit",
             (o, _) => o with { FrameStats = true }),
         new("--showcase", null, "open the renderer's showcase scene instead of the game",
@@ -42,7 +42,7 @@ public static class CommandLine
         new("--autoplay", "[careless]", "play by itself: steer, shoot, keep bullets for the finish and press the panels' buttons; 'careless' never steers and taps only to start and once at the finish. Uses a fresh temporary data folder unless --data-dir is given",
             (o, v) => o with { Autoplay = AutoplayValue(v) }, OptionalValue: true),
         new("--level", "N", "start at the 0-based level index N for this run only (the stored level moves on only when a level is won); headless autoplay then stops after that level",
-            (o, v) => o with { Level = IndexInt("--level", v) }),
+            (o, v) => o with { Level = WholeNumber("--level", v, 0, int.MaxValue) }),
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR (created if missing) and exit",
             (o, v) => o with { ExportSounds = NonEmpty("--export-sounds", v) }),
     ];
@@ -93,7 +93,8 @@ public static class CommandLine
         foreach (var option in Table) text.AppendLine($"  {Label(option).PadRight(width)}  {option.Help}");
         text.AppendLine();
         text.AppendLine("Exit codes: 0 done, 1 the run failed (see the log), 2 a bad command line,");
-        text.AppendLine("3 content that does not load or a store that can not be opened.");
+        text.AppendLine("3 content that does not load, a store that can not be opened, or a data folder");
+        text.AppendLine("in use by another running copy.");
         return text.ToString();
     }
 
@@ -119,18 +120,11 @@ public static class CommandLine
     static string NonEmpty(string name, string value)
         => string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a non-empty value.") : value;
 
-    static int PositiveInt(string name, string value)
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>; anything else, too large ones included, names the range.</summary>
+    static int WholeNumber(string name, string value, int min, int max)
     {
-        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-            throw new CommandLineException($"{name} needs a whole number of at least 1, not '{value}'.");
-        return n;
-    }
-
-    /// <summary>A 0-based index; whether the level exists is known only once the content is loaded.</summary>
-    static int IndexInt(string name, string value)
-    {
-        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
-            throw new CommandLineException($"{name} needs a whole number of 0 or more, not '{value}'.");
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+            throw new CommandLineException(string.Create(CultureInfo.InvariantCulture, $"{name} needs a whole number from {min} to {max}, not '{value}'."));
         return n;
     }
 
@@ -140,13 +134,6 @@ public static class CommandLine
         "careless" => AutoplayMode.Careless,
         _ => throw new CommandLineException($"--autoplay takes 'careless' or nothing, not '{value}'."),
     };
-
-    static int AnyInt(string name, string value)
-    {
-        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-            throw new CommandLineException($"{name} needs a whole number from {int.MinValue} to {int.MaxValue}, not '{value}'.");
-        return n;
-    }
 
     static string PngPath(string value)
     {

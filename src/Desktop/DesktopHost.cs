@@ -4,10 +4,11 @@ using Trackshot.Game;
 namespace Trackshot.Desktop;
 
 /// <summary>
-/// Start-up and shut-down of a desktop run: the command line, the data folder with its log file,
-/// the progress store, the first scene, then the windowed or headless loop. Ends with the exit
-/// code: 0 done, 1 the run failed, 2 a bad command line, 3 content that does not load or a
-/// store that can not be opened.
+/// Start-up and shut-down of a desktop run: the command line, the data folder and its lock, the log
+/// file, the progress store, the first scene, then the windowed or headless loop. The lock comes
+/// before anything else in the folder, so a copy refused for another running one changes nothing.
+/// Ends with the exit code: 0 done, 1 the run failed, 2 a bad command line, 3 content that does not
+/// load, or a data folder or store that can not be used (another copy holds it).
 /// </summary>
 public static class DesktopHost
 {
@@ -69,6 +70,21 @@ public static class DesktopHost
             return UnavailableExitCode;
         }
 
+        DataFolderLock folderLock;
+        try
+        {
+            folderLock = DataFolderLock.Acquire(folder);
+        }
+        catch (StoreUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return UnavailableExitCode;
+        }
+        using (folderLock) return RunWithLog(options, folder, entry);
+    }
+
+    static int RunWithLog(DesktopOptions options, string folder, GameEntry entry)
+    {
         FileLogSink logFile;
         try
         {
@@ -83,7 +99,7 @@ public static class DesktopHost
         Log.AddSink(logFile);
         try
         {
-            Log.Info($"Trackshot starting; data folder '{folder}'.");
+            Log.Info($"Trackshot starting (process {Environment.ProcessId}); data folder '{folder}'.");
             return RunWithStore(options, folder, entry);
         }
         finally

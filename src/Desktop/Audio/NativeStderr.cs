@@ -32,8 +32,9 @@ internal static partial class NativeStderr
         }
         if (sink < 0 || Dup2(sink, StderrFd) < 0)
         {
-            if (sink >= 0) Close(sink);
-            if (saved >= 0) Close(saved);
+            // Best effort: nothing more to do if closing fails.
+            if (sink >= 0) _ = Close(sink);
+            if (saved >= 0) _ = Close(saved);
             action();
             return;
         }
@@ -43,9 +44,10 @@ internal static partial class NativeStderr
         }
         finally
         {
-            Dup2(saved, StderrFd);
-            Close(saved);
-            Close(sink);
+            // Best effort: standard error can not report its own failure to come back.
+            _ = Dup2(saved, StderrFd);
+            _ = Close(saved);
+            _ = Close(sink);
         }
     }
 

@@ -1,5 +1,3 @@
-using Trackshot.Engine;
-
 namespace Trackshot.Desktop.Autoplay;
 
 /// <summary>

@@ -39,8 +39,8 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(in Letterbox box)
     {
         var camera = Camera.Main;
-        ClearArea(box, camera is null ? Color.Black : camera.Background);
-        if (camera is null) return;
+        ClearArea(box, camera == null ? Color.Black : camera.Background);
+        if (camera == null) return;
 
         BeginView(camera, box);
         DrawnShapes = 0;

@@ -13,12 +13,12 @@ namespace Trackshot.Desktop;
 /// Horizontal and vertical fills clip with the scissor; radial fills sweep each shape about its
 /// own centre (circles and rings exactly, other shapes as the sector of their rectangle).
 /// </summary>
-internal sealed unsafe class SpriteRenderer
+internal static unsafe class SpriteRenderer
 {
     const int MaxArcSegments = 180;
     const float Deg = MathF.PI / 180f;
 
-    public void Draw(UiImage image, Rect rect, Color tint, in Letterbox box, Scissor scissor)
+    public static void Draw(UiImage image, Rect rect, Color tint, in Letterbox box, Scissor scissor)
     {
         var sprite = image.Sprite;
         bool partial = image.Type == ImageType.Filled && image.FillAmount < 1f;
@@ -34,7 +34,7 @@ internal sealed unsafe class SpriteRenderer
             return;
         }
         var shown = LinearPart(rect, image);
-        if (sprite is null)
+        if (sprite == null)
         {
             FillRect(shown, tint, box);
             return;
@@ -47,7 +47,7 @@ internal sealed unsafe class SpriteRenderer
 
     static void DrawWhole(Sprite? sprite, Rect rect, Color tint, in Letterbox box)
     {
-        if (sprite is null)
+        if (sprite == null)
         {
             FillRect(rect, tint, box);
             return;
@@ -86,7 +86,7 @@ internal sealed unsafe class SpriteRenderer
         float start = (image.FillOrigin & 3) switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
         float sweep = 360f * image.FillAmount * (image.FillClockwise ? -1f : 1f);
         var sprite = image.Sprite;
-        if (sprite is null)
+        if (sprite == null)
         {
             FillRectSector(rect, start, sweep, tint, box);
             return;

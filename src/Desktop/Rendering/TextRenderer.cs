@@ -24,7 +24,7 @@ internal sealed class TextRenderer(FontAtlas font)
     static float ElementScale(UiText text, Rect rect)
     {
         var own = text.GetComponent<RectTransform>();
-        if (own is null) return 1f;
+        if (own == null) return 1f;
         float height = own.Size.Y;
         return height > 0 ? rect.Height / height : 1f;
     }

@@ -11,7 +11,6 @@ namespace Trackshot.Desktop;
 internal sealed class UiRenderer(TextRenderer text)
 {
     readonly List<UiDrawItem> _items = new(256);
-    readonly SpriteRenderer _sprites = new();
     readonly Scissor _scissor = new();
 
     public void Draw(in Letterbox box)
@@ -27,8 +26,8 @@ internal sealed class UiRenderer(TextRenderer text)
         {
             var item = _items[i];
             _scissor.ClipTo(item.Clip);
-            if (item.Image is { } image) _sprites.Draw(image, item.Rect, item.Tint, box, _scissor);
-            else if (item.Text is { } label) text.Draw(label, item.Rect, item.Tint, box);
+            if (item.Image != null) SpriteRenderer.Draw(item.Image, item.Rect, item.Tint, box, _scissor);
+            else if (item.Text != null) text.Draw(item.Text, item.Rect, item.Tint, box);
         }
         Scissor.End();
         Rlgl.EnableBackfaceCulling();

@@ -169,7 +169,7 @@ internal sealed class GameWindow : IDisposable
 
     static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    void HandleKeys()
+    static void HandleKeys()
     {
         if (!Raylib.IsKeyPressed(KeyboardKey.F11)) return;
         Raylib.ToggleBorderlessWindowed();

@@ -114,7 +114,7 @@ public abstract class Component : EngineObject
         return sequence;
     }
 
-    public void StopSequence(Sequence? sequence) => sequence?.Stop();
+    public static void StopSequence(Sequence? sequence) => sequence?.Stop();
 
     public void StopAllSequences()
     {

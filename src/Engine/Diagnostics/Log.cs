@@ -55,6 +55,7 @@ public static class Log
 
 public sealed class ConsoleLogSink : ILogSink
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("ApiDesign", "RS0030:Do not use banned APIs", Justification = "The log's console sink is where the engine's messages reach the console")]
     public void Write(LogLevel level, string message)
     {
         var writer = level == LogLevel.Info ? Console.Out : Console.Error;

@@ -175,19 +175,19 @@ public static class JsonMapper
         return json;
     }
 
-    static object ReadBool(JsonElement json, JsonTypeMap map, JsonPath path)
+    static bool ReadBool(JsonElement json, JsonTypeMap map, JsonPath path)
     {
         if (json.ValueKind is JsonValueKind.True or JsonValueKind.False) return json.GetBoolean();
         throw path.Fault($"expected {map.Expected}, got {Describe(json)}");
     }
 
-    static object ReadInt(JsonElement json, JsonTypeMap map, JsonPath path)
+    static int ReadInt(JsonElement json, JsonTypeMap map, JsonPath path)
     {
         if (Expect(json, JsonValueKind.Number, map, path).TryGetInt32(out var value)) return value;
         throw path.Fault($"expected a whole number from {int.MinValue} to {int.MaxValue}, got {json.GetRawText()}");
     }
 
-    static object ReadLong(JsonElement json, JsonTypeMap map, JsonPath path)
+    static long ReadLong(JsonElement json, JsonTypeMap map, JsonPath path)
     {
         if (Expect(json, JsonValueKind.Number, map, path).TryGetInt64(out var value)) return value;
         throw path.Fault($"expected a whole number from {long.MinValue} to {long.MaxValue}, got {json.GetRawText()}");
@@ -203,14 +203,14 @@ public static class JsonMapper
         return value;
     }
 
-    static object ReadFloat(JsonElement json, JsonTypeMap map, JsonPath path)
+    static float ReadFloat(JsonElement json, JsonTypeMap map, JsonPath path)
     {
         double value = ReadFiniteNumber(json, map, path);
         if (Math.Abs(value) > float.MaxValue) throw path.Fault($"{json.GetRawText()} is out of range for a float");
         return (float)value;
     }
 
-    static object ReadDouble(JsonElement json, JsonTypeMap map, JsonPath path) => ReadFiniteNumber(json, map, path);
+    static double ReadDouble(JsonElement json, JsonTypeMap map, JsonPath path) => ReadFiniteNumber(json, map, path);
 
     static double ReadFiniteNumber(JsonElement json, JsonTypeMap map, JsonPath path)
     {
@@ -218,7 +218,7 @@ public static class JsonMapper
         throw path.Fault($"{json.GetRawText()} is out of range");
     }
 
-    static object ReadArray(JsonElement json, JsonTypeMap map, JsonPath path)
+    static Array ReadArray(JsonElement json, JsonTypeMap map, JsonPath path)
     {
         var element = path.Map(map.ElementType!);
         var array = Array.CreateInstance(map.ElementType!, Expect(json, JsonValueKind.Array, map, path).GetArrayLength());

@@ -171,7 +171,7 @@ internal sealed class JsonPath
         return text.ToString();
     }
 
-    /// <summary>A type name as code writes it ("List<Int32>").</summary>
+    /// <summary>A type name as code writes it ("List&lt;Int32&gt;").</summary>
     public static string NameOf(Type type)
     {
         if (!type.IsGenericType) return type.Name;

@@ -43,7 +43,7 @@ public static class GameLoop
             {
                 _accumulator -= step;
                 World.RunPhysicsStep();
-                Physics.Step(step);
+                Physics.Step();
                 steps++;
             }
         }

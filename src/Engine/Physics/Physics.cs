@@ -81,7 +81,7 @@ public static class Physics
         MarkBodyColliders(body.SceneObject);
     }
 
-    internal static void Step(float step)
+    internal static void Step()
     {
         Compact();
         Refresh();

@@ -21,13 +21,14 @@ public static class DataFolder
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
     /// <summary>
-    /// The data folder to use: <paramref name="overridePath"/> (a --data-dir option) as a full path,
-    /// created when missing, or <see cref="Default"/> when it is null (the store creates that one).
-    /// Throws <see cref="ArgumentException"/> naming the path when it can not serve as a folder.
+    /// The data folder to use, as a full path and created when missing: <paramref name="overridePath"/>
+    /// (a --data-dir option), or <see cref="Default"/> when it is null. Throws
+    /// <see cref="ArgumentException"/> naming the given path when it can not serve as a folder, and
+    /// <see cref="InvalidOperationException"/> when the default one can not be found or created.
     /// </summary>
     public static string Resolve(string? overridePath)
     {
-        if (overridePath is null) return Default();
+        if (overridePath is null) return CreateDefault();
         if (string.IsNullOrWhiteSpace(overridePath)) throw new ArgumentException("The data folder path is empty.");
 
         string full;
@@ -39,16 +40,30 @@ public static class DataFolder
         {
             throw new ArgumentException($"The data folder '{overridePath}' is not a valid path ({e.Message}).", e);
         }
-        if (File.Exists(full)) throw new ArgumentException($"The data folder '{full}' is a file, not a folder.");
+        string? problem = Create(full);
+        return problem is null ? full : throw new ArgumentException(problem);
+    }
+
+    static string CreateDefault()
+    {
+        string folder = Default();
+        string? problem = Create(folder);
+        return problem is null ? folder : throw new InvalidOperationException(problem);
+    }
+
+    /// <summary>Creates the folder when missing; null when it is there, else what is wrong.</summary>
+    static string? Create(string full)
+    {
+        if (File.Exists(full)) return $"The data folder '{full}' is a file, not a folder.";
         try
         {
             Directory.CreateDirectory(full);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ArgumentException($"The data folder '{full}' can not be created ({e.Message}).", e);
+            return $"The data folder '{full}' can not be created ({e.Message}).";
         }
-        return full;
     }
 
     internal static string For(Platform platform, string? xdgDataHome, string home, string appData)

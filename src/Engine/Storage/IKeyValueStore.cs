@@ -8,6 +8,12 @@ public interface IKeyValueStore
 
     void SetInt(string key, int value);
 
+    /// <summary>
+    /// Writes related values together (a purchase: the coins and the item's state): a durable store
+    /// commits all of them or none. A later value of a key in the batch wins over an earlier one.
+    /// </summary>
+    void SetInts(params ReadOnlySpan<(string Key, int Value)> values);
+
     bool HasKey(string key);
 }
 
@@ -24,6 +30,9 @@ public static class Store
 
     public static void SetInt(string key, int value) => _current.SetInt(key, value);
 
+    /// <summary>Writes related values together, all or none: <c>Store.SetInts((coinsKey, coins), (itemKey, state))</c>.</summary>
+    public static void SetInts(params ReadOnlySpan<(string Key, int Value)> values) => _current.SetInts(values);
+
     public static bool HasKey(string key) => _current.HasKey(key);
 
     internal static void Reset() => _current = new MemoryStore();
@@ -37,6 +46,12 @@ public sealed class MemoryStore : IKeyValueStore
     public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
     public void SetInt(string key, int value) => _values[key] = value;
+
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key, nameof(values));
+        foreach (var (key, value) in values) _values[key] = value;
+    }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 

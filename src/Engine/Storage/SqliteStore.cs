@@ -1,17 +1,17 @@
-using Microsoft.Data.Sqlite;
 using System.Globalization;
+using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
 namespace Trackshot.Engine;
 
-/// <summary>The store could not be opened (locked by another copy, no permission, disk full...); nothing was touched.</summary>
+/// <summary>The store or its data folder could not be opened (in use by another copy, no permission, disk full...); nothing was touched.</summary>
 public sealed class StoreUnavailableException(string message, Exception? inner = null) : Exception(message, inner);
 
 /// <summary>
 /// The desktop store: a SQLite database in the data folder, held exclusively by this running copy.
-/// Values are cached in memory at open; every write is its own committed transaction (WAL, full sync),
-/// so a crash or a kill never loses a value already written. A write that fails stays in memory and
-/// goes out with the next one.
+/// Values are cached in memory at open; every write, of one value or of a batch of related ones, is
+/// one committed transaction (WAL, full sync), so a crash or a kill never loses a value already
+/// written nor splits a batch. A write that fails stays in memory, whole, and goes out with the next one.
 /// </summary>
 public sealed class SqliteStore : IKeyValueStore, IDisposable
 {
@@ -76,8 +76,22 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _values[key] = value;
-        _unsaved[key] = value;
+        SetInts((key, value));
+    }
+
+    /// <summary>
+    /// Keeps the values and commits them, with any earlier unsaved ones, in one transaction; never
+    /// throws on a storage failure. Should that commit fail, all of them stay unsaved together.
+    /// </summary>
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key, nameof(values));
+        if (values.IsEmpty) return;
+        foreach (var (key, value) in values)
+        {
+            _values[key] = value;
+            _unsaved[key] = value;
+        }
         SaveUnsaved();
     }
 

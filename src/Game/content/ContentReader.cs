@@ -56,6 +56,9 @@ public readonly struct ContentReader
 
     public bool Has(string field) => _element.TryGetProperty(field, out var v) && v.ValueKind != JsonValueKind.Null;
 
+    /// <summary>True when the member is given as null, which <see cref="Has"/> takes for absent.</summary>
+    public bool IsNull(string field) => _element.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.Null;
+
     /// <summary>The names of the object's members, in order (to reject unknown ones).</summary>
     public IEnumerable<string> FieldNames()
     {

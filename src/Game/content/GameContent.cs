@@ -41,7 +41,7 @@ public static class GameContent
         var catalogue = CatalogueLoader.Load(Path.Combine(directory, CatalogueLoader.FileName));
         var levels = LevelOrder.ReadAll(Path.Combine(directory, "levels"));
         var templates = new SceneObject[levels.Count];
-        for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.Build(levels[i], i, tuning);
+        for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.Build(levels[i], i);
         Tuning = tuning;
         Catalogue = catalogue;
         Levels = levels;

@@ -81,7 +81,7 @@ public static class TuningLoader
 
     static PlayerData ReadPlayerData(ContentReader parent, PlayerData? fallback)
     {
-        if (fallback is not null && !parent.Has(PlayerDataField)) return fallback;
+        if (fallback is not null && !Overrides(parent, PlayerDataField, "an object")) return fallback;
         var reader = parent.Object(PlayerDataField);
         reader.RejectUnknown(PlayerFields);
         return new PlayerData
@@ -95,7 +95,7 @@ public static class TuningLoader
 
     static RewardUnlockData ReadRewardUnlockData(ContentReader parent, RewardUnlockData? fallback)
     {
-        if (fallback is not null && !parent.Has(RewardUnlockDataField)) return fallback;
+        if (fallback is not null && !Overrides(parent, RewardUnlockDataField, "an object")) return fallback;
         var reader = parent.Object(RewardUnlockDataField);
         reader.RejectUnknown(RewardFields);
         return new RewardUnlockData
@@ -109,7 +109,7 @@ public static class TuningLoader
 
     static float Positive(ContentReader reader, string field, float? fallback)
     {
-        if (fallback.HasValue && !reader.Has(field)) return fallback.Value;
+        if (fallback.HasValue && !Overrides(reader, field, "a number")) return fallback.Value;
         double value = reader.Number(field);
         if (value <= 0) throw reader.Fault(field, "must be a number above 0");
         if (value > float.MaxValue) throw reader.Fault(field, "is too large");
@@ -130,5 +130,12 @@ public static class TuningLoader
     }
 
     static int Whole(ContentReader reader, string field, int min, int max, int? fallback)
-        => fallback.HasValue && !reader.Has(field) ? fallback.Value : reader.Int(field, min, max);
+        => fallback.HasValue && !Overrides(reader, field, "a whole number") ? fallback.Value : reader.Int(field, min, max);
+
+    /// <summary>
+    /// Whether an override gives <paramref name="field"/>. Leaving a field out keeps the authored
+    /// value; a field given as null says nothing, so it is refused like any other bad value.
+    /// </summary>
+    static bool Overrides(ContentReader reader, string field, string expected)
+        => reader.IsNull(field) ? throw reader.Fault(field, $"must be {expected}, not null") : reader.Has(field);
 }

@@ -23,6 +23,7 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
     public void SetFollower(SceneObject tf) => follow_target = tf;
 
     /// <summary>After <paramref name="timeDelay"/> seconds, moves the camera back to the runner's end framing.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The game's interface: the runner's bullet passes the delay")]
     public void MoveToPlayerPos(float timeDelay)
     {
     }

@@ -105,7 +105,7 @@ public sealed class AutoplayRunTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Single(lines);
-        var start = Assert.Single(_log.Lines, l => l.Message.StartsWith("Trackshot starting; data folder")).Message;
+        var start = Assert.Single(_log.Lines, l => l.Message.StartsWith("Trackshot starting") && l.Message.Contains("data folder")).Message;
         var folder = start.Split('\'')[1];
         Assert.StartsWith(Path.GetTempPath(), folder);
         Assert.False(Directory.Exists(folder));

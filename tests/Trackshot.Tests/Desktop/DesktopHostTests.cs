@@ -122,17 +122,75 @@ public sealed class DesktopHostTests : IDisposable
         Directory.CreateDirectory(_root);
         var file = Path.Combine(_root, "not-a-folder");
         File.WriteAllText(file, "x");
+
+        var (code, error) = RunCapturingErrors(["--headless", "--data-dir", file], Counting());
+
+        Assert.Equal(CommandLine.BadCommandLineExitCode, code);
+        Assert.Contains(file, error);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_data_folder_held_by_another_running_copy_stops_the_run_with_code_3_and_changes_nothing(bool afterAnEarlierRun)
+    {
+        if (afterAnEarlierRun) Assert.Equal(0, DesktopHost.Run(["--headless", "--frames", "3", "--data-dir", _root], Counting()));
+        Directory.CreateDirectory(_root);
+        FrameCounter.Frames = 0;
+        _log.Lines.Clear();
+
+        using (DataFolderLock.Acquire(_root))
+        {
+            var before = FolderSnapshot.Take(_root);
+
+            var (code, error) = RunCapturingErrors(["--headless", "--frames", "3", "--data-dir", _root], Counting());
+
+            Assert.Equal(DesktopHost.UnavailableExitCode, code);
+            Assert.Contains($"The data folder '{_root}' is in use by another running copy", error);
+            Assert.Equal(0, FrameCounter.Frames);
+            Assert.Empty(_log.Lines);
+            Assert.Equal(before, FolderSnapshot.Take(_root));
+        }
+
+        Assert.Equal(0, DesktopHost.Run(["--headless", "--frames", "3", "--data-dir", _root], Counting()));
+        Assert.Equal(3, FrameCounter.Frames);
+    }
+
+    [Fact]
+    public void A_killed_copy_leaves_its_data_folder_free_for_the_next()
+    {
+        using (var running = ChildProcess.Start("Trackshot.Desktop.dll", "--headless", "--data-dir", _root))
+        {
+            using var watchdog = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            using var stop = watchdog.Token.Register(() => running.Kill());
+            try
+            {
+                // Without --frames the game runs until it is stopped; its first log line shows it holds the folder.
+                while (running.StandardOutput.ReadLine() is { } line && !line.Contains("Trackshot starting")) { }
+                Assert.Throws<StoreUnavailableException>(() => DataFolderLock.Acquire(_root));
+            }
+            finally
+            {
+                running.Kill();
+                running.WaitForExit();
+            }
+        }
+
+        Assert.Equal(0, DesktopHost.Run(["--headless", "--frames", "3", "--data-dir", _root], Counting()));
+    }
+
+    static (int Code, string Error) RunCapturingErrors(string[] args, GameEntry entry)
+    {
         var error = new StringWriter();
         var oldError = Console.Error;
         Console.SetError(error);
         try
         {
-            Assert.Equal(CommandLine.BadCommandLineExitCode, DesktopHost.Run(["--headless", "--data-dir", file], Counting()));
+            return (DesktopHost.Run(args, entry), error.ToString());
         }
         finally
         {
             Console.SetError(oldError);
         }
-        Assert.Contains(file, error.ToString());
     }
 }

@@ -68,4 +68,32 @@ public sealed class DataFolderTests : IDisposable
         if (!string.IsNullOrWhiteSpace(given)) Assert.Contains(path, error.Message);
         Assert.Equal("not a folder", File.ReadAllText(Path.Combine(_root, "file")));
     }
+
+    [Theory]
+    [InlineData("held by another copy", "is in use by another running copy of the game")]
+    [InlineData("the lock file is a folder", "is a folder, not a lock file")]
+    [InlineData("the folder is missing", "can not be opened")]
+    public void A_data_folder_that_can_not_be_locked_is_refused_naming_it_and_changing_nothing(string situation, string reason)
+    {
+        string folder = situation == "the folder is missing" ? Path.Combine(_root, "missing") : _root;
+        using var holder = situation == "held by another copy" ? DataFolderLock.Acquire(folder) : null;
+        if (situation == "the lock file is a folder") Directory.CreateDirectory(Path.Combine(folder, DataFolderLock.FileName));
+        var before = FolderSnapshot.Take(_root);
+
+        var error = Assert.Throws<StoreUnavailableException>(() => DataFolderLock.Acquire(folder));
+
+        Assert.Contains($"The data folder '{folder}'", error.Message);
+        Assert.Contains(reason, error.Message);
+        Assert.Equal(before, FolderSnapshot.Take(_root));
+    }
+
+    [Fact]
+    public void A_released_lock_keeps_its_file_so_the_next_copy_locks_the_same_one()
+    {
+        DataFolderLock.Acquire(_root).Dispose();
+
+        // Removing it would let a later copy lock a new file while an earlier one still held the old.
+        Assert.True(File.Exists(Path.Combine(_root, DataFolderLock.FileName)));
+        DataFolderLock.Acquire(_root).Dispose();
+    }
 }

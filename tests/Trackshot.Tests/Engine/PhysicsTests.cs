@@ -397,12 +397,12 @@ public sealed class PhysicsTests : IDisposable
     {
         var touching = new HashSet<string>();
         for (int i = 0; i < colliders.Count; i++)
-        for (int j = i + 1; j < colliders.Count; j++)
-        {
-            Collider a = colliders[i], b = colliders[j];
-            if (!a.Enabled || !b.Enabled || (a.AttachedBody == null && b.AttachedBody == null)) continue;
-            if (ShapesTouch(a, b)) touching.Add(PairName(a.Name, b.Name));
-        }
+            for (int j = i + 1; j < colliders.Count; j++)
+            {
+                Collider a = colliders[i], b = colliders[j];
+                if (!a.Enabled || !b.Enabled || (a.AttachedBody == null && b.AttachedBody == null)) continue;
+                if (ShapesTouch(a, b)) touching.Add(PairName(a.Name, b.Name));
+            }
         return touching;
     }
 

@@ -162,13 +162,13 @@ public sealed class StoreTests : IDisposable
     {
         string folder = situation == "the data folder is a file" ? Path.Combine(_root, "data") : _root;
         using var holder = Arrange(situation, folder);
-        var before = Snapshot();
+        var before = FolderSnapshot.Take(_root);
 
         var error = Assert.Throws<StoreUnavailableException>(() => SqliteStore.Open(folder));
 
         Assert.Contains(Path.Combine(folder, SqliteStore.FileName), error.Message);
         Assert.Contains(reason, error.Message);
-        Assert.Equal(before, Snapshot());
+        Assert.Equal(before, FolderSnapshot.Take(_root));
         Assert.Empty(_log.Lines);
         if (holder is null) return;
         holder.SetInt("Level", 8);
@@ -194,11 +194,6 @@ public sealed class StoreTests : IDisposable
                 throw new ArgumentOutOfRangeException(nameof(situation), situation, null);
         }
     }
-
-    /// <summary>Every entry under the test folder with its bytes and time stamp.</summary>
-    Dictionary<string, string> Snapshot() => Directory.GetFileSystemEntries(_root, "*", SearchOption.AllDirectories).ToDictionary(
-        p => p,
-        p => File.Exists(p) ? $"{Convert.ToHexString(File.ReadAllBytes(p))}@{File.GetLastWriteTimeUtc(p).Ticks}" : "folder");
 
     [Fact]
     public void A_failed_write_keeps_the_value_logs_once_and_is_saved_with_the_next_write()
@@ -228,6 +223,61 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(40, reopened.GetInt("COINS", 0));
         Assert.Equal(3, reopened.GetInt("Level", 0));
         Assert.Single(_log.Warnings);
+    }
+
+    [Fact]
+    public void A_batch_reaches_the_disk_whole_or_not_at_all_and_a_failed_one_goes_out_whole_with_the_next_write()
+    {
+        string longKey = new('k', 20_000);
+        using (var store = SqliteStore.Open(_root))
+        {
+            store.SetInts(("COINS", 100), ("Level", 1));
+            Assert.Equal(new Dictionary<string, int> { ["COINS"] = 100, ["Level"] = 1 }, OnDisk(store));
+
+            // The long key does not fit in the file any more, so the coins written with it may not land either.
+            SetPageLimit(store, "1");
+            store.SetInts(("COINS", 40), (longKey, 2), ("Level", 2), ("COINS", 35));
+
+            Assert.True(store.HasUnsavedValues);
+            Assert.Equal(new Dictionary<string, int> { ["COINS"] = 100, ["Level"] = 1 }, OnDisk(store));
+            Assert.Equal((35, 2, 2), (store.GetInt("COINS", 0), store.GetInt(longKey, 0), store.GetInt("Level", 0)));
+            Assert.Single(_log.Warnings);
+
+            SetPageLimit(store, "1073741823");
+            store.SetInt("KeyTutorial", 1);
+            Assert.False(store.HasUnsavedValues);
+            Assert.Equal(new Dictionary<string, int> { ["COINS"] = 35, [longKey] = 2, ["Level"] = 2, ["KeyTutorial"] = 1 }, OnDisk(store));
+        }
+
+        using var reopened = SqliteStore.Open(_root);
+        Assert.Equal((35, 2, 2, 1), (reopened.GetInt("COINS", 0), reopened.GetInt(longKey, 0), reopened.GetInt("Level", 0), reopened.GetInt("KeyTutorial", 0)));
+        Assert.Single(_log.Warnings);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_batch_with_a_missing_key_is_refused_before_any_value_changes(bool onDisk)
+    {
+        using var sqlite = onDisk ? SqliteStore.Open(_root) : null;
+        IKeyValueStore store = sqlite is null ? new MemoryStore() : sqlite;
+        store.SetInt("COINS", 100);
+
+        Assert.Throws<ArgumentNullException>(() => store.SetInts(("COINS", 40), (null!, 2)));
+
+        Assert.Equal(100, store.GetInt("COINS", 0));
+        if (sqlite is not null) Assert.Equal(new Dictionary<string, int> { ["COINS"] = 100 }, OnDisk(sqlite));
+    }
+
+    /// <summary>What the database file holds, read through the store's own connection (it holds the file exclusively).</summary>
+    static Dictionary<string, int> OnDisk(SqliteStore store)
+    {
+        using var command = store.Connection!.CreateCommand();
+        command.CommandText = $"SELECT key, value FROM {SqliteStore.Table}";
+        using var reader = command.ExecuteReader();
+        var values = new Dictionary<string, int>();
+        while (reader.Read()) values[reader.GetString(0)] = reader.GetInt32(1);
+        return values;
     }
 
     static void SetPageLimit(SqliteStore store, string pages)
@@ -267,33 +317,15 @@ public sealed class StoreTests : IDisposable
             Assert.True(store.HasKey(key), key);
             Assert.Equal(value, store.GetInt(key, 0));
         }
-        Assert.True(store.GetInt("count", 0) >= reported);
+        // Each value went out in one batch with the count: the kill can not have split one.
+        int count = store.GetInt("count", 0);
+        Assert.True(count >= reported, $"count {count}");
+        Assert.True(store.HasKey("k" + (count - 1).ToString(CultureInfo.InvariantCulture)), $"the value of count {count} is missing");
+        Assert.False(store.HasKey("k" + count.ToString(CultureInfo.InvariantCulture)), $"a value past count {count} is there");
         Assert.Empty(_log.Warnings);
     }
 
-    Process StartWriter()
-    {
-        string writerDll = Path.Combine(AppContext.BaseDirectory, "Trackshot.StoreWriter.dll");
-        var start = new ProcessStartInfo(DotnetExecutable())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(writerDll);
-        start.ArgumentList.Add(_root);
-        start.ArgumentList.Add("1000000");
-        return Process.Start(start)!;
-    }
-
-    static string DotnetExecutable()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        throw new InvalidOperationException($"The dotnet executable is not known (this process is '{self}'); set DOTNET_HOST_PATH.");
-    }
+    Process StartWriter() => ChildProcess.Start("Trackshot.StoreWriter.dll", _root, "1000000");
 
     static (string Key, int Value) Parse(string line)
     {

@@ -46,7 +46,7 @@ public sealed class TweenTests : IDisposable
             "Size" => (Tween.Size(rect, new Vector2(300, 20), 0.5f), () => rect.SizeDelta, new Vector2(300, 20)),
             "Fill" => (Tween.Fill(image, 0.7f, 0.5f), () => image.FillAmount, 0.7f),
             "Volume" => (Tween.Volume(source, 0.6f, 0.5f), () => source.Volume, 0.6f),
-            _ => (Tween.Float(3, -2, 0.5f, v => value = v), () => value, (object)(-2f)),
+            _ => (Tween.Float(3, -2, 0.5f, v => value = v), () => value, -2f),
         };
     }
 

@@ -215,7 +215,7 @@ public sealed class UiEventsTests : IDisposable
 
         _host.Tap(Middle);
 
-        Assert.Equal((childDowns, parentDowns), (childLog?.Downs ?? 0, parentLog.Downs));
+        Assert.Equal((childDowns, parentDowns), (childLog != null ? childLog.Downs : 0, parentLog.Downs));
     }
 
     [Fact]

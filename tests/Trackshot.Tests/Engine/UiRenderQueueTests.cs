@@ -18,7 +18,7 @@ public sealed class UiRenderQueueTests : IDisposable
     List<string> Collected()
     {
         UiRenderQueue.Collect(_items);
-        return _items.Select(i => i.Image is not null ? $"{i.Image.Name}:image" : $"{i.Text!.Name}:text").ToList();
+        return _items.Select(i => i.Image != null ? $"{i.Image.Name}:image" : $"{i.Text!.Name}:text").ToList();
     }
 
     [Fact]

@@ -23,7 +23,12 @@ public sealed class CatalogueLoaderTests : IDisposable
     {
         var hat = Item(id, "HAT", new JsonObject
         {
-            ["shape"] = "Box", ["hat"] = "Crown", ["body"] = "#3D7BE0", ["skin"] = "#F3C7A1", ["hatColor"] = "#E2412E", ["trim"] = "#FFFFFF",
+            ["shape"] = "Box",
+            ["hat"] = "Crown",
+            ["body"] = "#3D7BE0",
+            ["skin"] = "#F3C7A1",
+            ["hatColor"] = "#E2412E",
+            ["trim"] = "#FFFFFF",
         }, price);
         hat["avatar"] = new JsonObject { ["height"] = 1.0, ["width"] = 1.1, ["head"] = 0.9 };
         return hat;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Trackshot.Engine;
 using Trackshot.Game;
 

@@ -176,6 +176,13 @@ public sealed class TuningLoaderTests : IDisposable
     [InlineData("""{ "playerData": { "maxX": 5 } }""", "playerData: field 'maxX': is not a known field")]
     [InlineData("""{ "bulletDamage": 5 }""", "field 'bulletDamage': is not a known field")]
     [InlineData("""{ "playerData": 5 }""", "field 'playerData': must be an object")]
+    [InlineData("""{ "playerData": [] }""", "field 'playerData': must be an object")]
+    [InlineData("""{ "rewardUnlockData": "generous" }""", "field 'rewardUnlockData': must be an object")]
+    [InlineData("""{ "playerData": null }""", "field 'playerData': must be an object, not null")]
+    [InlineData("""{ "reset_Damage": 20, "rewardUnlockData": null }""", "field 'rewardUnlockData': must be an object, not null")]
+    [InlineData("""{ "bullet_Damage": null }""", "field 'bullet_Damage': must be a number, not null")]
+    [InlineData("""{ "playerData": { "mouseSpeed": 11, "fingerSpeed": null } }""", "playerData: field 'fingerSpeed': must be a number, not null")]
+    [InlineData("""{ "rewardUnlockData": { "currencyBonusWinGame": null } }""", "rewardUnlockData: field 'currencyBonusWinGame': must be a whole number, not null")]
     [InlineData("""{ "reset_Damage": 20, "playerData": { "mouseSpeed": 0 } }""", "playerData: field 'mouseSpeed': must be a number above 0")]
     [InlineData("""{ "playerData": { "minMaxX": 6 }""", "not valid JSON")]
     [InlineData("""[ { "bullet_Damage": 20 } ]""", "the top level must be an object")]
@@ -188,6 +195,7 @@ public sealed class TuningLoaderTests : IDisposable
         Assert.Equal(Values(TuningLoader.LoadAuthored(Path.Combine(_content, TuningLoader.FileName))), Values(tuning));
         var warning = Assert.Single(Warnings());
         Assert.StartsWith($"{TuningOverrideFile.FileName}: {fault}", warning);
+        Assert.DoesNotContain(_log.Lines, l => l.Message.Contains("applied"));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public static class LevelBuilder
 {
     public const float CoinHeight = 0f;
 
-    public static SceneObject Build(LevelFile level, int index, Tuning tuning)
+    public static SceneObject Build(LevelFile level, int index)
     {
         var root = SceneObject.CreateTemplate($"Level {index + 1}: {level.Name}");
         Prefabs.Track(root.Transform, level.End);
@@ -25,7 +25,7 @@ public static class LevelBuilder
             c.Boss = build.Boss;
             c.effect_Win = build.WinEffect;
         });
-        LevelRules.Check(level, build, tuning);
+        LevelRules.Check(level, build);
         return root;
     }
 }

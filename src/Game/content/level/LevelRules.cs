@@ -22,7 +22,7 @@ public static class LevelRules
         (StringUtility.TagEnemyBomb, typeof(EnemyBomb)),
     };
 
-    public static void Check(LevelFile level, LevelBuild build, Tuning tuning)
+    public static void Check(LevelFile level, LevelBuild build)
     {
         var colliders = new List<Collider>();
         foreach (var placed in build.Placed)

@@ -11,7 +11,7 @@ public static partial class PlacementKinds
 {
     static partial void AddFinishes(Dictionary<string, PlacementReader> kinds) => kinds["Finish"] = ReadFinish;
 
-    static Placement ReadFinish(ContentReader entry, LevelReading level)
+    static FinishPlacement ReadFinish(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "z");
         return new FinishPlacement(Z(entry, level));

@@ -31,13 +31,13 @@ public static partial class PlacementKinds
         kinds["AmmoGate"] = ReadAmmoGate;
     }
 
-    static Placement ReadCoin(ContentReader entry, LevelReading level)
+    static CoinPlacement ReadCoin(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "name", "x", "z");
         return new CoinPlacement(X(entry), Z(entry, level)) { Name = level.Declare(entry, "Coin") };
     }
 
-    static Placement ReadCoinLine(ContentReader entry, LevelReading level)
+    static CoinLinePlacement ReadCoinLine(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "x", "z", "count", "spacing");
         var line = new CoinLinePlacement(X(entry), Z(entry, level), entry.Int("count", 1, 50), entry.Float("spacing", 0.5f, 20f));
@@ -45,7 +45,7 @@ public static partial class PlacementKinds
         return line;
     }
 
-    static Placement ReadAmmoGate(ContentReader entry, LevelReading level)
+    static AmmoGatePlacement ReadAmmoGate(ContentReader entry, LevelReading level)
     {
         entry.RejectUnknown("kind", "name", "x", "z", "add", "remove");
         var gate = new AmmoGatePlacement(X(entry), Z(entry, level), entry.Int("add", 0, 0, 99), entry.Int("remove", 0, 0, 99)) { Name = level.Declare(entry, "AmmoGate") };
