@@ -157,7 +157,7 @@ static class ContactsBenchmark
                 for (int j = i + 1; j < proxies.Length; j++)
                 {
                     ref var b = ref proxies[j];
-                    if (!(a.HasBody || b.HasBody) || !ContactTests.Touch(a, b)) continue;
+                    if (!(a.HasBody || b.HasBody) || !ContactTests.Touch(a, b, out _)) continue;
                     var key = new PairKey(a.Id, b.Id);
                     _touching.Add(key);
                     if (!_touchedBefore.Contains(key)) entering++;

@@ -28,7 +28,7 @@ public static class Audio
     }
 
     /// <summary>Adds every sounding voice into <paramref name="output"/> (mono, at <paramref name="sampleRate"/>), clamped to [-1, 1].</summary>
-    public static void Mix(Span<float> output, int sampleRate)
+    internal static void Mix(Span<float> output, int sampleRate)
     {
         output.Clear();
         for (int s = 0; s < Sources.Count; s++)

@@ -18,6 +18,20 @@ namespace Trackshot.Engine;
 /// scene unload runs OnDisable before OnDestroy. Destroying an object during its own OnCreate
 /// stops its remaining hooks.
 /// </para>
+/// <para>
+/// Any hook may create, destroy, enable or disable anything, its own object included; what it
+/// does takes effect by the rules above (a destroy at once is done when the call returns, an
+/// object it makes is created at once in a live scene). The walk that called the hook goes on
+/// over the objects and components as they stood when it began, skipping what has been
+/// destroyed since. An object being destroyed takes nothing new: a component added to it, or a
+/// child given to it, is destroyed with it without running a hook.
+/// </para>
+/// <para>
+/// Before OnCreate, every reference the scene must set (an authored field of a non-nullable
+/// reference type) is checked, and a missing one stops the creation naming the object and the
+/// field (see <see cref="SceneSetupException"/>). A reference the scene may leave empty is
+/// declared nullable.
+/// </para>
 /// </summary>
 public abstract class Component : EngineObject
 {
@@ -119,8 +133,8 @@ public abstract class Component : EngineObject
     public void StopAllSequences()
     {
         if (_sequences is null) return;
-        for (int i = 0; i < _sequences.Count; i++) _sequences[i].Stop();
-        _sequences.Clear();
+        // Each stop takes its sequence off the list; from the end, none is skipped.
+        for (int i = _sequences.Count - 1; i >= 0; i--) _sequences[i].Stop();
     }
 
     internal void ForgetSequence(Sequence sequence) => _sequences?.Remove(sequence);
@@ -130,6 +144,7 @@ public abstract class Component : EngineObject
         if (_destroyed) return;
         if (!_created)
         {
+            SceneSetFields.Check(this);
             _created = true;
             World.Register(this);
             OnCreate();

@@ -133,8 +133,7 @@ internal static class Copier
         {
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.IsInitOnly || typeof(Delegate).IsAssignableFrom(field.FieldType)) continue;
-                if (field.IsPublic || field.IsDefined(typeof(AuthoredAttribute))) fields.Add(field);
+                if (SceneSetFields.IsAuthored(field)) fields.Add(field);
             }
         }
         cached = fields.ToArray();

@@ -22,7 +22,8 @@ public sealed class Scene
 
     internal int RootIndexOf(SceneObject so) => _roots.IndexOf(so);
 
-    internal SceneObject[] SnapshotRoots() => _roots.ToArray();
+    /// <summary>The live root list, for walks that run no hooks.</summary>
+    internal List<SceneObject> Roots => _roots;
 
     internal void ClearRoots() => _roots.Clear();
 
@@ -30,7 +31,9 @@ public sealed class Scene
     internal void GoLive()
     {
         IsLive = true;
-        foreach (var root in SnapshotRoots()) root.ActivateTree();
+        var roots = Snapshot<SceneObject>.Of(_roots);
+        for (int i = 0; i < roots.Count; i++) roots[i].ActivateTree();
+        Snapshot<SceneObject>.Release(roots);
     }
 
     internal T? FindFirstActive<T>() where T : class

@@ -49,7 +49,7 @@ public static class SceneManager
     }
 
     /// <summary>Loads a scene at once, outside the frame loop (the host's first scene).</summary>
-    public static void LoadNow(string name)
+    internal static void LoadNow(string name)
     {
         RequireRegistered(name);
         var scene = new Scene(name);
@@ -120,6 +120,8 @@ public static class SceneManager
 
     internal static void Reset()
     {
+        // What the unload hooks make goes into a scene that never goes live, and is dropped with it.
+        _building = new Scene("Unloading");
         World.DestroyScene(_active);
         World.DestroyScene(_persistent);
         Builders.Clear();

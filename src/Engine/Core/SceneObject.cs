@@ -68,6 +68,8 @@ public sealed class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    internal List<Component> ComponentList => _components;
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool value)
@@ -85,7 +87,7 @@ public sealed class SceneObject : EngineObject
         var component = new T();
         Attach(component);
         configure?.Invoke(component);
-        if (_activeInHierarchy && Scene!.IsLive) component.Activate();
+        if (CanActivate) component.Activate();
         return component;
     }
 
@@ -93,7 +95,7 @@ public sealed class SceneObject : EngineObject
     {
         var component = (Component)Activator.CreateInstance(type)!;
         Attach(component);
-        if (_activeInHierarchy && Scene!.IsLive) component.Activate();
+        if (CanActivate) component.Activate();
         return component;
     }
 
@@ -104,6 +106,15 @@ public sealed class SceneObject : EngineObject
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    internal void CollectLiveComponents(List<Component> into)
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (!_components[i]._destroyed) into.Add(_components[i]);
+    }
+
+    /// <summary>Active in a live scene and not about to be destroyed: a component added now is created at once.</summary>
+    bool CanActivate => _activeInHierarchy && !_markedForDestroy && Scene is { IsLive: true };
 
     public T? GetComponent<T>() where T : class
     {
@@ -161,8 +172,9 @@ public sealed class SceneObject : EngineObject
         bool live = Scene is { IsLive: true };
         if (now && live) ActivateComponents();
         else if (!now) DeactivateComponents();
-        var children = Transform.Children;
+        var children = Snapshot<Transform>.Of(Transform.Children);
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActive();
+        Snapshot<Transform>.Release(children);
     }
 
     /// <summary>Runs the creation and enable hooks of a scene that has just gone live.</summary>
@@ -170,24 +182,33 @@ public sealed class SceneObject : EngineObject
     {
         if (!_activeInHierarchy) return;
         ActivateComponents();
-        var children = Transform.Children;
+        var children = Snapshot<Transform>.Of(Transform.Children);
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.ActivateTree();
+        Snapshot<Transform>.Release(children);
     }
 
+    // Hooks may change the component list and this object's state: each step rechecks both.
     void ActivateComponents()
     {
-        for (int i = 0; i < _components.Count && _activeInHierarchy && !_markedForDestroy; i++) _components[i].Activate();
+        var components = Snapshot<Component>.Of(_components);
+        for (int i = 0; i < components.Count && _activeInHierarchy && !_markedForDestroy; i++) components[i].Activate();
+        Snapshot<Component>.Release(components);
     }
 
     void DeactivateComponents()
     {
-        for (int i = 0; i < _components.Count; i++) _components[i].Deactivate();
+        var components = Snapshot<Component>.Of(_components);
+        for (int i = 0; i < components.Count && !_activeInHierarchy; i++) components[i].Deactivate();
+        Snapshot<Component>.Release(components);
     }
 
+    /// <summary>A child taken into a tree that is about to be destroyed goes with it, and so never runs a hook.</summary>
     internal void OnParentChanged()
     {
         var root = Transform.Root.SceneObject;
         if (!ReferenceEquals(root.Scene, Scene)) SetSceneRecursive(root.Scene);
+        var parent = Transform.Parent;
+        if (parent is not null && parent.SceneObject._markedForDestroy && !_markedForDestroy) World.MarkTree(this, null);
         RefreshActive();
     }
 

@@ -112,16 +112,21 @@ internal static class World
         if (target is SceneObject so)
         {
             if (so._markedForDestroy) return;
-            MarkTree(so);
+            MarkTree(so, null);
         }
         PendingDestroy.Add(target);
     }
 
-    /// <summary>Carries out the destructions requested during the frame.</summary>
+    /// <summary>Carries out the destructions requested during the frame, those its hooks request among them.</summary>
     internal static void FlushDestroyed()
     {
         for (int i = 0; i < PendingDestroy.Count; i++) DestroyAt(PendingDestroy[i]);
         PendingDestroy.Clear();
+    }
+
+    /// <summary>Drops destroyed components from the hook lists, so nothing there keeps them alive.</summary>
+    internal static void Compact()
+    {
         if (!_needsCompaction) return;
         // PERF: one compaction a frame instead of a removal per destroyed component.
         PendingStart.RemoveAll(IsGone);
@@ -142,7 +147,6 @@ internal static class World
                 c.SceneObject.RemoveComponent(c);
                 break;
             case SceneObject so:
-                DisableTree(so);
                 DestroyTree(so);
                 var parent = so.Transform.Parent;
                 if (parent is not null && !parent._destroyed) parent.RemoveChildOnDestroy(so.Transform);
@@ -152,35 +156,60 @@ internal static class World
         _needsCompaction = true;
     }
 
+    /// <summary>
+    /// Destroys an object with its children: every OnDisable of the tree, then every OnDestroy.
+    /// The tree is marked first, so what a hook adds to it (a component, a new child) is never
+    /// created and goes with it silently. The components are taken as they stand before the
+    /// hooks run, so a hook may destroy, create, enable or disable anything, this very tree
+    /// included; a live object a hook moves into the tree has its own end hooks run in a further round.
+    /// </summary>
+    static void DestroyTree(SceneObject so)
+    {
+        var doomed = Snapshot<Component>.Take();
+        for (MarkTree(so, doomed); doomed.Count > 0; MarkTree(so, doomed)) RunEndHooks(doomed);
+        Snapshot<Component>.Release(doomed);
+        MarkDestroyed(so);
+    }
+
     /// <summary>Destroys every object of a scene being unloaded: all OnDisable hooks, then all OnDestroy hooks.</summary>
     internal static void DestroyScene(Scene scene)
     {
-        var roots = scene.SnapshotRoots();
-        foreach (var root in roots) DisableTree(root);
-        foreach (var root in roots) DestroyTree(root);
+        var doomed = Snapshot<Component>.Take();
+        var roots = scene.Roots;
+        for (MarkRoots(roots, doomed); doomed.Count > 0; MarkRoots(roots, doomed)) RunEndHooks(doomed);
+        Snapshot<Component>.Release(doomed);
+        for (int i = 0; i < roots.Count; i++) MarkDestroyed(roots[i]);
         scene.ClearRoots();
         _needsCompaction = true;
     }
 
-    static void MarkTree(SceneObject so)
+    static void MarkRoots(List<SceneObject> roots, List<Component> doomed)
+    {
+        for (int i = 0; i < roots.Count; i++) MarkTree(roots[i], doomed);
+    }
+
+    /// <summary>Every OnDisable, then every OnDestroy, of the components collected; empties the list.</summary>
+    static void RunEndHooks(List<Component> doomed)
+    {
+        for (int i = 0; i < doomed.Count; i++) DisableComponent(doomed[i]);
+        for (int i = 0; i < doomed.Count; i++) DestroyComponent(doomed[i]);
+        doomed.Clear();
+    }
+
+    /// <summary>Marks an object and its children for destruction, collecting their components not yet destroyed when asked.</summary>
+    internal static void MarkTree(SceneObject so, List<Component>? components)
     {
         so._markedForDestroy = true;
+        if (components is not null) so.CollectLiveComponents(components);
         var children = so.Transform.Children;
-        for (int i = 0; i < children.Count; i++) MarkTree(children[i].SceneObject);
+        for (int i = 0; i < children.Count; i++) MarkTree(children[i].SceneObject, components);
     }
 
-    static void DisableTree(SceneObject so)
+    /// <summary>The last pass of a destruction, once no component of the tree is left: the objects are destroyed.</summary>
+    static void MarkDestroyed(SceneObject so)
     {
-        foreach (var c in so.Components) DisableComponent(c);
         var children = so.Transform.Children;
-        for (int i = 0; i < children.Count; i++) DisableTree(children[i].SceneObject);
-    }
-
-    static void DestroyTree(SceneObject so)
-    {
-        foreach (var c in so.Components) DestroyComponent(c);
-        var children = so.Transform.Children;
-        for (int i = 0; i < children.Count; i++) DestroyTree(children[i].SceneObject);
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].SceneObject);
         so._destroyed = true;
         so.Transform._destroyed = true;
     }

@@ -35,12 +35,12 @@ public static class Log
         for (int i = 0; i < Sinks.Count; i++) Sinks[i].Write(level, message);
     }
 
-    public static void AddSink(ILogSink sink) => Sinks.Add(sink);
+    internal static void AddSink(ILogSink sink) => Sinks.Add(sink);
 
-    public static void RemoveSink(ILogSink sink) => Sinks.Remove(sink);
+    internal static void RemoveSink(ILogSink sink) => Sinks.Remove(sink);
 
     /// <summary>Replaces every sink (tests use a recording sink alone).</summary>
-    public static void SetSinks(params ILogSink[] sinks)
+    internal static void SetSinks(params ILogSink[] sinks)
     {
         Sinks.Clear();
         Sinks.AddRange(sinks);

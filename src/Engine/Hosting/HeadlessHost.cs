@@ -6,7 +6,7 @@ namespace Trackshot.Engine;
 /// Runs registered scenes without a window or a sound device: frames are stepped with explicit
 /// times, the pointer is scripted, audio runs on its silent clock. Disposing resets the engine.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+internal sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
 

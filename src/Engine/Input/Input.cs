@@ -15,7 +15,8 @@ public readonly record struct Touch(Vector2 Position, Vector2 DeltaPosition, Tou
 
 /// <summary>
 /// The primary pointer (the mouse on desktop, a scripted finger in tests), in the game's virtual
-/// screen pixels with y up. Hosts feed it once before each frame with <see cref="Feed"/>.
+/// screen pixels with y up. Hosts feed it once before each frame with <see cref="Feed"/> (the only
+/// way in, so anything that plays from outside the game, a scripted player included, plays through the host).
 /// A press that lands on the UI is consumed: for the rest of that press the game sees no pointer.
 /// </summary>
 public static class Input
@@ -39,11 +40,11 @@ public static class Input
     public static bool GetPointerUp() => !_held && _wasHeld && !_consumed;
 
     /// <summary>Raw pointer state, for the UI's own event handling.</summary>
-    public static bool RawPressedThisFrame => _held && !_wasHeld;
+    internal static bool RawPressedThisFrame => _held && !_wasHeld;
 
-    public static bool RawReleasedThisFrame => !_held && _wasHeld;
+    internal static bool RawReleasedThisFrame => !_held && _wasHeld;
 
-    public static bool RawHeld => _held;
+    internal static bool RawHeld => _held;
 
     public static int TouchCount => (_held || _wasHeld) && !_consumed ? 1 : 0;
 
@@ -62,12 +63,12 @@ public static class Input
     public static Vector2 PointerDelta => _position - _lastPosition;
 
     /// <summary>Marks the current press as the UI's, until it is released.</summary>
-    public static void ConsumeCurrentPress() => _consumed = true;
+    internal static void ConsumeCurrentPress() => _consumed = true;
 
     public static bool IsPressConsumed => _consumed;
 
     /// <summary>Sets the pointer state (and the wheel turned since the last frame) for the coming frame.</summary>
-    public static void Feed(Vector2 position, bool held, float scroll = 0f)
+    internal static void Feed(Vector2 position, bool held, float scroll = 0f)
     {
         _position = position;
         _held = held;

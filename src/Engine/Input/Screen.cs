@@ -17,9 +17,11 @@ public static class Screen
 
     public static int Height => VirtualHeight;
 
-    public static Rect SafeArea { get; set; } = new(0, 0, VirtualWidth, VirtualHeight);
+    /// <summary>The part of the screen clear of notches and bars, as the host reports it.</summary>
+    public static Rect SafeArea { get; internal set; } = new(0, 0, VirtualWidth, VirtualHeight);
 
-    public static int RefreshRate { get; set; } = 60;
+    /// <summary>The display's refresh rate in Hz, as the host reports it.</summary>
+    public static int RefreshRate { get; internal set; } = 60;
 
     /// <summary>Requested frame rate; -1 means the platform's default.</summary>
     public static int TargetFrameRate { get; set; } = -1;

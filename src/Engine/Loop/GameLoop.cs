@@ -3,18 +3,27 @@ namespace Trackshot.Engine;
 /// <summary>
 /// One frame of the engine. Order: pending Starts; UI pointer events (a press on the UI is
 /// consumed before the game sees it); physics steps at a fixed length from an accumulator whose
-/// remainder carries over (each step: PhysicsStep hooks, then contacts); Update; timed sequences; tweens; particles and audio clocks; LateUpdate;
-/// deferred destruction; the scene switch. Hosts call <see cref="Frame"/> with the real time
-/// since the last frame; tests pass explicit times and get identical results.
+/// remainder carries over (each step: PhysicsStep hooks, then contacts), at most
+/// <see cref="MaxPhysicsStepsPerFrame"/> a frame; Update; timed sequences; tweens; particles and
+/// audio clocks; LateUpdate; deferred destruction; the scene switch. Hosts call
+/// <see cref="Frame"/> with the real time since the last frame; tests pass explicit times and get
+/// identical results.
 /// </summary>
 public static class GameLoop
 {
+    /// <summary>
+    /// The most physics steps one frame runs, at any time scale. When more are due (a stall, a
+    /// large time scale) the time past the cap is dropped, so the game slows down for that frame
+    /// instead of building a debt that the next frames would have to run off.
+    /// </summary>
+    public const int MaxPhysicsStepsPerFrame = 16;
+
     static double _accumulator;
 
     /// <summary>Physics steps run in the last frame.</summary>
     public static int LastPhysicsSteps { get; private set; }
 
-    public static void Frame(float realDelta)
+    internal static void Frame(float realDelta)
     {
         Time.BeginFrame(realDelta);
         World.RunPendingStarts();
@@ -28,6 +37,9 @@ public static class GameLoop
         World.RunLateUpdate();
         World.FlushDestroyed();
         SceneManager.RunSwitch();
+        // What the frame destroyed, an unloaded scene among it, is let go before the next frame.
+        World.Compact();
+        Physics.Compact();
         Input.EndFrame();
     }
 
@@ -41,7 +53,13 @@ public static class GameLoop
         {
             while (_accumulator >= step - 1e-7)
             {
+                if (steps == MaxPhysicsStepsPerFrame)
+                {
+                    _accumulator = 0;
+                    break;
+                }
                 _accumulator -= step;
+                Physics.BeginStep();
                 World.RunPhysicsStep();
                 Physics.Step();
                 steps++;

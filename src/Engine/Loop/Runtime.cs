@@ -6,7 +6,7 @@ public static class Runtime
     /// <summary>Raised at the end of <see cref="Reset"/>, for static state kept outside the engine.</summary>
     public static event Action? Resetting;
 
-    public static void Reset()
+    internal static void Reset()
     {
         SceneManager.Reset();
         World.Reset();

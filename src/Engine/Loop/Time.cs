@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Trackshot.Engine;
 
 /// <summary>Frame times. Scaled time follows <see cref="TimeScale"/>; unscaled time is the clamped real time.</summary>
@@ -9,6 +11,7 @@ public static class Time
     public const float MaximumDeltaTime = 1f / 3f;
 
     static float _timeScale = 1f;
+    static float _fixedDeltaTime = DefaultFixedDeltaTime;
 
     /// <summary>Scaled seconds of this frame; the fixed step length inside physics steps.</summary>
     public static float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
@@ -18,12 +21,22 @@ public static class Time
 
     public static float UnscaledDeltaTime { get; private set; }
 
-    public static float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    /// <summary>Seconds of game time a physics step covers: finite and above 0 (a step of 0 would never use up a frame's time).</summary>
+    public static float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = float.IsFinite(value) && value > 0
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"The physics step must be a finite number of seconds above 0, not {Text(value)}.");
+    }
 
+    /// <summary>How fast game time runs against real time: finite and not negative; 0 freezes it.</summary>
     public static float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0 ? throw new ArgumentOutOfRangeException(nameof(value), "The time scale can not be negative.") : value;
+        set => _timeScale = float.IsFinite(value) && value >= 0
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, $"The time scale must be a finite number of at least 0, not {Text(value)}.");
     }
 
     /// <summary>Scaled seconds since the start.</summary>
@@ -44,12 +57,14 @@ public static class Time
         FrameCount++;
     }
 
+    static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+
     internal static void Reset()
     {
         _timeScale = 1f;
         FrameDeltaTime = 0;
         UnscaledDeltaTime = 0;
-        FixedDeltaTime = DefaultFixedDeltaTime;
+        _fixedDeltaTime = DefaultFixedDeltaTime;
         TimeSinceStart = 0;
         UnscaledTime = 0;
         FrameCount = 0;

@@ -12,7 +12,7 @@ internal struct ColliderProxy
     public int Id;
     public bool IsSphere;
 
-    /// <summary>Not yet through a step: there is no earlier pose to sweep from.</summary>
+    /// <summary>Registered since the last step began: its pose before this step's movement is not taken yet.</summary>
     public bool Fresh;
 
     /// <summary>Started and not marked for destruction: takes part in this step's contacts.</summary>
@@ -38,6 +38,13 @@ internal struct ColliderProxy
     }
 
     public readonly bool IsCurrent => Id == Collider._id;
+
+    /// <summary>Takes the pose a new collider has before its first step moves it, so that step is swept too.</summary>
+    public void TakeStartingPose()
+    {
+        To = Collider.WorldBounds;
+        Fresh = false;
+    }
 
     /// <summary>Takes this step's pose: a body sweeps from its last pose, anything else stands where it is.</summary>
     public void Refresh()
@@ -73,28 +80,40 @@ internal readonly struct PairKey : IEquatable<PairKey>
 /// The narrow phase on swept proxies. Boxes use their world AABBs (a rotated box its enclosing
 /// one). Two spheres are exact for straight movement over the step. A sphere against a box is
 /// exact when the sphere stands still and conservative (its path against the box grown by the
-/// radius) when it moves.
+/// radius) when it moves. Each test also says when in the step the pair first touches, as a
+/// fraction of the step, so a body's enters can be told in the order it meets them: exact for two
+/// spheres, and for anything else the moment their boxes meet, moving straight.
 /// </summary>
 internal static class ContactTests
 {
-    public static bool Touch(in ColliderProxy a, in ColliderProxy b)
+    public static bool Touch(in ColliderProxy a, in ColliderProxy b, out float time)
     {
+        time = 0f;
         if (a.Min.X > b.Max.X || b.Min.X > a.Max.X
             || a.Min.Y > b.Max.Y || b.Min.Y > a.Max.Y
             || a.Min.Z > b.Max.Z || b.Min.Z > a.Max.Z) return false;
-        if (a.IsSphere) return b.IsSphere ? SpheresTouch(a, b) : SphereTouchesBox(a, b);
-        return !b.IsSphere || SphereTouchesBox(b, a);
+        if (a.IsSphere && b.IsSphere) return SpheresTouch(a, b, out time);
+        bool touch = a.IsSphere ? SphereTouchesBox(a, b) : !b.IsSphere || SphereTouchesBox(b, a);
+        if (touch) time = BoxesMeet(a, b);
+        return touch;
     }
 
-    static bool SpheresTouch(in ColliderProxy a, in ColliderProxy b)
+    static bool SpheresTouch(in ColliderProxy a, in ColliderProxy b, out float time)
     {
-        // Closest approach of the centres, moving a relative to b.
+        // Centres moving a relative to b: the first time their distance is the sum of the radii.
         var start = a.From.Center - b.From.Center;
         var travel = a.To.Center - b.To.Center - start;
         float reach = a.To.Extents.X + b.To.Extents.X;
+        float c = start.LengthSquared() - reach * reach;
+        time = 0f;
+        if (c <= 0) return true;
         float length = travel.LengthSquared();
-        float t = length > 0 ? Math.Clamp(-Vector3.Dot(start, travel) / length, 0f, 1f) : 0f;
-        return (start + t * travel).LengthSquared() <= reach * reach;
+        float half = Vector3.Dot(start, travel);
+        if (length <= 0 || half >= 0) return false;
+        float discriminant = half * half - length * c;
+        if (discriminant < 0) return false;
+        time = (-half - MathF.Sqrt(discriminant)) / length;
+        return time <= 1f;
     }
 
     static bool SphereTouchesBox(in ColliderProxy sphere, in ColliderProxy box)
@@ -126,5 +145,27 @@ internal static class ContactTests
         enter = MathF.Max(enter, near);
         leave = MathF.Min(leave, far);
         return enter <= leave;
+    }
+
+    /// <summary>
+    /// When the boxes of two colliders, moving straight over the step, first overlap on every
+    /// axis: the latest of the three times at which their extents along an axis start to overlap.
+    /// Boxes that already overlap meet at 0; an axis they never close on counts as the end of the step.
+    /// </summary>
+    static float BoxesMeet(in ColliderProxy a, in ColliderProxy b)
+    {
+        var start = a.From.Center - b.From.Center;
+        var travel = a.To.Center - b.To.Center - start;
+        var reach = a.To.Extents + b.To.Extents;
+        float time = MathF.Max(AxisMeets(start.X, travel.X, reach.X), AxisMeets(start.Y, travel.Y, reach.Y));
+        return MathF.Min(1f, MathF.Max(time, AxisMeets(start.Z, travel.Z, reach.Z)));
+    }
+
+    static float AxisMeets(float start, float travel, float reach)
+    {
+        float gap = MathF.Abs(start) - reach;
+        if (gap <= 0) return 0f;
+        float closing = start > 0 ? -travel : travel;
+        return closing > 0 ? gap / closing : 1f;
     }
 }

@@ -8,8 +8,11 @@ namespace Trackshot.Engine;
 /// least one carrying an enabled <see cref="Body"/>, enters when it starts touching: every
 /// started, enabled component on both objects gets <c>OnTriggerEnter</c> (either collider a
 /// trigger) or <c>OnCollisionEnter</c> (both solid), with the other collider. Only entries are
-/// reported and nothing is pushed. A pair enters again after it separates, or after either
-/// collider is switched off and on (each registration gets a new id, so old pairs are forgotten).
+/// reported and nothing is pushed. The enters of a step are told in the order the pairs meet
+/// during it (a fast body crossing several thin walls meets them one after another), pairs that
+/// meet at the same moment in the order the sweep finds them. A pair enters again after it
+/// separates, or after either collider is switched off and on (each registration gets a new id,
+/// so old pairs are forgotten).
 /// </para>
 /// <para>
 /// Broad phase: sort and sweep along z, the track axis. The proxies stay sorted across steps
@@ -26,6 +29,9 @@ public static class Physics
         public int IdA;
         public int IdB;
 
+        /// <summary>When in the step the pair first touches, as a fraction of the step.</summary>
+        public float MeetsAt;
+
         /// <summary>Both colliders still registered as they were found and neither object marked for destruction.</summary>
         public readonly bool IsLive
             => A._id == IdA && B._id == IdB && !A.SceneObject.IsMarkedForDestroy && !B.SceneObject.IsMarkedForDestroy;
@@ -36,6 +42,7 @@ public static class Physics
     static int _colliderCount;
     static int _nextId = 1;
     static bool _hasRemovals;
+    static bool _hasFresh;
     static HashSet<PairKey> _touching = new();
     static HashSet<PairKey> _touchedBefore = new();
     static Contact[] _entering = new Contact[64];
@@ -51,6 +58,7 @@ public static class Physics
         if (_proxyCount == _proxies.Length) Array.Resize(ref _proxies, _proxyCount * 2);
         _proxies[_proxyCount++] = new ColliderProxy(collider);
         _colliderCount++;
+        _hasFresh = true;
     }
 
     // PERF: the proxy is dropped at the next step's compaction, not searched for here.
@@ -81,12 +89,22 @@ public static class Physics
         MarkBodyColliders(body.SceneObject);
     }
 
+    /// <summary>Run before each step's PhysicsStep hooks: colliders registered since the last step take the pose they start the step from.</summary>
+    internal static void BeginStep()
+    {
+        if (!_hasFresh) return;
+        for (int i = 0; i < _proxyCount; i++)
+            if (_proxies[i].Fresh && _proxies[i].IsCurrent) _proxies[i].TakeStartingPose();
+        _hasFresh = false;
+    }
+
     internal static void Step()
     {
         Compact();
         Refresh();
         SortAlongZ();
         FindEntering();
+        SortEnteringByTime();
         Dispatch();
         RecordBodies();
     }
@@ -98,6 +116,7 @@ public static class Physics
         _colliderCount = 0;
         _nextId = 1;
         _hasRemovals = false;
+        _hasFresh = false;
         _touching.Clear();
         _touchedBefore.Clear();
         Array.Clear(_entering, 0, _enteringCount);
@@ -122,8 +141,12 @@ public static class Physics
             if (components[i] is Collider collider) collider._hasBody = hasBody;
     }
 
-    /// <summary>Drops the proxies of colliders switched off since the last step, keeping the order.</summary>
-    static void Compact()
+    /// <summary>
+    /// Drops the proxies of colliders switched off since the last step, keeping the order. Run
+    /// before each step and at the end of each frame, so a destroyed collider is let go at once
+    /// even while no step runs (a time scale of 0).
+    /// </summary>
+    internal static void Compact()
     {
         if (!_hasRemovals) return;
         int kept = 0;
@@ -189,18 +212,35 @@ public static class Physics
                 ref var b = ref proxies[j];
                 if (b.Min.Z > reach) break;
                 if (!b.Active || !(a.HasBody || b.HasBody)) continue;
-                if (!ContactTests.Touch(a, b) || ReferenceEquals(a.Collider.SceneObject, b.Collider.SceneObject)) continue;
+                if (!ContactTests.Touch(a, b, out float time) || ReferenceEquals(a.Collider.SceneObject, b.Collider.SceneObject)) continue;
                 var key = new PairKey(a.Id, b.Id);
                 _touching.Add(key);
-                if (!_touchedBefore.Contains(key)) AddEntering(a, b);
+                if (!_touchedBefore.Contains(key)) AddEntering(a, b, time);
             }
         }
     }
 
-    static void AddEntering(in ColliderProxy a, in ColliderProxy b)
+    static void AddEntering(in ColliderProxy a, in ColliderProxy b, float time)
     {
         if (_enteringCount == _entering.Length) Array.Resize(ref _entering, _enteringCount * 2);
-        _entering[_enteringCount++] = new Contact { A = a.Collider, B = b.Collider, IdA = a.Id, IdB = b.Id };
+        _entering[_enteringCount++] = new Contact { A = a.Collider, B = b.Collider, IdA = a.Id, IdB = b.Id, MeetsAt = time };
+    }
+
+    /// <summary>A stable insertion sort by the time of meeting: a step has few enters, mostly found in order already.</summary>
+    static void SortEnteringByTime()
+    {
+        var entering = _entering;
+        for (int i = 1; i < _enteringCount; i++)
+        {
+            var moving = entering[i];
+            int j = i - 1;
+            while (j >= 0 && entering[j].MeetsAt > moving.MeetsAt)
+            {
+                entering[j + 1] = entering[j];
+                j--;
+            }
+            entering[j + 1] = moving;
+        }
     }
 
     static void Dispatch()
@@ -216,18 +256,21 @@ public static class Physics
         _enteringCount = 0;
     }
 
-    /// <summary>Gives one object's components the enter; checked before every call, since a handler may destroy or switch off either side.</summary>
+    /// <summary>
+    /// Gives the enter to the components the object has when the delivery begins; checked before
+    /// every call, since a handler may destroy, add or switch off anything, either side included.
+    /// </summary>
     static void Deliver(in Contact contact, SceneObject target, Collider other, bool trigger)
     {
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
+        var components = Snapshot<Component>.Of(target.ComponentList);
+        for (int i = 0; i < components.Count && contact.IsLive; i++)
         {
-            if (!contact.IsLive) return;
             var component = components[i];
             if (!component._started || !component.CanRun) continue;
             if (trigger) component.InvokeTriggerEnter(other);
             else component.InvokeCollisionEnter(other);
         }
+        Snapshot<Component>.Release(components);
     }
 
     static void RecordBodies()

@@ -24,7 +24,7 @@ public static class Store
 
     public static IKeyValueStore Current => _current;
 
-    public static void Use(IKeyValueStore store) => _current = store;
+    internal static void Use(IKeyValueStore store) => _current = store;
 
     public static int GetInt(string key, int defaultValue = 0) => _current.GetInt(key, defaultValue);
 

@@ -203,9 +203,10 @@ internal static class UiEvents
         _ => c is IScrollHandler,
     };
 
+    // Handlers may change the object's components: the ones it has when the event arrives hear it.
     static void Send(SceneObject so, Kind kind)
     {
-        var components = so.Components;
+        var components = Snapshot<Component>.Of(so.ComponentList);
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -221,6 +222,7 @@ internal static class UiEvents
                 case Kind.Scroll when c is IScrollHandler h: h.OnScroll(Data); break;
             }
         }
+        Snapshot<Component>.Release(components);
     }
 
     internal static void Reset()

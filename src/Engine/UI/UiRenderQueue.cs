@@ -15,10 +15,10 @@ public readonly record struct UiDrawItem(UiImage? Image, UiText? Text, Rect Rect
 /// inactive, disabled, fully transparent, hidden by a world anchor or wholly outside their
 /// scroll view's clip are left out.
 /// </summary>
-public static class UiRenderQueue
+internal static class UiRenderQueue
 {
     /// <summary>Clears <paramref name="into"/> and fills it with this frame's UI; allocates nothing once the list has grown.</summary>
-    public static void Collect(List<UiDrawItem> into)
+    internal static void Collect(List<UiDrawItem> into)
     {
         into.Clear();
         UiLayout.Refresh();

@@ -17,11 +17,14 @@ public static class GameContent
 
     public static IReadOnlyList<LevelFile> Levels { get; private set; } = [];
 
-    /// <summary>The tuning values (authored, with any valid override from the data folder).</summary>
-    public static Tuning Tuning { get; private set; } = null!;
+    /// <summary>The tuning values (authored, with any valid override from the data folder), once the content is loaded.</summary>
+    public static Tuning Tuning => _tuning ?? throw NotLoaded();
 
-    /// <summary>The shop's items.</summary>
-    public static Catalogue Catalogue { get; private set; } = null!;
+    /// <summary>The shop's items, once the content is loaded.</summary>
+    public static Catalogue Catalogue => _catalogue ?? throw NotLoaded();
+
+    static Tuning? _tuning;
+    static Catalogue? _catalogue;
 
     /// <summary>Templates of the level objects, in play order.</summary>
     public static IReadOnlyList<SceneObject> LevelTemplates { get; private set; } = [];
@@ -42,8 +45,8 @@ public static class GameContent
         var levels = LevelOrder.ReadAll(Path.Combine(directory, "levels"));
         var templates = new SceneObject[levels.Count];
         for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.Build(levels[i], i);
-        Tuning = tuning;
-        Catalogue = catalogue;
+        _tuning = tuning;
+        _catalogue = catalogue;
         Levels = levels;
         LevelTemplates = templates;
         IsLoaded = true;
@@ -55,11 +58,13 @@ public static class GameContent
         if (!IsLoaded) Load();
     }
 
+    static InvalidOperationException NotLoaded() => new("The game content is not loaded: the loading scene (or GameContent.Load) reads it first.");
+
     /// <summary>Forgets what was loaded and reads from the shipped folder again next time.</summary>
     public static void Unload()
     {
-        Tuning = null!;
-        Catalogue = null!;
+        _tuning = null;
+        _catalogue = null;
         Levels = [];
         LevelTemplates = [];
         IsLoaded = false;

@@ -29,7 +29,7 @@ public sealed class FinishController : Component
         MusicGameController.Required.PlayMusicIngame();
         PlayerTouch.Required.moveSpeed = 0;
         ProgressControll.Required.DisenableProgressLevel();
-        // Until the final shot exists, every arrival completes the level at multiplier 1.
+        // Every arrival completes the level at multiplier 1 (target 0).
         SetEnableTarget(0);
         var box = GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;

@@ -15,6 +15,7 @@ public sealed class LifecycleTests : IDisposable
     sealed class Recorder : Component
     {
         public string Label = "";
+        protected override void OnTriggerEnter(Collider other) => Calls.Add($"{Label}.OnTriggerEnter");
         protected override void OnCreate() => Calls.Add($"{Label}.OnCreate");
         protected override void OnEnable() => Calls.Add($"{Label}.OnEnable");
         protected override void Start() => Calls.Add($"{Label}.Start");
@@ -109,5 +110,186 @@ public sealed class LifecycleTests : IDisposable
         _host.StepFrames(2);
         Assert.Empty(Calls);
         Assert.True(so == null);
+    }
+
+    public enum Hook { OnDestroy, OnDisable, Contact }
+
+    public enum Trigger { DestroyNow, Destroy, Unload, Deactivate, Contact }
+
+    public enum Act { DestroySiblingComponents, DestroySiblingObject, DestroyParent, DestroyChild, CreateObject, GrowTheDoomed }
+
+    /// <summary>
+    /// parent / actor (before, Meddler, beyond, after; a trigger collider with a body) / child, and
+    /// parent / sibling; a wall overlaps the actor; a stranger stands apart. The meddler acts once,
+    /// in the hook it is given; its sibling components stand on both sides of it, so a walk of the
+    /// list sees it shrink behind and ahead of its place.
+    /// </summary>
+    sealed class Family
+    {
+        public Recorder Parent = null!;
+        public SceneObject Actor = null!;
+        public Recorder Before = null!;
+        public Recorder Beyond = null!;
+        public Recorder After = null!;
+        public Recorder Child = null!;
+        public Recorder Sibling = null!;
+        public Recorder Stranger = null!;
+        public Recorder? Made;
+        public Recorder? Grown;
+        public Recorder? Sprout;
+
+        public IEnumerable<Recorder> Members => [Parent, Before, Beyond, After, Child, Sibling, Stranger];
+    }
+
+    sealed class Meddler : Component
+    {
+        public Hook When;
+        public Act What;
+        public Family Family = null!;
+        bool _done;
+
+        protected override void OnDisable() => ActIn(Hook.OnDisable);
+
+        protected override void OnDestroy() => ActIn(Hook.OnDestroy);
+
+        protected override void OnTriggerEnter(Collider other) => ActIn(Hook.Contact);
+
+        void ActIn(Hook hook)
+        {
+            if (hook != When || _done) return;
+            _done = true;
+            switch (What)
+            {
+                case Act.DestroySiblingComponents:
+                    DestroyNow(Family.Before);
+                    DestroyNow(Family.Beyond);
+                    break;
+                case Act.DestroySiblingObject: DestroyNow(Family.Sibling.SceneObject); break;
+                case Act.DestroyParent: DestroyNow(Family.Parent.SceneObject); break;
+                case Act.DestroyChild: DestroyNow(Family.Child.SceneObject); break;
+                case Act.CreateObject: Family.Made = Make("made"); break;
+                case Act.GrowTheDoomed:
+                    Family.Grown = SceneObject.AddComponent<Recorder>(r => r.Label = "grown");
+                    Family.Sprout = new SceneObject("sprout", Transform).AddComponent<Recorder>(r => r.Label = "sprout");
+                    Family.Stranger.Transform.SetParent(Transform);
+                    break;
+            }
+        }
+    }
+
+    static Family BuildFamily(Hook when, Act what)
+    {
+        var family = new Family { Parent = Make("parent") };
+        var parent = family.Parent.SceneObject;
+        var actor = new SceneObject("actor", parent.Transform);
+        family.Actor = actor;
+        family.Before = actor.AddComponent<Recorder>(r => r.Label = "before");
+        actor.AddComponent<Meddler>(m => (m.When, m.What, m.Family) = (when, what, family));
+        family.Beyond = actor.AddComponent<Recorder>(r => r.Label = "beyond");
+        family.After = actor.AddComponent<Recorder>(r => r.Label = "after");
+        actor.AddComponent<Body>();
+        actor.AddComponent<BoxCollider>(c => c.IsTrigger = true);
+        family.Child = new SceneObject("child", actor.Transform).AddComponent<Recorder>(r => r.Label = "child");
+        family.Sibling = new SceneObject("sibling", parent.Transform).AddComponent<Recorder>(r => r.Label = "sibling");
+        new SceneObject("wall").AddComponent<BoxCollider>();
+        family.Stranger = Make("stranger");
+        return family;
+    }
+
+    public static TheoryData<Hook, Trigger, Act> Meddling()
+    {
+        var rows = new TheoryData<Hook, Trigger, Act>();
+        (Hook, Trigger)[] ways =
+        [
+            (Hook.OnDestroy, Trigger.DestroyNow), (Hook.OnDestroy, Trigger.Destroy), (Hook.OnDestroy, Trigger.Unload),
+            (Hook.OnDisable, Trigger.DestroyNow), (Hook.OnDisable, Trigger.Unload), (Hook.OnDisable, Trigger.Deactivate),
+            (Hook.Contact, Trigger.Contact),
+        ];
+        foreach (var (hook, trigger) in ways)
+        {
+            foreach (var act in Enum.GetValues<Act>())
+                if (act != Act.GrowTheDoomed) rows.Add(hook, trigger, act);
+        }
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(Meddling))]
+    public void A_hook_may_destroy_or_create_anything_and_every_component_still_gets_each_end_hook_once(Hook hook, Trigger trigger, Act act)
+    {
+        Family family = null!;
+        SceneManager.Register("A", () => family = BuildFamily(hook, act));
+        SceneManager.Register("B", () => { });
+        _host.Boot("A");
+        _host.Step(0.005f);
+        Calls.Clear();
+
+        Pull(trigger, family.Actor);
+        _host.StepFrames(2, 0.005f);
+
+        switch (act)
+        {
+            case Act.DestroySiblingComponents: Assert.True(family.Before == null && family.Beyond == null); break;
+            case Act.DestroySiblingObject: Assert.True(family.Sibling == null); break;
+            case Act.DestroyParent: Assert.True(family.Parent == null); break;
+            case Act.DestroyChild: Assert.True(family.Child == null); break;
+            case Act.CreateObject:
+                Assert.True(family.Made != null);
+                Assert.Same(SceneManager.ActiveScene, family.Made!.SceneObject.Scene);
+                Assert.Equal(new[] { "OnCreate", "OnEnable", "Start" }, HooksOf("made"));
+                break;
+        }
+        foreach (var member in family.Members) AssertEndHooksMatch(member);
+        if (trigger == Trigger.Contact && family.After != null) Assert.Contains("OnTriggerEnter", HooksOf("after"));
+    }
+
+    [Theory]
+    [InlineData(Trigger.DestroyNow)]
+    [InlineData(Trigger.Destroy)]
+    [InlineData(Trigger.Unload)]
+    public void What_a_destroy_hook_adds_to_its_dying_object_goes_with_it_and_a_live_object_it_moves_in_ends_too(Trigger trigger)
+    {
+        Family family = null!;
+        SceneManager.Register("A", () => family = BuildFamily(Hook.OnDestroy, Act.GrowTheDoomed));
+        SceneManager.Register("B", () => { });
+        _host.Boot("A");
+        _host.Step(0.005f);
+
+        Pull(trigger, family.Actor);
+        _host.StepFrames(2, 0.005f);
+
+        Assert.True(family.Grown!.IsDestroyed && family.Sprout!.IsDestroyed && family.Sprout.SceneObject.IsDestroyed);
+        Assert.Empty(HooksOf("grown"));
+        Assert.Empty(HooksOf("sprout"));
+        Assert.True(family.Stranger.IsDestroyed);
+        AssertEndHooksMatch(family.Stranger);
+    }
+
+    void Pull(Trigger trigger, SceneObject actor)
+    {
+        switch (trigger)
+        {
+            case Trigger.DestroyNow: Component.DestroyNow(actor); break;
+            case Trigger.Destroy: Component.Destroy(actor); break;
+            case Trigger.Unload: SceneManager.LoadScene("B"); break;
+            case Trigger.Deactivate: actor.SetActive(false); break;
+        }
+        _host.Step(0.02f);
+    }
+
+    static List<string> HooksOf(string label)
+    {
+        var prefix = label + ".";
+        return Calls.Where(c => c.StartsWith(prefix, StringComparison.Ordinal) && !c.EndsWith(".PhysicsStep") && !c.EndsWith("Update"))
+            .Select(c => c[prefix.Length..]).ToList();
+    }
+
+    /// <summary>A destroyed member was disabled, then destroyed, once each; a hidden one disabled once; an active one neither.</summary>
+    static void AssertEndHooksMatch(Recorder member)
+    {
+        var hooks = HooksOf(member.Label);
+        var ends = hooks.Where(h => h is "OnDisable" or "OnDestroy").ToArray();
+        string[] expected = member.IsDestroyed ? ["OnDisable", "OnDestroy"] : member.SceneObject.ActiveInHierarchy ? [] : ["OnDisable"];
+        Assert.True(expected.SequenceEqual(ends), $"{member.Label}: {string.Join(", ", hooks)}");
     }
 }

@@ -206,17 +206,20 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false, 0f, true)]
-    [InlineData(true, false, 0f, true)]
-    [InlineData(true, true, 0f, true)]
-    [InlineData(false, true, 0f, true)]
-    [InlineData(false, false, 2.5f, false)]
-    [InlineData(true, false, 2.5f, false)]
-    [InlineData(true, true, 0.3f, false)]
-    public void A_fast_body_is_swept_over_its_step_and_can_not_pass_through_a_thin_target(bool sphereBullet, bool sphereTarget, float sideways, bool hits)
+    [InlineData(false, false, 0f, -2f, true)]
+    [InlineData(true, false, 0f, -2f, true)]
+    [InlineData(true, true, 0f, -2f, true)]
+    [InlineData(false, true, 0f, -2f, true)]
+    [InlineData(false, false, 2.5f, -2f, false)]
+    [InlineData(true, false, 2.5f, -2f, false)]
+    [InlineData(true, true, 0.3f, -2f, false)]
+    [InlineData(false, false, 0f, 7f, true)]
+    [InlineData(true, true, 0f, 7f, true)]
+    public void A_fast_body_is_swept_over_its_step_and_can_not_pass_through_a_thin_target(bool sphereBullet, bool sphereTarget, float sideways, float start, bool hits)
     {
-        // At 200 units/s the bullet moves 4 units a step: it is at z 6 and then 10, never inside the target at z 8.
-        var bullet = sphereBullet ? Ball("bullet", sideways, -2f, 0.1f, body: true) : Box("bullet", sideways, -2f, new Vector3(0.2f), body: true);
+        // At 200 units/s the bullet moves 4 units a step: from -2 it is at z 6 and then 10, never
+        // inside the target at z 8; from 7 its very first step takes it to 11.
+        var bullet = sphereBullet ? Ball("bullet", sideways, start, 0.1f, body: true) : Box("bullet", sideways, start, new Vector3(0.2f), body: true);
         bullet.AddComponent<Mover>(m => m.Velocity = new Vector3(0, 0, 200));
         if (sphereTarget) Ball("target", 0, 8f, 0.05f);
         else Box("target", 0, 8f, new Vector3(4, 4, 0.1f));
@@ -225,12 +228,12 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("P", new[] { "T1<-P" })]
-    [InlineData("T1", new[] { "T1<-P", "P<-T2", "T2<-P", "P<-T3", "T3<-P" })]
-    [InlineData("T2", new[] { "T1<-P", "P<-T1", "P<-T3", "T3<-P" })]
+    [InlineData("P", new[] { "P<-T1", "T1<-P" })]
+    [InlineData("T1", new[] { "P<-T1", "T1<-P", "P<-T2", "T2<-P", "P<-T3", "T3<-P" })]
+    [InlineData("T2", new[] { "P<-T1", "T1<-P", "P<-T3", "T3<-P" })]
     public void An_object_marked_for_destruction_by_a_handler_gets_no_further_contact_that_frame(string victim, string[] expected)
     {
-        // P touches T1 and T2 at the first step (T1's pair comes first along z) and reaches T3 at the second.
+        // P sweeps through T1 and then T2 at the first step and reaches T3 at the second; T1's destroyer acts when T1 hears P.
         var p = Box("P", 0, -2f, body: true);
         p.AddComponent<Mover>(m => m.Velocity = new Vector3(0, 0, 100));
         var t1 = Box("T1", 0, -0.6f);
@@ -284,9 +287,14 @@ public sealed class PhysicsTests : IDisposable
     [InlineData(1f, new[] { 0.01f, 0.01f }, new[] { 0, 1 })]
     [InlineData(1f, new[] { 0.05f, 0.05f }, new[] { 2, 3 })]
     [InlineData(1f, new[] { 1f }, new[] { 16 })]
+    [InlineData(1f, new[] { 1f, 1f, 1f, 0.02f }, new[] { 16, 16, 16, 1 })]
     [InlineData(0.5f, new[] { 0.04f, 0.02f }, new[] { 1, 0 })]
+    [InlineData(4f, new[] { 0.02f, 0.015f }, new[] { 4, 3 })]
+    [InlineData(4f, new[] { 0.25f, 0.25f, 0.02f }, new[] { 16, 16, 4 })]
+    [InlineData(20f, new[] { 1f / 60f }, new[] { 16 })]
     [InlineData(0f, new[] { 0.02f, 1f }, new[] { 0, 0 })]
-    public void Physics_steps_follow_scaled_time_with_the_remainder_carried_and_stalls_clamped(float timeScale, float[] frames, int[] expectedSteps)
+    [InlineData(0f, new[] { 1f, 1f, 1f }, new[] { 0, 0, 0 })]
+    public void Physics_steps_follow_scaled_time_with_the_remainder_carried_and_at_most_16_a_frame(float timeScale, float[] frames, int[] expectedSteps)
     {
         Box("P", 0, 0, body: true);
         Box("T", 0, 0.5f);
@@ -299,6 +307,56 @@ public sealed class PhysicsTests : IDisposable
         }
         Assert.Equal(expectedSteps, steps);
         Assert.Equal(expectedSteps.Sum() > 0 ? 2 : 0, Events.Count);
+    }
+
+    [Theory]
+    [InlineData("step", float.NaN)]
+    [InlineData("step", float.PositiveInfinity)]
+    [InlineData("step", 0f)]
+    [InlineData("step", -0.02f)]
+    [InlineData("scale", float.NaN)]
+    [InlineData("scale", float.PositiveInfinity)]
+    [InlineData("scale", -1f)]
+    public void The_step_length_and_the_time_scale_refuse_what_would_hang_or_break_the_clock(string setting, float value)
+    {
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() =>
+        {
+            if (setting == "step") Time.FixedDeltaTime = value;
+            else Time.TimeScale = value;
+        });
+        Assert.Contains(value.ToString(System.Globalization.CultureInfo.InvariantCulture), error.Message);
+        Assert.Equal((Time.DefaultFixedDeltaTime, 1f), (Time.FixedDeltaTime, Time.TimeScale));
+        _host.Step(0.1f);
+        Assert.Equal(5, GameLoop.LastPhysicsSteps);
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 1f, "first second third")]
+    [InlineData(false, 0f, 1f, "third first second")]
+    [InlineData(false, 0f, -1f, "first second third")]
+    [InlineData(false, 0f, -1f, "second third first")]
+    [InlineData(false, 1f, 0f, "third second first")]
+    [InlineData(false, -1f, 0f, "second first third")]
+    [InlineData(true, 0f, -1f, "third second first")]
+    [InlineData(true, 1f, 0f, "second third first")]
+    public void A_fast_body_meets_several_thin_walls_in_one_step_in_the_order_along_its_motion(bool sphere, float dx, float dz, string madeInOrder)
+    {
+        // At 100 units/s a step of 0.02 s carries the body 2 units: through walls 0.5, 1 and 1.5 units ahead.
+        var direction = new Vector3(dx, 0, dz);
+        var bullet = sphere ? Ball("bullet", 0, 0, 0.1f, body: true) : Box("bullet", 0, 0, new Vector3(0.2f), body: true);
+        var mover = bullet.AddComponent<Mover>();
+        string[] names = ["first", "second", "third"];
+        foreach (var name in madeInOrder.Split(' '))
+        {
+            var at = direction * 0.5f * (Array.IndexOf(names, name) + 1);
+            Box(name, at.X, at.Z, new Vector3(4f) - Vector3.Abs(direction) * 3.95f);
+        }
+        _host.Step(Step);
+        Assert.Empty(Events);
+
+        mover.Velocity = direction * 100f;
+        _host.Step(Step);
+        Assert.Equal(new[] { "bullet<-first", "bullet<-second", "bullet<-third" }, Events.Where(e => e.StartsWith("bullet<-", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -77,8 +77,12 @@ public sealed class SequenceTests : IDisposable
     {
         var destroyed = MakeRunner();
         var hidden = MakeRunner();
-        destroyed.StartSequence(destroyed.WaitThenMark(Wait.Seconds(0.1f), "late"));
-        hidden.StartSequence(hidden.WaitThenMark(Wait.Seconds(0.1f), "late"));
+        // Several a component: stopping each takes it off the component's list, and none may be skipped.
+        for (int i = 0; i < 3; i++)
+        {
+            destroyed.StartSequence(destroyed.WaitThenMark(Wait.Seconds(0.1f), "late"));
+            hidden.StartSequence(hidden.WaitThenMark(Wait.Seconds(0.1f), "late"));
+        }
         Component.Destroy(destroyed);
         hidden.SceneObject.SetActive(false);
         _host.StepSeconds(0.5f);

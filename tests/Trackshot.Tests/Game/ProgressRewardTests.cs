@@ -19,18 +19,22 @@ public sealed class ProgressRewardTests : IDisposable
     sealed class RewardPanel : Component
     {
         public int step;
-        public ProgressReward Reward = null!;
         public UiImage Fill = null!;
         public bool? Granted;
 
+        /// <summary>The reward advanced when the panel was shown.</summary>
+        public ProgressReward Reward => _reward!;
+
+        ProgressReward? _reward;
+
         protected override void OnEnable()
         {
-            Reward = ProgressReward.Advance(GlobalConfig.Required, step);
-            Fill.Enabled = Reward.HasItem;
-            if (!Reward.HasItem) return;
-            Fill.Sprite = Reward.Item!.preview;
+            var reward = _reward = ProgressReward.Advance(GlobalConfig.Required, step);
+            Fill.Enabled = reward.HasItem;
+            if (!reward.HasItem) return;
+            Fill.Sprite = reward.Item!.preview;
             Fill.FillAmount = 0;
-            Tween.Fill(Fill, Reward.Fraction, ProgressReward.FillSeconds).SetEase(Ease.Linear).OnComplete(() => Granted = Reward.Complete());
+            Tween.Fill(Fill, reward.Fraction, ProgressReward.FillSeconds).SetEase(Ease.Linear).OnComplete(() => Granted = reward.Complete());
         }
     }
 

@@ -171,8 +171,8 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void A_first_wins_field_is_cleared_only_by_the_component_it_holds()
     {
-        var first = new SceneObject("first").AddComponent<LevelController>();
-        var second = new SceneObject("second").AddComponent<LevelController>();
+        var first = new SceneObject("first").AddComponent<LevelController>(c => c.pointEnd = new SceneObject("end"));
+        var second = new SceneObject("second").AddComponent<LevelController>(c => c.pointEnd = new SceneObject("end"));
         Assert.Same(first, LevelController.instance);
 
         EngineObject.DestroyNow(second.SceneObject);

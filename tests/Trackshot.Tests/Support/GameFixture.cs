@@ -9,7 +9,7 @@ namespace Trackshot.Tests.Support;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public readonly HeadlessHost Host;
+    internal readonly HeadlessHost Host;
     public readonly MemoryStore Store = new();
     public readonly RecordingAnalytics Analytics = new();
     public readonly RecordingHaptics Haptics = new();
