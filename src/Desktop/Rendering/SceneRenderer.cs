@@ -62,11 +62,11 @@ internal sealed class SceneRenderer : IDisposable
     void BeginView(Camera camera, in Letterbox box)
     {
         var pose = camera.Transform;
-        var position = pose.Position;
+        var position = camera.ViewPosition;
         float fog = camera.FogDistance > 0 ? camera.FogDistance : float.MaxValue;
         float reach = MathF.Min(camera.FarClip, fog);
         float aspect = (float)Screen.VirtualWidth / Screen.VirtualHeight;
-        _view = new ViewVolume(pose, camera.FieldOfView, camera.NearClip, reach, aspect);
+        _view = new ViewVolume(pose, position, camera.FieldOfView, camera.NearClip, reach, aspect);
 
         var view = new Camera3D(GameSpace.ToRaylib(position), GameSpace.ToRaylib(position + pose.Forward),
             GameSpace.ToRaylib(pose.Up), camera.FieldOfView, CameraProjection.Perspective);

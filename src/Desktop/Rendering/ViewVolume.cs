@@ -20,9 +20,9 @@ internal readonly struct ViewVolume
     readonly float _sideScaleV;
     readonly float _sideScaleH;
 
-    public ViewVolume(Transform camera, float verticalFovDegrees, float near, float reach, float aspect)
+    public ViewVolume(Transform camera, Vector3 position, float verticalFovDegrees, float near, float reach, float aspect)
     {
-        _position = camera.Position;
+        _position = position;
         _right = camera.Right;
         _up = camera.Up;
         _forward = camera.Forward;

@@ -7,7 +7,7 @@ namespace Trackshot.Desktop;
 
 /// <summary>
 /// The windowed run: a resizable portrait window with the game area letterboxed in it, the mouse
-/// as the single touch, the scene and UI drawn each frame, sound when there is a device. F11
+/// (or the keys and a gamepad, through the same finger) as the single touch, the scene and UI drawn each frame, sound when there is a device. F11
 /// toggles fullscreen; Esc does nothing (closing the window quits). The game's frame rate and
 /// vsync requests are obeyed, except under --frame-stats, which runs uncapped.
 /// </summary>
@@ -20,6 +20,8 @@ internal sealed class GameWindow : IDisposable
 
     readonly DesktopOptions _options;
     readonly MouseTouch _touch = new();
+    readonly KeyFinger _keys = new();
+    readonly FingerMix _finger = new();
     readonly FrameStats? _stats;
     readonly SceneRenderer _scene;
     readonly FontAtlas _font;
@@ -127,7 +129,7 @@ internal sealed class GameWindow : IDisposable
         return Application.ExitCode;
     }
 
-    /// <summary>The mouse as the finger, or the bot's finger under --autoplay (the mouse is then only watched).</summary>
+    /// <summary>The mouse, keys and gamepad as the finger, or the bot's finger under --autoplay (the player's input is then left alone).</summary>
     void FeedPointer(in Letterbox box)
     {
         if (_autoplay is not null)
@@ -136,7 +138,9 @@ internal sealed class GameWindow : IDisposable
             Input.Feed(pointer.Position, pointer.Held);
             return;
         }
-        var (position, held) = _touch.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), box, Raylib.IsMouseButtonPressed(MouseButton.Left));
+        var mouse = _touch.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), box, Raylib.IsMouseButtonPressed(MouseButton.Left));
+        var keys = _keys.Update(KeyControls.Steer(), KeyControls.FirePressed(), Raylib.GetFrameTime());
+        var (position, held) = _finger.Mix(mouse, keys);
         Input.Feed(position, held, Raylib.GetMouseWheelMove());
     }
 

@@ -100,6 +100,20 @@ public sealed class Body : Component
     /// <summary>The pose to draw this frame: between the last two step poses by <see cref="GameLoop.PhysicsAlpha"/>.</summary>
     public Vector3 InterpolatedPosition => Vector3.Lerp(PreviousStepPosition, StepPosition, GameLoop.PhysicsAlpha);
 
+    /// <summary>
+    /// Where <paramref name="transform"/> is drawn this frame: moved with the nearest enabled body
+    /// on it or its ancestors, as the renderer draws that body's children with it.
+    /// </summary>
+    public static Vector3 DrawnPosition(Transform transform)
+    {
+        for (var t = transform; t is not null; t = t.Parent)
+        {
+            var body = t.SceneObject.GetComponent<Body>();
+            if (body != null && body.IsActiveAndEnabled) return transform.Position + body.InterpolatedPosition - t.Position;
+        }
+        return transform.Position;
+    }
+
     // A re-enabled body starts afresh, so a pooled object is not drawn sliding from where it was.
     protected override void OnEnable()
     {

@@ -17,11 +17,14 @@ public sealed class Camera : Component
     /// <summary>Distance at which shapes fade into the background; beyond it nothing is drawn.</summary>
     public float FogDistance = 160f;
 
+    /// <summary>Where the view is drawn from this frame: a camera on a body is drawn between its step poses.</summary>
+    public Vector3 ViewPosition => Body.DrawnPosition(Transform);
+
     /// <summary>
     /// Projects a world point onto the game screen. Returns x and y in virtual pixels (0, 0 at the
     /// lower-left corner, <see cref="Screen.VirtualWidth"/> × <see cref="Screen.VirtualHeight"/>)
     /// and z, the depth along the camera's forward axis (negative behind the camera).
-    /// Convention, matched by the desktop renderer: the camera sits at its transform's position
+    /// Convention, matched by the desktop renderer: the camera sits at its <see cref="ViewPosition"/>
     /// and looks along its <see cref="Transform.Forward"/> (+z for no rotation); its
     /// <see cref="Transform.Up"/> is screen up and its <see cref="Transform.Right"/> screen right;
     /// <see cref="FieldOfView"/> is the vertical angle and the aspect is the screen's, 1080/1920.
@@ -29,7 +32,7 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var t = Transform;
-        var offset = world - t.Position;
+        var offset = world - ViewPosition;
         float x = Vector3.Dot(offset, t.Right);
         float y = Vector3.Dot(offset, t.Up);
         float z = Vector3.Dot(offset, t.Forward);

@@ -8,8 +8,9 @@ namespace Trackshot.Engine;
 /// parent, and its size scales with depth (1 at <see cref="ReferenceDistance"/>, larger when
 /// nearer). Behind the camera (or nearer than its near clip), or with no camera, the element
 /// and its children are neither drawn nor hit. The point is <see cref="WorldPosition"/> plus
-/// <see cref="Offset"/>; while <see cref="Target"/> lives, WorldPosition follows it, so an element
-/// whose target is destroyed stays where the target was last.
+/// <see cref="Offset"/>; while <see cref="Target"/> lives, WorldPosition follows it where it is
+/// drawn (with its body's interpolation), so an element whose target is destroyed stays where the
+/// target was last.
 /// </summary>
 public sealed class UiWorldAnchor : Component
 {
@@ -43,7 +44,7 @@ public sealed class UiWorldAnchor : Component
     public void Follow(Camera? camera)
     {
         var rect = Rect();
-        if (Target) WorldPosition = Target!.Position;
+        if (Target) WorldPosition = Body.DrawnPosition(Target!);
         if (camera == null)
         {
             Hide(rect);

@@ -8,8 +8,19 @@ public static class MainGameScene
 {
     public const string Name = "MainGame";
 
-    static readonly Vector3 CameraOffset = new(0, 7f, -10f);
-    static readonly Vector3 CameraAngles = new(22, 0, 0);
+    // Behind and above the runner, looking down the track: while it runs (the follow trails it by
+    // an eighth of a second, 1.5 units) the runner stands in the lower third with the track ahead in view.
+    static readonly Vector3 CameraOffset = new(0, 7f, -6.8f);
+    static readonly Vector3 CameraAngles = new(26, 0, 0);
+    const float CameraFollowSpeed = 8f;
+
+    // The shop: the runner, turned to face the player, in the upper half above the shop's items.
+    static readonly Vector3 ShopPosition = new(0, 2.9f, -7.2f);
+    static readonly Vector3 ShopAngles = new(24, 0, 0);
+
+    // The closing shot: in front of the runner (turned to face the player), a little to one side.
+    static readonly Vector3 EndOffset = new(-2.2f, 2.6f, -6f);
+    static readonly Vector3 EndAngles = new(12, 20, 0);
 
     public static IEnumerable<object?> Build()
     {
@@ -18,7 +29,11 @@ public static class MainGameScene
         yield return 0.2f;
 
         var managers = new SceneObject("Managers");
-        var control = managers.AddComponent<ManagerControl>(m => m.playerTouch = runner.GetComponent<PlayerTouch>());
+        var control = managers.AddComponent<ManagerControl>(m =>
+        {
+            m.playerTouch = runner.GetComponent<PlayerTouch>();
+            m.playerControl = runner.GetComponent<PlayerControl>();
+        });
         managers.AddComponent<GameManager>(g => g.playerController = runner.GetComponent<PlayerController>()!);
         managers.AddComponent<DataManager>();
         managers.AddComponent<RemoteConfig>(GameContent.Tuning.ApplyTo);
@@ -54,12 +69,19 @@ public static class MainGameScene
             c.Background = Palette.Sky;
             c.FogDistance = 140;
         });
+        rig.AddComponent<Body>();
+        rig.AddComponent<CameraSacle>(s => s.cameraInGame = camera);
         rig.AddComponent<CameraFollow>(f =>
         {
             f.camera = camera;
+            f.move_speed = CameraFollowSpeed;
             f.follow_target = runner;
             f.follow_offset = CameraOffset;
             f.rotate_Base = CameraAngles;
+            f.pos_Shop = ShopPosition;
+            f.rotate_Shop = ShopAngles;
+            f.offset_PosEnd = EndOffset;
+            f.rotate_EndGame = EndAngles;
         });
     }
 }

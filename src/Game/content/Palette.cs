@@ -22,6 +22,18 @@ public static class Palette
     public static readonly Color FinishLight = Color.FromHex(0xFAFAFA);
     public static readonly Color Runner = Color.FromHex(0x3F7DE8);
     public static readonly Color RunnerSkin = Color.FromHex(0xFFD2A6);
+    public static readonly Color Ink = Color.FromHex(0x2B2220);
+    public static readonly Color DeadRunner = Color.FromHex(0x5A5F6B);
+    public static readonly Color Gun = Color.FromHex(0x3A3F4B);
+    public static readonly Color GunTrim = Color.FromHex(0x9AA3B5);
+    public static readonly Color FinishGun = Color.FromHex(0xF08A24);
+    public static readonly Color FinishGunBand = Color.FromHex(0xFFE27A);
+    public static readonly Color MuzzleFlash = Color.FromHex(0xFFF1A8);
+    public static readonly Color MuzzleCore = Color.FromHex(0xFFFFFF);
+    public static readonly Color Bullet = Color.FromHex(0xFFB224);
+    public static readonly Color LockStripe = Color.FromHex(0xFFD23F);
+    public static readonly Color LockStripeDark = Color.FromHex(0x2B2F3A);
+    public static readonly Color Marker = Color.FromHex(0xB06CFF);
 
     public static readonly Color Panel = Color.FromHex(0x1F2A44).WithAlpha(0.92f);
     public static readonly Color PanelLight = Color.FromHex(0x2E3D63);

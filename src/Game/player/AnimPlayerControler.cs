@@ -2,13 +2,39 @@ using Trackshot.Engine;
 
 namespace Trackshot.Game;
 
-/// <summary>Drives the runner's gameplay animator, shows or hides its guns and paints the dead runner.</summary>
+/// <summary>
+/// Drives the runner's gameplay animator with triggers, shows or hides its guns and paints the
+/// dead runner. The poses the parameters show are listed on <see cref="RunnerPose"/>.
+/// </summary>
 public sealed class AnimPlayerControler : Component
 {
+    public const string TriggerRunStart = "RunStart";
+    public const string TriggerIdle = "Idle";
+    public const string TriggerShop = "Shop";
+    public const string TriggerFinishShoot = "FinishShoot";
+    public const string TriggerWin = "Win";
+    public const string TriggerDeath = "Death";
+    public const string BoolRunWithGun = "RunWithGun";
+
     public static AnimPlayerControler? instance;
 
     /// <summary>The registered AnimPlayerControler, for callers that rely on it.</summary>
     public static AnimPlayerControler Required => Registered.Require(instance);
+
+    /// <summary>The runner's gameplay animator.</summary>
+    public Animator anim_Player = null!;
+
+    /// <summary>The gun carried while running.</summary>
+    public SceneObject gun = null!;
+
+    /// <summary>The gun shown at the finish.</summary>
+    public SceneObject gun_Finish = null!;
+
+    /// <summary>The look painted on death: this object and every shape under it.</summary>
+    public SceneObject player = null!;
+
+    /// <summary>The dead look's colour.</summary>
+    public Color player_Dead = Palette.DeadRunner;
 
     protected override void OnCreate()
     {
@@ -20,8 +46,44 @@ public sealed class AnimPlayerControler : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    protected override void Start()
+    {
+        var held = anim_Player.GetComponent<Animator>();
+        if (held != null) anim_Player = held;
+    }
+
+    public void PlayerStartRun() => anim_Player.SetTrigger(TriggerRunStart);
+
+    public void PlayerIdle() => anim_Player.SetTrigger(TriggerIdle);
+
+    public void PlayerToShop() => anim_Player.SetTrigger(TriggerShop);
+
     /// <summary>The finish pose: the running gun hidden, the finish gun shown.</summary>
     public void FinishIdle()
     {
+        gun.SetActive(false);
+        gun_Finish.SetActive(true);
+        anim_Player.SetTrigger(TriggerFinishShoot);
+    }
+
+    public void WinStateGame() => anim_Player.SetTrigger(TriggerWin);
+
+    /// <summary>The whole look turns to the dead colour, then the death pose plays.</summary>
+    public void DeathPlayer()
+    {
+        LookPaint.Paint(player, player_Dead);
+        anim_Player.SetTrigger(TriggerDeath);
+    }
+
+    public void RunWithGun()
+    {
+        gun.SetActive(true);
+        anim_Player.SetBool(BoolRunWithGun, true);
+    }
+
+    public void RunNoGun()
+    {
+        gun.SetActive(false);
+        anim_Player.SetBool(BoolRunWithGun, false);
     }
 }

@@ -2,7 +2,11 @@ using Trackshot.Engine;
 
 namespace Trackshot.Game;
 
-/// <summary>The runner's gun: makes one bullet per shot while ammunition lasts.</summary>
+/// <summary>
+/// The runner's gun: each shot spends one bullet and makes a copy of the bullet template at the
+/// muzzle. The shot that spends the last bullet puts the gun away, except at the finish, where
+/// every shot is a final shot that the camera follows (unless the finish is a boss fight).
+/// </summary>
 public sealed class PlayerShoot : Component
 {
     public static PlayerShoot? instance;
@@ -10,8 +14,20 @@ public sealed class PlayerShoot : Component
     /// <summary>The registered PlayerShoot, for callers that rely on it.</summary>
     public static PlayerShoot Required => Registered.Require(instance);
 
+    /// <summary>The bullet to copy.</summary>
+    public SceneObject bullet = null!;
+
+    /// <summary>The muzzle: bullets start at its position and rotation.</summary>
+    public Transform point_Shoot = null!;
+
     /// <summary>Set when the runner enters the finish area: from then on shots are final shots.</summary>
     public bool is_Finish;
+
+    /// <summary>The bullet made by the last shot.</summary>
+    public SceneObject? bulletClone;
+
+    /// <summary>The flash shown at the muzzle on every shot.</summary>
+    public MuzzleFlash? muzzleFlash;
 
     protected override void OnCreate()
     {
@@ -21,5 +37,24 @@ public sealed class PlayerShoot : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Fires one bullet if any is left; without ammunition nothing happens, not even a sound.</summary>
+    public void Shoot()
+    {
+        var control = ManagerControl.Required;
+        if (control.number_Bullets <= 0) return;
+        SoundController.Required.Play(SoundKey.TANKSHOOT);
+        bulletClone = Instantiate(bullet, point_Shoot.Position, point_Shoot.Rotation);
+        if (muzzleFlash != null) muzzleFlash.Flash();
+        // The record is the new bullet unless an older live bullet holds it; that one's countdown resumes.
+        Registered.Require(BulletController.instance).bullet_Road = true;
+        control.number_Bullets -= 1;
+        if (!is_Finish)
+        {
+            if (control.number_Bullets == 0) AnimPlayerControler.Required.RunNoGun();
+            return;
+        }
+        if (!FinishController.Required.is_Boss) CameraFollow.Required.follow_target = bulletClone;
     }
 }

@@ -4,16 +4,25 @@ using Trackshot.Engine;
 
 namespace Trackshot.Game;
 
-/// <summary>An ammunition gate: gives and/or takes bullets once, when the runner passes.</summary>
+/// <summary>
+/// An ammunition gate: gives and/or takes bullets once, when the runner passes. Giving shows the
+/// runner's gun (and, on a fresh install, the shooting tutorial); taking clamps at 0 and puts the
+/// gun away when the runner had fewer bullets than the gate takes. A used gate dims and its number goes.
+/// </summary>
 public sealed class AddBullets : Component
 {
-    const int AddStyle = 8;
-    const int RemoveStyle = 9;
+    const float UsedAlpha = 0.15f;
 
     public int number_Add;
     public int number_Remove;
     public bool add_Bullets;
     public bool remove_Bullets;
+
+    /// <summary>The gate's field, dimmed once the gate is used.</summary>
+    public ShapeRenderer? field;
+
+    /// <summary>The gate's number, taken away once the gate is used.</summary>
+    public UiText? label;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -24,9 +33,10 @@ public sealed class AddBullets : Component
         if (add_Bullets)
         {
             SoundController.Required.Play(SoundKey.GETCOINS);
-            Services.FloatingText.Show(" +" + number_Add.ToString(CultureInfo.InvariantCulture), popupAt, AddStyle);
+            Services.FloatingText.Show(" +" + number_Add.ToString(CultureInfo.InvariantCulture), popupAt, PopupStyle.AmmoAdd);
             control.number_Bullets += number_Add;
-            SwitchOffCollider();
+            AnimPlayerControler.Required.RunWithGun();
+            SwitchOff();
             if (!ConstrainsProperty.IsFinishTutorialShoot)
             {
                 GameManager.Required.ShowTutorialShoot();
@@ -36,16 +46,23 @@ public sealed class AddBullets : Component
         if (remove_Bullets)
         {
             SoundController.Required.Play(SoundKey.REMOVEBULLET);
-            Services.FloatingText.Show(" -" + number_Remove.ToString(CultureInfo.InvariantCulture), popupAt, RemoveStyle);
+            Services.FloatingText.Show(" -" + number_Remove.ToString(CultureInfo.InvariantCulture), popupAt, PopupStyle.AmmoRemove);
             control.number_Bullets -= number_Remove;
-            if (control.number_Bullets < 0) control.number_Bullets = 0;
-            SwitchOffCollider();
+            if (control.number_Bullets < 0)
+            {
+                control.number_Bullets = 0;
+                AnimPlayerControler.Required.RunNoGun();
+            }
+            SwitchOff();
         }
     }
 
-    void SwitchOffCollider()
+    /// <summary>The gate acts once: its collider goes off, its field dims and its number goes.</summary>
+    void SwitchOff()
     {
         var box = GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
+        if (field != null) field.Color = field.Color.WithAlpha(UsedAlpha);
+        if (label != null) label.SceneObject.SetActive(false);
     }
 }

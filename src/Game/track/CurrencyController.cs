@@ -3,13 +3,15 @@ using Trackshot.Engine;
 
 namespace Trackshot.Game;
 
-/// <summary>A coin on the track: worth 5 to the runner; the collector puts it away.</summary>
+/// <summary>A coin on the track: spins, is worth 5 to the runner, and the collector behind the runner puts it away.</summary>
 public sealed class CurrencyController : Component
 {
     public const int Value = 5;
-    const int PopupStyle = 7;
 
+    /// <summary>The child carrying the coin's model.</summary>
     public SceneObject coin = null!;
+
+    /// <summary>Degrees turned per physics step about the model's own vertical axis.</summary>
     public float speed = 4f;
 
     protected override void PhysicsStep() => coin.Transform.Rotate(new Vector3(0, speed, 0));
@@ -19,7 +21,7 @@ public sealed class CurrencyController : Component
         if (other.CompareTag(StringUtility.TagPlayer))
         {
             SoundController.Required.Play(SoundKey.GETCOINS);
-            Services.FloatingText.Show(" +" + Value, Transform.Position, PopupStyle);
+            Services.FloatingText.Show(" +" + Value, Transform.Position, PopupStyle.Coin);
             GameManager.Required.AddCurrencyIngame(Value);
             Reset();
         }

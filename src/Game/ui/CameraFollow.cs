@@ -1,39 +1,104 @@
+using System.Collections;
 using System.Numerics;
 using Trackshot.Engine;
 
 namespace Trackshot.Game;
 
-/// <summary>The camera rig: trails its target at a fixed offset with critically damped smoothing.</summary>
+/// <summary>
+/// The camera rig: trails its target (the runner, at a multiplier finish the final shot) at a
+/// fixed offset with critically damped smoothing on the physics steps, frames the shop while it
+/// is open, swings to a closing shot when the level is won, and can be sent back to the runner
+/// after a delay. The rig carries a body, so it is drawn between its step poses like the bodies
+/// it follows.
+/// </summary>
 public sealed class CameraFollow : SingletonMono<CameraFollow>
 {
+    public const float ReturnSeconds = 1f;
+
     public Camera camera = null!;
     public float timeZoomEndGame = 0.5f;
     public float move_speed = 2f;
     public SceneObject? follow_target;
     public Vector3 follow_offset;
+
+    /// <summary>World position of the shop framing.</summary>
+    public Vector3 pos_Shop;
+
+    /// <summary>Camera position relative to the target (or the runner) at the end.</summary>
+    public Vector3 offset_PosEnd;
+
+    public Vector3 rotate_Shop;
     public Vector3 rotate_Base;
+    public Vector3 rotate_EndGame;
     public Vector3 current_vel;
+    bool _isToShop;
+    bool _isEndGame;
+
+    /// <summary>Following is suspended for the shop.</summary>
+    public bool IsToShop => _isToShop;
+
+    /// <summary>Following has stopped for the closing shot.</summary>
+    public bool IsEndGame => _isEndGame;
 
     protected override void Start()
     {
         Transform.EulerAngles = rotate_Base;
         if (follow_target != null) Transform.Position = follow_target.Transform.Position + follow_offset;
+        UIManager.ChangeToShop += ChangeToShop;
+        PlayerController.ZoomEndGame += ZoomCameraEndGame;
+    }
+
+    protected override void OnDestroy()
+    {
+        UIManager.ChangeToShop -= ChangeToShop;
+        PlayerController.ZoomEndGame -= ZoomCameraEndGame;
+        base.OnDestroy();
     }
 
     public void SetFollower(SceneObject tf) => follow_target = tf;
 
-    /// <summary>After <paramref name="timeDelay"/> seconds, moves the camera back to the runner's end framing.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The game's interface: the runner's bullet passes the delay")]
-    public void MoveToPlayerPos(float timeDelay)
-    {
-    }
-
     protected override void PhysicsStep()
     {
-        if (follow_target == null) return;
+        if (_isToShop || _isEndGame || follow_target == null) return;
         var goal = follow_target.Transform.Position + follow_offset;
         Transform.Position = SmoothDamp(Transform.Position, goal, ref current_vel, 1f / move_speed, Time.FixedDeltaTime);
     }
+
+    /// <summary>Opening the shop moves to its framing and stops following; closing returns to the target and follows once turned back.</summary>
+    public void ChangeToShop(bool isToShop, float timeChangeState, int idHat, int idSkin)
+    {
+        if (isToShop)
+        {
+            Tween.Move(Transform, pos_Shop, timeChangeState).OnStart(() =>
+            {
+                Tween.Rotate(Transform, rotate_Shop, timeChangeState);
+                _isToShop = true;
+            });
+            return;
+        }
+        Tween.Move(Transform, TargetPosition() + follow_offset, timeChangeState).OnStart(() =>
+            Tween.Rotate(Transform, rotate_Base, timeChangeState).OnComplete(() => _isToShop = false));
+    }
+
+    /// <summary>The closing shot: following stops for good and the camera swings to the end framing of its target.</summary>
+    public void ZoomCameraEndGame()
+    {
+        _isEndGame = true;
+        Tween.Move(Transform, TargetPosition() + offset_PosEnd, timeZoomEndGame).OnStart(() =>
+            Tween.Rotate(Transform, rotate_EndGame, timeZoomEndGame));
+    }
+
+    /// <summary>After <paramref name="timeDelay"/> seconds, moves the camera to the runner's end framing over one second.</summary>
+    public void MoveToPlayerPos(float timeDelay) => StartSequence(ReturnToPlayer(timeDelay));
+
+    IEnumerator ReturnToPlayer(float timeDelay)
+    {
+        yield return Wait.Seconds(timeDelay);
+        Tween.Move(Transform, PlayerController.Required.Transform.Position + offset_PosEnd, ReturnSeconds);
+    }
+
+    /// <summary>Where the target is; once the target is gone (a spent final shot), where the runner is.</summary>
+    Vector3 TargetPosition() => follow_target != null ? follow_target.Transform.Position : PlayerController.Required.Transform.Position;
 
     /// <summary>Critically damped smoothing towards <paramref name="goal"/>, never overshooting it.</summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 goal, ref Vector3 velocity, float smoothTime, float dt)

@@ -32,13 +32,21 @@ public sealed class LevelReading(string file, float end)
         return name;
     }
 
+    /// <summary>Reads a list of references by name, each checked like <see cref="Refer"/>; no kinds given means any kind.</summary>
+    public IReadOnlyList<string> ReferAll(ContentReader entry, string field, params string[] kinds)
+    {
+        var names = entry.Strings(field);
+        foreach (var name in names) _references.Add((entry, field, name, kinds));
+        return names;
+    }
+
     /// <summary>Checks every reference against the declared names and kinds.</summary>
     public void CheckReferences()
     {
         foreach (var (entry, field, name, kinds) in _references)
         {
             if (!_kinds.TryGetValue(name, out var kind)) throw entry.Fault(field, $"no object of this level is named '{name}'");
-            if (Array.IndexOf(kinds, kind) < 0) throw entry.Fault(field, $"'{name}' is a {kind}; expected {string.Join(" or ", kinds)}");
+            if (kinds.Length > 0 && Array.IndexOf(kinds, kind) < 0) throw entry.Fault(field, $"'{name}' is a {kind}; expected {string.Join(" or ", kinds)}");
         }
     }
 }

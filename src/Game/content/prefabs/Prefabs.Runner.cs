@@ -10,15 +10,42 @@ public static partial class Prefabs
     /// <summary>Sideways units per virtual pixel of drag: a drag across the whole screen crosses the track about twice.</summary>
     public const float SteeringUnitsPerPixel = 0.009f;
 
-    /// <summary>The runner: a low-poly figure tagged "Player" that runs and steers by touch.</summary>
+    /// <summary>How far behind the runner the collector puts passed coins away (behind the camera).</summary>
+    public const float CollectorDistance = 16f;
+
+    /// <summary>
+    /// The runner, tagged "Player": its run, steering, shooting, life cycle and gameplay animator on
+    /// the root; under it the model (a character body that the worn hat builds, the guns, the muzzle
+    /// and its flash) and the overhead canvas with the bullet count. Built with the collector that
+    /// trails it.
+    /// </summary>
     public static SceneObject Runner()
     {
         var root = new SceneObject("Runner") { Tag = StringUtility.TagPlayer };
-        var model = new SceneObject("Model", root.Transform);
-        Part(model, "Body", ShapeKind.Cylinder, new Vector3(0, 1.05f, 0), new Vector3(0.75f, 1.1f, 0.75f), Palette.Runner, blobShadow: true);
-        Part(model, "Head", ShapeKind.Sphere, new Vector3(0, 1.95f, 0), new Vector3(0.62f, 0.62f, 0.62f), Palette.RunnerSkin);
-        Part(model, "LegLeft", ShapeKind.Box, new Vector3(-0.18f, 0.28f, 0), new Vector3(0.22f, 0.56f, 0.26f), Palette.FinishDark);
-        Part(model, "LegRight", ShapeKind.Box, new Vector3(0.18f, 0.28f, 0), new Vector3(0.22f, 0.56f, 0.26f), Palette.FinishDark);
+        var gameplay = root.AddComponent<Animator>();
+        var model = Child(root.Transform, "Model", Vector3.Zero);
+        var modelAnimator = model.AddComponent<Animator>();
+        var character = model.AddComponent<CharacterModel>();
+        var mount = Child(model.Transform, "GunMount", new Vector3(0.12f, 1.3f, 0.5f));
+        var gun = Gun(mount);
+        var finishGun = FinishGun(mount);
+        var muzzle = Child(mount.Transform, "Muzzle", new Vector3(0, 0.04f, 0.75f));
+        var flash = MuzzleFlashLook(muzzle);
+        var muzzleFlash = muzzle.AddComponent<MuzzleFlash>(m => m.flash = flash);
+        var modelling = model.AddComponent<PlayerModelling>(m =>
+        {
+            m.modelSkinnedMeshRenderer = character;
+            m.modelAnimator = modelAnimator;
+            m.gunMount = mount.Transform;
+        });
+        model.AddComponent<RunnerPose>(p =>
+        {
+            p.gameplay = gameplay;
+            p.model = modelAnimator;
+            p.character = character;
+        });
+        var overhead = OverheadCanvas(root);
+
         root.AddComponent<Body>();
         root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.8f, 2.2f, 0.8f); c.Center = new Vector3(0, 1.1f, 0); });
         root.AddComponent<PlayerTouch>(t =>
@@ -27,7 +54,118 @@ public static partial class Prefabs
             t.mouseSpeed = SteeringUnitsPerPixel;
             t.Enabled = false;
         });
-        root.AddComponent<PlayerController>();
+        root.AddComponent<PlayerControl>(c =>
+        {
+            c.moveSpeed = RunnerSpeed;
+            c.minMaxX = GameContent.Tuning.PlayerData.minMaxX;
+            c.Enabled = false;
+        });
+        root.AddComponent<PlayerShoot>(s =>
+        {
+            s.bullet = RunnerBullet();
+            s.point_Shoot = muzzle.Transform;
+            s.muzzleFlash = muzzleFlash;
+        });
+        root.AddComponent<AnimPlayerControler>(a =>
+        {
+            a.anim_Player = gameplay;
+            a.gun = gun;
+            a.gun_Finish = finishGun;
+            a.player = model;
+        });
+        root.AddComponent<PlayerController>(c =>
+        {
+            c.playerModelling = modelling;
+            c.canvas_Player = overhead;
+        });
+        Collector(root.Transform);
         return root;
+    }
+
+    /// <summary>The gun carried while running: a dark pistol, hidden until a gate gives bullets.</summary>
+    static SceneObject Gun(SceneObject mount)
+    {
+        var gun = Child(mount.Transform, "Gun", Vector3.Zero);
+        Part(gun, "Frame", ShapeKind.Box, new Vector3(0, 0, 0.12f), new Vector3(0.2f, 0.24f, 0.42f), Palette.Gun);
+        Part(gun, "Barrel", ShapeKind.Box, new Vector3(0, 0.04f, 0.5f), new Vector3(0.12f, 0.12f, 0.5f), Palette.GunTrim);
+        Part(gun, "Grip", ShapeKind.Box, new Vector3(0, -0.2f, 0.02f), new Vector3(0.16f, 0.26f, 0.16f), Palette.Gun);
+        gun.SetActive(false);
+        return gun;
+    }
+
+    /// <summary>The finish gun: a bright launcher shown for the final shot.</summary>
+    static SceneObject FinishGun(SceneObject mount)
+    {
+        var gun = Child(mount.Transform, "FinishGun", Vector3.Zero);
+        Part(gun, "Tube", ShapeKind.Cylinder, new Vector3(0, 0.05f, 0.2f), new Vector3(0.34f, 1.2f, 0.34f), Palette.FinishGun);
+        gun.Transform.Find("Tube")!.LocalEulerAngles = new Vector3(90, 0, 0);
+        Part(gun, "Band", ShapeKind.Cylinder, new Vector3(0, 0.05f, 0.62f), new Vector3(0.4f, 0.16f, 0.4f), Palette.FinishGunBand);
+        gun.Transform.Find("Band")!.LocalEulerAngles = new Vector3(90, 0, 0);
+        Part(gun, "Sight", ShapeKind.Box, new Vector3(0, 0.3f, 0.1f), new Vector3(0.08f, 0.16f, 0.3f), Palette.Gun);
+        gun.SetActive(false);
+        return gun;
+    }
+
+    /// <summary>The muzzle flash: a bright star of two crossed boxes round a white core, hidden between shots.</summary>
+    static SceneObject MuzzleFlashLook(SceneObject muzzle)
+    {
+        var flash = Child(muzzle.Transform, "Flash", Vector3.Zero);
+        Part(flash, "Core", ShapeKind.Sphere, Vector3.Zero, new Vector3(0.42f), Palette.MuzzleCore, lit: false);
+        Part(flash, "RayA", ShapeKind.Box, Vector3.Zero, new Vector3(1.1f, 0.18f, 0.18f), Palette.MuzzleFlash, lit: false);
+        Part(flash, "RayB", ShapeKind.Box, Vector3.Zero, new Vector3(0.18f, 1.1f, 0.18f), Palette.MuzzleFlash, lit: false);
+        Part(flash, "Cone", ShapeKind.Box, new Vector3(0, 0, 0.4f), new Vector3(0.3f, 0.3f, 0.8f), Palette.MuzzleFlash.WithAlpha(0.8f), lit: false);
+        flash.SetActive(false);
+        return flash;
+    }
+
+    /// <summary>The canvas carried above the runner: its bullet count, shown while it has bullets.</summary>
+    static SceneObject OverheadCanvas(SceneObject runner)
+    {
+        var canvas = Child(runner.Transform, "Canvas_Player", Vector3.Zero);
+        canvas.AddComponent<Canvas>(c => c.SortOrder = WorldLabelSortOrder);
+        var badge = Child(canvas.Transform, "Bullets", Vector3.Zero);
+        badge.AddComponent<RectTransform>(r => r.Place(Ui.Center, Vector2.Zero, new Vector2(170, 96)));
+        badge.AddComponent<UiWorldAnchor>(a =>
+        {
+            a.Target = runner.Transform;
+            a.Offset = new Vector3(0, 3.1f, 0);
+            a.ScaleWithDepth = false;
+        });
+        Ui.RoundedImage(badge, Color.Black.WithAlpha(0.45f));
+        var count = Ui.Text(badge, "Count", "0", 64, Ui.Center, Vector2.Zero, new Vector2(150, 84), Palette.Bullet);
+        canvas.AddComponent<AmmoBadge>(b =>
+        {
+            b.badge = badge;
+            b.count = count;
+        });
+        return canvas;
+    }
+
+    /// <summary>
+    /// The runner's bullet: a glowing ball with a trigger, a body and its <see cref="BulletController"/>.
+    /// The bullet's flight and contacts are the bullet controller's.
+    /// </summary>
+    public static SceneObject RunnerBullet()
+    {
+        var bullet = SceneObject.CreateTemplate("Bullet");
+        Shape(bullet, ShapeKind.Sphere, new Vector3(0.36f), Palette.Bullet, lit: false);
+        bullet.AddComponent<Body>();
+        bullet.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.3f; });
+        bullet.AddComponent<BulletController>();
+        return bullet;
+    }
+
+    /// <summary>The collector (tagged "Collector"): a wall across the track that trails the runner and puts away the coins it passed.</summary>
+    static void Collector(Transform runner)
+    {
+        var collector = new SceneObject("Collector") { Tag = StringUtility.TagCollector };
+        collector.Transform.Position = new Vector3(0, 1f, -CollectorDistance);
+        collector.AddComponent<Body>();
+        collector.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(TrackWidth + 4f, 3f, 1f); });
+        collector.AddComponent<TrailCollector>(t =>
+        {
+            t.runner = runner;
+            t.distance = CollectorDistance;
+        });
     }
 }

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Trackshot.Tests.Support;
+using static Trackshot.Tests.Support.RunnerKit;
+
+namespace Trackshot.Tests.Game.Runner;
+
+/// <summary>Short presses fire, long or wandering presses steer, and the cooldown holds between shots.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class TapToShootTests : IDisposable
+{
+    readonly GameFixture _game = new GameFixture(TutorialSeen).StartMainGame().StartRun();
+    readonly SoundProbe _sounds = new();
+
+    public TapToShootTests()
+    {
+        ClearTrack();
+        _game.Arm(10);
+        _sounds.NewSounds();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    int Shots => 10 - _game.Control.number_Bullets;
+
+    public static TheoryData<string, int, float, bool> Presses => new()
+    {
+        // name, frames held before the release (each 1/60 s), pixels moved while held, fires
+        { "0.15 s still", 9, 0, true },
+        { "0.25 s still", 15, 0, false },
+        { "one frame", 1, 0, true },
+        { "0.1 s, 15 px", 6, 15, true },
+        { "0.1 s, 25 px: a flick steers", 6, 25, false },
+        { "0.05 s, 200 px", 3, 200, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void A_short_still_press_fires_once_and_a_long_or_moving_one_does_not(string name, int frames, float pixels, bool fires)
+    {
+        _game.Press(frames, Centre, Centre + new Vector2(pixels, 0));
+        Assert.True(Shots == (fires ? 1 : 0), name);
+    }
+
+    [Fact]
+    public void A_press_that_wanders_off_and_comes_back_is_still_a_steer()
+    {
+        _game.Host.PointerDown(Centre);
+        _game.Host.Step();
+        _game.Host.PointerMove(Centre + new Vector2(40, 0));
+        _game.Host.Step();
+        _game.Host.PointerMove(Centre);
+        _game.Host.Step();
+        _game.Host.PointerUp();
+        _game.Host.Step();
+        Assert.Equal(0, Shots);
+    }
+
+    [Theory]
+    [InlineData(1 / 30f, 0.3f, 1)]
+    [InlineData(1 / 60f, 0.3f, 1)]
+    [InlineData(1 / 144f, 0.3f, 1)]
+    [InlineData(1 / 30f, 0.6f, 2)]
+    [InlineData(1 / 60f, 0.6f, 2)]
+    [InlineData(1 / 144f, 0.6f, 2)]
+    public void A_second_tap_fires_only_after_the_half_second_cooldown_at_any_frame_rate(float frameTime, float gap, int shots)
+    {
+        _game.Host.Tap(Centre, frameTime);
+        _game.Host.StepSeconds(gap, frameTime);
+        _game.Host.Tap(Centre, frameTime);
+        Assert.Equal(shots, Shots);
+    }
+
+    [Fact]
+    public void A_tap_in_the_cooldown_keeps_its_press_timer_so_the_next_late_release_only_resets_it()
+    {
+        _game.Tap();
+        _game.Host.StepSeconds(0.2f);
+        _game.Tap();
+        Assert.Equal(1, Shots);
+
+        // Past the cooldown, but the timer still runs from the tap made during it: too long, nothing fires.
+        _game.Host.StepSeconds(0.4f);
+        _game.Tap();
+        Assert.Equal(1, Shots);
+
+        // That release reset the timer, so the next tap is a tap again.
+        _game.Tap();
+        Assert.Equal(2, Shots);
+    }
+
+    [Fact]
+    public void A_shot_plays_its_sound_in_the_same_frame_and_a_refused_tap_stays_silent()
+    {
+        _game.Host.PointerDown(Centre);
+        _game.Host.Step();
+        _game.Host.PointerUp();
+        _game.Host.Step();
+        Assert.Equal(["tankShoot"], _sounds.NewSounds());
+        Assert.True(Shooter.muzzleFlash!.IsShowing);
+
+        _game.Tap();
+        Assert.Empty(_sounds.NewSounds());
+
+        _game.Host.StepSeconds(0.6f);
+        _game.Control.number_Bullets = 0;
+        var last = Shooter.bulletClone;
+        _game.Tap();
+        Assert.Empty(_sounds.NewSounds());
+        Assert.Same(last, Shooter.bulletClone);
+    }
+
+    [Fact]
+    public void Taps_are_read_whatever_the_play_state()
+    {
+        _game.Control.isPlaying = false;
+        _game.Tap();
+        Assert.Equal(1, Shots);
+    }
+}
