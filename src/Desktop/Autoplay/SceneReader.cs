@@ -23,6 +23,8 @@ public sealed class SceneReader
 
     const int LooseScanFrames = 3;
 
+    const float LockReach = 1f;
+
     /// <summary>Tags the runner dies on touching.</summary>
     static readonly string[] DeadlyTags =
     {
@@ -52,6 +54,8 @@ public sealed class SceneReader
     readonly List<Watched> _level = new();
     readonly List<Watched> _loose = new();
     readonly List<Collider> _scratch = new();
+    readonly List<LineController> _lockLines = new();
+    readonly List<float> _lockZs = new();
     SceneObject? _levelRoot;
     int _untilLooseScan;
 
@@ -73,6 +77,7 @@ public sealed class SceneReader
         if (!ReferenceEquals(_levelRoot, level.SceneObject)) Watch(level, picture);
 
         ReadRunner(picture, control, runner);
+        picture.LockZ = NextLock(picture.RunnerZ);
         for (int i = 0; i < _level.Count; i++)
         {
             var watched = _level[i];
@@ -122,11 +127,25 @@ public sealed class SceneReader
         _scratch.Clear();
 
         picture.HalfWidth = LevelFile.TrackHalfWidth;
-        picture.LockZ = float.PositiveInfinity;
+        _lockLines.Clear();
+        _lockZs.Clear();
+        level.SceneObject.GetComponentsInChildren(_lockLines, includeInactive: true);
+        // Steering locks as the runner's front meets the line, a little before its middle gets there.
+        foreach (var line in _lockLines) _lockZs.Add(line.Transform.Position.Z - LockReach);
+        _lockLines.Clear();
         var finish = FinishController.instance;
         picture.FinishZ = finish != null ? finish.Transform.Position.Z : level.pointEnd.Transform.Position.Z;
         picture.Reserve = FinishReserve(finish);
         picture.AimX = finish != null ? finish.Transform.Position.X : 0f;
+    }
+
+    /// <summary>The z of the nearest lock line the runner has not passed, or +∞.</summary>
+    float NextLock(float runnerZ)
+    {
+        float next = float.PositiveInfinity;
+        for (int i = 0; i < _lockZs.Count; i++)
+            if (_lockZs[i] >= runnerZ && _lockZs[i] < next) next = _lockZs[i];
+        return next;
     }
 
     /// <summary>
