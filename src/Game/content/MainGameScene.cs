@@ -36,6 +36,7 @@ public static class MainGameScene
         });
         managers.AddComponent<GameManager>(g => g.playerController = runner.GetComponent<PlayerController>()!);
         managers.AddComponent<DataManager>();
+        managers.AddComponent<ObjectPool>();
         managers.AddComponent<RemoteConfig>(GameContent.Tuning.ApplyTo);
         managers.AddComponent<GlobalConfig>(GameContent.Catalogue.FillInto);
         new SceneObject("Wallet").AddComponent<CoinManager>();

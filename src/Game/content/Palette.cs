@@ -3,7 +3,7 @@ using Trackshot.Engine;
 namespace Trackshot.Game;
 
 /// <summary>The game's colours, in one place so the look stays consistent.</summary>
-public static class Palette
+public static partial class Palette
 {
     public static readonly Color Sky = Color.FromHex(0x8FD3FF);
     public static readonly Color Track = Color.FromHex(0x646B7A);

@@ -9,10 +9,11 @@ namespace Trackshot.Game;
 /// the outcome state, the coins of the run, the reward multiplier, the points and pass mark,
 /// and the timed hand-overs to the UI and analytics.
 /// <para>
-/// A level has exactly one outcome. <see cref="GAMESTATE.COMPLETE"/> is final. A completion that
-/// arrives while the loss hand-over is still waiting (the boss's last bullet landing after the
-/// bullets ran out) cancels that hand-over and completes; once the game-over panel is shown the
-/// loss is final too.
+/// A level has exactly one outcome: the first of <see cref="GameComplete"/> and <see cref="GameOver"/>
+/// is final, so a runner that has died is never saved by a later completion, and a completed
+/// level can not be lost. Once the level is complete its multiplier is final too
+/// (<see cref="SetValueXCurrency"/>). A runner that passes the end point with no outcome loses
+/// the level, so no level runs forever.
 /// </para>
 /// </summary>
 public sealed class GameManager : SingletonMono<GameManager>
@@ -36,9 +37,6 @@ public sealed class GameManager : SingletonMono<GameManager>
     public int numberPoint;
     bool _isWinGame;
 
-    Sequence? _loseSequence;
-    bool _isGameOverShown;
-
     /// <summary>Size of the track's start window after <c>GetCurrentLevel</c>.</summary>
     public int StartWindow => _tempInt;
 
@@ -54,13 +52,7 @@ public sealed class GameManager : SingletonMono<GameManager>
 
     public void GameComplete()
     {
-        if (gameState == GAMESTATE.COMPLETE) return;
-        if (gameState == GAMESTATE.GAMEOVER)
-        {
-            if (_isGameOverShown) return;
-            StopSequence(_loseSequence);
-            _loseSequence = null;
-        }
+        if (gameState != GAMESTATE.WAIT) return;
         MusicGameController.Required.PlayMusicWingame();
         UIManager.Required.SetValueX();
         ProgressControll.Required.SetEndProgress();
@@ -72,9 +64,15 @@ public sealed class GameManager : SingletonMono<GameManager>
 
     public void GameOver()
     {
-        if (gameState == GAMESTATE.GAMEOVER || gameState == GAMESTATE.COMPLETE) return;
+        if (gameState != GAMESTATE.WAIT) return;
         gameState = GAMESTATE.GAMEOVER;
-        _loseSequence = StartSequence(LoseHandOver());
+        StartSequence(LoseHandOver());
+    }
+
+    /// <summary>Sets the level's reward multiplier; once the level is complete it is final and this changes nothing.</summary>
+    public void SetValueXCurrency(float value)
+    {
+        if (gameState != GAMESTATE.COMPLETE) valueXCurrency = value;
     }
 
     public void AddCurrencyIngame(int value)
@@ -152,8 +150,18 @@ public sealed class GameManager : SingletonMono<GameManager>
 
     protected override void Update()
     {
-        float end = LevelController.Required.pointEnd.Transform.Position.Z;
-        ProgressControll.Required.SetProgress(playerController.Transform.Position.Z / end);
+        var level = LevelController.Required;
+        float end = level.pointEnd.Transform.Position.Z;
+        float z = playerController.Transform.Position.Z;
+        ProgressControll.Required.SetProgress(z / end);
+        if (z > end && gameState == GAMESTATE.WAIT) LoseRunaway(level);
+    }
+
+    // A runner past the end point has missed every outcome the level holds; losing ends the level instead of letting it run forever.
+    void LoseRunaway(LevelController level)
+    {
+        DebugHelper.Warning($"{level.SceneObject.Name}: the runner passed the end point with no outcome; the level is lost.");
+        playerController.PlayerDestroy();
     }
 
     /// <summary>Opens the track's start window; nothing in the level flow calls it.</summary>
@@ -183,8 +191,6 @@ public sealed class GameManager : SingletonMono<GameManager>
     IEnumerator LoseHandOver()
     {
         yield return Wait.Seconds(LoseHandOverSeconds);
-        _isGameOverShown = true;
-        _loseSequence = null;
         UIManager.Required.ShowGameOverPanel();
         Services.Analytics.GameFinished(false, CurrencyIngame, LevelText(), null);
     }

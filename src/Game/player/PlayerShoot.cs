@@ -45,7 +45,7 @@ public sealed class PlayerShoot : Component
         var control = ManagerControl.Required;
         if (control.number_Bullets <= 0) return;
         SoundController.Required.Play(SoundKey.TANKSHOOT);
-        bulletClone = Instantiate(bullet, point_Shoot.Position, point_Shoot.Rotation);
+        bulletClone = ObjectPool.Required.Spawn(bullet, point_Shoot.Position, point_Shoot.Rotation);
         if (muzzleFlash != null) muzzleFlash.Flash();
         // The record is the new bullet unless an older live bullet holds it; that one's countdown resumes.
         Registered.Require(BulletController.instance).bullet_Road = true;

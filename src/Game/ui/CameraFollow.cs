@@ -59,8 +59,8 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
 
     protected override void PhysicsStep()
     {
-        if (_isToShop || _isEndGame || follow_target == null) return;
-        var goal = follow_target.Transform.Position + follow_offset;
+        if (_isToShop || _isEndGame || !HasTarget) return;
+        var goal = follow_target!.Transform.Position + follow_offset;
         Transform.Position = SmoothDamp(Transform.Position, goal, ref current_vel, 1f / move_speed, Time.FixedDeltaTime);
     }
 
@@ -98,7 +98,10 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
     }
 
     /// <summary>Where the target is; once the target is gone (a spent final shot), where the runner is.</summary>
-    Vector3 TargetPosition() => follow_target != null ? follow_target.Transform.Position : PlayerController.Required.Transform.Position;
+    Vector3 TargetPosition() => HasTarget ? follow_target!.Transform.Position : PlayerController.Required.Transform.Position;
+
+    /// <summary>The target lives and is switched on: a bullet gone back to its pool counts as gone.</summary>
+    bool HasTarget => follow_target != null && follow_target.ActiveInHierarchy;
 
     /// <summary>Critically damped smoothing towards <paramref name="goal"/>, never overshooting it.</summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 goal, ref Vector3 velocity, float smoothTime, float dt)

@@ -88,29 +88,49 @@ public sealed class GameFlowTests : IDisposable
         Assert.Single(_game.Analytics.Finished);
     }
 
-    [Fact]
-    public void A_completion_while_the_loss_is_still_waiting_cancels_the_loss()
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(GameManager.LoseHandOverSeconds + 0.5f)]
+    public void A_lost_level_is_never_completed_later(float secondsAfterTheLoss)
     {
         _game.Game.GameOver();
-        _game.Host.StepSeconds(2f);
+        _game.Host.StepSeconds(secondsAfterTheLoss);
+        _game.Game.valueXCurrency = 0;
         _game.Game.GameComplete();
-        _game.Host.StepSeconds(GameManager.CompleteHandOverSeconds + 1f);
-        Assert.Equal(GAMESTATE.COMPLETE, _game.Game.gameState);
-        Assert.False(GameOverPanelShown);
-        Assert.True(EndPanelShown);
-        Assert.Equal(new[] { (true, 0f, "1") }, _game.Analytics.Finished);
+        _game.Host.StepSeconds(GameManager.CompleteHandOverSeconds + GameManager.LoseHandOverSeconds);
+        Assert.Equal(GAMESTATE.GAMEOVER, _game.Game.gameState);
+        Assert.True(GameOverPanelShown);
+        Assert.False(EndPanelShown);
+        Assert.False(UIManager.Required.x_ValueCurency.ActiveSelf);
+        Assert.Equal(new[] { (false, 0f, "1") }, _game.Analytics.Finished);
     }
 
     [Fact]
-    public void Once_the_game_over_panel_is_shown_the_loss_is_final()
+    public void Once_the_level_is_complete_its_multiplier_is_final_and_the_runner_can_not_be_killed()
     {
-        _game.Game.GameOver();
-        _game.Host.StepSeconds(GameManager.LoseHandOverSeconds + 0.5f);
+        _game.Game.SetValueXCurrency(2.5f);
         _game.Game.GameComplete();
+        _game.Game.SetValueXCurrency(4f);
+        _game.Runner.PlayerDestroy();
         _game.Host.StepSeconds(GameManager.CompleteHandOverSeconds + 1f);
+        Assert.Equal(2.5f, _game.Game.valueXCurrency);
+        Assert.Equal(GAMESTATE.COMPLETE, _game.Game.gameState);
+        Assert.True(_game.Runner.GetComponent<BoxCollider>()!.Enabled);
+        Assert.False(GameOverPanelShown);
+    }
+
+    [Fact]
+    public void A_runner_past_the_end_point_with_no_outcome_loses_the_level_with_a_log_line_naming_it()
+    {
+        var level = LevelController.Required;
+        _game.Game.GameStart();
+        _game.Runner.Transform.Position = new Vector3(0, 0, level.pointEnd.Transform.Position.Z + 0.5f);
+        _game.Host.Step();
         Assert.Equal(GAMESTATE.GAMEOVER, _game.Game.gameState);
-        Assert.False(EndPanelShown);
-        Assert.Single(_game.Analytics.Finished);
+        Assert.Equal(0, PlayerTouch.Required.moveSpeed);
+        var line = Assert.Single(_game.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains(level.SceneObject.Name, line.Message);
+        Assert.Contains("end point", line.Message);
     }
 
     [Theory]

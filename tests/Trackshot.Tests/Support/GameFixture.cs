@@ -36,6 +36,16 @@ public sealed class GameFixture : IDisposable
         return this;
     }
 
+    /// <summary>Loads "MainGame" with a level of its own, built from <paramref name="objects"/>, and runs its first frame.</summary>
+    public GameFixture StartLevel(float end, params Placement[] objects)
+    {
+        var template = LevelBuilder.Build(new LevelFile("test.json", "Test", end, objects), 0);
+        Host.Boot(MainGameScene.Name);
+        LevelManager.Required.LevelDataSpawns = [new LevelDataSpawn { LevelObj = template }];
+        Host.Step();
+        return this;
+    }
+
     public GameManager Game => GameManager.Required;
 
     public ManagerControl Control => ManagerControl.Required;

@@ -1,11 +1,79 @@
+using System.Globalization;
 using System.Numerics;
 using Trackshot.Engine;
 
 namespace Trackshot.Game;
 
+// The two finishes. A multiplier finish: the finish line, the "BulletFinish" zone just past it, a
+// row of multiplier walls and, hidden, the stop walls that the bullet counts earn. A boss finish:
+// the finish line only; the boss and its stop zone are placed beside it (Prefabs.Boss.cs).
 public static partial class Prefabs
 {
-    public static SceneObject Finish(Transform parent, Vector3 position)
+    /// <summary>From the finish line to the first multiplier wall.</summary>
+    public const float FirstWallGap = 9f;
+
+    /// <summary>From one multiplier wall to the next.</summary>
+    public const float WallSpacing = 5f;
+
+    /// <summary>How far past its earned wall a stop wall stands.</summary>
+    public const float StopWallOffset = 1.8f;
+
+    /// <summary>From the finish line to the zone that makes a bullet the fast final shot.</summary>
+    public const float BulletFinishOffset = 3f;
+
+    /// <summary>Room the walls leave before the level's end point, more than a final shot flies in one physics step.</summary>
+    public const float WallsEndMargin = 4f;
+
+    /// <summary>A stop wall spends any shot's strength, so the shot always ends there.</summary>
+    public const float StopWallStrength = float.MaxValue;
+
+    const float WallHeight = 2.3f;
+    const float StopWallHeight = 3.6f;
+    const float ArchHeight = 9.5f;
+    const float LabelSide = 2.5f;
+    const float WallDepth = 0.8f;
+    const int WallPieces = 4;
+
+    static readonly Sprite BarSprite = new("bar", new SpriteShape(SpriteShapeKind.RoundedRect, new Rect(0, 0, 1, 1), Color.White, 1f));
+
+    /// <summary>The z of the wall at <paramref name="index"/>, from the finish line.</summary>
+    public static float WallZ(int index) => FirstWallGap + index * WallSpacing;
+
+    /// <summary>How far past the finish line the last stop wall of <paramref name="walls"/> walls stands.</summary>
+    public static float WallsLength(int walls) => walls == 0 ? BulletFinishOffset : WallZ(walls - 1) + StopWallOffset;
+
+    /// <summary>A multiplier finish with its walls; the stop wall of each bullet count from 1 to 37 is its target.</summary>
+    public static (FinishController Finish, SceneObject WinEffect) Finish(Transform parent, Vector3 position, IReadOnlyList<FinishWall> walls)
+    {
+        var root = FinishLine(parent, position);
+        var bulletFinish = Child(root.Transform, "BulletFinish", new Vector3(0, 0, BulletFinishOffset));
+        bulletFinish.Tag = StringUtility.TagBulletFinish;
+        bulletFinish.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(LevelFile.TrackHalfWidth * 2, 4f, 1f); c.Center = new Vector3(0, 2f, 0); });
+        for (int i = 0; i < walls.Count; i++)
+            MultiplierWall(root.Transform, i, walls[i], walls.Count == 1 ? 1 : i / (float)(walls.Count - 1));
+
+        var stopWalls = new SceneObject?[walls.Count + 1];
+        var targets = new SceneObject[FinishController.MaxTargets];
+        for (int k = 1; k <= FinishController.MaxTargets; k++)
+        {
+            int earned = FinishWall.Earned(walls, k);
+            if (stopWalls[earned + 1] == null) stopWalls[earned + 1] = StopWall(root.Transform, earned, earned < 0 ? 1f : walls[earned].Multiplier);
+            targets[k - 1] = stopWalls[earned + 1]!;
+        }
+        var finish = root.AddComponent<FinishController>(f => f.X_Destroy = targets);
+        return (finish, WinEffect(root.Transform));
+    }
+
+    /// <summary>A boss finish: the finish line that stops the runner and wakes the level's boss.</summary>
+    public static (FinishController Finish, SceneObject WinEffect) BossFinish(Transform parent, Vector3 position)
+    {
+        var root = FinishLine(parent, position);
+        var finish = root.AddComponent<FinishController>(f => f.is_Boss = true);
+        return (finish, WinEffect(root.Transform));
+    }
+
+    /// <summary>The chequered line with its arch, the trigger that stops the runner and the "tap to shoot" prompt.</summary>
+    static SceneObject FinishLine(Transform parent, Vector3 position)
     {
         var root = Child(parent, "Finish", position);
         const int squares = 10;
@@ -17,11 +85,138 @@ public static partial class Prefabs
                 float x = -LevelFile.TrackHalfWidth + size * (i + 0.5f);
                 Part(root, "Square", ShapeKind.Box, new Vector3(x, 0.03f, row * size), new Vector3(size, 0.04f, size), colour);
             }
-        Part(root, "ArchLeft", ShapeKind.Box, new Vector3(-LevelFile.TrackHalfWidth - 0.3f, 2.5f, 0), new Vector3(0.4f, 5f, 0.4f), Palette.FinishDark);
-        Part(root, "ArchRight", ShapeKind.Box, new Vector3(LevelFile.TrackHalfWidth + 0.3f, 2.5f, 0), new Vector3(0.4f, 5f, 0.4f), Palette.FinishDark);
-        Part(root, "Banner", ShapeKind.Box, new Vector3(0, 5f, 0), new Vector3(LevelFile.TrackHalfWidth * 2 + 1f, 0.8f, 0.3f), Palette.Accent);
+        // The arch stands higher than the camera at the finish, so its banner never hides the walls.
+        Part(root, "ArchLeft", ShapeKind.Box, new Vector3(-LevelFile.TrackHalfWidth - 0.3f, ArchHeight / 2, 0), new Vector3(0.4f, ArchHeight, 0.4f), Palette.FinishDark);
+        Part(root, "ArchRight", ShapeKind.Box, new Vector3(LevelFile.TrackHalfWidth + 0.3f, ArchHeight / 2, 0), new Vector3(0.4f, ArchHeight, 0.4f), Palette.FinishDark);
+        Part(root, "Banner", ShapeKind.Box, new Vector3(0, ArchHeight, 0), new Vector3(LevelFile.TrackHalfWidth * 2 + 1f, 0.8f, 0.3f), Palette.Accent);
         root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(LevelFile.TrackHalfWidth * 2, 4f, 1f); c.Center = new Vector3(0, 2f, 0); });
-        root.AddComponent<FinishController>();
+
+        // Pinned under the runner's feet, clear of the wall labels ahead.
+        var (prompt, text) = WorldText(root.Transform, "TapToShoot", Vector3.Zero, "TAP TO SHOOT", 84, Palette.Accent, new Vector2(760, 120));
+        text.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -170);
+        text.GetComponent<UiWorldAnchor>()!.ScaleWithDepth = false;
+        text.SetActive(false);
+        prompt.AddComponent<FinishPrompt>(p => p.prompt = text);
         return root;
+    }
+
+    /// <summary>A wall across the track in four pieces, with its multiplier on it and three small gunmen on top.</summary>
+    static FinnishXValueCurency MultiplierWall(Transform parent, int index, FinishWall spec, float rank)
+    {
+        var colour = Color.Lerp(Palette.WallLow, Palette.WallHigh, rank);
+        // The labels stand left and right by turns, so the row's multipliers read as a ladder without overlapping.
+        var labelPoint = new Vector3(index % 2 == 0 ? -LabelSide : LabelSide, WallHeight * 0.55f, -WallDepth);
+        var (root, animator, label) = WallRoot(parent, "Wall", new Vector3(0, 0, WallZ(index)), colour, WallHeight, MultiplierText(spec.Multiplier), labelPoint);
+        var figures = new Animator[3];
+        for (int i = 0; i < figures.Length; i++)
+        {
+            var figure = Figure(root.Transform, $"Figure {i + 1}", new Vector3((i - 1) * 3.2f, WallHeight, 0), Palette.Gunman, 0.55f, out figures[i]);
+            figure.Transform.LocalRotation = FacingRunner;
+            figure.dropOnDeath = WallHeight;
+            Gun(figure.Transform, "Gun", new Vector3(0.1f, 1.32f, 0.5f), Vector3.Zero);
+        }
+        root.AddComponent<BreakPose>(b => { b.animator = animator; b.pieces = PiecesOf(root); b.label = label; });
+        return root.AddComponent<FinnishXValueCurency>(w =>
+        {
+            w.current_Health = spec.Health;
+            w.anim_Ship = animator;
+            w.x_Value = spec.Multiplier;
+            w.enemy_01 = figures[0];
+            w.enemy_02 = figures[1];
+            w.enemy_03 = figures[2];
+        });
+    }
+
+    /// <summary>
+    /// The golden wall that a bullet count earns, standing just past its earned wall (before the
+    /// first wall when the count earns none) and carrying that wall's multiplier: the final shot ends on it.
+    /// </summary>
+    static SceneObject StopWall(Transform parent, int earnedWall, float multiplier)
+    {
+        float z = earnedWall < 0 ? FirstWallGap - StopWallOffset : WallZ(earnedWall) + StopWallOffset;
+        // Taller than the walls, with its multiplier above them, so it reads behind the wall it stands past.
+        var (root, animator, label) = WallRoot(parent, "StopWall", new Vector3(0, 0, z), Palette.StopWall, StopWallHeight, "★ " + MultiplierText(multiplier), new Vector3(0, StopWallHeight + 0.9f, 0));
+        root.AddComponent<BreakPose>(b => { b.animator = animator; b.pieces = PiecesOf(root); b.label = label; });
+        root.AddComponent<FinnishXValueCurency>(w =>
+        {
+            w.current_Health = StopWallStrength;
+            w.anim_Ship = animator;
+            w.x_Value = multiplier;
+        });
+        root.SetActive(false);
+        return root;
+    }
+
+    static (SceneObject Root, Animator Animator, SceneObject Label) WallRoot(Transform parent, string name, Vector3 position, Color colour, float height, string text, Vector3 labelPoint)
+    {
+        var root = Child(parent, name, position);
+        root.Tag = StringUtility.TagXValue;
+        float width = LevelFile.TrackHalfWidth * 2 / WallPieces;
+        for (int i = 0; i < WallPieces; i++)
+        {
+            float x = -LevelFile.TrackHalfWidth + width * (i + 0.5f);
+            var piece = Part(root, "Piece", ShapeKind.Box, new Vector3(x, height / 2, 0), new Vector3(width - 0.08f, height, WallDepth), i % 2 == 0 ? colour : Color.Lerp(colour, Color.White, 0.18f));
+            piece.GetComponent<ShapeRenderer>()!.BlobShadow = i == 0;
+        }
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(LevelFile.TrackHalfWidth * 2, height + 1f, WallDepth);
+            c.Center = new Vector3(0, (height + 1f) / 2, 0);
+        });
+        var animator = root.AddComponent<Animator>();
+        var (label, textObject) = WorldText(root.Transform, "Label", labelPoint, text, 150, Palette.Text, new Vector2(560, 190));
+        label.AddComponent<NearbyLabel>(n => n.text = textObject);
+        return (root, animator, label);
+    }
+
+    static Transform[] PiecesOf(SceneObject wall)
+    {
+        var pieces = new List<Transform>();
+        for (int i = 0; i < wall.Transform.ChildCount; i++)
+        {
+            var child = wall.Transform.GetChild(i);
+            if (child.Name == "Piece") pieces.Add(child);
+        }
+        return pieces.ToArray();
+    }
+
+    static string MultiplierText(float multiplier) => "×" + multiplier.ToString("0.##", CultureInfo.InvariantCulture);
+
+    /// <summary>Confetti over the finish, shown when the level is complete.</summary>
+    static SceneObject WinEffect(Transform finish)
+    {
+        var effect = Child(finish, "WinEffect", new Vector3(0, 5.5f, 6f));
+        Burst(effect, Palette.StopWall, 5f, release: false, sparks: 48);
+        effect.SetActive(false);
+        return effect;
+    }
+
+    /// <summary>
+    /// A text over a point of the world: a canvas of its own (drawn under the HUD) holding one
+    /// element pinned over the point, growing as it nears. Returns the canvas object and the text's element.
+    /// </summary>
+    static (SceneObject Canvas, SceneObject Text) WorldText(Transform parent, string name, Vector3 localPoint, string text, float fontSize, Color colour, Vector2 box)
+    {
+        var (holder, element) = WorldElement(parent, name, localPoint, box);
+        element.AddComponent<UiText>(t =>
+        {
+            t.Text = text;
+            t.FontSize = fontSize;
+            t.Color = colour;
+            t.Fit = true;
+            t.Outline = true;
+        });
+        return (holder, element);
+    }
+
+    static (SceneObject Canvas, SceneObject Element) WorldElement(Transform parent, string name, Vector3 localPoint, Vector2 box)
+    {
+        var holder = Child(parent, name, localPoint);
+        holder.AddComponent<Canvas>(c => c.SortOrder = -1);
+        var element = Child(holder.Transform, "Element", Vector3.Zero);
+        element.AddComponent<RectTransform>(r => r.Place(Ui.Center, Vector2.Zero, box));
+        element.AddComponent<UiWorldAnchor>(a => a.Target = holder.Transform);
+        return (holder, element);
     }
 }

@@ -62,7 +62,7 @@ public static partial class Prefabs
         });
         root.AddComponent<PlayerShoot>(s =>
         {
-            s.bullet = RunnerBullet();
+            s.bullet = Bullet();
             s.point_Shoot = muzzle.Transform;
             s.muzzleFlash = muzzleFlash;
         });
@@ -139,20 +139,6 @@ public static partial class Prefabs
             b.count = count;
         });
         return canvas;
-    }
-
-    /// <summary>
-    /// The runner's bullet: a glowing ball with a trigger, a body and its <see cref="BulletController"/>.
-    /// The bullet's flight and contacts are the bullet controller's.
-    /// </summary>
-    public static SceneObject RunnerBullet()
-    {
-        var bullet = SceneObject.CreateTemplate("Bullet");
-        Shape(bullet, ShapeKind.Sphere, new Vector3(0.36f), Palette.Bullet, lit: false);
-        bullet.AddComponent<Body>();
-        bullet.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.3f; });
-        bullet.AddComponent<BulletController>();
-        return bullet;
     }
 
     /// <summary>The collector (tagged "Collector"): a wall across the track that trails the runner and puts away the coins it passed.</summary>

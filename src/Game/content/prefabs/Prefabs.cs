@@ -17,10 +17,11 @@ public static partial class Prefabs
         return child;
     }
 
-    static void Part(SceneObject parent, string name, ShapeKind kind, Vector3 position, Vector3 size, Color color, bool lit = true, bool blobShadow = false)
+    static SceneObject Part(SceneObject parent, string name, ShapeKind kind, Vector3 position, Vector3 size, Color color, bool lit = true, bool blobShadow = false)
     {
         var part = Child(parent.Transform, name, position);
         Shape(part, kind, size, color, lit: lit, blobShadow: blobShadow);
+        return part;
     }
 
     static void Shape(SceneObject target, ShapeKind kind, Vector3 size, Color color, Vector3 rotation = default, int segments = 8, bool lit = true, bool blobShadow = false)

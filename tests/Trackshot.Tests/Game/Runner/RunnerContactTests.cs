@@ -53,9 +53,11 @@ public sealed class RunnerContactTests : IDisposable
     [Fact]
     public void A_bomber_touched_explodes_before_the_runner_dies()
     {
-        var bomber = Thing(StringUtility.TagEnemyBomb);
-        bomber.AddComponent<EnemyBomb>();
+        var bomber = Prefabs.Bomber(ClearTrack(), _game.Runner.Transform.Position + new Vector3(0, 0, 3), 0);
         _game.Host.StepSeconds(0.5f);
+        Assert.True(bomber.IsDead);
+        Assert.False(bomber.bomb.ActiveSelf);
+        Assert.True(bomber.effect_Bomb.ActiveSelf);
         Assert.True(Dead);
     }
 

@@ -1,0 +1,64 @@
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>A gunman who runs, straight along its facing or from side to side, and fires when woken.</summary>
+public sealed class EnemyRunWithGun : Component
+{
+    public SceneObject effect_Dead = null!;
+    public SceneObject enemy_Player = null!;
+    public LookMaterial enemy_Dead = null!;
+    public Animator anim_Enemy = null!;
+    public SceneObject bullet = null!;
+    public Transform point_Shoot = null!;
+    public int number_Bullets;
+    public SceneObject radar = null!;
+
+    /// <summary>Running speed in units per second; its sign is the direction.</summary>
+    public float moveSpeed;
+
+    public bool left_Right;
+    public float time;
+    public float time_Reset;
+    public SceneObject coin = null!;
+
+    bool _isDead;
+
+    public bool IsDead => _isDead;
+
+    protected override void Start() => EnemyShot.Ready(bullet, number_Bullets);
+
+    protected override void PhysicsStep()
+    {
+        float step = Time.FixedDeltaTime;
+        if (!left_Right)
+        {
+            Transform.Translate(Transform.Forward * (moveSpeed * step), Space.World);
+            return;
+        }
+        Transform.Translate(Transform.Right * (moveSpeed * step), Space.World);
+        if (TimedReversal.Tick(ref time, time_Reset, ref moveSpeed, step)) anim_Enemy.SetTrigger("Left");
+    }
+
+    /// <summary>Fires one shot while the counter allows it (a counter of 0 still fires once; -1 never).</summary>
+    public void Shoot()
+    {
+        if (_isDead || number_Bullets < 0) return;
+        EnemyShot.Fire(bullet, point_Shoot);
+        number_Bullets -= 1;
+    }
+
+    /// <summary>The gunman stops, falls with its effect and shows its coin.</summary>
+    public void EnemyDeath()
+    {
+        _isDead = true;
+        moveSpeed = 0;
+        radar.SetActive(false);
+        effect_Dead.SetActive(true);
+        enemy_Dead.PutOn(enemy_Player);
+        anim_Enemy.SetTrigger("Death");
+        coin.SetActive(true);
+        var box = GetComponent<BoxCollider>();
+        if (box != null) box.Enabled = false;
+    }
+}

@@ -1,0 +1,22 @@
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>What every shooting enemy does when it fires: the shot sound and a projectile at its muzzle.</summary>
+public static class EnemyShot
+{
+    /// <summary>Projectiles each shooter keeps ready, so its first shots make no new object.</summary>
+    public const int ReadyShots = 2;
+
+    public static void Fire(SceneObject bullet, Transform point_Shoot)
+    {
+        SoundController.Required.Play(SoundKey.TANKSHOOT);
+        ObjectPool.Required.Spawn(bullet, point_Shoot.Position, point_Shoot.Rotation);
+    }
+
+    /// <summary>Readies the projectiles an enemy with this shot counter can fire (a counter of N allows N + 1 shots).</summary>
+    public static void Ready(SceneObject bullet, int number_Bullets)
+    {
+        if (number_Bullets >= 0) ObjectPool.Required.Prewarm(bullet, Math.Min(number_Bullets + 1, ReadyShots));
+    }
+}

@@ -1,0 +1,50 @@
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>
+/// A multiplier wall of the finish: the final shot breaks it, which sets the level's multiplier to
+/// the wall's value and costs the shot the wall's strength. Its figures die with it.
+/// </summary>
+public sealed class FinnishXValueCurency : Component
+{
+    public static FinnishXValueCurency? instance;
+
+    /// <summary>The registered FinnishXValueCurency, for callers that rely on it.</summary>
+    public static FinnishXValueCurency Required => Registered.Require(instance);
+
+    /// <summary>Strength the final shot loses when it breaks this wall.</summary>
+    public float current_Health;
+
+    public Animator anim_Ship = null!;
+    public float x_Value;
+    public Animator? enemy_01;
+    public Animator? enemy_02;
+    public Animator? enemy_03;
+
+    protected override void OnCreate()
+    {
+        if (instance == null) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Breaks the wall and sets the multiplier to its value (unless the level is already complete).</summary>
+    public void TakeDamageXValue()
+    {
+        anim_Ship.SetTrigger("Dead");
+        SetEnemyDead();
+        GameManager.Required.SetValueXCurrency(x_Value);
+    }
+
+    /// <summary>The wall's figures fall, first to third.</summary>
+    public void SetEnemyDead()
+    {
+        if (enemy_01 != null) enemy_01.SetTrigger("Death");
+        if (enemy_02 != null) enemy_02.SetTrigger("Death");
+        if (enemy_03 != null) enemy_03.SetTrigger("Death");
+    }
+}

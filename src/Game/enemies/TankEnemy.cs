@@ -1,0 +1,91 @@
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>
+/// A tank: shoots when the runner enters its wake-up zone, may patrol side to side and advance
+/// along the track, and dies from one bullet. A dead tank never shoots again.
+/// </summary>
+public sealed class TankEnemy : Component
+{
+    public static TankEnemy? instance;
+
+    /// <summary>The registered TankEnemy, for callers that rely on it.</summary>
+    public static TankEnemy Required => Registered.Require(instance);
+
+    public SceneObject tank_Radar = null!;
+    public SceneObject coin = null!;
+    public Animator animTank = null!;
+    public SceneObject bullet = null!;
+    public Transform point_Shoot = null!;
+    public bool tank360;
+    public bool tank180;
+    public int number_Bullets;
+    public BoxCollider coll = null!;
+    public float time;
+    public float time_Reset;
+
+    /// <summary>Sideways patrol speed in units per second; its sign is the direction.</summary>
+    public float speed;
+
+    public bool tankIdle;
+    public SceneObject solider_Run = null!;
+    public bool is_TankMove;
+
+    /// <summary>Advance speed along the track (+z) in units per second; negative advances towards the start.</summary>
+    public float moveSpeed;
+
+    bool _isDead;
+
+    public bool IsDead => _isDead;
+
+    protected override void OnCreate()
+    {
+        if (instance == null) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void Start()
+    {
+        if (tank360) animTank.SetTrigger("Rotation360");
+        if (tank180) animTank.SetTrigger("Rotation180");
+        EnemyShot.Ready(bullet, number_Bullets);
+    }
+
+    protected override void Update()
+    {
+        if (!tankIdle) return;
+        Transform.Translate(Transform.Right * (speed * Time.DeltaTime), Space.World);
+        TimedReversal.Tick(ref time, time_Reset, ref speed, Time.DeltaTime);
+    }
+
+    // The advance runs on physics steps, so a tank covers the same ground at any frame rate.
+    protected override void PhysicsStep()
+    {
+        if (is_TankMove) Transform.Translate(new System.Numerics.Vector3(0, 0, moveSpeed * Time.FixedDeltaTime), Space.World);
+    }
+
+    /// <summary>Fires one shot while the counter allows it (a counter of 0 still fires once; -1 never).</summary>
+    public void Shoot()
+    {
+        if (_isDead || number_Bullets < 0) return;
+        EnemyShot.Fire(bullet, point_Shoot);
+        number_Bullets -= 1;
+    }
+
+    /// <summary>The tank dies: its patrol stops (an advancing tank rolls on), it stops sensing, shows its soldier and its coin.</summary>
+    public void TankDead()
+    {
+        _isDead = true;
+        if (tankIdle) speed = 0;
+        tank_Radar.SetActive(false);
+        coll.Enabled = false;
+        animTank.SetTrigger("Dead");
+        solider_Run.SetActive(true);
+        coin.SetActive(true);
+    }
+}
