@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Trackshot.Engine;
 using Trackshot.Game;
 
@@ -48,7 +50,11 @@ public sealed class SceneReader
         public AddBullets? Gate;
         public bool Shootable;
         public Collider? Aim;
+        public EnemyBomb? Bomber;
+        public bool Moves;
         public float StartZ;
+        public Vector3 LastCentre;
+        public bool Seen;
     }
 
     readonly List<Watched> _level = new();
@@ -57,7 +63,10 @@ public sealed class SceneReader
     readonly List<LineController> _lockLines = new();
     readonly List<float> _lockZs = new();
     SceneObject? _levelRoot;
+    BossController? _boss;
     int _untilLooseScan;
+    double _lastReadAt;
+    float _sinceLastRead;
 
     /// <summary>The level the watch list belongs to; a new level object means a new list.</summary>
     public SceneObject? LevelRoot => _levelRoot;
@@ -67,33 +76,36 @@ public sealed class SceneReader
         picture.ClearThings();
         var control = ManagerControl.instance;
         var runner = PlayerController.instance;
-        var level = LevelController.instance;
-        if (control == null || runner == null || level == null)
+        var levelController = LevelController.instance;
+        if (control == null || runner == null || levelController == null)
         {
             picture.Playing = false;
             picture.Ended = false;
             return;
         }
-        if (!ReferenceEquals(_levelRoot, level.SceneObject)) Watch(level, picture);
+        if (!ReferenceEquals(_levelRoot, levelController.SceneObject)) Watch(levelController, picture);
+        _sinceLastRead = (float)(Time.TimeSinceStart - _lastReadAt);
+        _lastReadAt = Time.TimeSinceStart;
 
         ReadRunner(picture, control, runner);
         picture.LockZ = NextLock(picture.RunnerZ);
-        for (int i = 0; i < _level.Count; i++)
+        var level = CollectionsMarshal.AsSpan(_level);
+        for (int i = 0; i < level.Length; i++)
         {
-            var watched = _level[i];
             // PERF: a still object far from the runner is skipped without reading its transform.
-            if (watched.Body == null && MathF.Abs(watched.StartZ - picture.RunnerZ) > StillReach) continue;
-            Add(picture, watched);
+            if (!level[i].Moves && MathF.Abs(level[i].StartZ - picture.RunnerZ) > StillReach) continue;
+            Add(picture, ref level[i]);
         }
         if (--_untilLooseScan <= 0)
         {
-            FindLooseObjects(runner, level);
+            FindLooseObjects(runner, levelController);
             _untilLooseScan = LooseScanFrames;
         }
-        for (int i = 0; i < _loose.Count; i++) Add(picture, _loose[i]);
+        var loose = CollectionsMarshal.AsSpan(_loose);
+        for (int i = 0; i < loose.Length; i++) Add(picture, ref loose[i]);
     }
 
-    static void ReadRunner(TrackPicture picture, ManagerControl control, PlayerController runner)
+    void ReadRunner(TrackPicture picture, ManagerControl control, PlayerController runner)
     {
         var touch = PlayerTouch.instance;
         var p = runner.Transform.Position;
@@ -110,7 +122,7 @@ public sealed class SceneReader
         picture.Ended = game != null && game.gameState is GAMESTATE.COMPLETE or GAMESTATE.GAMEOVER;
         var finish = FinishController.instance;
         picture.BossFinish = finish != null && finish.is_Boss;
-        picture.BossAlive = picture.BossFinish && !picture.Ended;
+        picture.BossAlive = picture.BossFinish && !picture.Ended && (_boss == null || _boss.current_Health > 0);
     }
 
     /// <summary>Learns a freshly placed level: its colliders, its finish and what the finish asks for.</summary>
@@ -135,8 +147,32 @@ public sealed class SceneReader
         _lockLines.Clear();
         var finish = FinishController.instance;
         picture.FinishZ = finish != null ? finish.Transform.Position.Z : level.pointEnd.Transform.Position.Z;
+        picture.BulletRange = BulletRange();
+        _boss = level.Boss != null ? level.Boss.GetComponentInChildren<BossController>(includeInactive: true) : null;
+        if (_boss != null)
+        {
+            picture.Reserve = BossReserve(_boss);
+            picture.AimX = _boss.Transform.Position.X;
+            return;
+        }
         picture.Reserve = FinishReserve(finish);
         picture.AimX = finish != null ? finish.Transform.Position.X : 0f;
+    }
+
+    /// <summary>How far the runner's bullet flies: its speed over its lifetime.</summary>
+    static float BulletRange()
+    {
+        var shoot = PlayerShoot.instance;
+        var bullet = shoot != null && shoot.bullet != null ? shoot.bullet.GetComponent<BulletController>() : null;
+        return bullet != null ? bullet.moveSpeed * bullet.time : 40f;
+    }
+
+    /// <summary>The bullets that bring the boss down, and one to spare for a miss.</summary>
+    static int BossReserve(BossController boss)
+    {
+        var config = RemoteConfig.Instance;
+        float damage = config != null && config.reset_Damage > 0 ? config.reset_Damage : 1f;
+        return (int)MathF.Ceiling(boss.initial_Health / damage) + 1;
     }
 
     /// <summary>The z of the nearest lock line the runner has not passed, or +∞.</summary>
@@ -192,8 +228,10 @@ public sealed class SceneReader
 
     static bool Classify(Collider collider, out Watched watched)
     {
-        watched = new Watched { Collider = collider, Body = collider.GetComponentInParent<Body>(), StartZ = collider.Transform.Position.Z };
         var holder = collider.SceneObject;
+        var body = collider.GetComponentInParent<Body>();
+        bool moves = body != null || holder.GetComponentInParent<EnemyMovingLeftRight>() != null;
+        watched = new Watched { Collider = collider, Body = body, Moves = moves, StartZ = collider.Transform.Position.Z };
         var gate = holder.GetComponent<AddBullets>();
         if (gate != null)
         {
@@ -206,8 +244,18 @@ public sealed class SceneReader
             watched.Kind = ThingKind.Coin;
             return true;
         }
-        if (!IsDeadly(holder)) return false;
         watched.Kind = ThingKind.Threat;
+        var blast = holder.GetComponent<TrigerEnemyBomb>();
+        if (blast != null)
+        {
+            // A bomber's blast range kills while the bomber lives; shooting the bomber clears it.
+            watched.Bomber = blast.enemyBomb;
+            watched.Aim = blast.enemyBomb.GetComponent<Collider>();
+            watched.Shootable = watched.Aim != null;
+            return true;
+        }
+        if (holder.GetComponent<ObstacleEnemy>() != null || holder.GetComponent<BulletEnemy>() != null) return true;
+        if (!IsDeadly(holder)) return false;
         watched.Shootable = HasTag(holder, ShotKillsTags);
         watched.Aim = watched.Shootable ? collider : ShootableAbove(holder);
         watched.Shootable |= watched.Aim != null;
@@ -236,19 +284,17 @@ public sealed class SceneReader
         return false;
     }
 
-    static void Add(TrackPicture picture, in Watched watched)
+    void Add(TrackPicture picture, ref Watched watched)
     {
         var collider = watched.Collider;
         if (collider == null || !collider.IsActiveAndEnabled || collider.SceneObject.IsMarkedForDestroy) return;
+        if (watched.Bomber != null && watched.Bomber.IsDead) return;
         var bounds = collider.WorldBounds;
+        var velocity = Velocity(ref watched, bounds.Center);
         if (bounds.Max.Z < picture.RunnerZ - Behind || bounds.Min.Z > picture.RunnerZ + Ahead) return;
         ref var thing = ref picture.Add(watched.Kind, bounds.Min.X, bounds.Max.X, bounds.Min.Z, bounds.Max.Z);
-        if (watched.Body != null)
-        {
-            var moved = (watched.Body.StepPosition - watched.Body.PreviousStepPosition) / Time.FixedDeltaTime;
-            thing.VelocityX = moved.X;
-            thing.VelocityZ = moved.Z;
-        }
+        thing.VelocityX = velocity.X;
+        thing.VelocityZ = velocity.Z;
         if (watched.Gate != null) thing.Bullets = GateBullets(watched.Gate);
         if (watched.Kind != ThingKind.Threat) return;
         var aim = watched.Aim;
@@ -258,6 +304,17 @@ public sealed class SceneReader
         thing.AimMinX = aimBounds.Min.X;
         thing.AimMaxX = aimBounds.Max.X;
         thing.AimMinZ = aimBounds.Min.Z;
+    }
+
+    /// <summary>How fast a thing moves: from its body's last step, else from where it was at the last read.</summary>
+    Vector3 Velocity(ref Watched watched, Vector3 centre)
+    {
+        if (watched.Body != null) return (watched.Body.StepPosition - watched.Body.PreviousStepPosition) / Time.FixedDeltaTime;
+        if (!watched.Moves) return Vector3.Zero;
+        var velocity = watched.Seen && _sinceLastRead > 0 ? (centre - watched.LastCentre) / _sinceLastRead : Vector3.Zero;
+        watched.LastCentre = centre;
+        watched.Seen = true;
+        return velocity;
     }
 
     static int GateBullets(AddBullets gate)
