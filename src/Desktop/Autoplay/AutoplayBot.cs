@@ -8,8 +8,8 @@ namespace Trackshot.Desktop.Autoplay;
 /// </summary>
 public sealed class AutoplayBot
 {
-    /// <summary>How much of the remaining sideways distance one frame's drag covers (the rest follows on later frames).</summary>
-    const float SteerGain = 0.5f;
+    /// <summary>The finger steers for where the path runs when the runner has run one more frame.</summary>
+    const float FrameSeconds = 1f / 60f;
 
     /// <summary>Closer than this to the planned x, the finger keeps still.</summary>
     const float SteerDeadBand = 0.04f;
@@ -46,12 +46,13 @@ public sealed class AutoplayBot
 
         _reader.Read(_picture);
         if (!_picture.Playing || _picture.Ended) return FingerIntent.None;
-        return _careless ? Careless(clock) : Play();
+        return _careless ? Careless(clock) : Play(clock);
     }
 
-    FingerIntent Play()
+    FingerIntent Play(in FingerClock clock)
     {
-        if (ShotRules.WantsShot(_picture)) return FingerIntent.Fire;
+        // While a shot waits for the cooldown, the finger keeps steering.
+        if (ShotRules.WantsShot(_picture) && Finger.CoolDownPassed(clock.GameTime, _finger.LastShotAt)) return FingerIntent.Fire;
         if (_picture.AtFinish || _picture.Locked) return FingerIntent.None;
         if (--_untilReplan <= 0 || _picture.Count != _thingsAtPlan)
         {
@@ -59,9 +60,9 @@ public sealed class AutoplayBot
             _untilReplan = ReplanFrames;
             _thingsAtPlan = _picture.Count;
         }
-        float error = _planner.TargetAt(_picture.RunnerZ) - _picture.RunnerX;
+        float error = _planner.PathX(_picture.RunnerZ + _picture.RunnerSpeed * FrameSeconds) - _picture.RunnerX;
         if (MathF.Abs(error) < SteerDeadBand) return FingerIntent.None;
-        return FingerIntent.Steer(error / _picture.UnitsPerPixel * SteerGain);
+        return FingerIntent.Steer(error / _picture.UnitsPerPixel);
     }
 
     /// <summary>Never steers; at the finish, one tap (the final shot, or one shot at the boss).</summary>

@@ -299,6 +299,7 @@ public sealed class SceneReader
         if (watched.Kind != ThingKind.Threat) return;
         var aim = watched.Aim;
         thing.Shootable = aim != null && aim.IsActiveAndEnabled;
+        thing.ShotHere = thing.Shootable && aim == collider;
         if (!thing.Shootable) return;
         var aimBounds = aim!.WorldBounds;
         thing.AimMinX = aimBounds.Min.X;

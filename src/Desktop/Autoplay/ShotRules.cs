@@ -8,8 +8,8 @@ namespace Trackshot.Desktop.Autoplay;
 /// </summary>
 public static class ShotRules
 {
-    /// <summary>Half a bullet's width: a threat this far to the side of the runner's middle is still in line.</summary>
-    public const float BulletHalfWidth = 0.2f;
+    /// <summary>A bullet is counted on to hit a threat only when the runner's middle is this far inside its sides (the bullet's own width is room for error).</summary>
+    public const float LineMargin = 0.15f;
 
     /// <summary>A reserved bullet is spent only on a threat this close in line (the planner found no way round).</summary>
     public const float ReservedShotDistance = SteeringPlanner.MinShootDistance + 2f;
@@ -37,7 +37,7 @@ public static class ShotRules
             ref readonly var thing = ref things[i];
             if (thing.Kind != ThingKind.Threat || !thing.Shootable) continue;
             if (thing.AimMinZ <= picture.RunnerZ || thing.AimMinZ >= nearest) continue;
-            if (picture.RunnerX < thing.AimMinX - BulletHalfWidth || picture.RunnerX > thing.AimMaxX + BulletHalfWidth) continue;
+            if (picture.RunnerX < thing.AimMinX + LineMargin || picture.RunnerX > thing.AimMaxX - LineMargin) continue;
             best = i;
             nearest = thing.AimMinZ;
         }

@@ -17,7 +17,7 @@ public sealed class SteeringPlanner
     public const float LaneStep = 0.25f;
 
     /// <summary>How fast the bot moves the runner sideways at most, units a second.</summary>
-    public const float LateralSpeed = 14f;
+    public const float LateralSpeed = 12f;
 
     /// <summary>Half the runner's width and depth.</summary>
     public const float RunnerHalfSize = 0.4f;
@@ -58,14 +58,15 @@ public sealed class SteeringPlanner
     public float TargetX { get; private set; }
 
     /// <summary>
-    /// The x to steer towards at <paramref name="runnerZ"/>, further along the last plan's path:
-    /// between plans the runner follows the path it was given.
+    /// Where the last plan's path runs at <paramref name="z"/>, between its slices: between plans
+    /// the runner follows the path it was given, moving sideways between two slices as the plan did.
     /// </summary>
-    public float TargetAt(float runnerZ)
+    public float PathX(float z)
     {
-        if (_pathX.Length == 0 || _slices <= 1) return TargetX;
-        int slice = (int)((runnerZ - _planZ) / SliceLength) + 1;
-        return _pathX[Math.Clamp(slice, 1, _slices - 1)];
+        if (_slices <= 1) return TargetX;
+        float at = Math.Clamp((z - _planZ) / SliceLength, 0f, _slices - 1);
+        int slice = Math.Min((int)at, _slices - 2);
+        return _pathX[slice] + (_pathX[slice + 1] - _pathX[slice]) * (at - slice);
     }
 
     /// <summary>Every path ahead meets a threat that can not be shot.</summary>
@@ -149,7 +150,8 @@ public sealed class SteeringPlanner
     /// <summary>A threat blocks every cell it would touch, unless it can be shot first; then it costs the shot, once.</summary>
     void AddThreat(TrackPicture picture, in TrackThing thing)
     {
-        bool shootable = thing.Shootable && picture.Bullets > 0 && thing.AimMinZ - picture.RunnerZ >= MinShootDistance;
+        // Only a threat a bullet hits where it stands can be run at; one cleared through another body must be dodged until it is.
+        bool shootable = thing.Shootable && thing.ShotHere && picture.Bullets > 0 && thing.AimMinZ - picture.RunnerZ >= MinShootDistance;
         float shotCost = picture.Spare > 0 ? SpareShotCost : ReservedShotCost;
         bool charged = false;
         for (int s = 0; s < _slices; s++)

@@ -25,7 +25,12 @@ public struct TrackThing
     public float VelocityX;
     public float VelocityZ;
     public int Bullets;
+
+    /// <summary>A bullet removes the threat.</summary>
     public bool Shootable;
+
+    /// <summary>The bullet hits the threat itself (not a body that holds it, or a bomber whose blast range it is), so a path through it is a path through its aim.</summary>
+    public bool ShotHere;
     public float AimMinX;
     public float AimMaxX;
     public float AimMinZ;

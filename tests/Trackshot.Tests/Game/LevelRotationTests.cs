@@ -23,7 +23,7 @@ public sealed class LevelRotationTests
     [Fact]
     public void A_stored_level_past_the_last_is_clamped_and_a_win_stores_the_level_count()
     {
-        using var game = new GameFixture(store => store.SetInt("Level", 7)).StartMainGame();
+        using var game = new GameFixture(store => store.SetInt("Level", 40)).StartMainGame();
         Assert.Equal(Levels - 1, LevelManager.Required.Level);
         Assert.Equal(new[] { Levels.ToString() }, game.Analytics.Started);
         LevelManager.Required.NextLevel();

@@ -17,7 +17,8 @@ public sealed class ShotRulesTests
     public static TheoryData<string, TrackPicture, bool> Situations => new()
     {
         { "an enemy in line, a spare bullet", Situation(3, 1, 0, 20), true },
-        { "an enemy just to the side but still in a bullet's line", Situation(3, 1, 0.6f, 20), true },
+        { "an enemy just to the side, the runner inside its edge", Situation(3, 1, 0.3f, 20), true },
+        { "an enemy whose edge the runner only grazes", Situation(3, 1, 0.45f, 20), false },
         { "an enemy out of line", Situation(3, 1, 2, 20), false },
         { "an enemy beyond a bullet's reach", Situation(3, 1, 0, 39), false },
         { "an enemy behind", Situation(3, 1, 0, -3), false },

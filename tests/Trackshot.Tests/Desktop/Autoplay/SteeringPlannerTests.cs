@@ -22,6 +22,7 @@ public sealed class SteeringPlannerTests
         t.VelocityX = vx;
         t.VelocityZ = vz;
         t.Shootable = shootable;
+        t.ShotHere = shootable;
     }
 
     static void Gate(TrackPicture p, float x, float z, int bullets)
