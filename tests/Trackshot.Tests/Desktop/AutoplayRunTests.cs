@@ -27,11 +27,13 @@ public sealed class AutoplayRunTests : IDisposable
               { "kind": "AmmoGate", "x": -2.3, "z": 20, "add": 4 },
               { "kind": "AmmoGate", "x": 2.3, "z": 20, "remove": 3 },
               { "kind": "CoinLine", "x": 2.5, "z": 35, "count": 4, "spacing": 2 },
-              { "kind": "Finish", "z": 70 } ] }
+              { "kind": "Obstacle", "x": 0, "z": 50, "width": 2 },
+              { "kind": "Finish", "z": 60 } ] }
             """);
         File.WriteAllText(Path.Combine(levels, "b.json"), """
             { "name": "Coins", "end": 60, "objects": [
               { "kind": "CoinLine", "x": -3, "z": 15, "count": 5, "spacing": 2 },
+              { "kind": "Obstacle", "x": 0, "z": 35, "width": 3 },
               { "kind": "Finish", "z": 50 } ] }
             """);
         File.WriteAllText(Path.Combine(levels, LevelOrder.FileName), """{ "levels": [ "a.json", "b.json" ] }""");
@@ -74,6 +76,17 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal(2, lines.Count);
         Assert.Matches(@"^level 0 result=COMPLETE coins=20 multiplier=1\.00 seconds=\d+\.\d\d$", lines[0]);
         Assert.Matches(@"^level 1 result=COMPLETE coins=25 multiplier=1\.00 seconds=\d+\.\d\d$", lines[1]);
+    }
+
+    [Fact]
+    public void The_careless_bot_runs_into_the_threat_on_the_middle_line_loses_and_still_goes_on_to_the_next_level()
+    {
+        var (code, lines, _) = Run("--headless", "--autoplay", "careless", "--data-dir", Path.Combine(_root, "data"));
+
+        Assert.Equal(0, code);
+        Assert.Equal(2, lines.Count);
+        Assert.Matches(@"^level 0 result=GAMEOVER coins=0 multiplier=0\.00 seconds=\d+\.\d\d$", lines[0]);
+        Assert.StartsWith("level 1 result=GAMEOVER", lines[1]);
     }
 
     [Fact]

@@ -198,7 +198,7 @@ public static class LevelRules
             var target = controller.X_Destroy[k - 1];
             var wall = target != null ? target.GetComponent<FinnishXValueCurency>() : null;
             if (wall != null && wall.current_Health >= tuning.ResetDamage) continue;
-            throw Fault(level, finish, "walls", Invariant($"the target for {k} bullets must be a stop wall at least as strong as a bullet ({tuning.ResetDamage:0.##}), so the final shot ends there"));
+            throw Fault(level, finish, "walls", Invariant($"the target of bullet count {k} must be a stop wall at least as strong as a bullet ({tuning.ResetDamage:0.##}), so the final shot ends there"));
         }
     }
 
