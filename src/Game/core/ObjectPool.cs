@@ -35,11 +35,14 @@ public sealed class ObjectPool : SingletonMono<ObjectPool>
         return made;
     }
 
-    /// <summary>Makes sure at least <paramref name="count"/> copies of <paramref name="template"/> wait unused, so later spawns make none.</summary>
+    /// <summary>
+    /// Makes <paramref name="count"/> more copies of <paramref name="template"/> ready, so as many later
+    /// spawns make none. Each user readies what it will spawn: enemies that share a projectile each add theirs.
+    /// </summary>
     public void Prewarm(SceneObject template, int count)
     {
         var free = FreeOf(template);
-        while (free.Count < count)
+        for (int i = 0; i < count; i++)
         {
             var made = Instantiate(template);
             made.SetActive(false);

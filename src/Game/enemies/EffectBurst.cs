@@ -22,9 +22,6 @@ public sealed class EffectBurst : Component
     float _age;
     float _alpha;
 
-    /// <summary>The flash is still showing.</summary>
-    public bool IsFlashing => _age < duration;
-
     protected override void OnCreate() => _alpha = flash.Color.A;
 
     protected override void OnEnable()

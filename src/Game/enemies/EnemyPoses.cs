@@ -146,8 +146,6 @@ public sealed class TurretPose : Component
     float _dead = -1;
     Vector3 _basePosition;
 
-    public bool IsTurning => _turnLeft > 0;
-
     protected override void OnCreate() => _basePosition = Transform.LocalPosition;
 
     protected override void Update()

@@ -77,13 +77,14 @@ public sealed class BulletTests : IDisposable
         Start(Target(kind));
         if (kind == "Boss") LevelController.Required.SetActiveBoss();
         _game.Host.Step();
+        var sounds = new SoundProbe();
         var bullet = _field.Fire(0, FireZ);
         Assert.True(_game.Host.StepUntil(() => !bullet.IsActiveAndEnabled || bullet.Transform.Position.Z > TargetZ + 3, 1f));
 
         Assert.Equal(spent, Hit(kind));
         Assert.Equal(spent, !bullet.IsActiveAndEnabled);
         Assert.Equal(effect ? 1 : 0, HitEffects());
-        Assert.Equal(spent, Battlefield.Sounding().Contains("explosion"));
+        Assert.Equal(spent, sounds.NewSounds().Contains("explosion"));
         Assert.Equal(GAMESTATE.WAIT, _game.Game.gameState);
     }
 

@@ -53,14 +53,15 @@ public sealed class EnemyTests : IDisposable
     public void Each_zone_entry_fires_one_shot_while_the_counter_allows_it(string kind, int counter, int shots)
     {
         Start(Shooter(kind, counter));
-        var sounds = new HashSet<AudioVoice>();
+        var sounds = new SoundProbe();
+        int shotSounds = 0;
         for (int entry = 0; entry < 5; entry++)
         {
             _field.EnterZone(ZoneZ);
-            sounds.UnionWith(Battlefield.Voices("tankShoot"));
+            shotSounds += sounds.NewSounds().Count(s => s == "tankShoot");
         }
         Assert.Equal(shots, Battlefield.EnemyShotsInFlight());
-        Assert.Equal(shots, sounds.Count);
+        Assert.Equal(shots, shotSounds);
         Assert.Equal(GAMESTATE.WAIT, _game.Game.gameState);
     }
 
@@ -69,6 +70,7 @@ public sealed class EnemyTests : IDisposable
     {
         Start(new TankPlacement(0, EnemyZ, 0) { Name = "e" }, Zone(WakeUp.Tank));
         _field.EnterZone(ZoneZ, x: 0);
+        var sounds = new SoundProbe();
         var shot = Battlefield.Find<BulletEnemy>();
         float z = shot.Transform.Position.Z;
         Assert.InRange(z, EnemyZ - 3.5f, EnemyZ - 2f);
@@ -76,7 +78,7 @@ public sealed class EnemyTests : IDisposable
         Assert.Equal(z - Prefabs.ShellSpeed * 0.5f, shot.Transform.Position.Z, 0);
         Assert.True(_game.Host.StepUntil(() => _game.Game.gameState == GAMESTATE.GAMEOVER, 5f));
         Assert.Equal(0, Battlefield.EnemyShotsInFlight());
-        Assert.Contains("explosion", Battlefield.Sounding());
+        Assert.Contains("explosion", sounds.NewSounds());
         Assert.False(_game.Runner.GetComponent<BoxCollider>()!.Enabled);
     }
 
@@ -158,6 +160,21 @@ public sealed class EnemyTests : IDisposable
         Assert.False(patrolling.coll.Enabled);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_turning_tank_swings_its_turret_round_at_the_start_and_ends_facing_the_runner(bool turn360, bool turn180)
+    {
+        Start(new TankPlacement(0, 80, 0, Turn360: turn360, Turn180: turn180));
+        var tank = Battlefield.Find<TankEnemy>();
+        var turret = tank.animTank.GetComponent<TurretPose>()!.turret;
+        _game.Host.StepSeconds(0.2f);
+        Assert.True(MathF.Abs(Quaternion.Dot(turret.LocalRotation, Quaternion.Identity)) < 0.99f, "the turret should be turning");
+        _game.Host.StepSeconds(2f);
+        Assert.True(MathF.Abs(Quaternion.Dot(turret.LocalRotation, Quaternion.Identity)) > 0.9999f, "the turret should face ahead again");
+    }
+
     public static TheoryData<float> FrameTimes => new(1f / 30f, 1f / 60f, 1f / 144f);
 
     [Theory]
@@ -214,13 +231,14 @@ public sealed class EnemyTests : IDisposable
     {
         Start(new BomberPlacement(0, 40, 0) { Name = "e" }, new WakeUpZonePlacement(WakeUp.Bomber, 0, ZoneZ, 10, 1.5f, "e"));
         var bomber = Battlefield.Find<EnemyBomb>();
+        var sounds = new SoundProbe();
         _field.EnterZone(ZoneZ);
         Assert.True(bomber.IsDead);
         Assert.False(bomber.bomb.ActiveSelf);
         Assert.True(bomber.effect_Bomb.ActiveSelf);
         Assert.True(bomber.coin.ActiveSelf);
         Assert.Equal(GAMESTATE.GAMEOVER, _game.Game.gameState);
-        Assert.Contains("explosion", Battlefield.Sounding());
+        Assert.Contains("explosion", sounds.NewSounds());
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Trackshot.Engine;
 using Trackshot.Game;
 using Trackshot.Tests.Support;
+using static Trackshot.Tests.Support.RunnerKit;
 
 namespace Trackshot.Tests.Game;
 
@@ -32,16 +33,17 @@ public sealed class FinishTests : IDisposable
     void Arrive(int bullets, float damage = 10f)
     {
         RemoteConfig.Required.reset_Damage = damage;
-        _game.Control.number_Bullets = bullets;
-        _game.Game.GameStart();
+        _game.Arm(bullets);
+        _game.StartRun();
         Assert.True(_game.Host.StepUntil(() => PlayerShoot.Required.is_Finish, 3f));
         _game.Host.Step();
     }
 
+    /// <summary>A tap of the player's: the runner fires its next bullet.</summary>
     BulletController FinalShot()
     {
-        var p = _game.Runner.Transform.Position;
-        return _field.Fire(p.X, p.Z + 0.8f);
+        _game.Tap();
+        return PlayerShoot.Required.bulletClone!.GetComponent<BulletController>()!;
     }
 
     static List<T> All<T>() where T : Component

@@ -59,19 +59,4 @@ public sealed class Battlefield(GameFixture game)
         var found = Component.FindFirstActive<T>();
         return found != null ? found! : throw new InvalidOperationException($"The level holds no active {typeof(T).Name}.");
     }
-
-    /// <summary>The clips sounding on the sound controller's channels.</summary>
-    public static List<string> Sounding() => Voices(null).Select(v => v.Clip.Name).ToList();
-
-    /// <summary>The one-shot voices sounding on the sound controller's channels, of the clip named <paramref name="clip"/> (all with null).</summary>
-    public static List<AudioVoice> Voices(string? clip)
-    {
-        var channels = new List<AudioSource>();
-        SoundController.Required.SceneObject.GetComponents(channels);
-        var voices = new List<AudioVoice>();
-        foreach (var channel in channels)
-            foreach (var shot in channel.OneShots)
-                if (clip is null || shot.Clip.Name == clip) voices.Add(shot);
-        return voices;
-    }
 }

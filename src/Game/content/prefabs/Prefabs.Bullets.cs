@@ -34,15 +34,7 @@ public static partial class Prefabs
         return root;
     }
 
-    /// <summary>The template of a hit: a bright flash and sparks, returned to the pool when spent.</summary>
-    public static SceneObject HitEffect() => SharedTemplates.HitEffect;
-
-    /// <summary>A tank's or a gunman's shell: a glowing ball that flies along its facing.</summary>
-    public static SceneObject EnemyShell() => SharedTemplates.Shell;
-
-    /// <summary>A launcher's rocket: a red tube with a flame behind it.</summary>
-    public static SceneObject EnemyRocket() => SharedTemplates.Rocket;
-
+    /// <summary>A hit: a bright flash and sparks, returned to the pool when spent.</summary>
     static SceneObject BuildHitEffect()
     {
         var root = SceneObject.CreateTemplate("HitEffect");
@@ -50,6 +42,7 @@ public static partial class Prefabs
         return root;
     }
 
+    /// <summary>A tank's or a gunman's shell: a glowing ball that flies along its facing.</summary>
     static SceneObject BuildShell()
     {
         var root = SceneObject.CreateTemplate("EnemyShell");
@@ -59,6 +52,7 @@ public static partial class Prefabs
         return Projectile(root, ShellSpeed, new Vector3(0.55f));
     }
 
+    /// <summary>A launcher's rocket: a red tube with a flame behind it.</summary>
     static SceneObject BuildRocket()
     {
         var root = SceneObject.CreateTemplate("EnemyRocket");
