@@ -8,12 +8,16 @@ namespace Trackshot.Bench;
 
 /// <summary>
 /// Every authored level played headless by the autoplay bot, as `--headless --autoplay` plays
-/// them: game seconds simulated per wall second, and the bytes a frame allocates while a run is
-/// on (from the tap to the outcome), bot included. A first pass warms the code up; the second is measured.
+/// them: game seconds simulated per wall second, and the bytes a frame allocates in the steady
+/// state of a run (from half a second after the tap, when the level's first frames are over, to
+/// the frame before the outcome), bot included. A first pass warms the code up; the second is measured.
 /// </summary>
 static class LevelsBenchmark
 {
     const float FrameTime = 1f / 60f;
+
+    /// <summary>The level's first frames after the tap (enemies readying their shots) are not the steady state.</summary>
+    const double SettleSeconds = 0.5;
 
     public static void Run()
     {
@@ -42,14 +46,17 @@ static class LevelsBenchmark
             var session = new AutoplaySession(AutoplayMode.Good, headless: true, onlyOneLevel: false, results);
             var pointer = new BotPointer(host);
             long frames = 0, runningFrames = 0, runningBytes = 0;
+            double tapAt = double.NaN;
             var clock = Stopwatch.StartNew();
             while (!session.Finished && Application.FaultMessage is null)
             {
                 pointer.Apply(session.Next());
                 bool running = Running();
+                if (!running) tapAt = double.NaN;
+                else if (double.IsNaN(tapAt)) tapAt = Time.TimeSinceStart;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step(FrameTime);
-                if (running)
+                if (running && Running() && Time.TimeSinceStart - tapAt >= SettleSeconds)
                 {
                     runningBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                     runningFrames++;

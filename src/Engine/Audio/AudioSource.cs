@@ -3,18 +3,13 @@ namespace Trackshot.Engine;
 /// <summary>One sound being played: a clip, a read position and its own volume factor.</summary>
 public sealed class AudioVoice
 {
-    internal AudioVoice(AudioClip clip, bool loop, float volumeScale)
-    {
-        Clip = clip;
-        Loop = loop;
-        VolumeScale = volumeScale;
-    }
+    internal AudioVoice(AudioClip clip, bool loop, float volumeScale) => Begin(clip, loop, volumeScale);
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; } = null!;
 
-    public bool Loop { get; }
+    public bool Loop { get; private set; }
 
-    public float VolumeScale { get; }
+    public float VolumeScale { get; private set; }
 
     /// <summary>Seconds played, on the engine's clock.</summary>
     public double Position { get; internal set; }
@@ -23,16 +18,28 @@ public sealed class AudioVoice
     public long MixCursor { get; set; }
 
     internal bool Finished => !Loop && Position >= Clip.Length;
+
+    /// <summary>Starts the voice over with a clip, from its beginning.</summary>
+    internal void Begin(AudioClip clip, bool loop, float volumeScale)
+    {
+        Clip = clip;
+        Loop = loop;
+        VolumeScale = volumeScale;
+        Position = 0;
+        MixCursor = 0;
+    }
 }
 
 /// <summary>
 /// An audio channel on a scene object: a main clip (play, pause, stop, loop, position) and any
 /// number of one-shot sounds on top. Playback follows the unscaled clock, so it also runs
-/// headless where nothing is heard.
+/// headless where nothing is heard. A finished one-shot's voice is kept for the next one, so
+/// sounds played during a level allocate nothing.
 /// </summary>
 public sealed class AudioSource : Component
 {
     readonly List<AudioVoice> _oneShots = new();
+    readonly Stack<AudioVoice> _spareVoices = new();
     AudioVoice? _main;
     float _volume = 1f;
 
@@ -65,6 +72,9 @@ public sealed class AudioSource : Component
 
     public IReadOnlyList<AudioVoice> OneShots => _oneShots;
 
+    /// <summary>How many one-shots this source has started, ever; the newest of them are the last of <see cref="OneShots"/>.</summary>
+    public long OneShotsStarted { get; private set; }
+
     public AudioVoice? MainVoice => _main;
 
     public void Play()
@@ -76,7 +86,11 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         IsPaused = false;
-        _oneShots.Add(new AudioVoice(clip, false, volumeScale));
+        // PERF: a finished voice is reused rather than a new one made.
+        if (_spareVoices.TryPop(out var voice)) voice.Begin(clip, false, volumeScale);
+        else voice = new AudioVoice(clip, false, volumeScale);
+        _oneShots.Add(voice);
+        OneShotsStarted++;
     }
 
     public void Pause() => IsPaused = true;
@@ -86,6 +100,7 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         _main = null;
+        for (int i = 0; i < _oneShots.Count; i++) _spareVoices.Push(_oneShots[i]);
         _oneShots.Clear();
         IsPaused = false;
     }
@@ -115,7 +130,9 @@ public sealed class AudioSource : Component
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
             _oneShots[i].Position += seconds;
-            if (_oneShots[i].Finished) _oneShots.RemoveAt(i);
+            if (!_oneShots[i].Finished) continue;
+            _spareVoices.Push(_oneShots[i]);
+            _oneShots.RemoveAt(i);
         }
     }
 }

@@ -9,6 +9,9 @@ namespace Trackshot.Game;
 /// </summary>
 public sealed class PlayerShoot : Component
 {
+    /// <summary>Bullets in flight at once: a shot lives two seconds and comes every half second, and the final shot flies on.</summary>
+    public const int ReadyBullets = 6;
+
     public static PlayerShoot? instance;
 
     /// <summary>The registered PlayerShoot, for callers that rely on it.</summary>
@@ -38,6 +41,9 @@ public sealed class PlayerShoot : Component
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
+
+    // PERF: the pool holds the bullets before the run, so shooting makes no new object.
+    protected override void Start() => ObjectPool.Required.Prewarm(bullet, ReadyBullets);
 
     /// <summary>Fires one bullet if any is left; without ammunition nothing happens, not even a sound.</summary>
     public void Shoot()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Trackshot.Engine;
 
@@ -7,6 +8,9 @@ namespace Trackshot.Game;
 public sealed class CurrencyController : Component
 {
     public const int Value = 5;
+
+    // PERF: the popup's text is made once, not on every pick-up.
+    static readonly string PopupText = " +" + Value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The child carrying the coin's model.</summary>
     public SceneObject coin = null!;
@@ -21,7 +25,7 @@ public sealed class CurrencyController : Component
         if (other.CompareTag(StringUtility.TagPlayer))
         {
             SoundController.Required.Play(SoundKey.GETCOINS);
-            Services.FloatingText.Show(" +" + Value, Transform.Position, PopupStyle.Coin);
+            Services.FloatingText.Show(PopupText, Transform.Position, PopupStyle.Coin);
             GameManager.Required.AddCurrencyIngame(Value);
             Reset();
         }

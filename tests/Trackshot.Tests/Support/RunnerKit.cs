@@ -67,10 +67,10 @@ public static class RunnerKit
     public static float RunnerX => PlayerController.Required.Transform.Position.X;
 }
 
-/// <summary>Reports the sounds started since it last looked, by clip name.</summary>
+/// <summary>Reports the sounds started since it last looked, by clip name (the newest one-shots of each channel).</summary>
 public sealed class SoundProbe
 {
-    readonly HashSet<AudioVoice> _seen = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<AudioSource, long> _seen = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioSource> _channels = new();
 
     public List<string> NewSounds()
@@ -79,8 +79,13 @@ public sealed class SoundProbe
         SoundController.Required.SceneObject.GetComponents(_channels);
         var started = new List<string>();
         foreach (var channel in _channels)
-            foreach (var voice in channel.OneShots)
-                if (_seen.Add(voice)) started.Add(voice.Clip.Name);
+        {
+            _seen.TryGetValue(channel, out long seen);
+            var shots = channel.OneShots;
+            int fresh = (int)Math.Min(channel.OneShotsStarted - seen, shots.Count);
+            for (int i = shots.Count - fresh; i < shots.Count; i++) started.Add(shots[i].Clip.Name);
+            _seen[channel] = channel.OneShotsStarted;
+        }
         return started;
     }
 }
