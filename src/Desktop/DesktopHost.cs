@@ -177,6 +177,7 @@ public static class DesktopHost
             var analytics = new AnalyticsFile(folder);
             Services.Analytics = analytics;
             Services.DesignAnalytics = analytics;
+            Services.Haptics = new DesktopHaptics();
             if (options.Seed is int seed) Rand.Seed(seed);
             try
             {

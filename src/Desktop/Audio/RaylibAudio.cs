@@ -44,13 +44,14 @@ internal sealed unsafe class RaylibAudio : IDisposable
         return new RaylibAudio(stream);
     }
 
-    /// <summary>Refills every buffer the device has finished with.</summary>
-    public void Pump()
+    /// <summary>Refills every buffer the device has finished with; <paramref name="muted"/> (a minimised window) mixes on but sends silence.</summary>
+    public void Pump(bool muted)
     {
         // Raylib has two buffers, so two refills at most; the bound also guards against a refill that did not take.
         for (int refill = 0; refill < 2 && Raylib.IsAudioStreamProcessed(_stream); refill++)
         {
             Engine.Audio.Mix(_buffer, SampleRate);
+            if (muted) Array.Clear(_buffer);
             fixed (float* samples = _buffer) Raylib.UpdateAudioStream(_stream, samples, BufferFrames);
         }
     }

@@ -8,13 +8,21 @@ namespace Trackshot.Desktop;
 /// <summary>
 /// The windowed run: a resizable portrait window with the game area letterboxed in it, the mouse
 /// (or the keys and a gamepad, through the same finger) as the single touch, the scene and UI drawn each frame, sound when there is a device. F11
-/// toggles fullscreen; Esc does nothing (closing the window quits). The game's frame rate and
+/// toggles fullscreen; Esc and Enter go to the game's panels (closing the window quits). The window
+/// reports its focus to the game (which pauses a run when it loses it), runs on while minimised
+/// with its sound muted, keeps a minimum size at which text stays readable, and remembers its size
+/// and fullscreen state between runs. Screenshot and frame-stats runs open at the start size and
+/// report no focus, so they play the same whatever the desktop does. The game's frame rate and
 /// vsync requests are obeyed, except under --frame-stats, which runs uncapped.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
     public const int StartWidth = 540;
     public const int StartHeight = 960;
+
+    /// <summary>The smallest window: the game's smallest text (about 40 virtual pixels) is still 15 pixels tall.</summary>
+    public const int MinWidth = 405;
+    public const int MinHeight = 720;
     public const int DefaultFrameRate = 60;
     const string Title = "Trackshot";
 
@@ -31,6 +39,14 @@ internal sealed class GameWindow : IDisposable
     readonly AutoplaySession? _autoplay;
     int _appliedFrameRate = -1;
     bool _appliedVSync;
+    int _windowedWidth;
+    int _windowedHeight;
+    (int Width, int Height, bool Fullscreen) _savedWindow;
+    (int Width, int Height, bool Fullscreen) _seenWindow;
+    int _steadyFrames;
+
+    /// <summary>Frames a new window size must hold before it is stored (a drag resizes it every frame).</summary>
+    const int SteadyFramesToRemember = 30;
 
     GameWindow(DesktopOptions options)
     {
@@ -38,6 +54,10 @@ internal sealed class GameWindow : IDisposable
         _stats = options.FrameStats ? new FrameStats() : null;
         _appliedVSync = !Uncapped && Screen.VSync;
         if (Uncapped) Raylib.SetTargetFPS(0);
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+        if (IsPlayersRun && WindowMemory.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _savedWindow = _seenWindow = (_windowedWidth, _windowedHeight, IsFullscreen);
         ReportDisplay();
         _scene = new SceneRenderer();
         _font = FontLoader.Load();
@@ -50,9 +70,14 @@ internal sealed class GameWindow : IDisposable
 
     bool Uncapped => _options.FrameStats;
 
+    /// <summary>A player's run: it remembers the window and hears about the focus.</summary>
+    bool IsPlayersRun => IsPlayersRunOf(_options);
+
+    static bool IsPlayersRunOf(DesktopOptions options) => options.Screenshot is null && !options.FrameStats;
+
     public static int Run(DesktopOptions options)
     {
-        if (!OpenWindow(vsync: !options.FrameStats && Screen.VSync))
+        if (!OpenWindow(vsync: !options.FrameStats && Screen.VSync, remember: IsPlayersRunOf(options)))
         {
             Log.Error("No window could be opened (is there a display?); --headless runs the game without one.");
             return DesktopHost.FailedExitCode;
@@ -66,11 +91,12 @@ internal sealed class GameWindow : IDisposable
     /// without, to ask which OpenGL draws: drawn in software, multisampling costs more frame time
     /// than a weak machine has, so that window is kept; otherwise it is opened again with it.
     /// </summary>
-    static bool OpenWindow(bool vsync)
+    static bool OpenWindow(bool vsync, bool remember)
     {
         if (!X11Display.IsReachable()) return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        // Always run: a minimised window keeps its loop (and stays muted) instead of waiting for events.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
@@ -87,10 +113,18 @@ internal sealed class GameWindow : IDisposable
             Raylib.InitWindow(StartWidth, StartHeight, Title);
             if (!Raylib.IsWindowReady()) return false;
         }
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        if (remember) RestoreSize();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        Raylib.SetWindowMinSize(StartWidth / 3, StartHeight / 3);
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
+    }
+
+    static void RestoreSize()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = WindowMemory.Size(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (width != StartWidth || height != StartHeight) Raylib.SetWindowSize(width, height);
     }
 
     int Loop()
@@ -102,6 +136,7 @@ internal sealed class GameWindow : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             HandleKeys();
+            if (IsPlayersRun) TrackWindow();
             ApplyDisplayRequests();
             box = CurrentLetterbox();
             FeedPointer(box);
@@ -111,7 +146,7 @@ internal sealed class GameWindow : IDisposable
             last = now;
             DesktopHost.StepGame(delta);
             if (Application.IsQuitRequested) break;
-            _audio?.Pump();
+            _audio?.Pump(muted: Raylib.IsWindowMinimized());
 
             frames++;
             bool lastFrame = _options.Frames is int limit && frames >= limit;
@@ -173,12 +208,60 @@ internal sealed class GameWindow : IDisposable
 
     static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+    /// <summary>
+    /// The window's own keys and the panels' keys, read from the queue of presses: a key pressed and
+    /// released between two frames is still seen, where its held state would already be up.
+    /// </summary>
     static void HandleKeys()
     {
-        if (!Raylib.IsKeyPressed(KeyboardKey.F11)) return;
-        Raylib.ToggleBorderlessWindowed();
-        ReportDisplay();
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            switch (key)
+            {
+                case KeyboardKey.Escape: Keyboard.Press(Key.Escape); break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter: Keyboard.Press(Key.Enter); break;
+                case KeyboardKey.F11:
+                    Raylib.ToggleBorderlessWindowed();
+                    ReportDisplay();
+                    break;
+            }
+        }
     }
+
+    /// <summary>
+    /// Reports the focus (a lost focus lets go of a held button, whose release the window no longer
+    /// hears) and notes the windowed size, storing it once it has held still, so a run that ends
+    /// without closing its window still opens the next one as the player left it.
+    /// </summary>
+    void TrackWindow()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (!focused && Application.HasFocus) _touch.Release();
+        Application.SetFocus(focused);
+        if (Raylib.IsWindowMinimized()) return;
+        if (!IsFullscreen)
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+        }
+        RememberWhenSteady();
+    }
+
+    void RememberWhenSteady()
+    {
+        var now = (_windowedWidth, _windowedHeight, IsFullscreen);
+        if (now != _seenWindow)
+        {
+            _seenWindow = now;
+            _steadyFrames = 0;
+            return;
+        }
+        if (now == _savedWindow || ++_steadyFrames < SteadyFramesToRemember) return;
+        WindowMemory.Save(now.Item1, now.Item2, now.Item3);
+        _savedWindow = now;
+    }
+
+    static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>The game's own frame rate and vsync requests, in a normal windowed run.</summary>
     void ApplyDisplayRequests()
@@ -204,6 +287,7 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        if (IsPlayersRun && (_windowedWidth, _windowedHeight, IsFullscreen) != _savedWindow) WindowMemory.Save(_windowedWidth, _windowedHeight, IsFullscreen);
         _audio?.Dispose();
         _font.Dispose();
         _scene.Dispose();

@@ -13,6 +13,9 @@ public sealed class MouseTouch
     bool _held;
     bool _buttonWasDown;
 
+    /// <summary>Lets go of the finger (the window lost the focus); the button must come up and go down again to press.</summary>
+    public void Release() => _held = false;
+
     public (Vector2 Position, bool Held) Update(Vector2 mouse, bool buttonDown, in Letterbox box, bool pressedThisFrame = false)
     {
         bool down = buttonDown || pressedThisFrame;

@@ -8,6 +8,7 @@ namespace Trackshot.Engine;
 public static class Audio
 {
     static readonly List<AudioSource> Sources = new();
+    static readonly Limiter OutputLimiter = new();
 
     /// <summary>Master volume applied by the mixer.</summary>
     public static float MasterVolume { get; set; } = 1f;
@@ -23,11 +24,16 @@ public static class Audio
 
     internal static void Tick()
     {
-        double dt = Time.UnscaledDeltaTime;
+        // Sound runs on through a pause of the game; the game pauses the sources it means to.
+        double dt = Time.RealDeltaTime;
         for (int i = 0; i < Sources.Count; i++) Sources[i].Advance(dt);
     }
 
-    /// <summary>Adds every sounding voice into <paramref name="output"/> (mono, at <paramref name="sampleRate"/>), clamped to [-1, 1].</summary>
+    /// <summary>
+    /// Adds every sounding voice into <paramref name="output"/> (mono, at <paramref name="sampleRate"/>),
+    /// each at its source's volume × gain × the master volume, through the output limiter, so no
+    /// sample passes <see cref="Limiter.Ceiling"/> however many loud sounds meet.
+    /// </summary>
     internal static void Mix(Span<float> output, int sampleRate)
     {
         output.Clear();
@@ -35,12 +41,12 @@ public static class Audio
         {
             var source = Sources[s];
             if (source.IsPaused || source.Mute) continue;
-            float gain = source.Volume * MasterVolume;
+            float gain = source.Volume * source.Gain * MasterVolume;
             if (source.MainVoice is { } main) MixVoice(main, gain, output, sampleRate);
             var shots = source.OneShots;
             for (int i = 0; i < shots.Count; i++) MixVoice(shots[i], gain, output, sampleRate);
         }
-        for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
+        OutputLimiter.Process(output, sampleRate);
     }
 
     static void MixVoice(AudioVoice voice, float gain, Span<float> output, int sampleRate)
@@ -69,5 +75,6 @@ public static class Audio
     {
         Sources.Clear();
         MasterVolume = 1f;
+        OutputLimiter.Reset();
     }
 }

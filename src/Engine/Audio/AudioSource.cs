@@ -42,12 +42,23 @@ public sealed class AudioSource : Component
     readonly Stack<AudioVoice> _spareVoices = new();
     AudioVoice? _main;
     float _volume = 1f;
+    float _gain = 1f;
 
     public AudioClip? Clip;
     public bool Loop;
     public bool PlayOnStart;
     public bool BypassEffects;
     public bool Mute;
+
+    /// <summary>
+    /// The channel's fixed place in the mix (the game's music and effects levels), applied by the
+    /// mixer on top of <see cref="Volume"/>, which fades move.
+    /// </summary>
+    public float Gain
+    {
+        get => _gain;
+        set => _gain = Math.Clamp(value, 0f, 1f);
+    }
 
     public float Volume
     {

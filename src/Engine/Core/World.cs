@@ -10,6 +10,7 @@ internal enum HookSet
     Update = 2,
     LateUpdate = 4,
     PhysicsStep = 8,
+    WhilePaused = 16,
 }
 
 /// <summary>
@@ -86,10 +87,11 @@ internal static class World
     {
         var list = Updaters;
         int count = list.Count;
+        bool paused = GameLoop.IsPaused;
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c._started && c.CanRun) c.InvokeUpdate();
+            if (c._started && c.CanRun && RunsNow(c, paused)) c.InvokeUpdate();
         }
     }
 
@@ -97,12 +99,15 @@ internal static class World
     {
         var list = LateUpdaters;
         int count = list.Count;
+        bool paused = GameLoop.IsPaused;
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c._started && c.CanRun) c.InvokeLateUpdate();
+            if (c._started && c.CanRun && RunsNow(c, paused)) c.InvokeLateUpdate();
         }
     }
+
+    static bool RunsNow(Component c, bool paused) => !paused || (c._hooks & HookSet.WhilePaused) != 0;
 
     internal static void Destroy(EngineObject? target, bool immediate)
     {
@@ -237,6 +242,7 @@ internal static class World
         if (Overrides(type, "Update")) hooks |= HookSet.Update;
         if (Overrides(type, "LateUpdate")) hooks |= HookSet.LateUpdate;
         if (Overrides(type, "PhysicsStep")) hooks |= HookSet.PhysicsStep;
+        if (type.IsDefined(typeof(RunsWhilePausedAttribute), inherit: true)) hooks |= HookSet.WhilePaused;
         HookCache[type] = hooks;
         return hooks;
     }

@@ -13,6 +13,7 @@ internal sealed class HeadlessHost : IDisposable
     Vector2 _pointer = new(Screen.VirtualWidth / 2f, Screen.VirtualHeight / 2f);
     bool _held;
     float _scroll;
+    readonly List<Key> _keys = new();
 
     public HeadlessHost(IKeyValueStore? store = null, int seed = 0)
     {
@@ -32,6 +33,8 @@ internal sealed class HeadlessHost : IDisposable
     {
         Input.Feed(_pointer, _held, _scroll);
         _scroll = 0f;
+        for (int i = 0; i < _keys.Count; i++) Keyboard.Press(_keys[i]);
+        _keys.Clear();
         GameLoop.Frame(frameTime);
     }
 
@@ -69,6 +72,19 @@ internal sealed class HeadlessHost : IDisposable
     public void PointerUp()
     {
         _held = false;
+    }
+
+    /// <summary>Presses a key; the next frame sees it.</summary>
+    public void PressKey(Key key) => _keys.Add(key);
+
+    /// <summary>
+    /// Reports the window's focus as a windowed host does. Losing it lets go of a held pointer,
+    /// since the window no longer hears the button's release.
+    /// </summary>
+    public void SetFocus(bool focused)
+    {
+        if (!focused) _held = false;
+        Application.SetFocus(focused);
     }
 
     /// <summary>Turns the mouse wheel by this many notches (positive away from the player) during the next frame.</summary>

@@ -77,6 +77,7 @@ public static class Input
 
     internal static void EndFrame()
     {
+        Keyboard.EndFrame();
         if (!_held && _consumed) _consumed = false;
         _wasHeld = _held;
         _lastPosition = _position;
@@ -85,6 +86,7 @@ public static class Input
 
     internal static void Reset()
     {
+        Keyboard.EndFrame();
         _held = _wasHeld = _consumed = false;
         _position = _lastPosition = Vector2.Zero;
         _scroll = 0f;

@@ -10,6 +10,12 @@ public static class Application
 
     public static bool IsQuitRequested { get; private set; }
 
+    /// <summary>The window has the keyboard focus, as its host last reported; false until it first has.</summary>
+    public static bool HasFocus { get; private set; }
+
+    /// <summary>Raised when the focus changes: true when the window gains it, false when it loses it (only after having had it).</summary>
+    public static event Action<bool>? FocusChanged;
+
     public static int ExitCode { get; private set; }
 
     /// <summary>The message of a fault that stops the game, or null while there is none.</summary>
@@ -19,6 +25,14 @@ public static class Application
     {
         IsQuitRequested = true;
         ExitCode = exitCode;
+    }
+
+    /// <summary>Hosts with a window report its focus here; a repeat of the same state changes nothing.</summary>
+    internal static void SetFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
     }
 
     /// <summary>Logs the fault once and sets the exit code; the host decides whether to show it first.</summary>
@@ -33,6 +47,8 @@ public static class Application
     internal static void Reset()
     {
         IsQuitRequested = false;
+        HasFocus = false;
+        FocusChanged = null;
         ExitCode = 0;
         FaultMessage = null;
     }

@@ -8,6 +8,13 @@ namespace Trackshot.Engine;
 /// audio clocks; LateUpdate; deferred destruction; the scene switch. Hosts call
 /// <see cref="Frame"/> with the real time since the last frame; tests pass explicit times and get
 /// identical results.
+/// <para>
+/// While <see cref="IsPaused"/> is set the game stands still without touching the time scale:
+/// scaled and unscaled time stop, so no physics step runs, no timed sequence resumes and only
+/// tweens marked with <see cref="TweenOptions.SetRunWhilePaused{T}"/> move (on real time);
+/// Update and LateUpdate run only on components marked <see cref="RunsWhilePausedAttribute"/>.
+/// Starts, UI pointer events, the sound clock, destruction and scene switches carry on.
+/// </para>
 /// </summary>
 public static class GameLoop
 {
@@ -23,9 +30,12 @@ public static class GameLoop
     /// <summary>Physics steps run in the last frame.</summary>
     public static int LastPhysicsSteps { get; private set; }
 
+    /// <summary>The game is paused (by the game's pause overlay); see the class summary.</summary>
+    public static bool IsPaused { get; set; }
+
     internal static void Frame(float realDelta)
     {
-        Time.BeginFrame(realDelta);
+        Time.BeginFrame(realDelta, IsPaused);
         World.RunPendingStarts();
         UiEvents.Process();
         RunPhysics();
@@ -80,5 +90,6 @@ public static class GameLoop
     {
         _accumulator = 0;
         LastPhysicsSteps = 0;
+        IsPaused = false;
     }
 }

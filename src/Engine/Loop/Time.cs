@@ -2,7 +2,11 @@ using System.Globalization;
 
 namespace Trackshot.Engine;
 
-/// <summary>Frame times. Scaled time follows <see cref="TimeScale"/>; unscaled time is the clamped real time.</summary>
+/// <summary>
+/// Frame times. Scaled time follows <see cref="TimeScale"/>; unscaled time is the clamped real
+/// time. While the loop is paused (<see cref="GameLoop.IsPaused"/>) both stand still; only the
+/// real clock runs on, for what keeps going during a pause (its overlay's tweens, the sound).
+/// </summary>
 public static class Time
 {
     public const float DefaultFixedDeltaTime = 0.02f;
@@ -19,7 +23,11 @@ public static class Time
     /// <summary>Scaled seconds of this frame, wherever it is read.</summary>
     public static float FrameDeltaTime { get; private set; }
 
+    /// <summary>Unscaled seconds of this frame; 0 while the loop is paused.</summary>
     public static float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Real seconds of this frame (clamped like the others), paused or not.</summary>
+    public static float RealDeltaTime { get; private set; }
 
     /// <summary>Seconds of game time a physics step covers: finite and above 0 (a step of 0 would never use up a frame's time).</summary>
     public static float FixedDeltaTime
@@ -44,13 +52,18 @@ public static class Time
 
     public static double UnscaledTime { get; private set; }
 
+    /// <summary>Real seconds since the start, pauses included.</summary>
+    public static double RealTime { get; private set; }
+
     public static int FrameCount { get; private set; }
 
     public static bool InPhysicsStep { get; internal set; }
 
-    internal static void BeginFrame(float realDelta)
+    internal static void BeginFrame(float realDelta, bool paused)
     {
-        UnscaledDeltaTime = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
+        RealDeltaTime = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
+        RealTime += RealDeltaTime;
+        UnscaledDeltaTime = paused ? 0f : RealDeltaTime;
         FrameDeltaTime = UnscaledDeltaTime * _timeScale;
         TimeSinceStart += FrameDeltaTime;
         UnscaledTime += UnscaledDeltaTime;
@@ -64,6 +77,8 @@ public static class Time
         _timeScale = 1f;
         FrameDeltaTime = 0;
         UnscaledDeltaTime = 0;
+        RealDeltaTime = 0;
+        RealTime = 0;
         _fixedDeltaTime = DefaultFixedDeltaTime;
         TimeSinceStart = 0;
         UnscaledTime = 0;

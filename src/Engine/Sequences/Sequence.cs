@@ -77,7 +77,7 @@ public sealed class Sequence
     };
 }
 
-/// <summary>Every running sequence, resumed once a frame after the updates.</summary>
+/// <summary>Every running sequence, resumed once a frame after the updates; all of them wait while the loop is paused.</summary>
 internal static class Sequences
 {
     static readonly List<Sequence> Running = new();
@@ -87,6 +87,7 @@ internal static class Sequences
 
     internal static void Tick()
     {
+        if (GameLoop.IsPaused) return;
         int count = Running.Count;
         for (int i = 0; i < count; i++) Running[i].Tick();
         Running.RemoveAll(IsStopped);

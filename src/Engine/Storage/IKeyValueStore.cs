@@ -35,6 +35,33 @@ public static class Store
 
     public static bool HasKey(string key) => _current.HasKey(key);
 
+    /// <summary>
+    /// Runs one change of the player's progress whose writes belong together, made by whichever
+    /// code makes them (a purchase: the wallet's coins and the item's state): its writes are held,
+    /// read back by the change itself, and committed as one batch (<see cref="SetInts"/>) when it
+    /// ends. A change that throws commits nothing; a change inside another joins it.
+    /// </summary>
+    public static void Together(Action change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        if (_current is HeldWrites)
+        {
+            change();
+            return;
+        }
+        var held = new HeldWrites(_current);
+        _current = held;
+        try
+        {
+            change();
+        }
+        finally
+        {
+            _current = held.Beneath;
+        }
+        if (held.Count > 0) _current.SetInts(held.Values);
+    }
+
     internal static void Reset() => _current = new MemoryStore();
 }
 

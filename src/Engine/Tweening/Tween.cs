@@ -45,6 +45,7 @@ public abstract class Tween
     internal LoopType _loopType;
     internal string? _id;
     internal bool _unscaled;
+    internal bool _whilePaused;
     internal Action? _onStart;
     internal Action? _onComplete;
     internal Action? _onUpdate;
@@ -347,6 +348,13 @@ public static class TweenOptions
     public static T SetUnscaled<T>(this T tween, bool unscaled = true) where T : Tween
     {
         tween._unscaled = unscaled;
+        return tween;
+    }
+
+    /// <summary>Keeps playing, on real time, while the loop is paused (for the pause overlay's own animation).</summary>
+    public static T SetRunWhilePaused<T>(this T tween, bool whilePaused = true) where T : Tween
+    {
+        tween._whilePaused = whilePaused;
         return tween;
     }
 

@@ -21,14 +21,16 @@ internal static class Tweens
         int frame = Time.FrameCount;
         float scaled = Time.FrameDeltaTime;
         float unscaled = Time.UnscaledDeltaTime;
+        bool paused = GameLoop.IsPaused;
         // PERF: index loop over the live count, so tweens launched by callbacks start in this pass too.
         for (int i = 0; i < Running.Count; i++)
         {
             var tween = Running[i];
             if (tween.IsNested || !tween.IsActive) continue;
             if (tween.LinkLost) { tween.StopSilently(); continue; }
-            // A tween made this frame starts now; its clock runs from the next frame.
-            float delta = tween._createdFrame == frame ? 0f : tween._unscaled ? unscaled : scaled;
+            if (paused && !tween._whilePaused) continue;
+            // A tween made this frame starts now; its clock runs from the next frame. During a pause only real time passes.
+            float delta = tween._createdFrame == frame ? 0f : paused ? Time.RealDeltaTime : tween._unscaled ? unscaled : scaled;
             tween.Advance(delta);
         }
         Running.RemoveAll(IsGone);

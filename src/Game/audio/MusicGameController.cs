@@ -49,6 +49,18 @@ public sealed class MusicGameController : SingletonMono<MusicGameController>
         });
     }
 
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        ApplyVolume();
+    }
+
+    /// <summary>Sets the music source to the player's music level (fades move its volume, not this).</summary>
+    public void ApplyVolume()
+    {
+        if (audioSource != null) audioSource.Gain = PlayerSettings.MusicVolume;
+    }
+
     public void PlayMusicPlayerRun() => SwitchTo(runGameClip, loop: true);
 
     public void PlayMusicIngame() => SwitchTo(inGameClip, loop: true);

@@ -7,7 +7,8 @@ namespace Trackshot.Game;
 /// Plays the game's one-shot sound effects on a few channels of its own object, only while the
 /// player's sound setting is on. Reached through <see cref="instance"/>: the last one created wins.
 /// A sound that finds every channel busy is dropped, so a burst of shots never cuts off the
-/// sounds already playing.
+/// sounds already playing. A paused channel counts as busy: it holds the sounds a pause of the
+/// game stopped, to play on when the game resumes. The channels play at the player's effects level.
 /// </summary>
 public sealed class SoundController : Component
 {
@@ -78,6 +79,15 @@ public sealed class SoundController : Component
                 s.Loop = false;
             });
         }
+        ApplyVolume();
+    }
+
+    /// <summary>Sets every channel to the player's effects level.</summary>
+    public void ApplyVolume()
+    {
+        float level = PlayerSettings.EffectsVolume;
+        for (int i = 0; i < _audioSources.Length; i++)
+            if (_audioSources[i] != null) _audioSources[i].Gain = level;
     }
 
     protected override void OnDestroy()
@@ -105,14 +115,14 @@ public sealed class SoundController : Component
         _ => null,
     };
 
-    /// <summary>Plays the clip once on the lowest-numbered idle channel; with none idle it is dropped.</summary>
+    /// <summary>Plays the clip once on the lowest-numbered idle channel (neither playing nor paused); with none idle it is dropped.</summary>
     public void PlayNewSound(AudioClip? clip)
     {
         if (clip == null) return;
         for (_count = 0; _count < _audioSources.Length; _count++)
         {
             var channel = _audioSources[_count];
-            if (channel == null || channel.IsPlaying) continue;
+            if (channel == null || channel.IsPlaying || channel.IsPaused) continue;
             channel.PlayOneShot(clip);
             return;
         }

@@ -24,6 +24,8 @@ public static class MainGameScene
 
     public static IEnumerable<object?> Build()
     {
+        // A level left during the shoot tutorial's freeze must not start the next one frozen.
+        Time.TimeScale = 1f;
         GameContent.EnsureLoaded();
         var runner = Prefabs.Runner();
         yield return 0.2f;
@@ -49,7 +51,7 @@ public static class MainGameScene
         BuildCamera(runner);
         yield return 0.6f;
 
-        MainGameUi.Build();
+        MainGameUi.Build(runner.GetComponent<PlayerController>()!.playerModelling);
         yield return 0.9f;
     }
 

@@ -3,101 +3,153 @@ using Trackshot.Engine;
 
 namespace Trackshot.Game;
 
-/// <summary>The level scene's screen-space UI: the HUD, the start prompt, the multiplier label and the panels.</summary>
-public static class MainGameUi
+/// <summary>
+/// The level scene's screen-space UI on the 1080×1920 virtual screen: a top strip (coins, level,
+/// bullets, progress), the home buttons, the start panel under the runner, the multiplier label,
+/// the panels, the shop, and on canvases above them the purchase overlay and the notice box.
+/// Sibling order is drawing and hit order: the start panel's touch area lies under the HUD, so a
+/// press on a home button never starts the run.
+/// </summary>
+public static partial class MainGameUi
 {
-    public static void Build()
+    /// <summary>Height of the top strip; panels that leave the HUD's coins in view start below it.</summary>
+    public const float StripHeight = 250f;
+
+    const float Margin = 36f;
+
+    /// <summary>Builds the UI; the shop previews its items on <paramref name="model"/>, the runner's.</summary>
+    public static void Build(PlayerModelling model)
     {
         var canvas = Ui.Canvas("Canvas");
+        var start = BuildStartPanel(canvas);
         var hud = Ui.Fill(canvas, "InGamePanel");
-        var coins = HudCounter(hud, "Coins", Ui.TopLeft, new Vector2(40, -60), Palette.Accent);
-        var bullets = HudCounter(hud, "Bullets", Ui.TopRight, new Vector2(-40, -60), Color.FromHex(0x9FD4FF));
-        bullets.SceneObject.Transform.Parent!.SceneObject.AddComponent<ProgressBar>(p => p.textNumberBullet = bullets);
-        BuildProgress(hud);
-
-        var start = Ui.Panel(canvas, "TapToStart", Color.Clear);
-        start.AddComponent<GamePrepare>();
-        Ui.Text(start, "Prompt", "TAP TO RUN", 110, Ui.Center, new Vector2(0, -420), new Vector2(900, 160), Palette.Text);
-        Ui.Text(start, "Hint", "drag to steer · tap to shoot", 52, Ui.Center, new Vector2(0, -540), new Vector2(900, 80), Palette.TextDim);
-
-        var label = Ui.Element(canvas, "MultiplierLabel", Ui.Center, new Vector2(0, 420), new Vector2(520, 200));
-        Ui.RoundedImage(label, Palette.Panel);
-        var labelText = Ui.Text(label, "Value", "1", 120, Ui.Center, Vector2.Zero, new Vector2(480, 180), Palette.Accent);
-        label.SetActive(false);
-
+        var strip = BuildStrip(hud);
+        var home = BuildHomeButtons(hud);
+        var pause = Ui.RoundButton(hud, "Pause", Icons.Pause, Ui.TopRight, new Vector2(-Margin, -142), 96, Palette.PanelLight);
+        BuildQuestionBoard(canvas);
+        var (label, labelText) = BuildMultiplierLabel(canvas);
+        var bonus = BuildBonusBulletsPopup(canvas);
         var end = BuildEndPanel(canvas);
         var over = BuildGameOverPanel(canvas);
-        BuildTutorialShoot(canvas);
-        BuildQuestionBoard(canvas);
+        var shop = BuildShop(canvas, model);
+        var tutorialShoot = BuildTutorialShoot(canvas);
+        var pausePanel = BuildPausePanel(canvas);
+        var settings = BuildSettingPanel(canvas);
+        var tutorial = BuildTutorialPanel(canvas);
+        BuildOverlay();
+        var notice = BuildNotice();
 
-        canvas.AddComponent<UIManager>(m =>
+        var manager = canvas.AddComponent<UIManager>(m =>
         {
             m.inGamePanel = hud;
-            m.tapToStartPanel = start;
+            m.tutorialPanel = tutorial;
+            m.tapToStartPanel = start.SceneObject;
             m.endPanel = end;
+            m.settingPanel = settings;
             m.gameOverPanel = over;
-            m.textCurrency = coins;
+            m.inGameShopPopup = shop;
+            m.textCurrency = strip.Coins;
+            m.textLevel = strip.Level;
+            m.btnShop = home.Shop.SceneObject;
+            m.btnSetting = home.Setting.SceneObject;
+            m.btnTutorial = home.Tutorial.SceneObject;
+            m.btnPause = pause.SceneObject;
             m.x_ValueCurency = label;
             m.textXCurrency = labelText;
+            m.popup_AddBullets = bonus;
+        });
+        home.Shop.Clicked += manager.ShowShopPopup;
+        home.Setting.Clicked += manager.ShowSetting;
+        home.Tutorial.Clicked += manager.ShowTutorial;
+        pause.Clicked += pausePanel.Pause;
+        canvas.AddComponent<PanelKeys>(k =>
+        {
+            k.pausePanel = pausePanel;
+            k.notifyController = notice;
+            k.tapToStart = start;
+            k.tutorialShoot = tutorialShoot;
         });
     }
 
-    static UiText HudCounter(SceneObject hud, string name, Vector2 anchor, Vector2 position, Color colour)
+    /// <summary>The start panel: a touch area over the whole screen (a press anywhere starts the run) with the play button and the controls below the runner.</summary>
+    static TapToStartPanel BuildStartPanel(SceneObject canvas)
     {
-        var box = Ui.Element(hud, name, anchor, position, new Vector2(300, 110));
-        box.GetComponent<RectTransform>()!.Pivot = anchor;
-        Ui.RoundedImage(box, Color.Black.WithAlpha(0.3f));
-        var dot = Ui.Element(box, "Icon", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(64, 64));
-        Ui.Image(dot, colour, new Sprite("dot", new SpriteShape(SpriteShapeKind.Circle, new Rect(0, 0, 1, 1), Color.White)));
-        return Ui.Text(box, "Value", "0", 64, new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(180, 90), Palette.Text, TextAnchor.MiddleLeft);
+        var start = Ui.Panel(canvas, "TapToStart", Color.Clear);
+        start.AddComponent<GamePrepare>();
+        var play = Ui.IconButton(start, "Play", Icons.Play, "PLAY", Ui.Bottom, new Vector2(0, 140), new Vector2(520, 160), Palette.ButtonGreen, 76);
+        Ui.Text(start, "Hint", "Drag to steer · click to shoot", 44, Ui.Bottom, new Vector2(0, 52), new Vector2(900, 66), Palette.Text);
+        return start.AddComponent<TapToStartPanel>(t => t.btnTapToPlay = play);
+    }
+
+    /// <summary>The top strip: coins at the left, the level in the middle, bullets at the right, the level progress under them.</summary>
+    static (UiText Coins, UiText Level) BuildStrip(SceneObject hud)
+    {
+        // A faint band behind the strip keeps it readable over a bright sky.
+        Ui.Image(Ui.Fill(hud, "Strip", top: 0, bottom: Screen.VirtualHeight - StripHeight), Color.Black.WithAlpha(0.16f));
+
+        var coins = Counter(hud, "Coins", Icons.Coin, Ui.TopLeft, new Vector2(Margin, -Margin));
+        var bullets = Counter(hud, "Bullets", Icons.Bullet, Ui.TopRight, new Vector2(-Margin, -Margin));
+        bullets.Transform.Parent!.SceneObject.AddComponent<ProgressBar>(p => p.textNumberBullet = bullets);
+        var level = Ui.Text(hud, "Level", "LEVEL 1", 58, Ui.Top, new Vector2(0, -52), new Vector2(360, 84), Palette.Text);
+        BuildProgress(hud);
+        return (coins, level);
+    }
+
+    /// <summary>A number beside its icon in a pill that fits them both.</summary>
+    static UiText Counter(SceneObject hud, string name, Sprite icon, Vector2 anchor, Vector2 position)
+    {
+        var box = Ui.Element(hud, name, anchor, position, new Vector2(270, 100));
+        Ui.Image(box, Color.Black.WithAlpha(0.38f), Ui.Pill);
+        Ui.Icon(box, "Icon", icon, Ui.Left, new Vector2(14, 0), 76).SceneObject.GetComponent<RectTransform>()!.Pivot = Ui.Left;
+        var value = Ui.Text(box, "Value", "0", 62, Ui.Left, new Vector2(104, 0), new Vector2(150, 84), Palette.Text, TextAnchor.MiddleLeft);
+        value.GetComponent<RectTransform>()!.Pivot = Ui.Left;
+        box.AddComponent<CounterBox>(c => c.value = value);
+        return value;
     }
 
     static void BuildProgress(SceneObject hud)
     {
-        var holder = Ui.Element(hud, "Progress", Ui.Top, new Vector2(0, -200), new Vector2(620, 90));
-        var fill = Ui.Bar(holder, "Bar", Ui.Center, Vector2.Zero, new Vector2(520, 40), Palette.GateAdd);
-        var endMark = Ui.Element(holder, "End", new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(80, 80));
-        var endImage = Ui.Image(endMark, Color.White, new Sprite("flag", new SpriteShape(SpriteShapeKind.Circle, new Rect(0, 0, 1, 1), Palette.FinishDark)));
-        var reached = new Sprite("flag-reached", new SpriteShape(SpriteShapeKind.Circle, new Rect(0, 0, 1, 1), Palette.Accent));
+        var holder = Ui.Element(hud, "Progress", Ui.Top, new Vector2(0, -190), new Vector2(640, 84));
+        var fill = Ui.Bar(holder, "Bar", Ui.Center, new Vector2(-30, 0), new Vector2(560, 40), Palette.GateAdd);
+        var endMark = Ui.Element(holder, "End", Ui.Right, Vector2.Zero, new Vector2(84, 84));
+        Ui.Image(endMark, Palette.FinishDark, Ui.Disc);
+        var endImage = Ui.Image(Ui.Fill(endMark, "Flag", 12, 12, 12, 12), Color.White, Flag(Palette.FinishLight));
         holder.AddComponent<ProgressControll>(p =>
         {
             p.imgFillProgress = fill;
             p.imgNumberEnd = endImage;
-            p.sprtNumberEnd = reached;
+            p.sprtNumberEnd = Icons.Check;
         });
     }
 
-    static EndPanel BuildEndPanel(SceneObject canvas)
+    /// <summary>A chequered finish flag on a pole.</summary>
+    static Sprite Flag(Color light) => new("flag",
+        new SpriteShape(SpriteShapeKind.Rect, new Rect(0.18f, 0.04f, 0.08f, 0.92f), light),
+        new SpriteShape(SpriteShapeKind.Rect, new Rect(0.26f, 0.5f, 0.6f, 0.44f), light),
+        new SpriteShape(SpriteShapeKind.Rect, new Rect(0.26f, 0.72f, 0.2f, 0.22f), Palette.FinishDark),
+        new SpriteShape(SpriteShapeKind.Rect, new Rect(0.66f, 0.72f, 0.2f, 0.22f), Palette.FinishDark),
+        new SpriteShape(SpriteShapeKind.Rect, new Rect(0.46f, 0.5f, 0.2f, 0.22f), Palette.FinishDark));
+
+    /// <summary>The home screen's round buttons: the shop at the left, the settings and the tutorial at the right.</summary>
+    static (UiButton Shop, UiButton Setting, UiButton Tutorial) BuildHomeButtons(SceneObject hud)
     {
-        var (panel, card) = Ui.Card(canvas, "EndPanel", "LEVEL COMPLETE", Palette.Accent, 900);
-        Ui.Text(card, "RewardLabel", "Reward", 54, Ui.Center, new Vector2(0, 110), new Vector2(600, 80), Palette.TextDim);
-        var reward = Ui.Text(card, "Reward", "0", 130, Ui.Center, new Vector2(0, -10), new Vector2(700, 170), Palette.Text);
-        var next = Ui.Button(card, "Next", "NEXT", Ui.Bottom, new Vector2(0, 150), new Vector2(520, 150), Palette.ButtonGreen, 72);
-        return panel.AddComponent<EndPanel>(e =>
-        {
-            e.btnNext = next;
-            e.textCurrency = reward;
-        });
+        var shop = Ui.RoundButton(hud, "Shop", Icons.Shop, Ui.TopLeft, new Vector2(Margin + 10, -300), 150, Palette.ButtonBlue, "SHOP");
+        var setting = Ui.RoundButton(hud, "Settings", Icons.Gear, Ui.TopRight, new Vector2(-Margin - 10, -300), 150, Palette.PanelLight, "SETTINGS");
+        var tutorial = Ui.PlainButton(hud, "Tutorial", Ui.TopRight, new Vector2(-Margin - 10, -520), new Vector2(150, 150), Palette.PanelLight, Ui.Disc);
+        Ui.Text(tutorial.SceneObject, "Mark", "?", 100, Ui.Center, Vector2.Zero, new Vector2(120, 130));
+        Ui.Text(tutorial.SceneObject, "Caption", "HOW TO", 38, Ui.Bottom, new Vector2(0, -46), new Vector2(230, 52));
+        return (shop, setting, tutorial);
     }
 
-    static GameOverPanel BuildGameOverPanel(SceneObject canvas)
+    static (SceneObject Label, UiText Value) BuildMultiplierLabel(SceneObject canvas)
     {
-        var (panel, card) = Ui.Card(canvas, "GameOverPanel", "YOU WERE HIT", Palette.Fault, 700);
-        Ui.Text(card, "Hint", "Try the level again.", 54, Ui.Center, new Vector2(0, 20), new Vector2(800, 90), Palette.TextDim);
-        var retry = Ui.Button(card, "Retry", "RETRY", Ui.Bottom, new Vector2(0, 140), new Vector2(520, 150), Palette.ButtonBlue, 72);
-        return panel.AddComponent<GameOverPanel>(g => g.btnReset = retry);
-    }
-
-    static void BuildTutorialShoot(SceneObject canvas)
-    {
-        var holder = Ui.Fill(canvas, "TutorialShoot");
-        var panel = Ui.Panel(holder, "Panel", Color.Black.WithAlpha(0.6f));
-        Ui.Text(panel, "Title", "TAP TO SHOOT", 100, Ui.Center, new Vector2(0, 200), new Vector2(900, 150), Palette.Accent);
-        Ui.Text(panel, "Body", "Each tap fires one bullet. Gates add bullets; save some for the finish.", 50, Ui.Center, new Vector2(0, 20), new Vector2(880, 200), Palette.Text).Wrap = true;
-        var ok = Ui.Button(panel, "Ok", "GOT IT", Ui.Center, new Vector2(0, -220), new Vector2(480, 140), Palette.ButtonGreen, 64);
-        panel.SetActive(false);
-        var tutorial = holder.AddComponent<TutorialShootPanel>(t => t.panel = panel);
-        ok.Clicked += tutorial.BtnOnClick;
+        var label = Ui.Element(canvas, "MultiplierLabel", Ui.Center, new Vector2(0, 520), new Vector2(520, 240));
+        Ui.RoundedImage(label, Palette.Panel);
+        Ui.Text(label, "Caption", "REWARD", 46, Ui.Top, new Vector2(0, -22), new Vector2(440, 58), Palette.TextDim);
+        Ui.Text(label, "Times", "×", 110, Ui.Center, new Vector2(-70, -34), new Vector2(90, 140), Palette.Accent, TextAnchor.MiddleRight);
+        var value = Ui.Text(label, "Value", "1", 120, Ui.Center, new Vector2(80, -34), new Vector2(210, 150), Palette.Accent, TextAnchor.MiddleLeft);
+        label.SetActive(false);
+        return (label, value);
     }
 
     static void BuildQuestionBoard(SceneObject canvas)

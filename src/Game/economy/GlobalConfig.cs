@@ -80,10 +80,10 @@ public sealed class GlobalConfig : SingletonMono<GlobalConfig>
         switch (category)
         {
             case E_ITEM_CATEGORY.SKIN:
-                _temp = _idSkinItemTrial >= 1 ? _idSkinItemTrial : skinItemArrs[0].skinItems[0].GetIDUsing(0);
+                _temp = _idSkinItemTrial >= 1 ? _idSkinItemTrial : GetUsedSkinId(0);
                 break;
             case E_ITEM_CATEGORY.HAT:
-                _temp = _idHatItemTrial >= 1 ? _idHatItemTrial : hatItems[0].GetIDUsing(0);
+                _temp = _idHatItemTrial >= 1 ? _idHatItemTrial : GetUsedHatId();
                 break;
             case E_ITEM_CATEGORY.PET:
                 _temp = _idPetItemTrial >= 1 ? _idPetItemTrial : petItems[0].GetIDUsing(0);
@@ -93,6 +93,23 @@ public sealed class GlobalConfig : SingletonMono<GlobalConfig>
                 break;
         }
         return _temp;
+    }
+
+    /// <summary>The hat in use; a stored id outside the hat list (a damaged store) reads as the first hat, with a warning.</summary>
+    public int GetUsedHatId() => Checked(hatItems[0].GetIDUsing(0), hatItems.Count, USER_DATA.UsedHat);
+
+    /// <summary>The skin in use in group <paramref name="group"/>; a stored id outside the group reads as its first skin, with a warning.</summary>
+    public int GetUsedSkinId(int group)
+    {
+        var skins = skinItemArrs[group].skinItems;
+        return Checked(skins[0].GetIDUsing(group), skins.Count, USER_DATA.UsedSkin + group.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    static int Checked(int id, int count, string key)
+    {
+        if (id >= 0 && id < count) return id;
+        Log.WarningOnce(key, $"The stored item id {id} under '{key}' is not in the catalogue (0 to {count - 1}); the first item is used.");
+        return 0;
     }
 
     public void SetIdItemShopCharacter(E_ITEM_CATEGORY category, int id)

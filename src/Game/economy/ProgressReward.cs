@@ -1,18 +1,19 @@
+using Trackshot.Engine;
+
 namespace Trackshot.Game;
 
 /// <summary>
 /// The progress reward as the end panel runs it. <see cref="Advance"/> when the panel is shown:
-/// with an item left to give, the counter gains the step and is stored at once (so leaving the
-/// panel early keeps the points); then the panel fills the item's preview linearly from 0 to
-/// <see cref="Fraction"/> over <see cref="FillSeconds"/> and calls <see cref="Complete"/> from the
-/// fill's completion, which grants the item when the counter reached 100.
+/// with an item left to give, the counter gains the step. A counter that reaches 100 grants the
+/// item there and then: the counter restarts at 0 (points above 100 are dropped) and the item is
+/// owned and put in use, in one store change, so leaving the panel at once never loses it. A
+/// counter short of 100 is stored as it is. The panel then fills the item's picture linearly
+/// from 0 to <see cref="Fraction"/> over <see cref="FillSeconds"/>; the fill only shows it.
 /// </summary>
 public sealed class ProgressReward
 {
     public const int Full = 100;
     public const float FillSeconds = 2f;
-
-    bool _completed;
 
     ProgressReward(IItem? item, float fraction)
     {
@@ -25,32 +26,30 @@ public sealed class ProgressReward
 
     public bool HasItem => Item is not null;
 
-    /// <summary>The counter over 100: the fill the picture goes to (above 1 shows as full).</summary>
+    /// <summary>The counter over 100 before any restart: the fill the picture goes to (above 1 shows as full).</summary>
     public float Fraction { get; }
 
-    public bool IsFull => HasItem && Fraction >= 1f;
+    /// <summary>This panel's points completed the bar and the item was granted.</summary>
+    public bool Granted => HasItem && Fraction >= 1f;
 
-    /// <summary>Adds <paramref name="step"/> points towards the catalogue's reward item, if there is one.</summary>
+    /// <summary>Adds <paramref name="step"/> points towards the catalogue's reward item, if there is one, granting it when full.</summary>
     public static ProgressReward Advance(GlobalConfig catalogue, int step)
     {
         var item = catalogue.GetItemReward();
         if (item is null) return new ProgressReward(null, 0f);
         int counter = ConstrainsProperty.CurrentProgressReward + step;
-        ConstrainsProperty.CurrentProgressReward = counter;
-        return new ProgressReward(item, counter / (float)Full);
-    }
-
-    /// <summary>
-    /// The fill's completion step: when full, the counter restarts at 0 (points above 100 are
-    /// dropped) and the item is owned and put in use. Runs once; true when the item was granted.
-    /// </summary>
-    public bool Complete()
-    {
-        if (_completed || !IsFull) return false;
-        _completed = true;
-        ConstrainsProperty.CurrentProgressReward = 0;
-        Item!.SetBought();
-        Item.SetUsing();
-        return true;
+        var reward = new ProgressReward(item, counter / (float)Full);
+        if (!reward.Granted)
+        {
+            ConstrainsProperty.CurrentProgressReward = counter;
+            return reward;
+        }
+        Store.Together(() =>
+        {
+            ConstrainsProperty.CurrentProgressReward = 0;
+            item.SetBought();
+            item.SetUsing();
+        });
+        return reward;
     }
 }

@@ -136,6 +136,8 @@ public sealed class PlayerController : Component
         int equipped = catalogue.hatItems[0].GetIDUsing(0);
         int hat = idHat == equipped ? idHat : catalogue.GetIdItemShopCharacter(E_ITEM_CATEGORY.HAT);
         Wear(hat, idSkin);
+        // Out of the shop pose the model's preview left on.
+        playerModelling.PlayAnimIdle();
         Tween.Rotate(Transform, Vector3.Zero, timeChangeState);
         playerModelling.PlayerChangeOutShop();
     }
@@ -165,6 +167,6 @@ public sealed class PlayerController : Component
     {
         if (catalogue._idSkinItemTrial >= 1) return catalogue._idSkinItemTrial;
         if (hat >= catalogue.skinItemArrs.Count || catalogue.skinItemArrs[hat].skinItems.Count == 0) return -1;
-        return catalogue.skinItemArrs[hat].skinItems[0].GetIDUsing(hat);
+        return catalogue.GetUsedSkinId(hat);
     }
 }

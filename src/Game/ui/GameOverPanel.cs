@@ -2,16 +2,25 @@ using Trackshot.Engine;
 
 namespace Trackshot.Game;
 
-/// <summary>The lost-level panel: its retry button plays the same level again at once.</summary>
+/// <summary>The lost-level panel: reports the loss and its retry button plays the same level again at once.</summary>
 public sealed class GameOverPanel : Component
 {
     public UiButton btnReset = null!;
+    public readonly Dictionary<string, object> eventParams = new();
 
     protected override void OnCreate() => btnReset.Clicked += ResetLevel;
 
     protected override void OnDestroy() => btnReset.Clicked -= ResetLevel;
 
-    protected override void OnEnable() => SoundController.Required.Play(SoundKey.DEFEAT);
+    public bool IsShown => SceneObject.ActiveInHierarchy;
+
+    protected override void OnEnable()
+    {
+        SoundController.Required.Play(SoundKey.DEFEAT);
+        eventParams.Clear();
+        eventParams[StringUtility.Level] = ConstrainsProperty.Level;
+        AnalyticHelper.LogEvent(StringUtility.LevelFail, eventParams);
+    }
 
     public void ResetLevel()
     {

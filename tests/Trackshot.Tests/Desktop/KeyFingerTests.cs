@@ -159,10 +159,10 @@ public sealed class KeyFingerTests
     {
         using var play = new KeyPlay();
         play.Game.Arm(5);
-        var panel = TutorialShootPanel.Required.panel;
-        TutorialShootPanel.Required.ShowTutoShoot();
+        var tutorial = TutorialShootPanel.Required;
+        tutorial.ShowTutoShoot();
         play.Frames(3, 0f, fireFirst: true);
-        Assert.True(panel.ActiveSelf);
+        Assert.True(tutorial.IsShown);
         Assert.Equal(4, play.Game.Control.number_Bullets);
     }
 }

@@ -101,4 +101,19 @@ public sealed class LetterboxTests : IDisposable
         Assert.True(touch.Update(inArea, false, box, pressedThisFrame: true).Held);
         Assert.False(touch.Update(inArea, false, box).Held);
     }
+
+    [Fact]
+    public void A_released_press_stays_released_until_the_button_goes_down_again()
+    {
+        var box = Letterbox.Fit(1920, 1080);
+        var touch = new MouseTouch();
+        var inArea = new Vector2(900, 500);
+        touch.Update(inArea, true, box);
+
+        touch.Release();
+
+        Assert.False(touch.Update(inArea, true, box).Held);
+        Assert.False(touch.Update(inArea, false, box).Held);
+        Assert.True(touch.Update(inArea, true, box).Held);
+    }
 }

@@ -1,5 +1,6 @@
 using Trackshot.Engine;
 using Trackshot.Game;
+using Trackshot.Tests.Support;
 
 namespace Trackshot.Tests.Game;
 
@@ -15,27 +16,16 @@ public sealed class ProgressRewardTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    /// <summary>Stands in for the end panel: advances the reward when shown, fills the picture over 2 s and completes it from the fill's end.</summary>
+    /// <summary>Stands in for the end panel: advances the reward each time it is shown.</summary>
     sealed class RewardPanel : Component
     {
         public int step;
-        public UiImage Fill = null!;
-        public bool? Granted;
+        ProgressReward? _reward;
 
         /// <summary>The reward advanced when the panel was shown.</summary>
         public ProgressReward Reward => _reward!;
 
-        ProgressReward? _reward;
-
-        protected override void OnEnable()
-        {
-            var reward = _reward = ProgressReward.Advance(GlobalConfig.Required, step);
-            Fill.Enabled = reward.HasItem;
-            if (!reward.HasItem) return;
-            Fill.Sprite = reward.Item!.preview;
-            Fill.FillAmount = 0;
-            Tween.Fill(Fill, reward.Fraction, ProgressReward.FillSeconds).SetEase(Ease.Linear).OnComplete(() => Granted = reward.Complete());
-        }
+        protected override void OnEnable() => _reward = ProgressReward.Advance(GlobalConfig.Required, step);
     }
 
     RewardPanel _panel = null!;
@@ -45,24 +35,16 @@ public sealed class ProgressRewardTests : IDisposable
         SceneManager.Register(Scene, () =>
         {
             CatalogueFixture.Create(CatalogueFixture.Uniform(hats: 2, skinsPerGroup: 2));
-            var panel = new SceneObject("end panel");
-            var picture = panel.AddComponent<UiImage>();
-            _panel = panel.AddComponent<RewardPanel>(p =>
-            {
-                p.step = step;
-                p.Fill = picture;
-            });
+            _panel = new SceneObject("end panel").AddComponent<RewardPanel>(p => p.step = step);
         });
     }
 
-    /// <summary>One level's end: a fresh scene, the panel shown, the fill run to its end.</summary>
-    RewardPanel ShowPanel(float seconds = ProgressReward.FillSeconds + 0.1f)
+    /// <summary>One level's end: a fresh scene whose panel is shown on its first frame.</summary>
+    ProgressReward ShowPanel()
     {
         SceneManager.LoadScene(Scene);
         _host.Step();
-        var panel = _panel;
-        _host.StepSeconds(seconds);
-        return panel;
+        return _panel.Reward;
     }
 
     int Counter => _store.GetInt(ConstrainsProperty.KeyCurrentReward, 0);
@@ -70,75 +52,50 @@ public sealed class ProgressRewardTests : IDisposable
     [Theory]
     [InlineData(25, new[] { 25, 50, 75, 100 })]
     [InlineData(30, new[] { 30, 60, 90, 120 })]
-    public void The_fourth_panel_completes_the_reward_and_the_counter_restarts_at_0(int step, int[] counters)
+    public void The_fourth_panel_grants_the_item_as_it_computes_the_full_bar_and_the_counter_restarts_at_0(int step, int[] counters)
     {
         RegisterLevel(step);
         for (int i = 0; i < counters.Length; i++)
         {
-            SceneManager.LoadScene(Scene);
-            _host.Step();
-            Assert.Equal(counters[i], Counter);
-            Assert.Equal(counters[i] / 100f, _panel.Reward.Fraction);
-            Assert.Equal("HatItem11", _panel.Reward.Item!._itemTypeString);
-            _host.StepSeconds(ProgressReward.FillSeconds + 0.1f);
-            Assert.Equal(Math.Min(1f, counters[i] / 100f), _panel.Fill.FillAmount, 4);
-            Assert.Equal(i == counters.Length - 1, _panel.Granted);
+            bool last = i == counters.Length - 1;
+            var reward = ShowPanel();
+            Assert.Equal(counters[i] / 100f, reward.Fraction);
+            Assert.Equal("HatItem11", reward.Item!._itemTypeString);
+            Assert.Equal(last, reward.Granted);
+            // Stored in the same frame the panel is shown: nothing waits for the picture's fill.
+            Assert.Equal(last ? 0 : counters[i], Counter);
+            Assert.Equal(last, GlobalConfig.Required.hatItems[1].IsBought());
         }
 
-        Assert.Equal(0, Counter);
-        Assert.True(GlobalConfig.Required.hatItems[1].IsBought());
         Assert.Equal(1, _store.GetInt(USER_DATA.UsedHat, 0));
-        Assert.Equal("SkinItem10", ShowPanel().Reward.Item!._itemTypeString);
+        Assert.Equal("SkinItem10", ShowPanel().Item!._itemTypeString);
         Assert.Equal(step, Counter);
     }
 
     [Fact]
-    public void Leaving_before_the_fill_ends_keeps_the_points_and_a_later_full_fill_still_pays()
+    public void The_grant_commits_the_counter_and_the_item_in_one_store_write()
     {
-        RegisterLevel(step: 50);
+        var store = new RecordingStore();
+        Store.Use(store);
+        RegisterLevel(step: 100);
+
         ShowPanel();
-        var left = ShowPanel(seconds: 1f);
-        Assert.Equal(100, Counter);
 
-        Assert.Null(left.Granted);
-        Assert.False(GlobalConfig.Required.hatItems[1].IsBought());
-
-        var third = ShowPanel();
-        Assert.Null(left.Granted);
-        Assert.True(left == null);
-        Assert.Equal(1.5f, third.Reward.Fraction);
-        Assert.True(third.Granted);
-        Assert.Equal(0, Counter);
-        Assert.True(GlobalConfig.Required.hatItems[1].IsBought());
+        Assert.Equal(new[] { new[] { ConstrainsProperty.KeyCurrentReward, "HatItem11", USER_DATA.UsedHat } }, store.Batches);
     }
 
     [Fact]
-    public void With_everything_owned_the_picture_hides_and_the_counter_stays()
+    public void With_everything_owned_the_counter_stays()
     {
         RegisterLevel(step: 25);
         foreach (var key in new[] { "HatItem11", "SkinItem10", "SkinItem11" }) _store.SetInt(key, 2);
         _store.SetInt(ConstrainsProperty.KeyCurrentReward, 40);
 
-        var panel = ShowPanel();
+        var reward = ShowPanel();
 
-        Assert.False(panel.Reward.HasItem);
-        Assert.False(panel.Fill.Enabled);
-        Assert.Null(panel.Granted);
-        Assert.False(panel.Reward.Complete());
+        Assert.False(reward.HasItem);
+        Assert.False(reward.Granted);
         Assert.Equal(40, Counter);
-    }
-
-    [Fact]
-    public void The_completion_step_grants_once()
-    {
-        RegisterLevel(step: 100);
-        _host.Boot(Scene);
-        var reward = _panel.Reward;
-        Assert.True(reward.Complete());
-        _store.SetInt(ConstrainsProperty.KeyCurrentReward, 30);
-
-        Assert.False(reward.Complete());
-        Assert.Equal(30, Counter);
     }
 
     [Theory]

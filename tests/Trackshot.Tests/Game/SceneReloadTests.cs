@@ -67,7 +67,7 @@ public sealed class SceneReloadTests : IDisposable
     bool RunUntil(Func<bool> condition, float seconds) => _game.Host.StepUntil(() =>
     {
         var tutorial = TutorialShootPanel.Required;
-        if (tutorial.panel.ActiveSelf) tutorial.BtnOnClick();
+        if (tutorial.IsShown) tutorial.BtnOnClick();
         return condition();
     }, seconds);
 

@@ -23,7 +23,8 @@ public sealed class SoundLibraryTests : IDisposable
         throw new InvalidOperationException($"No clip named {name}.");
     }
 
-    // Name, shortest and longest designed length in seconds, target peak in dB of full scale.
+    // Name, shortest and longest designed length in seconds, target level in dB of full scale:
+    // the peak for an effect, the loudness (RMS) for music.
     public static TheoryData<string, double, double, float> Designs => new()
     {
         { "click", 0.03, 0.05, -1f },
@@ -34,9 +35,9 @@ public sealed class SoundLibraryTests : IDisposable
         { "enemyX2", 0.3, 0.4, -1f },
         { "win", 1.0, 1.4, -1f },
         { "lose", 1.0, 1.4, -1f },
-        { "runGameClip", 7.0, 9.0, -3f },
-        { "inGameClip", 7.0, 9.0, -3f },
-        { "winGameClip", 2.5, 3.5, -3f },
+        { "runGameClip", 30.0, 36.0, MusicTracks.LoudnessDecibels },
+        { "inGameClip", 30.0, 36.0, MusicTracks.LoudnessDecibels },
+        { "winGameClip", 2.5, 3.5, MusicTracks.LoudnessDecibels },
     };
 
     [Fact]
@@ -59,7 +60,7 @@ public sealed class SoundLibraryTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Designs))]
-    public void Each_clip_has_its_designed_length_and_peak_sounds_and_starts_and_ends_without_a_click(string name, double shortest, double longest, float peakDecibels)
+    public void Each_clip_has_its_designed_length_and_level_sounds_and_starts_and_ends_without_a_click(string name, double shortest, double longest, float levelDecibels)
     {
         var clip = Clip(name);
         var s = clip.Samples;
@@ -76,8 +77,11 @@ public sealed class SoundLibraryTests : IDisposable
             energy += s[i] * (double)s[i];
         }
         Assert.True(firstBad < 0, $"{name} sample {firstBad} is outside [-1, 1]");
-        Assert.Equal(peakDecibels, 20f * MathF.Log10(peak), 1);
-        Assert.True(Math.Sqrt(energy / s.Length) > 0.05, $"{name} is nearly silent");
+        double rms = Math.Sqrt(energy / s.Length);
+        bool music = Library.Music.Contains(clip);
+        Assert.Equal(levelDecibels, 20f * (float)Math.Log10(music ? rms : peak), 1);
+        Assert.True(rms > 0.05, $"{name} is nearly silent");
+        if (music) Assert.True(peak < 0.89f, $"{name} peaks at {peak}, above -1 dB of full scale");
         Assert.True(MathF.Abs(s[0]) < 0.01f && MathF.Abs(s[^1]) < 0.01f, $"{name} starts at {s[0]} and ends at {s[^1]}");
     }
 

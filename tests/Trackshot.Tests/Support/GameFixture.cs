@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trackshot.Engine;
 using Trackshot.Game;
 
@@ -51,6 +52,24 @@ public sealed class GameFixture : IDisposable
     public ManagerControl Control => ManagerControl.Required;
 
     public PlayerController Runner => PlayerController.Required;
+
+    public UIManager Ui => UIManager.Required;
+
+    /// <summary>The centre of a UI element on the virtual screen (the game's canvases use its units).</summary>
+    public static Vector2 CentreOf(SceneObject element)
+    {
+        // Grids and scroll views place their children in the layout pass, as the next frame would.
+        UiLayout.Refresh();
+        return element.GetComponent<RectTransform>()!.CanvasRect.Center;
+    }
+
+    /// <summary>Presses and releases the pointer at the element's centre, through the engine's hit testing.</summary>
+    public void Tap(SceneObject element) => Host.Tap(CentreOf(element));
+
+    public void Tap(Component element) => Tap(element.SceneObject);
+
+    /// <summary>The element under a point, as the pointer would find it.</summary>
+    public static SceneObject? HitAt(Vector2 point) => UiEvents.HitTest(point);
 
     public void Dispose() => Host.Dispose();
 }

@@ -117,6 +117,26 @@ public sealed class SynthBuffer
         for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
     }
 
+    /// <summary>Root mean square of the samples: the buffer's loudness.</summary>
+    public float Rms()
+    {
+        var samples = Samples;
+        double sum = 0;
+        for (int i = 0; i < samples.Length; i++) sum += samples[i] * (double)samples[i];
+        return (float)Math.Sqrt(sum / samples.Length);
+    }
+
+    /// <summary>Scales the buffer so its loudness (RMS) is <paramref name="decibels"/> relative to full scale. A silent buffer stays silent.</summary>
+    public void NormalizeLoudness(float decibels)
+    {
+        if (!(decibels <= 0f)) throw new ArgumentOutOfRangeException(nameof(decibels), decibels, "The loudness is at or below full scale (0 dB or less).");
+        float rms = Rms();
+        if (rms == 0f) return;
+        float gain = MathF.Pow(10f, decibels / 20f) / rms;
+        var samples = Samples;
+        for (int i = 0; i < samples.Length; i++) samples[i] *= gain;
+    }
+
     /// <summary>A clip of these samples (shared, not copied: the buffer is done with once it is a clip).</summary>
     public AudioClip ToClip(string name) => new(name, Samples, SampleRate);
 

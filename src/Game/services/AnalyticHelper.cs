@@ -1,0 +1,20 @@
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>
+/// The named-event surface the end-of-level panels report to ("levelpass", "levelfail"). No
+/// analytics package takes named events in this edition, so <see cref="LogEvent"/> drops them;
+/// the game's own analytics record level starts and ends through <see cref="Services.Analytics"/>.
+/// </summary>
+public sealed class AnalyticHelper : SingletonMono<AnalyticHelper>
+{
+    public bool isLoaded;
+
+    /// <summary>Drops the event: nothing receives named events.</summary>
+    public static void LogEvent(string name, IReadOnlyDictionary<string, object> param)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(param);
+    }
+}

@@ -1,0 +1,127 @@
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>
+/// The settings panel: the sound and vibration switches, the music and effects levels and the
+/// reduce-motion switch. Every control shows the stored state each time the panel opens and
+/// after each change, so what the player sees is what is stored.
+/// </summary>
+public sealed class SettingPanel : Component
+{
+    public const float MusicSwitchSeconds = 0.5f;
+
+    public Sprite sprtVibrateOn = null!;
+    public Sprite sprtVibrateOff = null!;
+    public Sprite sprtSoundOn = null!;
+    public Sprite sprtSoundOff = null!;
+    public UiImage imgStateSound = null!;
+    public UiImage imgStateVibrate = null!;
+
+    public UiButton btnSound = null!;
+    public UiButton btnVibrate = null!;
+    public UiButton btnClose = null!;
+    public UiSlider sliderMusic = null!;
+    public UiSlider sliderEffects = null!;
+    public UiButton btnReduceMotion = null!;
+
+    /// <summary>The switch looks beside each switchable row: sound, vibration, reduce motion.</summary>
+    public Sprite sprtSwitchOn = null!;
+    public Sprite sprtSwitchOff = null!;
+    public UiImage imgSwitchSound = null!;
+    public UiImage imgSwitchVibrate = null!;
+    public UiImage imgSwitchReduceMotion = null!;
+
+    protected override void OnCreate()
+    {
+        btnSound.Clicked += ChangeStateSound;
+        btnVibrate.Clicked += ChangeStateVibrate;
+        btnClose.Clicked += Close;
+        btnReduceMotion.Clicked += ChangeStateReduceMotion;
+        sliderMusic.ValueChanged += ChangeMusicVolume;
+        sliderEffects.ValueChanged += ChangeEffectsVolume;
+    }
+
+    protected override void OnDestroy()
+    {
+        btnSound.Clicked -= ChangeStateSound;
+        btnVibrate.Clicked -= ChangeStateVibrate;
+        btnClose.Clicked -= Close;
+        btnReduceMotion.Clicked -= ChangeStateReduceMotion;
+        sliderMusic.ValueChanged -= ChangeMusicVolume;
+        sliderEffects.ValueChanged -= ChangeEffectsVolume;
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    public bool IsShown => SceneObject.ActiveInHierarchy;
+
+    public void ChangeStateSound()
+    {
+        SoundController.Required.Play(SoundKey.BTN_CLICK);
+        var music = MusicGameController.Required;
+        if (ConstrainsProperty.IsSoundOn())
+        {
+            music.StopMusicDelay(MusicSwitchSeconds);
+            Store.SetInt(StringUtility.PlayerPerfabsKeySound, 1);
+        }
+        else
+        {
+            Store.SetInt(StringUtility.PlayerPerfabsKeySound, 0);
+            // Starting the fade-in cancels a fade-out still running, so the music never stops with sound on.
+            music.PlayMusicDelay(MusicSwitchSeconds);
+        }
+        Refresh();
+    }
+
+    public void ChangeStateVibrate()
+    {
+        SoundController.Required.Play(SoundKey.BTN_CLICK);
+        if (ConstrainsProperty.IsVibrateOn()) Store.SetInt(StringUtility.PlayerPerfabsKeyVibrate, 1);
+        else
+        {
+            Store.SetInt(StringUtility.PlayerPerfabsKeyVibrate, 0);
+            // A sample of the feedback just switched on.
+            Services.Haptics.Pulse(HapticPulse.Medium);
+        }
+        Refresh();
+    }
+
+    public void ChangeStateReduceMotion()
+    {
+        SoundController.Required.Play(SoundKey.BTN_CLICK);
+        PlayerSettings.IsReduceMotion = !PlayerSettings.IsReduceMotion;
+        Refresh();
+    }
+
+    public void Close()
+    {
+        SoundController.Required.Play(SoundKey.BTN_CLICK);
+        SceneObject.SetActive(false);
+    }
+
+    void ChangeMusicVolume(float value)
+    {
+        PlayerSettings.MusicVolume = value;
+        MusicGameController.Required.ApplyVolume();
+    }
+
+    void ChangeEffectsVolume(float value)
+    {
+        PlayerSettings.EffectsVolume = value;
+        SoundController.Required.ApplyVolume();
+    }
+
+    void Refresh()
+    {
+        bool sound = ConstrainsProperty.IsSoundOn();
+        bool vibrate = ConstrainsProperty.IsVibrateOn();
+        imgStateSound.Sprite = sound ? sprtSoundOn : sprtSoundOff;
+        imgStateVibrate.Sprite = vibrate ? sprtVibrateOn : sprtVibrateOff;
+        imgSwitchSound.Sprite = sound ? sprtSwitchOn : sprtSwitchOff;
+        imgSwitchVibrate.Sprite = vibrate ? sprtSwitchOn : sprtSwitchOff;
+        imgSwitchReduceMotion.Sprite = PlayerSettings.IsReduceMotion ? sprtSwitchOn : sprtSwitchOff;
+        sliderMusic.Value = PlayerSettings.MusicVolume;
+        sliderEffects.Value = PlayerSettings.EffectsVolume;
+    }
+}

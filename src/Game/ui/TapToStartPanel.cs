@@ -1,0 +1,19 @@
+using Trackshot.Engine;
+
+namespace Trackshot.Game;
+
+/// <summary>The start panel's play button: starts the run and hides the panel.</summary>
+public sealed class TapToStartPanel : Component
+{
+    public UiButton btnTapToPlay = null!;
+
+    protected override void OnCreate() => btnTapToPlay.Clicked += PlayGame;
+
+    protected override void OnDestroy() => btnTapToPlay.Clicked -= PlayGame;
+
+    public void PlayGame()
+    {
+        GameManager.Required.GameStart();
+        SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using Trackshot.Engine;
+using Trackshot.Game;
+using Trackshot.Tests.Support;
+
+namespace Trackshot.Tests.Game;
+
+[Collection(EngineCollection.Name)]
+public sealed class SettingsTests : IDisposable
+{
+    readonly GameFixture _game = new GameFixture().StartMainGame();
+
+    public SettingsTests() => _game.Tap(_game.Ui.btnSetting!);
+
+    public void Dispose() => _game.Dispose();
+
+    SettingPanel Panel => _game.Ui.settingPanel;
+
+    int Stored(string key) => _game.Store.GetInt(key, -1);
+
+    AudioSource Music => MusicGameController.Required.audioSource!;
+
+    [Fact]
+    public void A_fresh_installation_shows_every_switch_on_and_both_levels_full()
+    {
+        Assert.True(Panel.IsShown);
+        Assert.Same(Icons.SoundOn, Panel.imgStateSound.Sprite);
+        Assert.Same(Icons.VibrateOn, Panel.imgStateVibrate.Sprite);
+        Assert.Same(Icons.SwitchOn, Panel.imgSwitchSound.Sprite);
+        Assert.Same(Icons.SwitchOn, Panel.imgSwitchVibrate.Sprite);
+        Assert.Same(Icons.SwitchOff, Panel.imgSwitchReduceMotion.Sprite);
+        Assert.Equal(1f, Panel.sliderMusic.Value);
+        Assert.Equal(1f, Panel.sliderEffects.Value);
+    }
+
+    [Fact]
+    public void The_sound_switch_stores_1_for_off_and_0_for_on_and_its_icon_follows()
+    {
+        _game.Tap(Panel.btnSound);
+        Assert.Equal(1, Stored(StringUtility.PlayerPerfabsKeySound));
+        Assert.False(ConstrainsProperty.IsSoundOn());
+        Assert.Same(Icons.SoundOff, Panel.imgStateSound.Sprite);
+        Assert.Same(Icons.SwitchOff, Panel.imgSwitchSound.Sprite);
+
+        _game.Tap(Panel.btnSound);
+        Assert.Equal(0, Stored(StringUtility.PlayerPerfabsKeySound));
+        Assert.Same(Icons.SoundOn, Panel.imgStateSound.Sprite);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(3, 1)]
+    public void Switching_vibration_on_gives_one_medium_pulse_and_off_gives_none(int taps, int pulses)
+    {
+        for (int i = 0; i < taps; i++) _game.Tap(Panel.btnVibrate);
+
+        Assert.Equal(taps % 2, Stored(StringUtility.PlayerPerfabsKeyVibrate));
+        Assert.Equal(Enumerable.Repeat(HapticPulse.Medium, pulses), _game.Haptics.Pulses);
+        Assert.Same(taps % 2 == 1 ? Icons.VibrateOff : Icons.VibrateOn, Panel.imgStateVibrate.Sprite);
+    }
+
+    [Fact]
+    public void Sound_switched_off_silences_the_music_after_its_fade_and_every_effect()
+    {
+        _game.Game.GameStart();
+        _game.Host.StepSeconds(1f);
+        _game.Tap(Panel.btnSound);
+        _game.Host.StepSeconds(MusicGameController.SwitchFadeSeconds + 0.1f);
+
+        Assert.False(Music.IsPlaying);
+        SoundController.Required.Play(SoundKey.GETCOINS);
+        Assert.DoesNotContain(Audio.ActiveSources, s => s.OneShots.Count > 0);
+    }
+
+    [Fact]
+    public void Sound_switched_on_during_the_fade_out_cancels_it_so_the_music_plays_on()
+    {
+        _game.Game.GameStart();
+        _game.Host.StepSeconds(1f);
+        _game.Tap(Panel.btnSound);
+        _game.Host.StepSeconds(0.2f);
+        _game.Tap(Panel.btnSound);
+        _game.Host.StepSeconds(2f);
+
+        Assert.True(Music.IsPlaying);
+        Assert.Equal(MusicGameController.FadeInVolume, Music.Volume, 3);
+        Assert.True(MusicGameController.Required.isStopFinish);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 25)]
+    [InlineData(0.9f, 90)]
+    public void The_music_and_effects_levels_are_set_where_the_slider_is_pressed_and_stored_under_their_own_keys(float fraction, int percent)
+    {
+        PressSlider(Panel.sliderMusic, fraction);
+        PressSlider(Panel.sliderEffects, 1f - fraction);
+
+        Assert.Equal(percent, Stored(PlayerSettings.KeyMusicVolume));
+        Assert.Equal(100 - percent, Stored(PlayerSettings.KeyEffectsVolume));
+        Assert.Equal(percent / 100f, Music.Gain, 2);
+        var channels = EffectChannels();
+        Assert.Equal(SoundController.Required.numberChannel, channels.Count);
+        Assert.All(channels, c => Assert.Equal((100 - percent) / 100f, c.Gain, 2));
+    }
+
+    [Fact]
+    public void A_drag_along_the_slider_follows_the_pointer()
+    {
+        var area = Panel.sliderMusic.GetComponent<RectTransform>()!.CanvasRect;
+        var y = area.Center.Y;
+        _game.Host.PointerDown(new Vector2(area.X + area.Width * 0.8f, y));
+        _game.Host.Step();
+        _game.Host.PointerMove(new Vector2(area.X + area.Width * 0.5f, y));
+        _game.Host.Step();
+        _game.Host.PointerMove(new Vector2(area.X + area.Width * 0.3f, y));
+        _game.Host.Step();
+        _game.Host.PointerUp();
+        _game.Host.Step();
+
+        Assert.Equal(0.3f, Panel.sliderMusic.Value, 2);
+        Assert.Equal(30, Stored(PlayerSettings.KeyMusicVolume));
+    }
+
+    [Fact]
+    public void Reduce_motion_is_a_switch_stored_under_its_own_key()
+    {
+        _game.Tap(Panel.btnReduceMotion);
+        Assert.Equal(1, Stored(PlayerSettings.KeyReduceMotion));
+        Assert.True(PlayerSettings.IsReduceMotion);
+        Assert.Same(Icons.SwitchOn, Panel.imgSwitchReduceMotion.Sprite);
+
+        _game.Tap(Panel.btnReduceMotion);
+        Assert.Equal(0, Stored(PlayerSettings.KeyReduceMotion));
+    }
+
+    [Fact]
+    public void The_settings_show_what_is_stored_when_they_open_again()
+    {
+        _game.Tap(Panel.btnSound);
+        PressSlider(Panel.sliderEffects, 0.4f);
+        _game.Tap(Panel.btnClose);
+        Assert.False(Panel.IsShown);
+
+        using var next = new GameFixture(store =>
+        {
+            foreach (var (key, value) in _game.Store.Values) store.SetInt(key, value);
+        }).StartMainGame();
+        next.Tap(next.Ui.btnSetting!);
+
+        var panel = next.Ui.settingPanel;
+        Assert.Same(Icons.SoundOff, panel.imgStateSound.Sprite);
+        Assert.Equal(0.4f, panel.sliderEffects.Value, 2);
+        Assert.All(EffectChannels(), c => Assert.Equal(0.4f, c.Gain, 2));
+    }
+
+    [Fact]
+    public void A_stored_level_outside_0_to_100_reads_clamped()
+    {
+        Store.SetInt(PlayerSettings.KeyMusicVolume, 250);
+        Store.SetInt(PlayerSettings.KeyEffectsVolume, -3);
+
+        Assert.Equal(1f, PlayerSettings.MusicVolume);
+        Assert.Equal(0f, PlayerSettings.EffectsVolume);
+    }
+
+    static List<AudioSource> EffectChannels()
+    {
+        var sources = new List<AudioSource>();
+        SoundController.Required.SceneObject.GetComponents(sources);
+        sources.Remove(MusicGameController.Required.audioSource!);
+        return sources;
+    }
+
+    void PressSlider(UiSlider slider, float fraction)
+    {
+        var area = slider.GetComponent<RectTransform>()!.CanvasRect;
+        _game.Host.Tap(new Vector2(area.X + area.Width * fraction, area.Center.Y));
+    }
+}

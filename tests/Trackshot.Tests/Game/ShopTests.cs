@@ -1,0 +1,316 @@
+using System.Numerics;
+using Trackshot.Engine;
+using Trackshot.Game;
+using Trackshot.Tests.Support;
+
+namespace Trackshot.Tests.Game;
+
+/// <summary>The shop as the player uses it, every press through the engine's hit testing. The shipped catalogue: six hats (hat 3 a gift), three skins a hat.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class ShopTests : IDisposable
+{
+    const int GiftHat = 3;
+
+    readonly RecordingStore _store = new();
+    readonly GameFixture _game;
+
+    public ShopTests()
+    {
+        _game = new GameFixture();
+        Store.Use(_store);
+        _game.StartMainGame();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    InGameShopPopup Shop => _game.Ui.inGameShopPopup;
+
+    GlobalConfig Catalogue => GlobalConfig.Required;
+
+    PlayerModelling Model => _game.Runner.playerModelling;
+
+    /// <summary>The hat whose character the model wears.</summary>
+    internal static int WornHat(PlayerModelling model) => GlobalConfig.Required.hatItems.FindIndex(h => ReferenceEquals(h.mesh, model.modelSkinnedMeshRenderer.look));
+
+    void Open() => _game.Tap(_game.Ui.btnShop!);
+
+    void Close() => _game.Tap(Shop.btnClose);
+
+    void Tap(IItemUI cell) => _game.Tap(cell.btnClick);
+
+    static bool Shown(SceneObject o) => o.ActiveSelf;
+
+    bool ButtonsShown => Shown(Shop.btnTryMe.SceneObject) || Shown(Shop.btnBuyMe.SceneObject);
+
+    [Fact]
+    public void The_first_display_builds_both_grids_and_frames_the_skin_in_use_with_the_buttons_hidden()
+    {
+        Open();
+
+        Assert.Equal(Catalogue.hatItems.Count, Shop.listHatUI.Count);
+        Assert.Equal(Catalogue.skinItemArrs[0].skinItems.Count, Shop.listSkinUI.Count);
+        Assert.Equal(E_ITEM_CATEGORY.SKIN, Shop.CurrentTab);
+        Assert.Equal(0, Shop.IdClickedSkin);
+        Assert.True(Shown(Shop.listSkinUI[0].objClicked));
+        Assert.True(Shown(Shop.listSkinUI[0].objUsed));
+        Assert.False(ButtonsShown);
+        Assert.Equal(new[] { false, true, true }, Shop.listSkinUI.Select(c => Shown(c.objPriceTag)));
+        Assert.True(Model.modelAnimator.GetBool(USER_DATA.AnimShop));
+    }
+
+    [Fact]
+    public void The_skin_grid_is_that_of_the_hat_in_use()
+    {
+        _store.SetInt(USER_DATA.UsedHat, 2);
+        _store.SetInt(USER_DATA.UsedSkin + "2", 0);
+        Open();
+
+        Assert.Same(Catalogue.skinItemArrs[2].skinItems[0], Shop.listSkinUI[0].Item);
+    }
+
+    [Fact]
+    public void Tabs_switch_and_the_skin_tab_rebuilds_its_grid_for_the_hat_now_in_use()
+    {
+        Catalogue.hatItems[1].SetBought();
+        Open();
+        float rest = Shop.rectPet.AnchoredPosition.Y;
+        _game.Tap(Shop.btnHat);
+        _game.Host.StepSeconds(Shop.timeSlideTapBtn + 0.05f);
+        Assert.Equal(E_ITEM_CATEGORY.HAT, Shop.CurrentTab);
+        Assert.Equal(0, Shop.IdClickedHat);
+        Assert.Equal(rest + Shop.offsetYInTapBtn, Shop.rectHat.AnchoredPosition.Y, 3);
+        Assert.Equal(rest, Shop.rectSkin.AnchoredPosition.Y, 3);
+
+        Tap(Shop.listHatUI[1]);
+        _game.Tap(Shop.btnSkin);
+
+        Assert.Equal(E_ITEM_CATEGORY.SKIN, Shop.CurrentTab);
+        Assert.Same(Catalogue.skinItemArrs[1].skinItems[0], Shop.listSkinUI[0].Item);
+        Assert.Equal(3, Shop.listSkinUI.Count);
+        Assert.True(Shown(Shop.listSkinUI[0].objClicked));
+        Assert.Equal(Shop.contentSkin.Transform.ChildCount, Shop.listSkinUI.Count);
+    }
+
+    [Fact]
+    public void The_first_selection_of_a_tab_is_the_item_in_use_whatever_was_tapped()
+    {
+        Catalogue.hatItems[4].SetBought();
+        _store.SetInt(USER_DATA.UsedHat, 4);
+        Open();
+        Shop.CheckClickedItem(1, E_ITEM_CATEGORY.HAT);
+
+        Assert.Equal(4, Shop.IdClickedHat);
+        Assert.True(Shown(Shop.listHatUI[4].objClicked));
+        Assert.False(Shown(Shop.listHatUI[1].objClicked));
+    }
+
+    [Fact]
+    public void Pressing_the_current_tab_again_changes_nothing()
+    {
+        Open();
+        Tap(Shop.listSkinUI[2]);
+        var cells = Shop.listSkinUI.ToList();
+        _game.Tap(Shop.btnSkin);
+
+        Assert.Equal(cells, Shop.listSkinUI);
+        Assert.Equal(2, Shop.IdClickedSkin);
+    }
+
+    [Fact]
+    public void Tapping_an_owned_hat_puts_it_in_use_at_once_moves_the_mark_and_hides_the_buttons()
+    {
+        Catalogue.hatItems[4].SetBought();
+        Open();
+        _game.Tap(Shop.btnHat);
+        Tap(Shop.listHatUI[4]);
+
+        Assert.Equal(4, _store.GetInt(USER_DATA.UsedHat, 0));
+        Assert.True(Shown(Shop.listHatUI[4].objUsed));
+        Assert.False(Shown(Shop.listHatUI[0].objUsed));
+        Assert.False(Shown(Shop.listHatUI[0].objClicked));
+        Assert.False(ButtonsShown);
+        Close();
+        Assert.Equal(4, WornHat(Model));
+    }
+
+    [Fact]
+    public void A_hat_for_sale_is_previewed_and_closing_reverts_to_the_hat_in_use()
+    {
+        Open();
+        _game.Tap(Shop.btnHat);
+        Tap(Shop.listHatUI[2]);
+        Assert.Equal(2, WornHat(Model));
+        Assert.True(Shown(Shop.btnBuyMe.SceneObject));
+        Assert.Equal("900", Shop.textBtnBuyMe.Text);
+        Assert.True(Tween.IsRunning(USER_DATA.IdDGTryMeSkinShop));
+
+        Close();
+        Assert.Equal(0, WornHat(Model));
+        Assert.False(Model.modelAnimator.GetBool(USER_DATA.AnimShop));
+        Assert.False(Catalogue.hatItems[2].IsBought());
+    }
+
+    [Theory]
+    [InlineData(900, true)]
+    [InlineData(899, false)]
+    public void Buying_needs_a_balance_of_at_least_the_price(int balance, bool bought)
+    {
+        CoinManager.Required.AddCoins(balance, false);
+        Open();
+        _game.Tap(Shop.btnHat);
+        Tap(Shop.listHatUI[2]);
+        _store.Batches.Clear();
+        _game.Tap(Shop.btnBuyMe);
+
+        var notice = NotifyController.Required;
+        Assert.Equal(bought, Catalogue.hatItems[2].IsBought());
+        Assert.Equal(bought ? balance - 900 : balance, CoinManager.Required.Coins);
+        Assert.Equal(bought ? 2 : 0, _store.GetInt(USER_DATA.UsedHat, 0));
+        Assert.Equal(!bought, notice.IsShown);
+        if (bought)
+        {
+            Assert.Equal(new[] { new[] { CoinManager.COINS, "HatItem22", USER_DATA.UsedHat } }, _store.Batches);
+            Assert.True(Shown(Shop.listHatUI[2].objUsed));
+            Assert.False(ButtonsShown);
+            Assert.Equal((balance - 900).ToString(System.Globalization.CultureInfo.InvariantCulture), Shop.textBalance.Text);
+            Assert.Equal(Shop.textBalance.Text, _game.Ui.textCurrency.Text);
+        }
+        else
+        {
+            Assert.Equal(StringUtility.NotifyEnoughCoin, notice.textContent.Text);
+            Assert.Empty(_store.Batches);
+            _game.Tap(notice.btnClose);
+            Assert.False(notice.IsShown);
+        }
+    }
+
+    [Fact]
+    public void A_price_is_red_while_the_balance_is_short_of_it()
+    {
+        CoinManager.Required.AddCoins(600, false);
+        Open();
+        _game.Tap(Shop.btnHat);
+        var hat1 = Shop.listHatUI[1].textPriceTag;
+        var hat2 = Shop.listHatUI[2].textPriceTag;
+
+        Assert.Equal(Shop.listHatUI[1].colorPrice, hat1.Color);
+        Assert.Equal(Shop.listHatUI[2].colorPriceShort, hat2.Color);
+        CoinManager.Required.AddCoins(300, false);
+        Assert.Equal(Shop.listHatUI[2].colorPrice, hat2.Color);
+    }
+
+    [Fact]
+    public void A_gift_item_shows_the_gift_mark_and_its_buy_button_is_disabled()
+    {
+        CoinManager.Required.AddCoins(5000, false);
+        Open();
+        _game.Tap(Shop.btnHat);
+        var gift = Shop.listHatUI[GiftHat];
+        Assert.True(Shown(gift.icoBuyVideo));
+        Assert.False(Shown(gift.textPriceTag.SceneObject));
+
+        Tap(gift);
+        Assert.True(Shown(Shop.iconVideoBtnBuyMe));
+        Assert.False(Shop.btnBuyMe.Interactable);
+        _game.Tap(Shop.btnBuyMe);
+        Shop.OnBtnBuyMe();
+
+        Assert.False(Catalogue.hatItems[GiftHat].IsBought());
+        Assert.Equal(5000, CoinManager.Required.Coins);
+    }
+
+    [Fact]
+    public void Try_lends_the_item_at_once_the_runner_wears_it_after_closing_and_buy_or_a_new_level_ends_it()
+    {
+        Open();
+        _game.Tap(Shop.btnHat);
+        Tap(Shop.listHatUI[GiftHat]);
+        _game.Tap(Shop.btnTryMe);
+
+        Assert.Equal(GiftHat, Catalogue._idHatItemTrial);
+        Assert.False(Shown(Shop.btnTryMe.SceneObject));
+        Close();
+        Assert.Equal(GiftHat, WornHat(Model));
+        Assert.False(Catalogue.hatItems[GiftHat].IsBought());
+
+        Open();
+        Tap(Shop.listHatUI[GiftHat]);
+        Assert.False(Shown(Shop.btnTryMe.SceneObject));
+        Tap(Shop.listHatUI[1]);
+        _game.Tap(Shop.btnBuyMe);
+        Assert.Equal(-1, Catalogue._idHatItemTrial);
+
+        _game.Tap(NotifyController.Required.btnClose);
+        _game.Tap(Shop.btnTryMe);
+        Assert.Equal(1, Catalogue._idHatItemTrial);
+        SceneManager.LoadScene(MainGameScene.Name);
+        _game.Host.StepFrames(2);
+        Assert.Equal(-1, GlobalConfig.Required._idHatItemTrial);
+        Assert.Equal(0, WornHat(_game.Runner.playerModelling));
+    }
+
+    [Fact]
+    public void A_skin_tried_on_is_worn_with_the_hat_after_closing()
+    {
+        Open();
+        Tap(Shop.listSkinUI[1]);
+        _game.Tap(Shop.btnTryMe);
+        Close();
+
+        Assert.Equal(1, Catalogue._idSkinItemTrial);
+        Assert.Equal((0, 1), (WornHat(Model), Model.ShownSupport));
+    }
+
+    [Fact]
+    public void The_pet_and_emoji_tabs_are_drawn_but_do_nothing()
+    {
+        Open();
+        _game.Tap(Shop.btnPet);
+        _game.Tap(Shop.btnEmoji);
+
+        Assert.False(Shop.btnPet.Interactable);
+        Assert.False(Shop.btnEmoji.Interactable);
+        Assert.Equal(E_ITEM_CATEGORY.SKIN, Shop.CurrentTab);
+        Assert.Equal(0, Shop.contentPet.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void The_wheel_and_a_drag_scroll_a_grid_taller_than_its_page()
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var hat = new HatItem { id = Catalogue.hatItems.Count, price = 100, category = E_ITEM_CATEGORY.HAT };
+            hat.Setup(hat.id);
+            Catalogue.hatItems.Add(hat);
+        }
+        Open();
+        _game.Tap(Shop.btnHat);
+        var content = Shop.contentHat;
+        var view = GameFixture.CentreOf(Shop.scvHat.SceneObject);
+        float top = content.AnchoredPosition.Y;
+
+        _game.Host.PointerMove(view);
+        _game.Host.Scroll(-2);
+        _game.Host.Step();
+        float wheeled = content.AnchoredPosition.Y;
+        Assert.True(wheeled > top, "the wheel towards the player shows what lies below");
+
+        _game.Host.PointerDown(view);
+        _game.Host.Step();
+        _game.Host.PointerMove(view - new Vector2(0, 150));
+        _game.Host.Step();
+        _game.Host.PointerUp();
+        _game.Host.Step();
+        Assert.True(content.AnchoredPosition.Y < wheeled, "a drag down pulls the grid down");
+        Assert.Equal(E_ITEM_CATEGORY.HAT, Shop.CurrentTab);
+    }
+
+    [Fact]
+    public void The_balance_label_follows_the_wallet_while_the_shop_is_open()
+    {
+        Open();
+        CoinManager.Required.AddCoins(75, true);
+
+        Assert.Equal("75", Shop.textBalance.Text);
+    }
+}
