@@ -42,7 +42,7 @@ public sealed class AutoplayBot
             if (PanelButtons.TryNext(out var next)) return FingerIntent.Press(next);
             if (PanelButtons.TryRetry(out var retry)) return FingerIntent.Press(retry);
         }
-        if (PanelButtons.StartShown()) return FingerIntent.Press(PanelButtons.StartPoint);
+        if (PanelButtons.TryStart(out var start)) return FingerIntent.Press(start);
 
         _reader.Read(_picture);
         if (!_picture.Playing || _picture.Ended) return FingerIntent.None;

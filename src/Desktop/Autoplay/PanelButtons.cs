@@ -6,28 +6,28 @@ namespace Trackshot.Desktop.Autoplay;
 
 /// <summary>
 /// Finds the buttons a player presses between runs, and where they are on the screen: the
-/// shooting tutorial's button, the start area, the next-level and retry buttons. Reads only.
+/// tutorials' buttons, the start panel's play button, the next-level and retry buttons. Reads only.
 /// </summary>
 public static class PanelButtons
 {
-    /// <summary>Where the start area is pressed: the middle of the screen, below the title texts.</summary>
-    public static readonly Vector2 StartPoint = new(Screen.VirtualWidth / 2f, Screen.VirtualHeight * 0.42f);
-
-    /// <summary>The shooting tutorial's button while the tutorial is shown.</summary>
+    /// <summary>The button that closes a tutorial while one is shown: the shooting tutorial (the game waits on it) or the how-to-play card.</summary>
     public static bool TryTutorial(out Vector2 point)
     {
         point = default;
-        var tutorial = TutorialShootPanel.Instance;
-        if (tutorial == null || tutorial.panel == null || !tutorial.panel.ActiveInHierarchy) return false;
-        var button = tutorial.panel.GetComponentInChildren<UiButton>();
-        return Pressable(button) && TryCentre(button!, out point);
+        var shoot = TutorialShootPanel.Instance;
+        if (shoot != null && shoot.IsShown) return Pressable(shoot.btnOk) && TryCentre(shoot.btnOk, out point);
+        var ui = UIManager.Instance;
+        return ui != null && ui.tutorialPanel != null && ui.tutorialPanel.IsShown && Pressable(ui.tutorialPanel.btnClose) && TryCentre(ui.tutorialPanel.btnClose, out point);
     }
 
-    /// <summary>The start area, while the level waits for its first tap.</summary>
-    public static bool StartShown()
+    /// <summary>The start panel's play button, while the level waits for the run to start.</summary>
+    public static bool TryStart(out Vector2 point)
     {
+        point = default;
         var ui = UIManager.Instance;
-        return ui != null && ui.tapToStartPanel != null && ui.tapToStartPanel.ActiveInHierarchy;
+        if (ui == null || ui.tapToStartPanel == null || !ui.tapToStartPanel.ActiveInHierarchy) return false;
+        var start = ui.tapToStartPanel.GetComponent<TapToStartPanel>();
+        return start != null && Pressable(start.btnTapToPlay) && TryCentre(start.btnTapToPlay, out point);
     }
 
     public static bool TryNext(out Vector2 point)
