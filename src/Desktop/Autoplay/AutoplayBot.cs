@@ -1,3 +1,5 @@
+using Trackshot.Engine;
+
 namespace Trackshot.Desktop.Autoplay;
 
 /// <summary>
@@ -8,22 +10,22 @@ namespace Trackshot.Desktop.Autoplay;
 /// </summary>
 public sealed class AutoplayBot
 {
-    /// <summary>The finger steers for where the path runs when the runner has run one more frame.</summary>
-    const float FrameSeconds = 1f / 60f;
 
     /// <summary>Closer than this to the planned x, the finger keeps still.</summary>
     const float SteerDeadBand = 0.04f;
 
-    /// <summary>The path is planned afresh this often, and whenever what the bot sees changes; between plans it follows the last path.</summary>
-    const int ReplanFrames = 6;
+    /// <summary>The path is planned afresh this often, and at once when a new threat comes into view; between plans it follows the last path.</summary>
+    const double ReplanSeconds = 0.15;
 
     readonly bool _careless;
     readonly SceneReader _reader = new();
     readonly TrackPicture _picture = new();
     readonly SteeringPlanner _planner = new();
     readonly Finger _finger = new();
-    int _untilReplan;
-    int _thingsAtPlan = -1;
+    double _plannedAt = double.NegativeInfinity;
+    float _pendingPixels;
+    PointerFrame _last;
+    int _threatsAtPlan = -1;
     double _finishSince = double.NaN;
 
     public AutoplayBot(bool careless) => _careless = careless;
@@ -32,7 +34,14 @@ public sealed class AutoplayBot
 
     /// <summary>The pointer for the coming frame. <paramref name="mayLeaveLevel"/>: the level's result is taken and its panel's button may be pressed.</summary>
     public PointerFrame Next(in FingerClock clock, bool mayLeaveLevel)
-        => _finger.Next(clock, Decide(clock, mayLeaveLevel));
+    {
+        // After a physics step the runner has made every drag so far; until the next, a drag is still to come.
+        if (GameLoop.LastPhysicsSteps > 0) _pendingPixels = 0;
+        var frame = _finger.Next(clock, Decide(clock, mayLeaveLevel));
+        if (frame.Held && _last.Held) _pendingPixels += frame.Position.X - _last.Position.X;
+        _last = frame;
+        return frame;
+    }
 
     FingerIntent Decide(in FingerClock clock, bool mayLeaveLevel)
     {
@@ -54,16 +63,21 @@ public sealed class AutoplayBot
         // While a shot waits for the cooldown, the finger keeps steering.
         if (ShotRules.WantsShot(_picture) && Finger.CoolDownPassed(clock.GameTime, _finger.LastShotAt)) return FingerIntent.Fire;
         if (_picture.AtFinish || _picture.Locked) return FingerIntent.None;
-        if (--_untilReplan <= 0 || _picture.Count != _thingsAtPlan)
+        // A threat that left the view lowers the count, so the next one to come into view is noticed.
+        _threatsAtPlan = Math.Min(_threatsAtPlan, _picture.Threats);
+        if (clock.GameTime - _plannedAt >= ReplanSeconds || _picture.Threats > _threatsAtPlan)
         {
             _planner.Plan(_picture);
-            _untilReplan = ReplanFrames;
-            _thingsAtPlan = _picture.Count;
+            _plannedAt = clock.GameTime;
+            _threatsAtPlan = _picture.Threats;
         }
-        float error = _planner.PathX(_picture.RunnerZ + _picture.RunnerSpeed * FrameSeconds) - _picture.RunnerX;
+        // The finger steers for where the path runs when the runner has run one more frame.
+        float error = _planner.PathX(_picture.RunnerZ + _picture.RunnerSpeed * _finger.FrameSeconds) - _picture.RunnerX;
         if (MathF.Abs(error) < SteerDeadBand) return FingerIntent.None;
-        return FingerIntent.Steer(error / _picture.UnitsPerPixel);
+        // A drag the runner has not made yet (no physics step since, as at a high frame rate) is not asked for twice.
+        return FingerIntent.Steer(error / _picture.UnitsPerPixel - _pendingPixels);
     }
+
 
     /// <summary>Never steers; at the finish, one tap (the final shot, or one shot at the boss).</summary>
     FingerIntent Careless(in FingerClock clock)

@@ -42,8 +42,8 @@ public sealed class Finger
     /// <summary>A steering press is held at least this long, well past the longest press that counts as a tap.</summary>
     public const double MinSteerHoldSeconds = 0.3;
 
-    /// <summary>The most a drag moves in one frame: quick, but a drag, never a flick.</summary>
-    public const float MaxDragPixelsPerFrame = 40f;
+    /// <summary>The fastest a drag moves: quick, but a drag, never a flick (40 pixels a frame at 60 frames a second).</summary>
+    public const float MaxDragPixelsPerSecond = 2400f;
 
     /// <summary>Where steering presses land: low on the screen, clear of the HUD at the top.</summary>
     public const float PressHeight = 480f;
@@ -70,6 +70,8 @@ public sealed class Finger
     double _pressedAt;
     double _pressedAtReal;
     double _lastShotAt = double.NegativeInfinity;
+    double _lastFrameAt = double.NaN;
+    float _frameSeconds = 1f / 60f;
 
     /// <summary>True while a press (steering or tap) is down.</summary>
     public bool IsHeld => _phase != Phase.Up;
@@ -80,9 +82,17 @@ public sealed class Finger
     /// <summary>Whether a tap released now keeps clear of the cooldown of the last one.</summary>
     public static bool CoolDownPassed(double now, double lastShotAt) => now - lastShotAt >= ShotSpacingSeconds;
 
+    /// <summary>The real time the last frame took (at most a tenth of a second).</summary>
+    public float FrameSeconds => _frameSeconds;
+
+    /// <summary>The most a drag moves in a frame as long as the last one (real time, so a drag keeps its speed at any frame rate).</summary>
+    public float MaxDragPixelsThisFrame => MaxDragPixelsPerSecond * _frameSeconds;
+
     /// <summary>The pointer for this frame.</summary>
     public PointerFrame Next(in FingerClock clock, in FingerIntent intent)
     {
+        if (!double.IsNaN(_lastFrameAt) && clock.RealTime > _lastFrameAt) _frameSeconds = (float)Math.Min(clock.RealTime - _lastFrameAt, 1.0 / 10);
+        _lastFrameAt = clock.RealTime;
         switch (_phase)
         {
             case Phase.TapDown:
@@ -130,7 +140,7 @@ public sealed class Finger
             return Frame();
         }
 
-        float x = _position.X + Math.Clamp(pixels, -MaxDragPixelsPerFrame, MaxDragPixelsPerFrame);
+        float x = _position.X + Math.Clamp(pixels, -MaxDragPixelsThisFrame, MaxDragPixelsThisFrame);
         // Out of room: lift, to press again on the other side.
         if (x < EdgeMargin || x > Screen.VirtualWidth - EdgeMargin) return Lift(clock);
         _position = new Vector2(x, PressHeight);
@@ -146,7 +156,7 @@ public sealed class Finger
             if (moved < SteerSlopPixels)
             {
                 float toward = _position.X < Screen.VirtualWidth / 2f ? 1f : -1f;
-                _position = new Vector2(_position.X + toward * MaxDragPixelsPerFrame / 2, PressHeight);
+                _position = new Vector2(_position.X + toward * MaxDragPixelsThisFrame / 2, PressHeight);
             }
             else if (clock.RealTime - _pressedAtReal >= MinSteerHoldSeconds) _phase = Phase.Up;
             return Frame();

@@ -55,6 +55,8 @@ public sealed class SceneReader
         public float StartZ;
         public Vector3 LastCentre;
         public bool Seen;
+        public float BandMinX;
+        public float BandMaxX;
     }
 
     readonly List<Watched> _level = new();
@@ -290,9 +292,20 @@ public sealed class SceneReader
         if (collider == null || !collider.IsActiveAndEnabled || collider.SceneObject.IsMarkedForDestroy) return;
         if (watched.Bomber != null && watched.Bomber.IsDead) return;
         var bounds = collider.WorldBounds;
+        bool seenBefore = watched.Seen;
         var velocity = Velocity(ref watched, bounds.Center);
         if (bounds.Max.Z < picture.RunnerZ - Behind || bounds.Min.Z > picture.RunnerZ + Ahead) return;
-        ref var thing = ref picture.Add(watched.Kind, bounds.Min.X, bounds.Max.X, bounds.Min.Z, bounds.Max.Z);
+        float minX = bounds.Min.X, maxX = bounds.Max.X;
+        if (watched.Moves)
+        {
+            // Something that goes side to side turns back on a timer a straight guess can not see
+            // coming: it is taken to fill the whole band it has been seen to sweep.
+            watched.BandMinX = seenBefore ? MathF.Min(watched.BandMinX, minX) : minX;
+            watched.BandMaxX = seenBefore ? MathF.Max(watched.BandMaxX, maxX) : maxX;
+            (minX, maxX) = (watched.BandMinX, watched.BandMaxX);
+            velocity.X = 0;
+        }
+        ref var thing = ref picture.Add(watched.Kind, minX, maxX, bounds.Min.Z, bounds.Max.Z);
         thing.VelocityX = velocity.X;
         thing.VelocityZ = velocity.Z;
         if (watched.Gate != null) thing.Bullets = GateBullets(watched.Gate);
@@ -310,7 +323,11 @@ public sealed class SceneReader
     /// <summary>How fast a thing moves: from its body's last step, else from where it was at the last read.</summary>
     Vector3 Velocity(ref Watched watched, Vector3 centre)
     {
-        if (watched.Body != null) return (watched.Body.StepPosition - watched.Body.PreviousStepPosition) / Time.FixedDeltaTime;
+        if (watched.Body != null)
+        {
+            watched.Seen = true;
+            return (watched.Body.StepPosition - watched.Body.PreviousStepPosition) / Time.FixedDeltaTime;
+        }
         if (!watched.Moves) return Vector3.Zero;
         var velocity = watched.Seen && _sinceLastRead > 0 ? (centre - watched.LastCentre) / _sinceLastRead : Vector3.Zero;
         watched.LastCentre = centre;

@@ -2,7 +2,7 @@ namespace Trackshot.Desktop.Autoplay;
 
 /// <summary>
 /// Chooses where the runner should be sideways, looking a little way down the track: the track
-/// ahead is cut into slices (half a unit of run each) and lanes (a quarter unit apart), every cell
+/// ahead is cut into slices (three quarters of a unit of run each) and lanes (a quarter unit apart), every cell
 /// gets a cost (a threat that would touch the runner there, a gate's bullets, a coin, being out of
 /// line with the finish once steering ends), and the cheapest path the runner can steer, given
 /// how fast it moves sideways and that a lock line freezes its lane, is found by dynamic
@@ -13,11 +13,14 @@ namespace Trackshot.Desktop.Autoplay;
 public sealed class SteeringPlanner
 {
     public const float Horizon = 36f;
-    public const float SliceLength = 0.5f;
+    public const float SliceLength = 0.75f;
     public const float LaneStep = 0.25f;
 
-    /// <summary>How fast the bot moves the runner sideways at most, units a second.</summary>
-    public const float LateralSpeed = 12f;
+    /// <summary>How fast the bot plans to move the runner sideways, units a second: well below what its finger can do, so a path never needs all of it.</summary>
+    public const float LateralSpeed = 8f;
+
+    /// <summary>How fast it moves the runner when every calm path is blocked (a threat seen late): near the finger's best.</summary>
+    public const float SprintSpeed = 16f;
 
     /// <summary>Half the runner's width and depth.</summary>
     public const float RunnerHalfSize = 0.4f;
@@ -84,7 +87,8 @@ public sealed class SteeringPlanner
         Size(picture);
         FillCosts(picture);
         int start = NearestLane(picture.RunnerX);
-        Solve(picture);
+        Solve(picture, LateralSpeed);
+        if (_value[Index(0, start)] >= Blocked) Solve(picture, SprintSpeed);
         IsBlocked = _value[Index(0, start)] >= Blocked;
         _planZ = picture.RunnerZ;
         int lane = start;
@@ -154,7 +158,8 @@ public sealed class SteeringPlanner
         bool shootable = thing.Shootable && thing.ShotHere && picture.Bullets > 0 && thing.AimMinZ - picture.RunnerZ >= MinShootDistance;
         float shotCost = picture.Spare > 0 ? SpareShotCost : ReservedShotCost;
         bool charged = false;
-        for (int s = 0; s < _slices; s++)
+        Candidates(picture, thing, out int from, out int to);
+        for (int s = from; s <= to; s++)
         {
             if (!Overlaps(picture, thing, s, out int lo, out int hi)) continue;
             if (shootable && charged) continue;
@@ -167,7 +172,8 @@ public sealed class SteeringPlanner
     /// <summary>Something to keep clear of costs in every slice the runner would touch it in.</summary>
     void AddEverywhere(TrackPicture picture, in TrackThing thing, float cost)
     {
-        for (int s = 0; s < _slices; s++)
+        Candidates(picture, thing, out int from, out int to);
+        for (int s = from; s <= to; s++)
         {
             if (!Overlaps(picture, thing, s, out int lo, out int hi)) continue;
             for (int l = lo; l <= hi; l++) _cost[Index(s, l)] += cost;
@@ -177,7 +183,8 @@ public sealed class SteeringPlanner
     /// <summary>A pick-up counts once, in the slice the runner's middle passes it.</summary>
     void AddOnce(TrackPicture picture, in TrackThing thing, float cost)
     {
-        for (int s = 0; s < _slices; s++)
+        Candidates(picture, thing, out int from, out int to);
+        for (int s = from; s <= to; s++)
         {
             if (!Overlaps(picture, thing, s, out int lo, out int hi)) continue;
             float centre = (thing.MinZ + thing.MaxZ) / 2 + thing.VelocityZ * SliceTime(picture, s);
@@ -185,6 +192,28 @@ public sealed class SteeringPlanner
             for (int l = lo; l <= hi; l++) _cost[Index(s, l)] += cost;
             return;
         }
+    }
+
+    /// <summary>
+    /// The slices in which the runner can meet a thing at all, from where the thing is now and how
+    /// fast the gap between them closes (a little wide, so none is missed); the exact test is <see cref="Overlaps"/>.
+    /// </summary>
+    // PERF: a thing is tested against a few slices, not all of them.
+    void Candidates(TrackPicture picture, in TrackThing thing, out int from, out int to)
+    {
+        float reach = RunnerHalfSize + ThreatMargin + 2 * SliceLength + MathF.Abs(thing.VelocityZ) * SliceLength / picture.RunnerSpeed;
+        float ahead = (thing.MinZ + thing.MaxZ) / 2 - picture.RunnerZ, half = (thing.MaxZ - thing.MinZ) / 2 + reach;
+        // The gap at slice s is ahead + s * closing; the runner meets the thing while it is within half.
+        float closing = SliceLength * (thing.VelocityZ / picture.RunnerSpeed - 1f);
+        if (MathF.Abs(closing) < 1e-4f)
+        {
+            bool near = MathF.Abs(ahead) <= half;
+            (from, to) = near ? (0, _slices - 1) : (1, 0);
+            return;
+        }
+        float a = (-half - ahead) / closing, b = (half - ahead) / closing;
+        from = Math.Max(0, (int)MathF.Floor(MathF.Min(a, b)) - 1);
+        to = Math.Min(_slices - 1, (int)MathF.Ceiling(MathF.Max(a, b)) + 1);
     }
 
     /// <summary>Whether the thing, where it will be when the runner reaches slice s, touches the runner there, and in which lanes.</summary>
@@ -209,15 +238,21 @@ public sealed class SteeringPlanner
         return lo <= hi;
     }
 
-    void Solve(TrackPicture picture)
+    void Solve(TrackPicture picture, float lateralSpeed)
     {
         CountBlocked();
         int last = _slices - 1;
         for (int l = 0; l < _lanes; l++) _value[Index(last, l)] = _cost[Index(last, l)];
-        int reach = Math.Max(1, (int)(LateralSpeed * SliceLength / picture.RunnerSpeed / LaneStep));
+        int reach = Math.Max(1, (int)(lateralSpeed * SliceLength / picture.RunnerSpeed / LaneStep));
         for (int s = last - 1; s >= 0; s--)
         {
             int r = SliceZ(picture, s + 1) >= picture.LockZ ? 0 : reach;
+            float stepCost = MoveCost * (1 + LateMoveGrowth * s) * LaneStep;
+            // PERF: rows as spans, so the inner loop indexes without multiplying.
+            var next = _value.AsSpan((s + 1) * _lanes, _lanes);
+            var cost = _cost.AsSpan(s * _lanes, _lanes);
+            var value = _value.AsSpan(s * _lanes, _lanes);
+            var choice = _next.AsSpan(s * _lanes, _lanes);
             for (int l = 0; l < _lanes; l++)
             {
                 float best = float.PositiveInfinity;
@@ -225,16 +260,17 @@ public sealed class SteeringPlanner
                 int from = Math.Max(0, l - r), to = Math.Min(_lanes - 1, l + r);
                 for (int n = from; n <= to; n++)
                 {
-                    if (Crosses(s, l, n)) continue;
-                    float v = _value[Index(s + 1, n)] + MoveCost * (1 + LateMoveGrowth * s) * LaneStep * Math.Abs(n - l);
-                    if (v < best || (v == best && Math.Abs(n - l) < Math.Abs(bestLane - l)))
+                    int moved = Math.Abs(n - l);
+                    if (moved > 1 && Crosses(s, l, n)) continue;
+                    float v = next[n] + stepCost * moved;
+                    if (v < best || (v == best && moved < Math.Abs(bestLane - l)))
                     {
                         best = v;
                         bestLane = n;
                     }
                 }
-                _value[Index(s, l)] = _cost[Index(s, l)] + best;
-                _next[Index(s, l)] = bestLane;
+                value[l] = cost[l] + best;
+                choice[l] = bestLane;
             }
         }
     }

@@ -91,16 +91,20 @@ public sealed class TrackPicture
 
     public int Count { get; private set; }
 
+    /// <summary>How many of the things are threats.</summary>
+    public int Threats { get; private set; }
+
     public ReadOnlySpan<TrackThing> Things => _things.AsSpan(0, Count);
 
     public int Spare => Bullets - Reserve;
 
-    public void ClearThings() => Count = 0;
+    public void ClearThings() => Count = Threats = 0;
 
     public ref TrackThing Add(ThingKind kind, float minX, float maxX, float minZ, float maxZ)
     {
         if (Count == _things.Length) Array.Resize(ref _things, Count * 2);
         ref var thing = ref _things[Count++];
+        if (kind == ThingKind.Threat) Threats++;
         thing = new TrackThing { Kind = kind, MinX = minX, MaxX = maxX, MinZ = minZ, MaxZ = maxZ, AimMinX = minX, AimMaxX = maxX, AimMinZ = minZ };
         return ref thing;
     }

@@ -52,6 +52,7 @@ public static class LevelRules
             foreach (var component in components)
             {
                 CheckHolderTagged(level, placed, component);
+                CheckSweepWithinTrack(level, placed, component, colliders);
                 var enemy = WokenBy(component);
                 if (enemy != null) CheckZoneAhead(level, build, placed, enemy);
             }
@@ -68,6 +69,37 @@ public static class LevelRules
         throw Fault(level, placed, "x", string.Create(CultureInfo.InvariantCulture,
             $"'{collider.SceneObject.Name}' reaches {reach:0.##} from the middle, past the track's half-width {LevelFile.TrackHalfWidth}"));
     }
+
+    /// <summary>
+    /// Something that goes side to side stays on the road all the way: each leg of its timed
+    /// reversal (the first for its first countdown, then back and forth for the restart value)
+    /// keeps every collider of its object within the track's half-width.
+    /// </summary>
+    static void CheckSweepWithinTrack(LevelFile level, PlacedObject placed, Component component, List<Collider> colliders)
+    {
+        if (Sweep(component) is not var (field, speed, first, reset)) return;
+        float firstLeg = speed * first, back = firstLeg - speed * reset;
+        float along = component.Transform.Right.X;
+        float low = along * MathF.Min(0, MathF.Min(firstLeg, back)), high = along * MathF.Max(0, MathF.Max(firstLeg, back));
+        (low, high) = (MathF.Min(low, high), MathF.Max(low, high));
+        foreach (var collider in colliders)
+        {
+            if (!IsUnder(collider.Transform, component.Transform)) continue;
+            var bounds = collider.WorldBounds;
+            float reach = MathF.Max(-(bounds.Min.X + low), bounds.Max.X + high);
+            if (reach <= LevelFile.TrackHalfWidth + Slack) continue;
+            throw Fault(level, placed, field, Invariant($"sweeps '{collider.SceneObject.Name}' out to {reach:0.##} from the middle, past the track's half-width {LevelFile.TrackHalfWidth}"));
+        }
+    }
+
+    /// <summary>The side-to-side motion of a component (the level file's field, speed, first countdown, restart value), or null.</summary>
+    static (string Field, float Speed, float First, float Reset)? Sweep(Component component) => component switch
+    {
+        EnemyMovingLeftRight mover => ("moving", mover.speed, mover.time, mover.time_Reset),
+        TankEnemy tank when tank.tankIdle => ("patrol", tank.speed, tank.time, tank.time_Reset),
+        EnemyRunWithGun gunman when gunman.left_Right => ("sideways", gunman.moveSpeed, gunman.time, gunman.time_Reset),
+        _ => null,
+    };
 
     static void CheckTagHolder(LevelFile level, PlacedObject placed, Collider collider)
     {
@@ -200,6 +232,13 @@ public static class LevelRules
             if (wall != null && wall.current_Health >= tuning.ResetDamage) continue;
             throw Fault(level, finish, "walls", Invariant($"the target of bullet count {k} must be a stop wall at least as strong as a bullet ({tuning.ResetDamage:0.##}), so the final shot ends there"));
         }
+    }
+
+    static bool IsUnder(Transform transform, Transform root)
+    {
+        for (var t = transform; t != null; t = t.Parent)
+            if (t == root) return true;
+        return false;
     }
 
     /// <summary>The name of the entry whose placed object holds <paramref name="component"/>.</summary>

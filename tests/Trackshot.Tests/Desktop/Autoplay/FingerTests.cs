@@ -81,7 +81,7 @@ public sealed class FingerTests
         Assert.All(presses, p =>
         {
             Assert.False(p.IsTap);
-            Assert.InRange(p.MaxStep, 0f, Finger.MaxDragPixelsPerFrame);
+            Assert.InRange(p.MaxStep, 0f, Finger.MaxDragPixelsPerSecond * (float)Frame + 0.01f);
             Assert.True(p.DownPoint.X < 540, "a drag to the right starts on the left, where it has room");
         });
     }
