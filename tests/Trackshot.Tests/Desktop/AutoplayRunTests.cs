@@ -1,4 +1,5 @@
 using Trackshot.Desktop;
+using Trackshot.Desktop.Autoplay;
 using Trackshot.Engine;
 using Trackshot.Game;
 
@@ -122,6 +123,50 @@ public sealed class AutoplayRunTests : IDisposable
         var folder = start.Split('\'')[1];
         Assert.StartsWith(Path.GetTempPath(), folder);
         Assert.False(Directory.Exists(folder));
+    }
+
+    /// <summary>
+    /// The bot plays by game time and pixels a second, so a fast window (several frames between
+    /// physics steps) or a slow one (several steps a frame) plays the same level as well.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 240, 1f / 150)]
+    [InlineData(1f / 60, 1f / 60)]
+    [InlineData(1f / 30, 1f / 12)]
+    public void The_good_bot_wins_whatever_the_frame_rate(float shortest, float longest)
+    {
+        var levels = Path.Combine(_content, "levels");
+        File.WriteAllText(Path.Combine(levels, "c.json"), """
+            { "name": "Weave", "end": 150, "objects": [
+              { "kind": "AmmoGate", "x": -2.3, "z": 15, "add": 3 },
+              { "kind": "Obstacle", "x": 0, "z": 40, "width": 2, "moving": { "speed": 2, "time": 0.75, "reset": 1.5 } },
+              { "kind": "Obstacle", "x": -2.5, "z": 62, "width": 5 },
+              { "kind": "Obstacle", "x": 2.5, "z": 80, "width": 5 },
+              { "kind": "TankZone", "z": 86, "enemy": "tank" },
+              { "kind": "Tank", "name": "tank", "x": 0, "z": 110, "bullets": 0 },
+              { "kind": "Finish", "z": 120, "walls": [ { "multiplier": 2, "bullets": 1 }, { "multiplier": 3, "bullets": 2 } ] } ] }
+            """);
+        File.WriteAllText(Path.Combine(levels, LevelOrder.FileName), """{ "levels": [ "c.json" ] }""");
+        using var game = new Support.GameFixture();
+        GameContent.Directory = _content;
+        game.Host.Boot(GameScenes.First);
+        var session = new AutoplaySession(AutoplayMode.Good, headless: true, onlyOneLevel: true, TextWriter.Null);
+        var random = new Random(3);
+        bool held = false;
+        for (int frame = 0; frame < 20000 && !session.Finished; frame++)
+        {
+            var pointer = session.Next();
+            if (pointer.Held && !held) game.Host.PointerDown(pointer.Position);
+            else if (pointer.Held) game.Host.PointerMove(pointer.Position);
+            else if (held) game.Host.PointerUp();
+            held = pointer.Held;
+            game.Host.Step(shortest + (float)random.NextDouble() * (longest - shortest));
+        }
+
+        Assert.True(session.Finished);
+        Assert.EndsWith("Weave", LevelController.Required.SceneObject.Name);
+        Assert.Equal(GAMESTATE.COMPLETE, GameManager.Required.gameState);
+        Assert.Equal(3f, GameManager.Required.valueXCurrency);
     }
 
     static void CopyDirectory(string from, string to)

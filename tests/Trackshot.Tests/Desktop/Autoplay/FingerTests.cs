@@ -86,6 +86,26 @@ public sealed class FingerTests
         });
     }
 
+    [Theory]
+    [InlineData(1.0 / 240)]
+    [InlineData(1.0 / 60)]
+    [InlineData(1.0 / 20)]
+    public void A_drag_moves_as_fast_in_pixels_a_second_at_any_frame_rate(double frame)
+    {
+        var finger = new Finger();
+        double time = 0;
+        float start = 0;
+        for (int i = 0; time < 0.2; i++)
+        {
+            time += frame;
+            var p = finger.Next(new FingerClock(time, time), FingerIntent.Steer(1000));
+            if (i == 0) start = p.Position.X;
+            else Assert.InRange((p.Position.X - start) / (time - frame), 0, Finger.MaxDragPixelsPerSecond * 1.01);
+        }
+        var moved = finger.Next(new FingerClock(time + frame, time + frame), FingerIntent.Steer(1000)).Position.X - start;
+        Assert.InRange(moved / time, Finger.MaxDragPixelsPerSecond * 0.8, Finger.MaxDragPixelsPerSecond * 1.01);
+    }
+
     public static TheoryData<string, Func<int, FingerIntent>> Mixes => new()
     {
         { "steer then shoot", i => i % 50 < 30 ? FingerIntent.Steer(i % 7 - 3) : FingerIntent.Fire },
