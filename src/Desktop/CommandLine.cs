@@ -18,8 +18,15 @@ public static class CommandLine
 {
     public const int BadCommandLineExitCode = 2;
 
-    /// <summary>One option; an <paramref name="OptionalValue"/> takes the next argument only when it is not itself an option.</summary>
-    sealed record Option(string Name, string? ValueName, string Help, Func<DesktopOptions, string, DesktopOptions> Apply, bool OptionalValue = false);
+    /// <summary>More coins than this would only measure the processor's memory, not the renderer.</summary>
+    public const int MaxShowcaseShapes = 20000;
+
+    /// <summary>
+    /// One option: its value takes <paramref name="ValueWords"/> words (joined by a space for
+    /// <paramref name="Apply"/>); an optional value is read only when a word that is not an option follows.
+    /// </summary>
+    sealed record Option(string Name, string? ValueName, string Help, Func<DesktopOptions, string, DesktopOptions> Apply,
+        bool ValueOptional = false, int ValueWords = 1);
 
     static readonly Option[] Table =
     [
@@ -37,15 +44,26 @@ public static class CommandLine
             (o, v) => o with { Seed = WholeNumber("--seed", v, int.MinValue, int.MaxValue) }),
         new("--frame-stats", null, "uncap the frame rate and print frame_ms_median and frame_ms_p99 at exit",
             (o, _) => o with { FrameStats = true }),
-        new("--showcase", null, "open the renderer's showcase scene instead of the game",
-            (o, _) => o with { Showcase = true }),
-        new("--autoplay", "[careless]", "play by itself: steer, shoot, keep bullets for the finish and press the panels' buttons; 'careless' never steers and taps only to start and once at the finish. Uses a fresh temporary data folder unless --data-dir is given",
-            (o, v) => o with { Autoplay = AutoplayValue(v) }, OptionalValue: true),
+        new("--showcase", "shapes N", "open the renderer's showcase scene instead of the game; with shapes N, add N of the game's coins over the view",
+            (o, v) => o with { Showcase = true, ShowcaseShapes = v.Length == 0 ? null : ShowcaseShapes(v) },
+            ValueOptional: true, ValueWords: 2),
+        new("--autoplay", "careless", "play by itself: steer, shoot, keep bullets for the finish and press the panels' buttons; 'careless' never steers and taps only to start and once at the finish. Uses a fresh temporary data folder unless --data-dir is given",
+            (o, v) => o with { Autoplay = AutoplayValue(v) }, ValueOptional: true),
         new("--level", "N", "start at the 0-based level index N for this run only (the stored level moves on only when a level is won); headless autoplay then stops after that level",
             (o, v) => o with { Level = WholeNumber("--level", v, 0, int.MaxValue) }),
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR (created if missing) and exit",
             (o, v) => o with { ExportSounds = NonEmpty("--export-sounds", v) }),
+        new("--list-notifications", null, "print the scheduled reminders, one a line (channel, local time, title, body), and exit; changes nothing",
+            (o, _) => o with { ListNotifications = true }),
+        new("--now", "TIME", "judge the reminders by this local time (YYYY-MM-DDTHH:MM[:SS]), running on from it",
+            (o, v) => o with { Now = LocalTime("--now", v) }),
+        new("--analytics", "on|off", "store the player's analytics choice (kept in the data folder only, never sent) and play on",
+            (o, v) => o with { Analytics = OnOff("--analytics", v) }),
+        new("--notch", null, "simulate a phone's screen cut-out: the interface keeps inside the safe area",
+            (o, _) => o with { Notch = true }),
     ];
+
+    static readonly string[] LocalTimeFormats = ["yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"];
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -62,15 +80,15 @@ public static class CommandLine
                 var option = Find(args[i]);
                 if (!seen.Add(option.Name)) throw new CommandLineException($"{option.Name} is given more than once.");
                 string value = "";
-                bool valueFollows = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
-                if (option.OptionalValue)
+                if (option.ValueName is not null && (!option.ValueOptional || IsValueWord(args, i + 1)))
                 {
-                    if (valueFollows) value = args[++i];
-                }
-                else if (option.ValueName is not null)
-                {
-                    if (!valueFollows) throw new CommandLineException($"{option.Name} needs a value ({option.ValueName}).");
-                    value = args[++i];
+                    var words = new string[option.ValueWords];
+                    for (int w = 0; w < words.Length; w++)
+                    {
+                        if (!IsValueWord(args, i + 1)) throw new CommandLineException($"{option.Name} needs a value ({option.ValueName}).");
+                        words[w] = args[++i];
+                    }
+                    value = string.Join(' ', words);
                 }
                 options = option.Apply(options, value);
             }
@@ -100,6 +118,8 @@ public static class CommandLine
 
     static void CheckCombination(DesktopOptions options)
     {
+        if (options.ListNotifications && options != new DesktopOptions { ListNotifications = true, DataDir = options.DataDir })
+            throw new CommandLineException("--list-notifications only reads the data folder; it goes with --data-dir alone.");
         if (options.Headless && options.Screenshot is not null)
             throw new CommandLineException("--screenshot needs the window; it can not be used with --headless.");
         if (options.Showcase && options.Autoplay != AutoplayMode.Off)
@@ -115,7 +135,24 @@ public static class CommandLine
         throw new CommandLineException(arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.");
     }
 
-    static string Label(Option option) => option.ValueName is null ? option.Name : $"{option.Name} {option.ValueName}";
+    static bool IsValueWord(IReadOnlyList<string> args, int index) => index < args.Count && !args[index].StartsWith("--", StringComparison.Ordinal);
+
+    static string Label(Option option) => option.ValueName switch
+    {
+        null => option.Name,
+        _ when option.ValueOptional => $"{option.Name} [{option.ValueName}]",
+        _ => $"{option.Name} {option.ValueName}",
+    };
+
+    /// <summary>"shapes N": how many of the game's coins the showcase adds.</summary>
+    static int ShowcaseShapes(string value)
+    {
+        var words = value.Split(' ');
+        if (words[0] != "shapes") throw new CommandLineException($"--showcase takes 'shapes N' or nothing, not '{value}'.");
+        if (!int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > MaxShowcaseShapes)
+            throw new CommandLineException($"--showcase shapes needs a whole number from 1 to {MaxShowcaseShapes}, not '{words[1]}'.");
+        return n;
+    }
 
     static string NonEmpty(string name, string value)
         => string.IsNullOrWhiteSpace(value) ? throw new CommandLineException($"{name} needs a non-empty value.") : value;
@@ -133,6 +170,19 @@ public static class CommandLine
         "" => AutoplayMode.Good,
         "careless" => AutoplayMode.Careless,
         _ => throw new CommandLineException($"--autoplay takes 'careless' or nothing, not '{value}'."),
+    };
+
+    /// <summary>A local date and time in ISO 8601 form, to the minute or the second, with no offset.</summary>
+    static DateTime LocalTime(string name, string value)
+        => DateTime.TryParseExact(value, LocalTimeFormats, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
+            ? time
+            : throw new CommandLineException($"{name} needs a local time written YYYY-MM-DDTHH:MM or YYYY-MM-DDTHH:MM:SS (no offset), not '{value}'.");
+
+    static bool OnOff(string name, string value) => value switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new CommandLineException($"{name} needs 'on' or 'off', not '{value}'."),
     };
 
     static string PngPath(string value)

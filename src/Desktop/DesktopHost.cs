@@ -5,10 +5,11 @@ namespace Trackshot.Desktop;
 
 /// <summary>
 /// Start-up and shut-down of a desktop run: the command line, the data folder and its lock, the log
-/// file, the progress store, the first scene, then the windowed or headless loop. The lock comes
-/// before anything else in the folder, so a copy refused for another running one changes nothing.
-/// Ends with the exit code: 0 done, 1 the run failed, 2 a bad command line, 3 content that does not
-/// load, or a data folder or store that can not be used (another copy holds it).
+/// file, the progress store, the outside services (analytics file, reminder schedule, local purchase
+/// store), the first scene, then the windowed or headless loop. The lock comes before anything else
+/// in the folder, so a copy refused for another running one changes nothing. Ends with the exit
+/// code: 0 done, 1 the run failed, 2 a bad command line, 3 content that does not load, or a data
+/// folder or store that can not be used (another copy holds it).
 /// </summary>
 public static class DesktopHost
 {
@@ -27,6 +28,7 @@ public static class DesktopHost
             return 0;
         }
         if (options.ExportSounds is not null) return ExportSounds(options.ExportSounds);
+        if (options.ListNotifications) return ListNotifications(options.DataDir);
         if (options.Autoplay == AutoplayMode.Off || options.DataDir is not null) return RunInDataFolder(options, entry);
 
         // A bot never plays into a player's progress: it gets a fresh folder, removed afterwards.
@@ -128,6 +130,45 @@ public static class DesktopHost
         }
     }
 
+    /// <summary>
+    /// Prints the reminders still waiting, one a line. It only reads: no lock is taken, no log is
+    /// written and nothing is created (a folder never used prints nothing); a folder held by a
+    /// running copy is refused with the in-use message.
+    /// </summary>
+    static int ListNotifications(string? dataDir)
+    {
+        string folder;
+        try
+        {
+            folder = DataFolder.Locate(dataDir);
+        }
+        catch (ArgumentException e)
+        {
+            return BadCommandLine($"--data-dir: {e.Message}");
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return UnavailableExitCode;
+        }
+        if (File.Exists(folder)) return BadCommandLine($"--data-dir: The data folder '{folder}' is a file, not a folder.");
+        try
+        {
+            if (DataFolderLock.IsHeldByAnotherCopy(folder))
+            {
+                Console.Error.WriteLine(DataFolderLock.InUseMessage(folder));
+                return UnavailableExitCode;
+            }
+            foreach (string line in NotificationSchedule.ListWaiting(SqliteStore.PeekTable(folder, NotificationSchedule.TableName))) Console.WriteLine(line);
+            return 0;
+        }
+        catch (StoreUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return UnavailableExitCode;
+        }
+    }
+
     static int BadCommandLine(string problem)
     {
         Console.Error.WriteLine(problem);
@@ -148,6 +189,17 @@ public static class DesktopHost
         {
             Application.ReportFault(e.Message);
         }
+        NoteSleepRequest();
+    }
+
+    static bool _sleepRequestNoted;
+
+    /// <summary>The game's wish that the screen never dims is kept (the engine holds it) and said once: the desktop leaves the screen saver to the system.</summary>
+    static void NoteSleepRequest()
+    {
+        if (_sleepRequestNoted || Screen.SleepTimeout != Screen.NeverSleep) return;
+        _sleepRequestNoted = true;
+        Log.Info("The game asks that the screen never dims or sleeps; on the desktop the screen saver is left to the system.");
     }
 
     internal static void PrintFrameStats(FrameStats? stats)
@@ -158,7 +210,29 @@ public static class DesktopHost
         else Console.WriteLine(report);
     }
 
+    /// <summary>
+    /// Opens the store and the first scene, then plays. A window takes the system a while to open,
+    /// so for a windowed run the store and the first scene are readied on a worker thread meanwhile.
+    /// </summary>
     static int RunWithStore(DesktopOptions options, string folder, GameEntry entry)
+    {
+        if (options.Headless) return Play(Start(options, folder, entry), () => HeadlessRun.Run(options));
+        var starting = Task.Run(() => Start(options, folder, entry));
+        try
+        {
+            return GameWindow.Run(options, starting);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The run failed: {e}");
+            return FailedExitCode;
+        }
+    }
+
+    /// <summary>The game ready to play, holding its store; or, with no store, the exit code that says why it is not.</summary>
+    internal sealed record Started(SqliteStore? Store, int ExitCode);
+
+    static Started Start(DesktopOptions options, string folder, GameEntry entry)
     {
         SqliteStore store;
         try
@@ -168,23 +242,49 @@ public static class DesktopHost
         catch (StoreUnavailableException e)
         {
             Log.Error(e.Message);
-            return UnavailableExitCode;
+            return new Started(null, UnavailableExitCode);
         }
 
-        using (store)
+        try
         {
             Store.Use(store);
-            var analytics = new AnalyticsFile(folder);
-            Services.Analytics = analytics;
-            Services.DesignAnalytics = analytics;
-            Services.Haptics = new DesktopHaptics();
-            if (options.Seed is int seed) Rand.Seed(seed);
             try
             {
-                entry.RegisterScenes(folder);
-                if (options.Level is int level && !StartAtLevel(level)) return CommandLine.BadCommandLineExitCode;
-                OpenFirstScene(entry.FirstScene(options));
-                return options.Headless ? HeadlessRun.Run(options) : GameWindow.Run(options);
+                InstallServices(options, folder, store);
+            }
+            catch (StoreUnavailableException e)
+            {
+                Log.Error(e.Message);
+                store.Dispose();
+                return new Started(null, UnavailableExitCode);
+            }
+            if (options.Seed is int seed) Rand.Seed(seed);
+            entry.Prepare(folder, options);
+            if (options.Level is int level && !StartAtLevel(level))
+            {
+                store.Dispose();
+                return new Started(null, CommandLine.BadCommandLineExitCode);
+            }
+            OpenFirstScene(entry.FirstScene(options));
+            return new Started(store, 0);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The run failed: {e}");
+            store.Dispose();
+            return new Started(null, FailedExitCode);
+        }
+    }
+
+    /// <summary>Plays a started game to its end and closes its store; a game that did not start ends with its exit code.</summary>
+    internal static int Play(Started started, Func<int> play)
+    {
+        if (started.Store is not { } store) return started.ExitCode;
+        using (store)
+        {
+            try
+            {
+                return play();
             }
             catch (Exception e)
             {
@@ -192,6 +292,32 @@ public static class DesktopHost
                 return FailedExitCode;
             }
         }
+    }
+
+    /// <summary>The desktop's own outside services, none of which sends anything anywhere, and the player's analytics choice.</summary>
+    static void InstallServices(DesktopOptions options, string folder, SqliteStore store)
+    {
+        _sleepRequestNoted = false;
+        if (options.Analytics is bool on)
+        {
+            ConstrainsProperty.SetAnalyticsOn(on);
+            Log.Info(on ? "Analytics switched on: events are kept in the data folder, never sent." : "Analytics switched off: no events are kept.");
+        }
+        var analytics = new AnalyticsFile(folder, ConstrainsProperty.IsAnalyticsOn);
+        Services.Analytics = analytics;
+        Services.DesignAnalytics = analytics;
+        Services.Haptics = new DesktopHaptics();
+
+        var clock = LocalClock.System();
+        if (options.Now is DateTime now)
+        {
+            clock = LocalClock.StartingAt(now, TimeZoneInfo.Local);
+            Log.Info($"Reminders are judged by the local time {NotificationSchedule.FormatTime(now)} in this run.");
+        }
+        Services.Clock = clock;
+        Services.Notifications = new NotificationSchedule(store, clock);
+        Services.Purchases = new LocalPurchaseStore(store);
+        if (options.Notch) Screen.SafeArea = SimulatedNotch.SafeArea;
     }
 
     /// <summary>

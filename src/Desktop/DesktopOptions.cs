@@ -28,8 +28,23 @@ public sealed record DesktopOptions
     /// <summary>The 0-based level index this run starts at (--level); null plays the stored level.</summary>
     public int? Level { get; init; }
 
+    /// <summary>With --showcase shapes N: N of the game's coins spread over the showcase's view, to measure the renderer on them.</summary>
+    public int? ShowcaseShapes { get; init; }
+
     /// <summary>Write the synthesized sounds as WAV files into this folder and exit.</summary>
     public string? ExportSounds { get; init; }
+
+    /// <summary>Print the reminder schedule of the data folder and exit, changing nothing.</summary>
+    public bool ListNotifications { get; init; }
+
+    /// <summary>The local time the reminders are judged by in this run (it runs on from there); null for the machine's clock.</summary>
+    public DateTime? Now { get; init; }
+
+    /// <summary>The player's analytics choice to store before the run; null keeps the stored one.</summary>
+    public bool? Analytics { get; init; }
+
+    /// <summary>Simulate a phone's screen cut-out: a smaller safe area, the cut-out drawn in black.</summary>
+    public bool Notch { get; init; }
 }
 
 /// <summary>Who plays a run: the player, the good bot or the careless bot.</summary>

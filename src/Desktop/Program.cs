@@ -1,12 +1,14 @@
 using Trackshot.Desktop;
 using Trackshot.Game;
 
-// The game opens on its loading scene; --showcase opens the renderer's showcase instead.
+// The game opens on its loading scene; --showcase opens the renderer's showcase instead. A window
+// has its sounds made on a worker thread while it opens; a headless run makes them when first used.
 var entry = new GameEntry(
-    dataFolder =>
+    (dataFolder, options) =>
     {
+        if (!options.Headless) GameContent.StartMakingSounds();
         GameScenes.Register(dataFolder);
-        ShowcaseScene.Register();
+        ShowcaseScene.Register(options.ShowcaseShapes ?? 0);
     },
     options => options.Showcase ? ShowcaseScene.Name : GameScenes.First);
 return DesktopHost.Run(args, entry);

@@ -5,10 +5,12 @@ using Trackshot.Engine;
 namespace Trackshot.Desktop;
 
 /// <summary>
-/// Finds the platform's own sans-serif TrueType font and loads it large, with every code point
-/// the game draws; Raylib's built-in bitmap font is only the fallback.
+/// Finds the platform's own sans-serif TrueType font and makes its atlas, with every code point
+/// the game draws; Raylib's built-in bitmap font is only the fallback. The font is rasterized and
+/// its atlas built on a worker thread started before the window opens, so the window's start does
+/// not wait on it; only the upload to the GPU is left for the main thread.
 /// </summary>
-internal static class FontLoader
+internal static unsafe class FontLoader
 {
     /// <summary>Glyphs are rasterized at this size and scaled down, so every size reads cleanly.</summary>
     public const int LoadSize = 96;
@@ -22,25 +24,101 @@ internal static class FontLoader
         0x2212, 0x2713, 0x2717, 0x2665, 0x25B6, 0x20AC, // − ✓ ✗ ♥ ▶ €
     ];
 
-    public static FontAtlas Load()
+    /// <summary>Starts finding and rasterizing the font on a worker thread; <see cref="Finish"/> takes the result.</summary>
+    public static Task<FontBuild> Start() => Task.Run(Build);
+
+    /// <summary>
+    /// Waits for the atlas started by <see cref="Start"/> and uploads it (on the main thread, with
+    /// the window open); falls back to Raylib's bitmap font, with a log line, when there is no usable font.
+    /// </summary>
+    public static FontAtlas Finish(Task<FontBuild> started)
+    {
+        var build = started.GetAwaiter().GetResult();
+        if (build.Atlas is { } atlas)
+        {
+            Log.Info($"Font: {build.Path}");
+            return new FontAtlas(atlas, isTrueType: true);
+        }
+        Log.Warning(build.Path is null
+            ? "No sans-serif TrueType font found; using the built-in bitmap font."
+            : $"The font '{build.Path}' did not load; using the built-in bitmap font.");
+        return new FontAtlas(GlyphAtlas.Build(DefaultFontGlyphs(), Raylib.GetFontDefault().BaseSize), isTrueType: false);
+    }
+
+    /// <summary>What the worker thread made: the atlas, or null when the font at <paramref name="Path"/> (or none) could not be used.</summary>
+    internal sealed record FontBuild(string? Path, GlyphAtlas? Atlas);
+
+    static FontBuild Build()
     {
         var path = FindSansSerif();
-        if (path is not null)
+        if (path is null) return new FontBuild(null, null);
+        var glyphs = Rasterize(path, LoadSize, Codepoints());
+        return new FontBuild(path, glyphs is null ? null : GlyphAtlas.Build(glyphs, LoadSize));
+    }
+
+    /// <summary>The font's glyphs at <paramref name="size"/> pixels, or null when the file can not be read or holds none.</summary>
+    static GlyphBitmap[]? Rasterize(string path, int size, int[] codepoints)
+    {
+        byte[] file;
+        try
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                Log.Info($"Font: {path}");
-                return new FontAtlas(font, owned: true);
-            }
-            Log.Warning($"The font '{path}' did not load; using the built-in bitmap font.");
-            return new FontAtlas(Raylib.GetFontDefault(), owned: false);
+            file = File.ReadAllBytes(path);
         }
-        Log.Warning("No sans-serif TrueType font found; using the built-in bitmap font.");
-        return new FontAtlas(Raylib.GetFontDefault(), owned: false);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        try
+        {
+            var result = new GlyphBitmap[codepoints.Length];
+            for (int i = 0; i < result.Length; i++)
+            {
+                var glyph = glyphs[i];
+                var image = glyph.Image;
+                var coverage = new byte[image.Width * image.Height];
+                // Raylib rasterizes into one byte a pixel, coverage from 0 to 255.
+                if (image.Data != null) new ReadOnlySpan<byte>(image.Data, coverage.Length).CopyTo(coverage);
+                result[i] = new GlyphBitmap(glyph.Value, image.Width, image.Height, coverage, glyph.OffsetX, glyph.OffsetY, glyph.AdvanceX);
+            }
+            return result;
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+    }
+
+    /// <summary>Raylib's bitmap font cut out of its texture (so it needs the window), its coverage read from the alpha channel.</summary>
+    static GlyphBitmap[] DefaultFontGlyphs()
+    {
+        var font = Raylib.GetFontDefault();
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        try
+        {
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2);
+            var result = new GlyphBitmap[font.GlyphCount];
+            for (int i = 0; i < result.Length; i++)
+            {
+                var rec = font.Recs[i];
+                int x0 = (int)rec.X, y0 = (int)rec.Y, w = (int)rec.Width, h = (int)rec.Height;
+                var coverage = new byte[w * h];
+                for (int y = 0; y < h; y++)
+                    for (int x = 0; x < w; x++) coverage[y * w + x] = pixels[((y0 + y) * image.Width + x0 + x) * 2 + 1];
+                var glyph = font.Glyphs[i];
+                result[i] = new GlyphBitmap(glyph.Value, w, h, coverage, glyph.OffsetX, glyph.OffsetY, glyph.AdvanceX);
+            }
+            return result;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     internal static int[] Codepoints()

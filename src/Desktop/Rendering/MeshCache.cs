@@ -3,75 +3,78 @@ using Trackshot.Engine;
 
 namespace Trackshot.Desktop;
 
+/// <summary>An uploaded mesh and where its flat ends lie among its indices (<see cref="MeshData"/>).</summary>
+internal readonly record struct ShapeMesh(Mesh Mesh, int TopCapIndices, int BottomCapIndices)
+{
+    public uint Id => Mesh.VaoId;
+
+    /// <summary>The indices to draw (first, count) for the caps that can be seen; the side is always drawn.</summary>
+    public (int First, int Count) Range(bool topSeen, bool bottomSeen)
+    {
+        int first = topSeen ? 0 : TopCapIndices;
+        int end = Mesh.TriangleCount * 3 - (bottomSeen ? 0 : BottomCapIndices);
+        return (first, end - first);
+    }
+}
+
 /// <summary>
-/// Every mesh the shapes need, built once on first use: a unit cube, spheres, cylinders and
-/// cones by segment count (all centred on the origin, one unit across and high), the unit
-/// ground plane and the disc used for blob shadows.
+/// Every mesh the shapes need, built by <see cref="ShapeMeshes"/> and uploaded once, on first
+/// use: one a shape kind and segment count, and the disc used for blob shadows.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    public const int MinSegments = 3;
-    public const int MaxSegments = 48;
+    readonly Dictionary<(ShapeKind Kind, int Segments), ShapeMesh> _shapes = new();
+    readonly List<Mesh> _uploaded = new();
+    ShapeMesh _disc;
 
-    readonly Mesh[] _spheres = new Mesh[MaxSegments + 1];
-    readonly Mesh[] _cylinders = new Mesh[MaxSegments + 1];
-    readonly Mesh[] _cones = new Mesh[MaxSegments + 1];
-    readonly List<Mesh> _built = new();
-    Mesh _cube;
-    Mesh _plane;
-    Mesh _disc;
-
-    public Mesh Get(ShapeKind kind, int segments)
+    public ShapeMesh Get(ShapeKind kind, int segments)
     {
-        int s = Math.Clamp(segments, MinSegments, MaxSegments);
-        switch (kind)
+        var key = (kind, ShapeMeshes.SegmentsOf(kind, segments));
+        if (!_shapes.TryGetValue(key, out var mesh))
         {
-            case ShapeKind.Sphere:
-                // Rings follow the segments so a low-poly sphere stays low-poly both ways.
-                if (_spheres[s].VertexCount == 0) _spheres[s] = Keep(Raylib.GenMeshSphere(0.5f, Math.Max(3, s / 2 + 2), s));
-                return _spheres[s];
-            case ShapeKind.Cylinder:
-                if (_cylinders[s].VertexCount == 0) _cylinders[s] = Keep(Centred(Raylib.GenMeshCylinder(0.5f, 1f, s)));
-                return _cylinders[s];
-            case ShapeKind.Cone:
-                if (_cones[s].VertexCount == 0) _cones[s] = Keep(Centred(Raylib.GenMeshCone(0.5f, 1f, s)));
-                return _cones[s];
-            case ShapeKind.Plane:
-                if (_plane.VertexCount == 0) _plane = Keep(Raylib.GenMeshPlane(1f, 1f, 1, 1));
-                return _plane;
-            default:
-                if (_cube.VertexCount == 0) _cube = Keep(Raylib.GenMeshCube(1f, 1f, 1f));
-                return _cube;
+            mesh = Upload(ShapeMeshes.Build(kind, segments));
+            _shapes.Add(key, mesh);
         }
+        return mesh;
     }
 
     /// <summary>A flat disc of diameter one on the y = 0 plane, facing up.</summary>
-    public Mesh Disc
+    public ShapeMesh Disc
     {
         get
         {
-            if (_disc.VertexCount == 0) _disc = Keep(Raylib.GenMeshPoly(20, 0.5f));
+            if (_disc.Mesh.VertexCount == 0) _disc = Upload(ShapeMeshes.Disc());
             return _disc;
         }
     }
 
-    Mesh Keep(Mesh mesh)
+    /// <summary>Copies the arrays into Raylib's memory (it frees them with the mesh) and sends them to the GPU.</summary>
+    ShapeMesh Upload(MeshData data)
     {
-        _built.Add(mesh);
-        return mesh;
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount)
+        {
+            Vertices = Copy(data.Positions),
+            Normals = Copy(data.Normals),
+            // Nothing we draw is textured, but Raylib's plain shader (the fallback) reads coordinates.
+            TexCoords = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 2 * sizeof(float))),
+            Indices = Copy(data.Indices),
+        };
+        Raylib.UploadMesh(ref mesh, false);
+        _uploaded.Add(mesh);
+        return new ShapeMesh(mesh, data.TopCapIndices, data.BottomCapIndices);
     }
 
-    /// <summary>Raylib builds cylinders and cones standing on the origin; ours are centred like every other shape.</summary>
-    static Mesh Centred(Mesh mesh)
+    static T* Copy<T>(T[] source) where T : unmanaged
     {
-        for (int i = 0; i < mesh.VertexCount; i++) mesh.Vertices[i * 3 + 1] -= 0.5f;
-        Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, mesh.VertexCount * 3 * sizeof(float), 0);
-        return mesh;
+        var target = (T*)Raylib.MemAlloc((uint)(source.Length * sizeof(T)));
+        source.AsSpan().CopyTo(new Span<T>(target, source.Length));
+        return target;
     }
 
     public void Dispose()
     {
-        foreach (var mesh in _built) Raylib.UnloadMesh(mesh);
-        _built.Clear();
+        foreach (var mesh in _uploaded) Raylib.UnloadMesh(mesh);
+        _uploaded.Clear();
+        _shapes.Clear();
     }
 }

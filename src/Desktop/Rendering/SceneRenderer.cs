@@ -8,8 +8,9 @@ namespace Trackshot.Desktop;
 
 /// <summary>
 /// Draws the 3D scene into the game area from the main camera: every active shape, opaque ones
-/// at once, then blob shadows, then translucent ones back to front. Each shape is one prebuilt
-/// mesh drawn with a transform; shapes outside the view or past the fog are skipped.
+/// first, then blob shadows, then translucent ones back to front. Each shape is a copy of one
+/// prebuilt mesh with a transform and a colour, and the copies of a mesh are drawn together
+/// (<see cref="ShapeQueue"/>); shapes outside the view or past the fog are skipped.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -17,16 +18,19 @@ internal sealed class SceneRenderer : IDisposable
     static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.55f));
 
     const float FogStartFraction = 0.45f;
+
+    /// <summary>Shapes up to this bounding radius take their fog from their vertices; larger ones work it out for each pixel.</summary>
+    const float FogPerVertexMaxRadius = 2f;
     const float ShadowHeight = 0.01f;
-    const float ShadowAlpha = 0.3f;
+    static readonly Vector4 ShadowColor = new(0, 0, 0, 0.3f);
     const float MinExtent = 1e-4f;
 
     readonly MeshCache _meshes = new();
     readonly ShapeShader _shader = new();
-    readonly List<Deferred> _translucent = new(128);
-    readonly List<Deferred> _shadows = new(128);
-    readonly Comparison<Deferred> _farthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    readonly ShapeQueue _queue = new();
+    readonly InstanceBuffer _instances = new();
     ViewVolume _view;
+    float _focalPixels;
 
     public SceneRenderer()
     {
@@ -46,16 +50,24 @@ internal sealed class SceneRenderer : IDisposable
         DrawnShapes = 0;
         DrawTree(SceneManager.ActiveScene.RootObjects);
         DrawTree(SceneManager.PersistentScene.RootObjects);
-        DrawShadows();
-        DrawTranslucent();
+        // Whatever Raylib holds in its own batch goes first, so the order on screen stays the order drawn.
+        Rlgl.DrawRenderBatchActive();
+        _queue.Draw(_shader, _instances, _meshes.Disc);
         EndView();
     }
 
     static void ClearArea(in Letterbox box, Color background)
     {
-        // The scissor keeps the bars black; the clear also resets depth for the area.
+        // The clear also resets depth for the area. With bars, the scissor keeps them black; a
+        // game area that fills the window takes the whole-window clear, which software GL does fastest.
+        var colour = ColorConvert.ToRaylib(background.WithAlpha(1f));
+        if (box.Width == box.WindowWidth && box.Height == box.WindowHeight)
+        {
+            Raylib.ClearBackground(colour);
+            return;
+        }
         Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
-        Raylib.ClearBackground(ColorConvert.ToRaylib(background.WithAlpha(1f)));
+        Raylib.ClearBackground(colour);
         Raylib.EndScissorMode();
     }
 
@@ -67,13 +79,14 @@ internal sealed class SceneRenderer : IDisposable
         float reach = MathF.Min(camera.FarClip, fog);
         float aspect = (float)Screen.VirtualWidth / Screen.VirtualHeight;
         _view = new ViewVolume(pose, position, camera.FieldOfView, camera.NearClip, reach, aspect);
+        float dpi = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+        _focalPixels = box.Height * dpi / (2f * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f)));
 
         var view = new Camera3D(GameSpace.ToRaylib(position), GameSpace.ToRaylib(position + pose.Forward),
             GameSpace.ToRaylib(pose.Up), camera.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
 
         // BeginMode3D fits the projection to the whole window; the game area has its own viewport and aspect.
-        float dpi = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
         Rlgl.Viewport((int)(box.X * dpi), (int)(box.ViewportY * dpi), (int)(box.Width * dpi), (int)(box.Height * dpi));
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -82,7 +95,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Frustum(-right, right, -top, top, camera.NearClip, camera.FarClip);
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
-        _shader.BeginFrame(GameSpace.ToRaylib(LightDirection), GameSpace.ToRaylib(position),
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        _shader.BeginFrame(viewProjection, GameSpace.ToRaylib(LightDirection), GameSpace.ToRaylib(position),
             ColorConvert.Rgb(camera.Background), fog * FogStartFraction, fog);
     }
 
@@ -123,11 +137,48 @@ internal sealed class SceneRenderer : IDisposable
             + RowLengthSquared(world.M21, world.M22, world.M23) + RowLengthSquared(world.M31, world.M32, world.M33));
         if (!_view.Sees(centre, radius, out float distance)) return;
 
-        var call = new Deferred(shape.Kind, shape.Segments, GameSpace.ToRaylib(world), shape.Color, shape.Lit, distance);
-        if (shape.Color.A < 1f) _translucent.Add(call);
-        else Draw(call);
-        if (shape.BlobShadow) _shadows.Add(ShadowUnder(world, distance));
+        var mesh = _meshes.Get(shape.Kind, SegmentsFor(shape, world));
+        var (first, count) = VisibleRange(mesh, world);
+        var kind = new DrawKind(mesh, first, count, new Shading(shape.Lit, radius > FogPerVertexMaxRadius));
+        var instance = new ShapeInstance(GameSpace.Mirror(world), ColorConvert.Rgba(shape.Color));
+        if (shape.Color.A < 1f) _queue.AddTranslucent(kind, instance, distance);
+        else _queue.AddOpaque(kind, instance);
+        // The shadow setting selects the blob shadows: real shadow maps would break the frame budget.
+        if (shape.BlobShadow && Screen.Shadows != ShadowQuality.Disable) _queue.AddShadow(ShadowUnder(world));
         DrawnShapes++;
+    }
+
+    /// <summary>
+    /// The indices of the mesh to draw: a flat end is left out when the camera is behind its
+    /// plane, where it could only be seen from the back (it would be culled, but after all its
+    /// vertices were worked out).
+    /// </summary>
+    (int First, int Count) VisibleRange(in ShapeMesh mesh, in Matrix4x4 world)
+    {
+        if (mesh.TopCapIndices == 0 && mesh.BottomCapIndices == 0) return mesh.Range(true, true);
+        var (top, bottom) = ShapeMeshes.CapsSeenFrom(world, _view.Position);
+        return mesh.Range(top, bottom);
+    }
+
+    /// <summary>The segments a round shape is drawn with at its size on screen (<see cref="LevelOfDetail"/>).</summary>
+    int SegmentsFor(ShapeRenderer shape, in Matrix4x4 world)
+    {
+        // The radius of the round cross-section: x and z for a cylinder or cone, any axis for a sphere.
+        float across = MathF.Max(RowLengthSquared(world.M11, world.M12, world.M13), RowLengthSquared(world.M31, world.M32, world.M33));
+        switch (shape.Kind)
+        {
+            case ShapeKind.Sphere:
+                across = MathF.Max(across, RowLengthSquared(world.M21, world.M22, world.M23));
+                break;
+            case ShapeKind.Cylinder or ShapeKind.Cone:
+                break;
+            default:
+                return shape.Segments;
+        }
+        float radius = 0.5f * MathF.Sqrt(across);
+        // Depth along the view, not distance: a shape off to the side is drawn larger than its distance says.
+        float depth = MathF.Max(_view.Depth(world.Translation), _view.Near);
+        return LevelOfDetail.Segments(shape.Segments, radius * _focalPixels / depth);
     }
 
     /// <summary>Size and offset applied before the object's world matrix: rows scaled by the size, the origin moved to the offset.</summary>
@@ -153,41 +204,20 @@ internal sealed class SceneRenderer : IDisposable
 
     static float RowLengthSquared(float x, float y, float z) => x * x + y * y + z * z;
 
-    static Deferred ShadowUnder(in Matrix4x4 world, float distance)
+    static ShapeInstance ShadowUnder(in Matrix4x4 world)
     {
         // The footprint of the shape's x and z axes, a little wider than the shape itself.
         float across = 1.1f * MathF.Max(MathF.Sqrt(world.M11 * world.M11 + world.M13 * world.M13),
             MathF.Sqrt(world.M31 * world.M31 + world.M33 * world.M33));
         var centre = world.Translation;
         var disc = Matrix4x4.CreateScale(across, 1f, across) * Matrix4x4.CreateTranslation(centre.X, ShadowHeight, centre.Z);
-        return new Deferred(null, 0, GameSpace.ToRaylib(disc), new Color(0, 0, 0, ShadowAlpha), false, distance);
-    }
-
-    void DrawShadows()
-    {
-        for (int i = 0; i < _shadows.Count; i++) Draw(_shadows[i]);
-        _shadows.Clear();
-    }
-
-    void DrawTranslucent()
-    {
-        _translucent.Sort(_farthestFirst);
-        for (int i = 0; i < _translucent.Count; i++) Draw(_translucent[i]);
-        _translucent.Clear();
-    }
-
-    void Draw(in Deferred call)
-    {
-        var mesh = call.Kind is { } kind ? _meshes.Get(kind, call.Segments) : _meshes.Disc;
-        Raylib.DrawMesh(mesh, _shader.For(call.Lit, ColorConvert.ToRaylib(call.Color)), call.Transform);
+        return new ShapeInstance(GameSpace.Mirror(disc), ShadowColor);
     }
 
     public void Dispose()
     {
+        _instances.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }
-
-    /// <summary>A mesh to draw later in the frame (translucent shapes and shadows); a null kind is the shadow disc.</summary>
-    readonly record struct Deferred(ShapeKind? Kind, int Segments, Matrix4x4 Transform, Color Color, bool Lit, float Distance);
 }

@@ -4,30 +4,52 @@ using Raylib_cs;
 namespace Trackshot.Desktop;
 
 /// <summary>
+/// How a shape is shaded: lit by the scene's light or in its flat colour, and whether its fog is
+/// worked out for each pixel (a shape too large for its fog to be taken from its corners) or
+/// for each vertex.
+/// </summary>
+internal readonly record struct Shading(bool Lit, bool FogPerPixel)
+{
+    public const int Count = 4;
+
+    public int Index => (Lit ? 1 : 0) + (FogPerPixel ? 2 : 0);
+
+    public static Shading FromIndex(int index) => new((index & 1) != 0, (index & 2) != 0);
+}
+
+/// <summary>
 /// The shading of every shape: one directional light plus ambient for lit shapes, the flat colour
 /// for unlit ones, and for both a distance fog that fades into the background colour. One
-/// source, compiled twice (with and without the light), so the two never drift apart.
+/// source, compiled for each <see cref="Shading"/>, so the variants never drift apart. Shapes are
+/// drawn instanced: each copy's transform and colour are vertex attributes of their own
+/// (<see cref="InstanceBuffer"/>), so one call draws every copy of a mesh.
 /// </summary>
 internal sealed unsafe class ShapeShader : IDisposable
 {
     // Light is worked out per vertex (the shapes are low-poly, so it looks the same and costs far
-    // less on software GL); fog per fragment, since a long ground plane has vertices only at its ends.
+    // less on software GL). So is fog, except on large shapes: a long ground plane has vertices
+    // only at its ends, far apart in the fog.
     const string VertexSource = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform vec4 colDiffuse;
+        layout(location = TRANSFORM_LOCATION) in mat4 instanceTransform;
+        layout(location = COLOR_LOCATION) in vec4 instanceColor;
+        uniform mat4 viewProjection;
         uniform vec3 lightDirection;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        #ifdef FOG_PER_PIXEL
         out vec3 fragPosition;
-        out vec3 fragColor;
+        #endif
+        out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec3 color = colDiffuse.rgb;
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 color = instanceColor.rgb;
         #ifdef LIT
             // Without shear the inverse transpose is the model matrix over the squared axis scales.
-            mat3 model = mat3(matModel);
+            mat3 model = mat3(instanceTransform);
             vec3 scale2 = vec3(dot(model[0], model[0]), dot(model[1], model[1]), dot(model[2], model[2]));
             vec3 normal = normalize(model * (vertexNormal / scale2));
             float diffuse = max(dot(normal, -lightDirection), 0.0);
@@ -35,74 +57,92 @@ internal sealed unsafe class ShapeShader : IDisposable
             float ambient = mix(0.38, 0.55, normal.y * 0.5 + 0.5);
             color *= ambient + 0.62 * diffuse;
         #endif
-            fragColor = color;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #ifdef FOG_PER_PIXEL
+            fragPosition = world.xyz;
+        #else
+            color = mix(color, fogColor, smoothstep(fogRange.x, fogRange.y, distance(world.xyz, viewPosition)));
+        #endif
+            fragColor = vec4(color, instanceColor.a);
+            gl_Position = viewProjection * world;
         }
         """;
 
     const string FragmentSource = """
+        #ifdef FOG_PER_PIXEL
         in vec3 fragPosition;
-        in vec3 fragColor;
-        uniform vec4 colDiffuse;
+        #endif
+        in vec4 fragColor;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
+        #ifdef FOG_PER_PIXEL
             float fog = smoothstep(fogRange.x, fogRange.y, distance(fragPosition, viewPosition));
-            finalColor = vec4(mix(fragColor, fogColor, fog), colDiffuse.a);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
+        #else
+            finalColor = fragColor;
+        #endif
         }
         """;
 
-    readonly Program _lit;
-    readonly Program _unlit;
+    readonly Program[] _programs = new Program[Shading.Count];
+    Material _fallback;
 
     public ShapeShader()
     {
-        _lit = new Program(true);
-        _unlit = new Program(false);
+        IsValid = true;
+        for (int i = 0; i < _programs.Length; i++)
+        {
+            _programs[i] = new Program(Shading.FromIndex(i));
+            IsValid &= _programs[i].IsValid;
+        }
+        _fallback = Raylib.LoadMaterialDefault();
     }
 
-    /// <summary>False when the GPU refused the shaders; shapes are then drawn with Raylib's plain one.</summary>
-    public bool IsValid => _lit.IsValid && _unlit.IsValid;
+    /// <summary>False when the GPU refused the shaders; shapes are then drawn one by one with Raylib's plain one.</summary>
+    public bool IsValid { get; }
 
-    /// <summary>Sets this frame's light, camera and fog (all in Raylib space).</summary>
-    public void BeginFrame(Vector3 lightDirection, Vector3 viewPosition, Vector3 fogColor, float fogStart, float fogEnd)
+    /// <summary>Sets this frame's camera, light and fog (all in Raylib space).</summary>
+    public void BeginFrame(in Matrix4x4 viewProjection, Vector3 lightDirection, Vector3 viewPosition, Vector3 fogColor, float fogStart, float fogEnd)
     {
-        _lit.SetFrame(lightDirection, viewPosition, fogColor, fogStart, fogEnd);
-        _unlit.SetFrame(lightDirection, viewPosition, fogColor, fogStart, fogEnd);
+        foreach (var program in _programs) program.SetFrame(viewProjection, lightDirection, viewPosition, fogColor, fogStart, fogEnd);
     }
 
-    /// <summary>The material to draw with, carrying <paramref name="color"/>.</summary>
-    public Material For(bool lit, Raylib_cs.Color color)
+    /// <summary>Makes the program of <paramref name="shading"/> the one instanced draws use.</summary>
+    public void Use(Shading shading) => Rlgl.EnableShader(_programs[shading.Index].Id);
+
+    /// <summary>Raylib's plain material carrying <paramref name="color"/>, for drawing one shape without our shaders.</summary>
+    public Material Fallback(Raylib_cs.Color color)
     {
-        var material = lit ? _lit.Material : _unlit.Material;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        return material;
+        _fallback.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        return _fallback;
     }
 
     public void Dispose()
     {
-        _lit.Dispose();
-        _unlit.Dispose();
+        foreach (var program in _programs) program.Dispose();
+        // The default material shares Raylib's default shader and texture, which Raylib frees itself.
+        Raylib.MemFree(_fallback.Maps);
     }
 
     sealed class Program : IDisposable
     {
         readonly Shader _shader;
+        readonly int _viewProjection;
         readonly int _lightDirection;
         readonly int _viewPosition;
         readonly int _fogColor;
         readonly int _fogRange;
 
-        public Program(bool lit)
+        public Program(Shading shading)
         {
-            var header = lit ? "#version 330\n#define LIT\n" : "#version 330\n";
+            var header = "#version 330\n" + (shading.Lit ? "#define LIT\n" : "") + (shading.FogPerPixel ? "#define FOG_PER_PIXEL\n" : "")
+                + $"#define TRANSFORM_LOCATION {InstanceBuffer.TransformLocation}\n#define COLOR_LOCATION {InstanceBuffer.ColorLocation}\n";
             _shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
             IsValid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
-            Material = Raylib.LoadMaterialDefault();
-            if (IsValid) Material.Shader = _shader;
+            _viewProjection = Raylib.GetShaderLocation(_shader, "viewProjection");
             _lightDirection = Raylib.GetShaderLocation(_shader, "lightDirection");
             _viewPosition = Raylib.GetShaderLocation(_shader, "viewPosition");
             _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
@@ -111,11 +151,12 @@ internal sealed unsafe class ShapeShader : IDisposable
 
         public bool IsValid { get; }
 
-        public Material Material;
+        public uint Id => _shader.Id;
 
-        public void SetFrame(Vector3 lightDirection, Vector3 viewPosition, Vector3 fogColor, float fogStart, float fogEnd)
+        public void SetFrame(in Matrix4x4 viewProjection, Vector3 lightDirection, Vector3 viewPosition, Vector3 fogColor, float fogStart, float fogEnd)
         {
             if (!IsValid) return;
+            Raylib.SetShaderValueMatrix(_shader, _viewProjection, viewProjection);
             Raylib.SetShaderValue(_shader, _lightDirection, lightDirection, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(_shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
@@ -124,9 +165,7 @@ internal sealed unsafe class ShapeShader : IDisposable
 
         public void Dispose()
         {
-            // The material's shader is ours; unloading the material would also free Raylib's default texture.
             if (IsValid) Raylib.UnloadShader(_shader);
-            Raylib.MemFree(Material.Maps);
         }
     }
 }

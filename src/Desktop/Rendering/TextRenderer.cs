@@ -4,14 +4,12 @@ using Color = Trackshot.Engine.Color;
 
 namespace Trackshot.Desktop;
 
-/// <summary>Draws a block of text inside a virtual rectangle: alignment, word wrapping, fitting and an outline.</summary>
+/// <summary>
+/// Draws a block of text inside a virtual rectangle: alignment, word wrapping, fitting and an
+/// outline (drawn with the glyphs in one pass by <see cref="UiShader"/>).
+/// </summary>
 internal sealed class TextRenderer(FontAtlas font)
 {
-    static readonly Vector2[] OutlineDirections =
-    [
-        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
-    ];
-
     readonly TextLayout _layout = new();
 
     public void Draw(UiText text, Rect rect, Color color, in Letterbox box)
@@ -47,8 +45,6 @@ internal sealed class TextRenderer(FontAtlas font)
         };
         float pixels = size * box.Scale;
         var fill = ColorConvert.ToRaylib(color);
-        var shade = ColorConvert.ToRaylib(new Color(0.05f, 0.05f, 0.1f, color.A * 0.7f));
-        float reach = MathF.Max(1f, pixels * 0.05f);
 
         for (int i = 0; i < lines.Count; i++)
         {
@@ -63,10 +59,7 @@ internal sealed class TextRenderer(FontAtlas font)
             var corner = box.ToWindow(new Vector2(left, top - i * size * TextLayout.LineSpacing));
             // Whole pixels keep the filtered glyphs sharp.
             corner = new Vector2(MathF.Round(corner.X), MathF.Round(corner.Y));
-            if (outline)
-                for (int d = 0; d < OutlineDirections.Length; d++)
-                    font.DrawLine(text, line.Start, line.Length, corner + OutlineDirections[d] * reach, pixels, shade);
-            font.DrawLine(text, line.Start, line.Length, corner, pixels, fill);
+            font.DrawLine(text, line.Start, line.Length, corner, pixels, fill, outline);
         }
     }
 

@@ -37,6 +37,11 @@ internal readonly struct ViewVolume
 
     public Vector3 Position => _position;
 
+    public float Near => _near;
+
+    /// <summary>How far in front of the camera a point is, along its view.</summary>
+    public float Depth(Vector3 point) => Vector3.Dot(point - _position, _forward);
+
     /// <summary>True when a sphere may be seen; <paramref name="distance"/> is its centre's distance from the camera.</summary>
     public bool Sees(Vector3 centre, float radius, out float distance)
     {

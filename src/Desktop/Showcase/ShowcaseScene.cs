@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trackshot.Engine;
 using Trackshot.Engine.Synth;
+using Trackshot.Game;
 
 namespace Trackshot.Desktop;
 
@@ -9,7 +10,9 @@ namespace Trackshot.Desktop;
 /// renderer draws (boxes, spheres, cylinders, cones, planes; lit, unlit, translucent, with blob
 /// shadows, on a body moved by physics steps) and every UI element (texts in two sizes with
 /// outline, wrapping and fitting, sprites of each recipe shape, radial and horizontal fills, a
-/// button). Some of it moves, so a still frame and a running one can both be judged.
+/// button). Some of it moves, so a still frame and a running one can both be judged. It can also
+/// carry any number of the game's own coins spread over the track, so the frame-time report
+/// measures the renderer on the shapes the game draws.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -25,21 +28,61 @@ public static class ShowcaseScene
         new SpriteShape(SpriteShapeKind.Rect, new Rect(0.15f, 0.15f, 0.7f, 0.7f), Color.White, Rotation: 45f),
         new SpriteShape(SpriteShapeKind.Rect, new Rect(0.35f, 0.35f, 0.3f, 0.3f), Color.FromHex(0xFFF3C4), Rotation: 45f));
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    static readonly Vector3 CameraPosition = new(0, 5.2f, -6.5f);
 
-    static void Build()
+    // Where the extra coins stand: from just ahead of the camera to well inside the fog, each row
+    // as wide as the view is there (the view widens by about 0.3 units each side per unit of depth).
+    const float CoinFieldNear = 3f;
+    const float CoinFieldFar = 60f;
+    const float ViewSpreadPerDepth = 0.3f;
+    /// <summary>Registers the showcase with <paramref name="coins"/> of the game's coins added over the view.</summary>
+    public static void Register(int coins = 0)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(coins);
+        SceneManager.Register(Name, () => Build(coins));
+    }
+
+    static void Build(int coins)
     {
         BuildCamera();
         BuildTrack();
         BuildProps();
         BuildRunner();
+        BuildCoinField(coins);
         BuildCanvas();
+    }
+
+    /// <summary>
+    /// Coins from the game's own prefab over the ground in view: rows evenly along the track, each
+    /// holding coins in proportion to its width, so the coins stand about evenly apart.
+    /// </summary>
+    static void BuildCoinField(int count)
+    {
+        if (count == 0) return;
+        var field = new SceneObject("Coin Field").Transform;
+        float depth = CoinFieldFar - CoinFieldNear;
+        float meanWidth = 2f * ViewSpreadPerDepth * ((CoinFieldNear + CoinFieldFar) / 2f - CameraPosition.Z);
+        int rows = Math.Clamp((int)MathF.Round(MathF.Sqrt(count * depth / meanWidth)), 1, count);
+        float totalWidth = meanWidth * rows;
+        float widthSoFar = 0f;
+        int placed = 0;
+        for (int row = 0; row < rows; row++)
+        {
+            float z = CoinFieldNear + (row + 0.5f) * depth / rows;
+            float width = 2f * ViewSpreadPerDepth * (z - CameraPosition.Z);
+            widthSoFar += width;
+            int upTo = row == rows - 1 ? count : (int)MathF.Round(count * widthSoFar / totalWidth);
+            int inRow = upTo - placed;
+            for (int i = 0; i < inRow; i++)
+                Prefabs.Coin(field, new Vector3(width * ((i + 0.5f) / inRow - 0.5f), 0, z));
+            placed = upTo;
+        }
     }
 
     static void BuildCamera()
     {
         var so = new SceneObject("Main Camera");
-        so.Transform.Position = new Vector3(0, 5.2f, -6.5f);
+        so.Transform.Position = CameraPosition;
         so.Transform.LookAt(new Vector3(0, 0.6f, 9f));
         so.AddComponent<Camera>(c => c.FogDistance = 75f);
     }

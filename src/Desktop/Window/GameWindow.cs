@@ -30,10 +30,12 @@ internal sealed class GameWindow : IDisposable
     readonly MouseTouch _touch = new();
     readonly KeyFinger _keys = new();
     readonly FingerMix _finger = new();
+    readonly SceneShownLog _shown = new();
     readonly FrameStats? _stats;
     readonly SceneRenderer _scene;
     readonly FontAtlas _font;
     readonly UiRenderer _ui;
+    readonly UiShader _flat;
     readonly ErrorScreen _errorScreen;
     readonly RaylibAudio? _audio;
     readonly AutoplaySession? _autoplay;
@@ -48,11 +50,11 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Frames a new window size must hold before it is stored (a drag resizes it every frame).</summary>
     const int SteadyFramesToRemember = 30;
 
-    GameWindow(DesktopOptions options)
+    GameWindow(DesktopOptions options, bool vsync, Task<FontLoader.FontBuild> font)
     {
         _options = options;
         _stats = options.FrameStats ? new FrameStats() : null;
-        _appliedVSync = !Uncapped && Screen.VSync;
+        _appliedVSync = vsync;
         if (Uncapped) Raylib.SetTargetFPS(0);
         _windowedWidth = Raylib.GetScreenWidth();
         _windowedHeight = Raylib.GetScreenHeight();
@@ -60,7 +62,8 @@ internal sealed class GameWindow : IDisposable
         _savedWindow = _seenWindow = (_windowedWidth, _windowedHeight, IsFullscreen);
         ReportDisplay();
         _scene = new SceneRenderer();
-        _font = FontLoader.Load();
+        _font = FontLoader.Finish(font);
+        _flat = new UiShader();
         var text = new TextRenderer(_font);
         _ui = new UiRenderer(text);
         _errorScreen = new ErrorScreen(text);
@@ -75,15 +78,35 @@ internal sealed class GameWindow : IDisposable
 
     static bool IsPlayersRunOf(DesktopOptions options) => options.Screenshot is null && !options.FrameStats;
 
-    public static int Run(DesktopOptions options)
+    /// <summary>
+    /// Opens the window, then plays the game once <paramref name="starting"/> has readied it (the
+    /// store and the first scene, made meanwhile on a worker thread, as is the font). The window
+    /// is shown only then, at the size the store remembers, so a game that can not start never
+    /// flashes one.
+    /// </summary>
+    public static int Run(DesktopOptions options, Task<DesktopHost.Started> starting)
     {
-        if (!OpenWindow(vsync: !options.FrameStats && Screen.VSync, remember: IsPlayersRunOf(options)))
+        var font = FontLoader.Start();
+        bool vsync = !options.FrameStats && Screen.VSync;
+        if (!OpenWindow(vsync))
         {
             Log.Error("No window could be opened (is there a display?); --headless runs the game without one.");
+            starting.GetAwaiter().GetResult().Store?.Dispose();
             return DesktopHost.FailedExitCode;
         }
-        using var window = new GameWindow(options);
-        return window.Loop();
+        var started = starting.GetAwaiter().GetResult();
+        if (started.Store is null)
+        {
+            Raylib.CloseWindow();
+            return started.ExitCode;
+        }
+        return DesktopHost.Play(started, () =>
+        {
+            if (IsPlayersRunOf(options)) RestoreSize();
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            using var window = new GameWindow(options, vsync, font);
+            return window.Loop();
+        });
     }
 
     /// <summary>
@@ -91,9 +114,14 @@ internal sealed class GameWindow : IDisposable
     /// without, to ask which OpenGL draws: drawn in software, multisampling costs more frame time
     /// than a weak machine has, so that window is kept; otherwise it is opened again with it.
     /// </summary>
-    static bool OpenWindow(bool vsync, bool remember)
+    static bool OpenWindow(bool vsync)
     {
-        if (!X11Display.IsReachable()) return false;
+        if (!X11Display.TryConnect(out var display)) return false;
+        using (display) return OpenWindowOnDisplay(vsync);
+    }
+
+    static bool OpenWindowOnDisplay(bool vsync)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always run: a minimised window keeps its loop (and stays muted) instead of waiting for events.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
@@ -114,8 +142,6 @@ internal sealed class GameWindow : IDisposable
             if (!Raylib.IsWindowReady()) return false;
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        if (remember) RestoreSize();
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
     }
@@ -144,6 +170,7 @@ internal sealed class GameWindow : IDisposable
             long now = Stopwatch.GetTimestamp();
             float delta = frames == 0 ? HeadlessRun.FrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
+            _shown.BeforeStep();
             DesktopHost.StepGame(delta);
             if (Application.IsQuitRequested) break;
             _audio?.Pump(muted: Raylib.IsWindowMinimized());
@@ -153,6 +180,7 @@ internal sealed class GameWindow : IDisposable
             bool capture = lastFrame && _options.Screenshot is not null;
             bool saved = DrawFrame(box, capture);
             _stats?.MarkFrame();
+            _shown.AfterDraw(frames);
             if (capture && !saved) return DesktopHost.FailedExitCode;
             captured |= capture;
             if (lastFrame) break;
@@ -184,12 +212,13 @@ internal sealed class GameWindow : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (Application.FaultMessage is null) _scene.Draw(box);
+        // Everything flat goes through the text shader, which draws outlined glyphs in one pass.
+        _flat.Begin();
         if (Application.FaultMessage is { } fault) _errorScreen.Draw(fault, box);
-        else
-        {
-            _scene.Draw(box);
-            _ui.Draw(box);
-        }
+        else _ui.Draw(box);
+        _flat.End();
+        if (_options.Notch) SimulatedNotch.Draw(box);
         bool saved = !capture || SaveScreenshot(_options.Screenshot!);
         Raylib.EndDrawing();
         return saved;
@@ -289,6 +318,7 @@ internal sealed class GameWindow : IDisposable
     {
         if (IsPlayersRun && (_windowedWidth, _windowedHeight, IsFullscreen) != _savedWindow) WindowMemory.Save(_windowedWidth, _windowedHeight, IsFullscreen);
         _audio?.Dispose();
+        _flat.Dispose();
         _font.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();

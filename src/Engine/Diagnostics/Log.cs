@@ -12,11 +12,16 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
-/// <summary>The engine's log: every line goes to each sink (the console by default, a file on desktop).</summary>
+/// <summary>
+/// The engine's log: every line goes to each sink (the console by default, a file on desktop).
+/// Work done on other threads (making sounds, building the font) may log too: one line is
+/// written whole before the next begins.
+/// </summary>
 public static class Log
 {
     static readonly List<ILogSink> Sinks = new() { new ConsoleLogSink() };
     static readonly HashSet<string> OnceKeys = new();
+    static readonly Lock Gate = new();
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -27,28 +32,40 @@ public static class Log
     /// <summary>Writes a warning the first time <paramref name="key"/> is seen, and nothing after.</summary>
     public static void WarningOnce(string key, string message)
     {
-        if (OnceKeys.Add(key)) Warning(message);
+        bool first;
+        lock (Gate) first = OnceKeys.Add(key);
+        if (first) Warning(message);
     }
 
     public static void Write(LogLevel level, string message)
     {
-        for (int i = 0; i < Sinks.Count; i++) Sinks[i].Write(level, message);
+        lock (Gate)
+            for (int i = 0; i < Sinks.Count; i++) Sinks[i].Write(level, message);
     }
 
-    internal static void AddSink(ILogSink sink) => Sinks.Add(sink);
+    internal static void AddSink(ILogSink sink)
+    {
+        lock (Gate) Sinks.Add(sink);
+    }
 
-    internal static void RemoveSink(ILogSink sink) => Sinks.Remove(sink);
+    internal static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate) Sinks.Remove(sink);
+    }
 
     /// <summary>Replaces every sink (tests use a recording sink alone).</summary>
     internal static void SetSinks(params ILogSink[] sinks)
     {
-        Sinks.Clear();
-        Sinks.AddRange(sinks);
+        lock (Gate)
+        {
+            Sinks.Clear();
+            Sinks.AddRange(sinks);
+        }
     }
 
     internal static void Reset()
     {
-        OnceKeys.Clear();
+        lock (Gate) OnceKeys.Clear();
         SetSinks(new ConsoleLogSink());
     }
 }

@@ -1,5 +1,13 @@
 namespace Trackshot.Engine;
 
+/// <summary>Which shadows are drawn; the renderer's characters cast cheap blob shadows for either kind.</summary>
+public enum ShadowQuality
+{
+    Disable,
+    HardOnly,
+    All,
+}
+
 /// <summary>
 /// The game's screen: the 9:16 game area in fixed virtual pixels, whatever the window size.
 /// Hosts report the display's refresh rate and safe area; the game may request a target frame
@@ -28,7 +36,13 @@ public static class Screen
 
     public static bool VSync { get; set; } = true;
 
-    public static int SleepTimeout { get; set; } = -2;
+    /// <summary>Seconds of no input before the display may dim; <see cref="NeverSleep"/> asks it never to.</summary>
+    public static int SleepTimeout { get; set; } = SystemSetting;
+
+    /// <summary>The platform's own sleep setting.</summary>
+    public const int SystemSetting = -2;
+
+    public static ShadowQuality Shadows { get; set; } = ShadowQuality.All;
 
     internal static void Reset()
     {
@@ -36,6 +50,7 @@ public static class Screen
         RefreshRate = 60;
         TargetFrameRate = -1;
         VSync = true;
-        SleepTimeout = -2;
+        SleepTimeout = SystemSetting;
+        Shadows = ShadowQuality.All;
     }
 }

@@ -1,5 +1,15 @@
 namespace Trackshot.Engine;
 
+/// <summary>The platform the game runs on, as the parts that differ by platform see it.</summary>
+public enum RuntimePlatform
+{
+    Linux,
+    Windows,
+    MacOS,
+    IPhone,
+    Android,
+}
+
 /// <summary>
 /// What the game asks of the host about its own run: to quit, or to stop on a fault it can not
 /// play past (content that does not load). The host shows the fault and ends with its exit code.
@@ -9,6 +19,9 @@ public static class Application
     public const int ContentFaultExitCode = 3;
 
     public static bool IsQuitRequested { get; private set; }
+
+    /// <summary>The platform in force: the machine's own, unless a test sets another to run that platform's branch.</summary>
+    public static RuntimePlatform Platform { get; set; } = CurrentPlatform();
 
     /// <summary>The window has the keyboard focus, as its host last reported; false until it first has.</summary>
     public static bool HasFocus { get; private set; }
@@ -44,8 +57,16 @@ public static class Application
         Log.Error(message);
     }
 
+    static RuntimePlatform CurrentPlatform()
+        => OperatingSystem.IsWindows() ? RuntimePlatform.Windows
+            : OperatingSystem.IsMacOS() ? RuntimePlatform.MacOS
+            : OperatingSystem.IsIOS() ? RuntimePlatform.IPhone
+            : OperatingSystem.IsAndroid() ? RuntimePlatform.Android
+            : RuntimePlatform.Linux;
+
     internal static void Reset()
     {
+        Platform = CurrentPlatform();
         IsQuitRequested = false;
         HasFocus = false;
         FocusChanged = null;

@@ -1,21 +1,39 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Trackshot.Engine;
 
 /// <summary>
-/// Analytics kept on this machine: every event is appended as one JSON line to a file in the
-/// data folder, so a maintainer can read what was reported. A file that can not be written is
-/// logged once and the game goes on.
+/// Analytics kept on this machine and never sent anywhere: both packages' events are appended, one
+/// whole JSON line each (the UTC time, the event and its fields in invariant culture; nothing that
+/// names the player or the machine), to a file in the data folder, so a maintainer can read what was
+/// reported. Past <see cref="MaxFileBytes"/> the file is rolled over, keeping one older file. A last
+/// line torn by a killed process is ended before the next event, so every later line stays whole.
+/// While the player's switch is off nothing is written. A file that can not be written is logged
+/// once and the game goes on.
 /// </summary>
 public sealed class AnalyticsFile : IAnalytics, IDesignAnalytics
 {
     public const string FileName = "analytics.jsonl";
+    public const string OlderFileName = "analytics.1.jsonl";
+    public const long MaxFileBytes = 1024 * 1024;
 
     readonly string _path;
+    readonly string _olderPath;
+    readonly Func<bool> _isOn;
 
-    public AnalyticsFile(string folder) => _path = Path.Combine(folder, FileName);
+    /// <param name="folder">The data folder.</param>
+    /// <param name="isOn">The player's switch, read at each event; always on when not given.</param>
+    public AnalyticsFile(string folder, Func<bool>? isOn = null)
+    {
+        _path = Path.Combine(folder, FileName);
+        _olderPath = Path.Combine(folder, OlderFileName);
+        _isOn = isOn ?? (static () => true);
+    }
 
     public string FilePath => _path;
+
+    public string OlderFilePath => _olderPath;
 
     public void GameStarted(string level) => Append("game_started", writer => writer.WriteString("level", level));
 
@@ -39,22 +57,53 @@ public sealed class AnalyticsFile : IAnalytics, IDesignAnalytics
 
     void Append(string kind, Action<Utf8JsonWriter> body)
     {
+        if (!_isOn()) return;
+        byte[] line = Line(kind, body);
         try
         {
-            using var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            using (var writer = new Utf8JsonWriter(stream))
-            {
-                writer.WriteStartObject();
-                writer.WriteString("time", DateTime.UtcNow);
-                writer.WriteString("event", kind);
-                body(writer);
-                writer.WriteEndObject();
-            }
-            stream.WriteByte((byte)'\n');
+            RollOverFor(line.Length);
+            using var stream = new FileStream(_path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            EndTornLine(stream);
+            // One write of the whole line: a reader never sees half of it unless the process dies in the call.
+            stream.Write(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.WarningOnce(_path, $"Analytics can not be written to '{_path}' ({e.Message}); events are not kept.");
+        }
+    }
+
+    static byte[] Line(string kind, Action<Utf8JsonWriter> body)
+    {
+        var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            writer.WriteString("event", kind);
+            body(writer);
+            writer.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    /// <summary>Moves a file that this line would take past the limit aside, over any older one.</summary>
+    void RollOverFor(int lineBytes)
+    {
+        var file = new FileInfo(_path);
+        if (!file.Exists || file.Length == 0 || file.Length + lineBytes <= MaxFileBytes) return;
+        File.Move(_path, _olderPath, overwrite: true);
+    }
+
+    static void EndTornLine(FileStream stream)
+    {
+        if (stream.Length > 0)
+        {
+            stream.Seek(-1, SeekOrigin.End);
+            bool ended = stream.ReadByte() == '\n';
+            stream.Seek(0, SeekOrigin.End);
+            if (!ended) stream.WriteByte((byte)'\n');
         }
     }
 
@@ -70,7 +119,7 @@ public sealed class AnalyticsFile : IAnalytics, IDesignAnalytics
                 case float f: writer.WriteNumber(key, f); break;
                 case double d: writer.WriteNumber(key, d); break;
                 case bool b: writer.WriteBoolean(key, b); break;
-                default: writer.WriteString(key, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+                default: writer.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture)); break;
             }
         }
         writer.WriteEndObject();

@@ -23,6 +23,9 @@ public static class Services
 
     public static IRemoteConfigSource? RemoteConfig { get; set; }
 
+    /// <summary>The date and time local wall-clock times are judged by (a reminder's delivery); the machine's own unless set.</summary>
+    public static LocalClock Clock { get; set; } = LocalClock.System();
+
     internal static void Reset()
     {
         Haptics = new NoHaptics();
@@ -34,6 +37,7 @@ public static class Services
         Purchases = null;
         Notifications = null;
         RemoteConfig = null;
+        Clock = LocalClock.System();
     }
 
     sealed class NoHaptics : IHaptics

@@ -28,27 +28,29 @@ public static class DataFolder
     /// </summary>
     public static string Resolve(string? overridePath)
     {
-        if (overridePath is null) return CreateDefault();
-        if (string.IsNullOrWhiteSpace(overridePath)) throw new ArgumentException("The data folder path is empty.");
+        string full = Locate(overridePath);
+        string? problem = Create(full);
+        if (problem is null) return full;
+        throw overridePath is null ? new InvalidOperationException(problem) : new ArgumentException(problem);
+    }
 
-        string full;
+    /// <summary>
+    /// The data folder <see cref="Resolve"/> would use, as a full path, without creating it (for
+    /// readers that must change nothing). Throws as <see cref="Resolve"/> does for a path that is
+    /// not valid or a default that can not be found.
+    /// </summary>
+    public static string Locate(string? overridePath)
+    {
+        if (overridePath is null) return Default();
+        if (string.IsNullOrWhiteSpace(overridePath)) throw new ArgumentException("The data folder path is empty.");
         try
         {
-            full = Path.GetFullPath(overridePath);
+            return Path.GetFullPath(overridePath);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             throw new ArgumentException($"The data folder '{overridePath}' is not a valid path ({e.Message}).", e);
         }
-        string? problem = Create(full);
-        return problem is null ? full : throw new ArgumentException(problem);
-    }
-
-    static string CreateDefault()
-    {
-        string folder = Default();
-        string? problem = Create(folder);
-        return problem is null ? folder : throw new InvalidOperationException(problem);
     }
 
     /// <summary>Creates the folder when missing; null when it is there, else what is wrong.</summary>

@@ -38,7 +38,35 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException e) when (IsHeldByAnotherProcess(e))
         {
-            throw new StoreUnavailableException($"The data folder '{folder}' is in use by another running copy of the game; close that copy first.", e);
+            throw new StoreUnavailableException(InUseMessage(folder), e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Unavailable(folder, $"its lock file '{path}' can not be opened ({e.Message})", e);
+        }
+    }
+
+    /// <summary>
+    /// True when another running copy holds <paramref name="folder"/>, for readers that must neither
+    /// take the folder nor change it. Nothing is created: a folder without a lock file has never been
+    /// held. The probe asks for a shared hold of the lock file for a moment, which the holder's
+    /// exclusive one refuses; throws <see cref="StoreUnavailableException"/> when the file can not be opened.
+    /// </summary>
+    public static bool IsHeldByAnotherCopy(string folder)
+    {
+        string path = Path.Combine(Path.GetFullPath(folder), FileName);
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return false;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return false;
+        }
+        catch (IOException e) when (IsHeldByAnotherProcess(e))
+        {
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -47,6 +75,9 @@ public sealed class DataFolderLock : IDisposable
     }
 
     public void Dispose() => _file.Dispose();
+
+    /// <summary>What a copy refused for another running one says.</summary>
+    public static string InUseMessage(string folder) => $"The data folder '{folder}' is in use by another running copy of the game; close that copy first.";
 
     static bool IsHeldByAnotherProcess(IOException e)
     {

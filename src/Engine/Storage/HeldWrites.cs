@@ -4,7 +4,8 @@ namespace Trackshot.Engine;
 
 /// <summary>
 /// The store as one change sees it while <see cref="Store.Together"/> runs it: the change's own
-/// writes, held in order, and everything else from the store beneath.
+/// writes, held in order, and everything else from the store beneath. Tables are the store's own:
+/// their rows are written at once and committed with the change by the batch it runs in.
 /// </summary>
 internal sealed class HeldWrites(IKeyValueStore beneath) : IKeyValueStore
 {
@@ -32,4 +33,8 @@ internal sealed class HeldWrites(IKeyValueStore beneath) : IKeyValueStore
     }
 
     public bool HasKey(string key) => _written.ContainsKey(key) || beneath.HasKey(key);
+
+    public IStoreTable Table(string name) => beneath.Table(name);
+
+    public IDisposable Batch() => beneath.Batch();
 }

@@ -1,6 +1,10 @@
 namespace Trackshot.Engine;
 
-/// <summary>The persistent store: signed 32-bit integers under text keys. Nothing is ever deleted.</summary>
+/// <summary>
+/// The persistent store: signed 32-bit integers under text keys, of which nothing is ever deleted,
+/// and tables of text values that services keep beside them (a notification schedule, a record of
+/// purchases), written under the same rules.
+/// </summary>
 public interface IKeyValueStore
 {
     /// <summary>The stored value, or <paramref name="defaultValue"/> when the key is absent.</summary>
@@ -15,6 +19,35 @@ public interface IKeyValueStore
     void SetInts(params ReadOnlySpan<(string Key, int Value)> values);
 
     bool HasKey(string key);
+
+    /// <summary>
+    /// The table named <paramref name="name"/> (lower-case letters, digits and '_', starting with a
+    /// letter), empty until something is written to it. The same name gives the same table.
+    /// </summary>
+    IStoreTable Table(string name);
+
+    /// <summary>
+    /// Holds back the commits of every write, of integers and of table rows, until the returned
+    /// scope is disposed, then commits them in one transaction: all of them or none. Scopes nest;
+    /// the outermost one commits. Main thread only, like every write.
+    /// </summary>
+    IDisposable Batch();
+}
+
+/// <summary>Text values under text keys, in one table of the store; unlike the integers, a row can be removed.</summary>
+public interface IStoreTable
+{
+    string Name { get; }
+
+    /// <summary>The keys of the rows, in ordinal order.</summary>
+    IReadOnlyList<string> Keys { get; }
+
+    /// <summary>The value under <paramref name="key"/>, or null when there is no such row.</summary>
+    string? Get(string key);
+
+    void Set(string key, string value);
+
+    void Remove(string key);
 }
 
 /// <summary>The store in force for the game; an in-memory one until a host installs another.</summary>
@@ -38,8 +71,10 @@ public static class Store
     /// <summary>
     /// Runs one change of the player's progress whose writes belong together, made by whichever
     /// code makes them (a purchase: the wallet's coins and the item's state): its writes are held,
-    /// read back by the change itself, and committed as one batch (<see cref="SetInts"/>) when it
-    /// ends. A change that throws commits nothing; a change inside another joins it.
+    /// read back by the change itself, and committed as one batch when it ends. A change that
+    /// throws commits none of its held writes; a change inside another joins it. What services
+    /// write meanwhile through the store itself (a table's rows: the reminder schedule) goes out in
+    /// the same commit, since the change runs inside the store's <see cref="IKeyValueStore.Batch"/>.
     /// </summary>
     public static void Together(Action change)
     {
@@ -49,17 +84,21 @@ public static class Store
             change();
             return;
         }
-        var held = new HeldWrites(_current);
-        _current = held;
-        try
+        var beneath = _current;
+        var held = new HeldWrites(beneath);
+        using (beneath.Batch())
         {
-            change();
+            _current = held;
+            try
+            {
+                change();
+            }
+            finally
+            {
+                _current = beneath;
+            }
+            if (held.Count > 0) beneath.SetInts(held.Values);
         }
-        finally
-        {
-            _current = held.Beneath;
-        }
-        if (held.Count > 0) _current.SetInts(held.Values);
     }
 
     internal static void Reset() => _current = new MemoryStore();
@@ -69,6 +108,7 @@ public static class Store
 public sealed class MemoryStore : IKeyValueStore
 {
     readonly Dictionary<string, int> _values = new();
+    readonly Dictionary<string, MemoryTable> _tables = new();
 
     public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -82,5 +122,56 @@ public sealed class MemoryStore : IKeyValueStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    public IStoreTable Table(string name)
+    {
+        StoreTableName.Check(name);
+        if (!_tables.TryGetValue(name, out var table)) _tables[name] = table = new MemoryTable(name);
+        return table;
+    }
+
+    /// <summary>Memory has nothing to commit: every write is in place at once.</summary>
+    public IDisposable Batch() => NoBatch.Instance;
+
     public IReadOnlyDictionary<string, int> Values => _values;
+
+    sealed class MemoryTable(string name) : IStoreTable
+    {
+        readonly SortedDictionary<string, string> _rows = new(StringComparer.Ordinal);
+
+        public string Name => name;
+
+        public IReadOnlyList<string> Keys => [.. _rows.Keys];
+
+        public string? Get(string key) => _rows.GetValueOrDefault(key);
+
+        public void Set(string key, string value)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            ArgumentNullException.ThrowIfNull(value);
+            _rows[key] = value;
+        }
+
+        public void Remove(string key) => _rows.Remove(key);
+    }
+
+    sealed class NoBatch : IDisposable
+    {
+        public static readonly NoBatch Instance = new();
+
+        public void Dispose() { }
+    }
+}
+
+/// <summary>The rule for table names: they are written into SQL, so only plain identifiers chosen in code pass.</summary>
+internal static class StoreTableName
+{
+    public static void Check(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        bool plain = name.Length > 0 && char.IsAsciiLetterLower(name[0]);
+        for (int i = 1; plain && i < name.Length; i++) plain = char.IsAsciiLetterLower(name[i]) || char.IsAsciiDigit(name[i]) || name[i] == '_';
+        if (!plain) throw new ArgumentException($"'{name}' is not a table name: use lower-case letters, digits and '_', starting with a letter.", nameof(name));
+        if (name == SqliteStore.ValuesTable || name.StartsWith("sqlite", StringComparison.Ordinal))
+            throw new ArgumentException($"'{name}' is reserved by the store.", nameof(name));
+    }
 }

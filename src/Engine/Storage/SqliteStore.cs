@@ -9,29 +9,42 @@ public sealed class StoreUnavailableException(string message, Exception? inner =
 
 /// <summary>
 /// The desktop store: a SQLite database in the data folder, held exclusively by this running copy.
-/// Values are cached in memory at open; every write, of one value or of a batch of related ones, is
-/// one committed transaction (WAL, full sync), so a crash or a kill never loses a value already
-/// written nor splits a batch. A write that fails stays in memory, whole, and goes out with the next one.
+/// Values are cached in memory at open (a table's rows when it is first asked for); every write, of
+/// one value, of a batch of related ones or of everything written inside a <see cref="Batch"/>
+/// scope, integers and table rows alike, is one committed transaction (WAL, full sync), so a crash
+/// or a kill never loses a value already written nor splits a batch. A write that fails stays in
+/// memory, whole, and goes out with the next one.
 /// </summary>
 public sealed class SqliteStore : IKeyValueStore, IDisposable
 {
     public const string FileName = "progress.db";
 
-    internal const string Table = "entries";
+    internal const string ValuesTable = "entries";
 
     // The CHECK makes the integrity check at open catch any value that is not a 32-bit integer.
-    const string CreateTable = "CREATE TABLE IF NOT EXISTS " + Table + " (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL "
+    const string CreateTable = "CREATE TABLE IF NOT EXISTS " + ValuesTable + " (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL "
         + "CHECK (typeof(value) = 'integer' AND value BETWEEN -2147483648 AND 2147483647))";
 
-    const string Upsert = "INSERT INTO " + Table + " (key, value) VALUES ($key, $value) "
+    const string Upsert = "INSERT INTO " + ValuesTable + " (key, value) VALUES ($key, $value) "
         + "ON CONFLICT (key) DO UPDATE SET value = excluded.value";
+
+    // Table names pass StoreTableName.Check before they reach these.
+    static string CreateTextTable(string name) => $"CREATE TABLE IF NOT EXISTS \"{name}\" (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL CHECK (typeof(value) = 'text'))";
+
+    static string UpsertRow(string name) => $"INSERT INTO \"{name}\" (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
+
+    static string DeleteRow(string name) => $"DELETE FROM \"{name}\" WHERE key = $key";
 
     static readonly string[] Companions = { "-wal", "-shm" };
 
     readonly Dictionary<string, int> _values;
     readonly Dictionary<string, int> _unsaved = new();
+    readonly Dictionary<string, SqliteTable> _tables = new();
+    // A row's new value, or null for a removed row.
+    readonly Dictionary<(string Table, string Key), string?> _unsavedRows = new();
     SqliteConnection? _connection;
     bool _failing;
+    int _batchDepth;
 
     SqliteStore(string filePath, SqliteConnection connection, Dictionary<string, int> values)
     {
@@ -44,7 +57,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     public string FilePath { get; }
 
     /// <summary>True while some written value is only in memory (its write failed and waits for the next one).</summary>
-    public bool HasUnsavedValues => _unsaved.Count > 0;
+    public bool HasUnsavedValues => _unsaved.Count > 0 || _unsavedRows.Count > 0;
 
     /// <summary>For tests that need to make the database itself refuse writes.</summary>
     internal SqliteConnection? Connection => _connection;
@@ -95,12 +108,33 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         SaveUnsaved();
     }
 
+    /// <summary>
+    /// The table <paramref name="name"/>, its rows read from the file the first time it is asked for.
+    /// Throws <see cref="StoreUnavailableException"/> when they can not be read.
+    /// </summary>
+    public IStoreTable Table(string name)
+    {
+        StoreTableName.Check(name);
+        if (_tables.TryGetValue(name, out var table)) return table;
+        var rows = _connection is null ? new SortedDictionary<string, string>(StringComparer.Ordinal) : LoadRows(name);
+        _tables[name] = table = new SqliteTable(this, name, rows);
+        return table;
+    }
+
+    /// <inheritdoc/>
+    public IDisposable Batch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
     /// <summary>Makes a last attempt at unsaved values and releases the database for the next run.</summary>
     public void Dispose()
     {
         if (_connection is null) return;
+        _batchDepth = 0;
         if (HasUnsavedValues) SaveUnsaved();
-        if (HasUnsavedValues) Log.Warning($"{_unsaved.Count} progress value(s) could not be saved to '{FilePath}' before closing.");
+        if (HasUnsavedValues) Log.Warning($"{_unsaved.Count + _unsavedRows.Count} progress value(s) could not be saved to '{FilePath}' before closing.");
         _connection.Dispose();
         _connection = null;
     }
@@ -180,7 +214,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     {
         var values = new Dictionary<string, int>();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, value FROM " + Table;
+        command.CommandText = "SELECT key, value FROM " + ValuesTable;
         using var reader = command.ExecuteReader();
         while (reader.Read()) values[reader.GetString(0)] = reader.GetInt32(1);
         return values;
@@ -232,8 +266,85 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         return name;
     }
 
+    /// <summary>
+    /// Reads the table <paramref name="name"/> of the store in <paramref name="folder"/> as it stands,
+    /// without opening the store: nothing in the folder is created, changed or locked. It reads a copy
+    /// of the database (with its write-ahead log, which holds the latest commits after a kill) made in
+    /// a temporary folder, so the caller makes sure first that no running copy holds the folder. No
+    /// rows when there is no database or no such table; a file that can not be read throws
+    /// <see cref="StoreUnavailableException"/>.
+    /// </summary>
+    public static IReadOnlyList<KeyValuePair<string, string>> PeekTable(string folder, string name)
+    {
+        StoreTableName.Check(name);
+        string path = Path.Combine(Path.GetFullPath(folder), FileName);
+        if (!File.Exists(path)) return [];
+        string copy = Directory.CreateTempSubdirectory("trackshot-peek-").FullName;
+        try
+        {
+            string copiedPath = Path.Combine(copy, FileName);
+            File.Copy(path, copiedPath);
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copiedPath + "-wal");
+            using var connection = new SqliteConnection(ConnectionString(copiedPath));
+            connection.Open();
+            return [.. LoadRows(connection, name)];
+        }
+        catch (SqliteException e)
+        {
+            throw Unavailable(path, IsDamage(e) ? $"it is damaged ({e.Message})" : Reason(e), e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Unavailable(path, $"it can not be read ({e.Message})", e);
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    SortedDictionary<string, string> LoadRows(string name)
+    {
+        try
+        {
+            return LoadRows(_connection!, name);
+        }
+        catch (SqliteException e)
+        {
+            throw Unavailable(FilePath, $"its table '{name}' can not be read ({Reason(e)})", e);
+        }
+    }
+
+    static SortedDictionary<string, string> LoadRows(SqliteConnection connection, string name)
+    {
+        var rows = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        using var exists = connection.CreateCommand();
+        exists.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = $name";
+        exists.Parameters.AddWithValue("$name", name);
+        if (Convert.ToInt64(exists.ExecuteScalar(), CultureInfo.InvariantCulture) == 0) return rows;
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT key, value FROM \"{name}\"";
+        using var reader = command.ExecuteReader();
+        while (reader.Read()) rows[reader.GetString(0)] = reader.GetString(1);
+        return rows;
+    }
+
+    void SetRow(string table, string key, string? value)
+    {
+        _unsavedRows[(table, key)] = value;
+        SaveUnsaved();
+    }
+
+    void EndBatch()
+    {
+        if (_batchDepth == 0) return;
+        _batchDepth--;
+        if (_batchDepth == 0 && HasUnsavedValues) SaveUnsaved();
+    }
+
     void SaveUnsaved()
     {
+        if (_batchDepth > 0) return;
         if (_connection is null)
         {
             ReportFailure("the store is closed");
@@ -249,6 +360,7 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             return;
         }
         _unsaved.Clear();
+        _unsavedRows.Clear();
         if (!_failing) return;
         _failing = false;
         Log.Info($"Progress is saved to '{FilePath}' again.");
@@ -268,7 +380,30 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             value.Value = pair.Value;
             command.ExecuteNonQuery();
         }
+        CommitRows(connection, transaction);
         transaction.Commit();
+    }
+
+    void CommitRows(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        if (_unsavedRows.Count == 0) return;
+        var created = new HashSet<string>();
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        foreach (var ((table, rowKey), rowValue) in _unsavedRows)
+        {
+            if (created.Add(table))
+            {
+                command.Parameters.Clear();
+                command.CommandText = CreateTextTable(table);
+                command.ExecuteNonQuery();
+            }
+            command.Parameters.Clear();
+            command.CommandText = rowValue is null ? DeleteRow(table) : UpsertRow(table);
+            command.Parameters.AddWithValue("$key", rowKey);
+            if (rowValue is not null) command.Parameters.AddWithValue("$value", rowValue);
+            command.ExecuteNonQuery();
+        }
     }
 
     /// <summary>One log line per run of failures; the values stay in memory meanwhile.</summary>
@@ -295,4 +430,40 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     static StoreUnavailableException Unavailable(string path, string reason, Exception? inner = null)
         => new($"The progress store '{path}' can not be opened: {reason}.", inner);
+
+    /// <summary>A table's rows in memory; each change is committed like an integer write.</summary>
+    sealed class SqliteTable(SqliteStore store, string name, SortedDictionary<string, string> rows) : IStoreTable
+    {
+        public string Name => name;
+
+        public IReadOnlyList<string> Keys => [.. rows.Keys];
+
+        public string? Get(string key) => rows.GetValueOrDefault(key);
+
+        public void Set(string key, string value)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            ArgumentNullException.ThrowIfNull(value);
+            rows[key] = value;
+            store.SetRow(name, key, value);
+        }
+
+        public void Remove(string key)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            if (rows.Remove(key)) store.SetRow(name, key, null);
+        }
+    }
+
+    sealed class BatchScope(SqliteStore store) : IDisposable
+    {
+        bool _ended;
+
+        public void Dispose()
+        {
+            if (_ended) return;
+            _ended = true;
+            store.EndBatch();
+        }
+    }
 }

@@ -1,11 +1,14 @@
 using Trackshot.Engine;
+using Trackshot.Engine.Synth;
 
 namespace Trackshot.Game;
 
 /// <summary>
 /// Every sound effect and music track of the game, synthesized by our own code (no sound file
 /// ships with the game). Each clip is named after its field, the name the sound and music
-/// controllers know it by. Building takes a moment, so build once at start-up and share.
+/// controllers know it by. Making them takes a moment, so make them once at start-up and share:
+/// at once (<see cref="Build"/>), or on a worker thread (<see cref="BuildInBackground"/>), the
+/// clips then in place from the start and silent until each is made.
 /// </summary>
 public sealed class SoundLibrary
 {
@@ -24,25 +27,79 @@ public sealed class SoundLibrary
 
     SoundLibrary()
     {
-        win = SoundEffects.Win().ToClip(nameof(win));
-        lose = SoundEffects.Lose().ToClip(nameof(lose));
-        click = SoundEffects.Click().ToClip(nameof(click));
-        tankShoot = SoundEffects.Shot().ToClip(nameof(tankShoot));
-        explosion = SoundEffects.Explosion().ToClip(nameof(explosion));
-        removeBullet = SoundEffects.BulletRemoved().ToClip(nameof(removeBullet));
-        enemyX2 = SoundEffects.WallBreak().ToClip(nameof(enemyX2));
-        getcoins = SoundEffects.Coin().ToClip(nameof(getcoins));
+        win = AudioClip.Pending(nameof(win));
+        lose = AudioClip.Pending(nameof(lose));
+        click = AudioClip.Pending(nameof(click));
+        tankShoot = AudioClip.Pending(nameof(tankShoot));
+        explosion = AudioClip.Pending(nameof(explosion));
+        removeBullet = AudioClip.Pending(nameof(removeBullet));
+        enemyX2 = AudioClip.Pending(nameof(enemyX2));
+        getcoins = AudioClip.Pending(nameof(getcoins));
 
-        inGameClip = MusicTracks.InGame().ToClip(nameof(inGameClip));
-        winGameClip = MusicTracks.Win().ToClip(nameof(winGameClip));
-        runGameClip = MusicTracks.Run().ToClip(nameof(runGameClip));
+        inGameClip = AudioClip.Pending(nameof(inGameClip));
+        winGameClip = AudioClip.Pending(nameof(winGameClip));
+        runGameClip = AudioClip.Pending(nameof(runGameClip));
 
         Effects = [win, lose, click, tankShoot, explosion, removeBullet, enemyX2, getcoins];
         Music = [inGameClip, winGameClip, runGameClip];
         All = [.. Effects, .. Music];
     }
 
-    public static SoundLibrary Build() => new();
+    /// <summary>Makes every clip before returning.</summary>
+    public static SoundLibrary Build()
+    {
+        var library = new SoundLibrary();
+        library.Synthesize();
+        return library;
+    }
+
+    /// <summary>
+    /// Returns the library at once and makes its clips on a worker thread, the short effects
+    /// first; each clip is silent until it is made. A fault is logged, and leaves the clips silent.
+    /// </summary>
+    public static SoundLibrary BuildInBackground()
+    {
+        var library = new SoundLibrary();
+        library.Ready = Task.Run(() =>
+        {
+            try
+            {
+                library.Synthesize();
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the game plays on without sound rather than stopping.
+                Log.Error($"The sounds could not be made; the game plays silent: {e}");
+            }
+        });
+        return library;
+    }
+
+    /// <summary>Done when every clip is made (at once for <see cref="Build"/>).</summary>
+    public Task Ready { get; private set; } = Task.CompletedTask;
+
+    void Synthesize()
+    {
+        Fill(win, SoundEffects.Win());
+        Fill(lose, SoundEffects.Lose());
+        Fill(click, SoundEffects.Click());
+        Fill(tankShoot, SoundEffects.Shot());
+        Fill(explosion, SoundEffects.Explosion());
+        Fill(removeBullet, SoundEffects.BulletRemoved());
+        Fill(enemyX2, SoundEffects.WallBreak());
+        Fill(getcoins, SoundEffects.Coin());
+
+        Fill(inGameClip, MusicTracks.InGame());
+        Fill(winGameClip, MusicTracks.Win());
+        Fill(runGameClip, MusicTracks.Run());
+    }
+
+    static void Fill(AudioClip clip, SynthBuffer made)
+    {
+        if (made.SampleRate != clip.SampleRate)
+            throw new InvalidOperationException($"The sound '{clip.Name}' was made at {made.SampleRate} Hz, not the clip's {clip.SampleRate} Hz.");
+        clip.Fill(made.Samples);
+    }
 
     /// <summary>The eight sound effects, in the sound controller's field order.</summary>
     public IReadOnlyList<AudioClip> Effects { get; }

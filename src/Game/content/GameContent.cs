@@ -23,14 +23,28 @@ public static class GameContent
     /// <summary>The shop's items, once the content is loaded.</summary>
     public static Catalogue Catalogue => _catalogue ?? throw NotLoaded();
 
+    /// <summary>The in-app products on sale, once the content is loaded.</summary>
+    public static IAPScriptObjectAble Products => _products ?? throw NotLoaded();
+
     static Tuning? _tuning;
     static Catalogue? _catalogue;
+    static IAPScriptObjectAble? _products;
 
     /// <summary>Templates of the level objects, in play order.</summary>
     public static IReadOnlyList<SceneObject> LevelTemplates { get; private set; } = [];
 
-    /// <summary>The synthesized sound effects and music, made once per run.</summary>
+    /// <summary>
+    /// The synthesized sound effects and music, made once per run: at their first use, unless a
+    /// host with a window had them started on a worker thread (<see cref="StartMakingSounds"/>).
+    /// A host without one never does, so its runs wait for every sound and stay deterministic.
+    /// </summary>
     public static SoundLibrary Sounds => _sounds ??= SoundLibrary.Build();
+
+    /// <summary>
+    /// Starts making the sounds on a worker thread, so the first frames do not wait for them; the
+    /// game plays on silently until each is ready, as on a machine with no sound device.
+    /// </summary>
+    public static void StartMakingSounds() => _sounds ??= SoundLibrary.BuildInBackground();
 
     static SoundLibrary? _sounds;
 
@@ -42,6 +56,7 @@ public static class GameContent
         directory ??= Directory;
         var tuning = TuningLoader.Load(directory);
         var catalogue = CatalogueLoader.Load(Path.Combine(directory, CatalogueLoader.FileName));
+        var products = ProductCatalogueLoader.Load(Path.Combine(directory, ProductCatalogueLoader.FileName));
         var levels = LevelOrder.ReadAll(Path.Combine(directory, "levels"));
         var templates = new SceneObject[levels.Count];
         for (int i = 0; i < levels.Count; i++)
@@ -51,6 +66,7 @@ public static class GameContent
         }
         _tuning = tuning;
         _catalogue = catalogue;
+        _products = products;
         Levels = levels;
         LevelTemplates = templates;
         IsLoaded = true;
@@ -69,6 +85,7 @@ public static class GameContent
     {
         _tuning = null;
         _catalogue = null;
+        _products = null;
         Levels = [];
         LevelTemplates = [];
         IsLoaded = false;

@@ -106,6 +106,20 @@ public static class Icons
         new SpriteShape(SpriteShapeKind.Triangle, new Rect(0.12f, 0.5f, 0.76f, 0.5f), White, 0f, 180f),
         Box(0.47f, 0.04f, 0.06f, 0.5f, Shade));
 
+    /// <summary>No advertisements: a screen struck through.</summary>
+    public static readonly Sprite NoAds = new("icon-no-ads",
+        new SpriteShape(SpriteShapeKind.RoundedRect, new Rect(0.08f, 0.22f, 0.84f, 0.58f), White, 0.2f),
+        Box(0.16f, 0.3f, 0.68f, 0.42f, Shade),
+        Box(0.4f, 0.1f, 0.2f, 0.12f, White),
+        Stroke(0.1f, 0.06f, 0.9f, 0.94f, 0.12f, Palette.GateRemove));
+
+    /// <summary>Analytics: three bars of a chart on a base line.</summary>
+    public static readonly Sprite Analytics = new("icon-analytics",
+        Box(0.08f, 0.08f, 0.84f, 0.08f, White),
+        new SpriteShape(SpriteShapeKind.RoundedRect, new Rect(0.16f, 0.16f, 0.16f, 0.34f), White, 0.3f),
+        new SpriteShape(SpriteShapeKind.RoundedRect, new Rect(0.42f, 0.16f, 0.16f, 0.56f), White, 0.3f),
+        new SpriteShape(SpriteShapeKind.RoundedRect, new Rect(0.68f, 0.16f, 0.16f, 0.76f), White, 0.3f));
+
     /// <summary>A switch, on: a green track with the knob at the right (for an element about 7:4).</summary>
     public static readonly Sprite SwitchOn = new("switch-on",
         new SpriteShape(SpriteShapeKind.RoundedRect, new Rect(0, 0.08f, 1, 0.84f), Palette.ButtonGreen, 1f),

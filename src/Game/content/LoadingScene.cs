@@ -3,7 +3,12 @@ using Trackshot.Engine;
 
 namespace Trackshot.Game;
 
-/// <summary>The first scene: checks the content, then loads "MainGame" behind a filling bar.</summary>
+/// <summary>
+/// The first scene: checks the content, then loads "MainGame" behind a filling bar. It also holds
+/// what runs for the whole application, kept across scene loads: the launch object (the launch
+/// component, the main-thread queue, the analytics component and the outside services' singletons)
+/// and the purchase controller.
+/// </summary>
 public static class LoadingScene
 {
     public const string Name = "Loading";
@@ -27,10 +32,23 @@ public static class LoadingScene
             yield break;
         }
 
+        BuildLaunch();
         var bar = Ui.Bar(canvas, "LoadingBar", Ui.Center, new Vector2(0, -260), new Vector2(760, 56), Palette.Accent);
         Ui.Text(canvas, "Loading", "Loading…", 48, Ui.Center, new Vector2(0, -350), new Vector2(600, 70), Palette.TextDim);
         var loader = new SceneObject("LevelLoader");
         var loading = loader.AddComponent<LoadingControll>(l => l.fillLoading = bar);
         loader.AddComponent<LevelLoader>(l => l.loadingControll = loading);
+    }
+
+    static void BuildLaunch()
+    {
+        var launch = new SceneObject("Launch");
+        launch.AddComponent<PACKAGE>();
+        launch.AddComponent<DoOnMainThread>();
+        launch.AddComponent<AnalyticHelper>();
+        launch.AddComponent<AdsManager>();
+        launch.AddComponent<SocialManager>();
+        launch.AddComponent<CloudManager>();
+        new SceneObject("IAPController").AddComponent<IAPController>(c => c.iAPScriptObjectAble = GameContent.Products);
     }
 }

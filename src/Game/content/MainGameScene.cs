@@ -43,6 +43,8 @@ public static class MainGameScene
         managers.AddComponent<GlobalConfig>(GameContent.Catalogue.FillInto);
         new SceneObject("Wallet").AddComponent<CoinManager>();
         managers.AddComponent<LevelManager>(l => l.LevelDataSpawns = LevelSpawns());
+        var notifications = managers.AddComponent<LocalNotifications>();
+        managers.AddComponent<NotificationManager>(n => n.manager = notifications);
         var audio = new SceneObject("Audio");
         SoundController.CreateIn(audio, GameContent.Sounds);
         MusicGameController.CreateIn(audio, GameContent.Sounds);

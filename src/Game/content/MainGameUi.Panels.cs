@@ -131,13 +131,14 @@ public static partial class MainGameUi
 
     static SettingPanel BuildSettingPanel(SceneObject canvas)
     {
-        var (panel, card) = Ui.Card(canvas, "SettingPanel", "SETTINGS", Palette.Text, 1120, width: 940);
+        var (panel, card) = Ui.Card(canvas, "SettingPanel", "SETTINGS", Palette.Text, 1260, width: 940);
         var close = Ui.CloseButton(card);
         var (sound, soundIcon, soundSwitch) = SwitchRow(card, "Sound", "Sound", Icons.SoundOn, -250);
         var (vibrate, vibrateIcon, vibrateSwitch) = SwitchRow(card, "Vibration", "Vibration", Icons.VibrateOn, -410);
         var music = SliderRow(card, "Music", Icons.SoundOn, -570);
         var effects = SliderRow(card, "Effects", Icons.Coin, -730);
         var (motion, _, motionSwitch) = SwitchRow(card, "ReduceMotion", "Reduce motion", Icons.Pause, -890);
+        var (analytics, _, analyticsSwitch) = SwitchRow(card, "Analytics", "Analytics", Icons.Analytics, -1050);
         return panel.AddComponent<SettingPanel>(s =>
         {
             s.sprtSoundOn = Icons.SoundOn;
@@ -151,9 +152,11 @@ public static partial class MainGameUi
             s.imgSwitchSound = soundSwitch;
             s.imgSwitchVibrate = vibrateSwitch;
             s.imgSwitchReduceMotion = motionSwitch;
+            s.imgSwitchAnalytics = analyticsSwitch;
             s.btnSound = sound;
             s.btnVibrate = vibrate;
             s.btnReduceMotion = motion;
+            s.btnAnalytics = analytics;
             s.btnClose = close;
             s.sliderMusic = music;
             s.sliderEffects = effects;

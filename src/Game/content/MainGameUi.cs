@@ -20,7 +20,10 @@ public static partial class MainGameUi
     /// <summary>Builds the UI; the shop previews its items on <paramref name="model"/>, the runner's.</summary>
     public static void Build(PlayerModelling model)
     {
-        var canvas = Ui.Canvas("Canvas");
+        // Everything of this canvas keeps inside the screen's safe area (clear of a phone's cut-out).
+        var root = Ui.Canvas("Canvas");
+        var canvas = Ui.Fill(root, "SafeArea");
+        canvas.AddComponent<SafeArea>();
         var start = BuildStartPanel(canvas);
         var hud = Ui.Fill(canvas, "InGamePanel");
         var strip = BuildStrip(hud);
@@ -39,7 +42,7 @@ public static partial class MainGameUi
         BuildOverlay();
         var notice = BuildNotice();
 
-        var manager = canvas.AddComponent<UIManager>(m =>
+        var manager = root.AddComponent<UIManager>(m =>
         {
             m.inGamePanel = hud;
             m.tutorialPanel = tutorial;
@@ -51,6 +54,7 @@ public static partial class MainGameUi
             m.textCurrency = strip.Coins;
             m.textLevel = strip.Level;
             m.btnShop = home.Shop.SceneObject;
+            m.btnNoads = home.NoAds.SceneObject;
             m.btnSetting = home.Setting.SceneObject;
             m.btnTutorial = home.Tutorial.SceneObject;
             m.btnPause = pause.SceneObject;
@@ -62,7 +66,7 @@ public static partial class MainGameUi
         home.Setting.Clicked += manager.ShowSetting;
         home.Tutorial.Clicked += manager.ShowTutorial;
         pause.Clicked += pausePanel.Pause;
-        canvas.AddComponent<PanelKeys>(k =>
+        root.AddComponent<PanelKeys>(k =>
         {
             k.pausePanel = pausePanel;
             k.notifyController = notice;
@@ -130,15 +134,17 @@ public static partial class MainGameUi
         new SpriteShape(SpriteShapeKind.Rect, new Rect(0.66f, 0.72f, 0.2f, 0.22f), Palette.FinishDark),
         new SpriteShape(SpriteShapeKind.Rect, new Rect(0.46f, 0.5f, 0.2f, 0.22f), Palette.FinishDark));
 
-    /// <summary>The home screen's round buttons: the shop at the left, the settings and the tutorial at the right.</summary>
-    static (UiButton Shop, UiButton Setting, UiButton Tutorial) BuildHomeButtons(SceneObject hud)
+    /// <summary>The home screen's round buttons: the shop and no ads at the left, the settings and the tutorial at the right.</summary>
+    static (UiButton Shop, UiButton Setting, UiButton Tutorial, UiButton NoAds) BuildHomeButtons(SceneObject hud)
     {
         var shop = Ui.RoundButton(hud, "Shop", Icons.Shop, Ui.TopLeft, new Vector2(Margin + 10, -300), 150, Palette.ButtonBlue, "SHOP");
         var setting = Ui.RoundButton(hud, "Settings", Icons.Gear, Ui.TopRight, new Vector2(-Margin - 10, -300), 150, Palette.PanelLight, "SETTINGS");
         var tutorial = Ui.PlainButton(hud, "Tutorial", Ui.TopRight, new Vector2(-Margin - 10, -520), new Vector2(150, 150), Palette.PanelLight, Ui.Disc);
         Ui.Text(tutorial.SceneObject, "Mark", "?", 100, Ui.Center, Vector2.Zero, new Vector2(120, 130));
         Ui.Text(tutorial.SceneObject, "Caption", "HOW TO", 38, Ui.Bottom, new Vector2(0, -46), new Vector2(230, 52));
-        return (shop, setting, tutorial);
+        var noAds = Ui.RoundButton(hud, "NoAds", Icons.NoAds, Ui.TopLeft, new Vector2(Margin + 10, -520), 150, Palette.PanelLight, "NO ADS");
+        noAds.SceneObject.AddComponent<NoAdsButton>(b => b.button = noAds);
+        return (shop, setting, tutorial, noAds);
     }
 
     static (SceneObject Label, UiText Value) BuildMultiplierLabel(SceneObject canvas)

@@ -26,6 +26,12 @@ public static class ConstrainsProperty
     public static readonly string KeyLevelShow = "LevelShow";
     public static readonly string KeyCurrentReward = "CurrentReward";
 
+    /// <summary>The player's analytics switch, stored inverted like the other switches: 0 (or no entry) means on.</summary>
+    public static readonly string KeyAnalytics = "Analytics";
+
+    /// <summary>The application's product name (the reminders' title).</summary>
+    public static readonly string ProductName = "Trackshot";
+
     /// <summary>Composes the per-level keys; cleared before each use.</summary>
     public static readonly StringBuilder stringBuilder = new();
 
@@ -103,6 +109,13 @@ public static class ConstrainsProperty
     }
 
     public static void FinishBuyAds() => Store.SetInt(KeyPlayerNoAds, 1);
+
+    /// <summary>The no-ads purchase has been completed (its button is no longer offered).</summary>
+    public static bool HasNoAds() => Store.GetInt(KeyPlayerNoAds, 0) == 1;
+
+    public static bool IsAnalyticsOn() => Store.GetInt(KeyAnalytics, 0) == 0;
+
+    public static void SetAnalyticsOn(bool on) => Store.SetInt(KeyAnalytics, on ? 0 : 1);
 
     public static void CheckTrialCharacter()
     {

@@ -9,8 +9,6 @@ namespace Trackshot.Game;
 /// </summary>
 public sealed class GlobalConfig : SingletonMono<GlobalConfig>
 {
-    public const int MinTargetFrameRate = 60;
-
     public List<SkinItemArr> skinItemArrs = new();
     public List<HatItem> hatItems = new();
     public List<PetItem> petItems = new();
@@ -28,8 +26,7 @@ public sealed class GlobalConfig : SingletonMono<GlobalConfig>
     protected override void OnCreate()
     {
         base.OnCreate();
-        Screen.TargetFrameRate = Screen.RefreshRate >= MinTargetFrameRate ? Screen.RefreshRate : MinTargetFrameRate;
-        Screen.VSync = false;
+        PACKAGE.ApplyFrameRate();
         // Nothing else builds the keys, and a duplicate is on its way out.
         if (_instance != this) return;
         SetUpBase();

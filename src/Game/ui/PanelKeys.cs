@@ -4,9 +4,10 @@ namespace Trackshot.Game;
 
 /// <summary>
 /// The keyboard and window conventions of a desktop player. Esc goes back: it closes the topmost
-/// of the notice, the tutorial, the settings, the shop and the pause overlay, and during a run
-/// with none of them open it pauses. Enter presses the primary button of the panel in front
-/// (start: play; end panel: stop the slider while it swings, then next; game over: retry).
+/// of the notice, the store's purchase dialog (cancelling the purchase), the tutorial, the
+/// settings, the shop and the pause overlay, and during a run with none of them open it pauses.
+/// Enter presses the primary button of the panel in front (purchase dialog: confirm; start: play;
+/// end panel: stop the slider while it swings, then next; game over: retry).
 /// Space is left to the run: it never presses a panel's button. A window that loses the focus
 /// during a run pauses the game.
 /// </summary>
@@ -31,7 +32,9 @@ public sealed class PanelKeys : Component
     public void Back()
     {
         var ui = UIManager.Required;
+        var purchase = Component.FindFirstActive<PurchaseDialog>();
         if (notifyController.IsShown) notifyController.Close();
+        else if (purchase != null) purchase.Cancel();
         else if (ui.tutorialPanel.IsShown) ui.tutorialPanel.Close();
         else if (ui.settingPanel.IsShown) ui.settingPanel.Close();
         else if (ui.inGameShopPopup.IsShown) ui.inGameShopPopup.Close();
@@ -42,7 +45,9 @@ public sealed class PanelKeys : Component
     public void PressPrimary()
     {
         var ui = UIManager.Required;
+        var purchase = Component.FindFirstActive<PurchaseDialog>();
         if (notifyController.IsShown) notifyController.btnClose.Click();
+        else if (purchase != null) purchase.Confirm();
         else if (ui.tutorialPanel.IsShown) ui.tutorialPanel.Close();
         else if (ui.settingPanel.IsShown || ui.inGameShopPopup.IsShown) return;
         else if (pausePanel.IsPausing) pausePanel.btnResume.Click();

@@ -3,8 +3,8 @@ using Trackshot.Engine;
 namespace Trackshot.Game;
 
 /// <summary>
-/// The settings panel: the sound and vibration switches, the music and effects levels and the
-/// reduce-motion switch. Every control shows the stored state each time the panel opens and
+/// The settings panel: the sound and vibration switches, the music and effects levels, the
+/// reduce-motion switch and the analytics switch (the same choice as the --analytics option). Every control shows the stored state each time the panel opens and
 /// after each change, so what the player sees is what is stored.
 /// </summary>
 public sealed class SettingPanel : Component
@@ -24,6 +24,7 @@ public sealed class SettingPanel : Component
     public UiSlider sliderMusic = null!;
     public UiSlider sliderEffects = null!;
     public UiButton btnReduceMotion = null!;
+    public UiButton btnAnalytics = null!;
 
     /// <summary>The switch looks beside each switchable row: sound, vibration, reduce motion.</summary>
     public Sprite sprtSwitchOn = null!;
@@ -31,6 +32,7 @@ public sealed class SettingPanel : Component
     public UiImage imgSwitchSound = null!;
     public UiImage imgSwitchVibrate = null!;
     public UiImage imgSwitchReduceMotion = null!;
+    public UiImage imgSwitchAnalytics = null!;
 
     protected override void OnCreate()
     {
@@ -38,6 +40,7 @@ public sealed class SettingPanel : Component
         btnVibrate.Clicked += ChangeStateVibrate;
         btnClose.Clicked += Close;
         btnReduceMotion.Clicked += ChangeStateReduceMotion;
+        btnAnalytics.Clicked += ChangeStateAnalytics;
         sliderMusic.ValueChanged += ChangeMusicVolume;
         sliderEffects.ValueChanged += ChangeEffectsVolume;
     }
@@ -48,6 +51,7 @@ public sealed class SettingPanel : Component
         btnVibrate.Clicked -= ChangeStateVibrate;
         btnClose.Clicked -= Close;
         btnReduceMotion.Clicked -= ChangeStateReduceMotion;
+        btnAnalytics.Clicked -= ChangeStateAnalytics;
         sliderMusic.ValueChanged -= ChangeMusicVolume;
         sliderEffects.ValueChanged -= ChangeEffectsVolume;
     }
@@ -94,6 +98,14 @@ public sealed class SettingPanel : Component
         Refresh();
     }
 
+    /// <summary>Switches analytics on or off; both packages obey it from their next event.</summary>
+    public void ChangeStateAnalytics()
+    {
+        SoundController.Required.Play(SoundKey.BTN_CLICK);
+        ConstrainsProperty.SetAnalyticsOn(!ConstrainsProperty.IsAnalyticsOn());
+        Refresh();
+    }
+
     public void Close()
     {
         SoundController.Required.Play(SoundKey.BTN_CLICK);
@@ -121,6 +133,7 @@ public sealed class SettingPanel : Component
         imgSwitchSound.Sprite = sound ? sprtSwitchOn : sprtSwitchOff;
         imgSwitchVibrate.Sprite = vibrate ? sprtSwitchOn : sprtSwitchOff;
         imgSwitchReduceMotion.Sprite = PlayerSettings.IsReduceMotion ? sprtSwitchOn : sprtSwitchOff;
+        imgSwitchAnalytics.Sprite = ConstrainsProperty.IsAnalyticsOn() ? sprtSwitchOn : sprtSwitchOff;
         sliderMusic.Value = PlayerSettings.MusicVolume;
         sliderEffects.Value = PlayerSettings.EffectsVolume;
     }

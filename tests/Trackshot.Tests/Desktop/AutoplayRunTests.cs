@@ -14,7 +14,7 @@ public sealed class AutoplayRunTests : IDisposable
     readonly string _root = Path.Combine(Path.GetTempPath(), "trackshot-autoplay-test-" + Guid.NewGuid().ToString("N"));
     readonly string _content;
 
-    static readonly GameEntry Game = new(GameScenes.Register, _ => GameScenes.First);
+    static readonly GameEntry Game = new((folder, _) => GameScenes.Register(folder), _ => GameScenes.First);
 
     public AutoplayRunTests()
     {

@@ -26,6 +26,13 @@ public sealed class CommandLineTests : IDisposable
         { "--frame-stats --autoplay --level 11", new DesktopOptions { FrameStats = true, Autoplay = AutoplayMode.Good, Level = 11 } },
         { "--seed -2147483648 --frames 2147483647", new DesktopOptions { Seed = int.MinValue, Frames = int.MaxValue } },
         { "--frames +12", new DesktopOptions { Frames = 12 } },
+        { "--list-notifications", new DesktopOptions { ListNotifications = true } },
+        { "--data-dir d --list-notifications", new DesktopOptions { DataDir = "d", ListNotifications = true } },
+        { "--now 2025-03-30T02:30", new DesktopOptions { Now = new DateTime(2025, 3, 30, 2, 30, 0) } },
+        { "--now 2025-12-31T23:59:58 --analytics off", new DesktopOptions { Now = new DateTime(2025, 12, 31, 23, 59, 58), Analytics = false } },
+        { "--analytics on --notch --headless", new DesktopOptions { Analytics = true, Notch = true, Headless = true } },
+        { "--showcase shapes 500 --frame-stats", new DesktopOptions { Showcase = true, ShowcaseShapes = 500, FrameStats = true } },
+        { "--frames 9 --showcase", new DesktopOptions { Frames = 9, Showcase = true } },
     };
 
     [Theory]
@@ -74,6 +81,20 @@ public sealed class CommandLineTests : IDisposable
         { "--level 2.0", "not '2.0'" },
         { "--showcase --autoplay", "--autoplay plays the game; it can not be used with --showcase" },
         { "--level 1 --showcase", "--level picks a level of the game; it can not be used with --showcase" },
+        { "--now 2025-03-30", "--now needs a local time written YYYY-MM-DDTHH:MM or YYYY-MM-DDTHH:MM:SS (no offset), not '2025-03-30'" },
+        { "--now 2025-03-30T02:30Z", "(no offset), not '2025-03-30T02:30Z'" },
+        { "--now 2025-03-30T02:30+02:00", "(no offset), not '2025-03-30T02:30+02:00'" },
+        { "--now 30/03/2025T02:30", "(no offset), not '30/03/2025T02:30'" },
+        { "--now 2025-02-30T10:00", "(no offset), not '2025-02-30T10:00'" },
+        { "--analytics maybe", "--analytics needs 'on' or 'off', not 'maybe'" },
+        { "--analytics OFF", "--analytics needs 'on' or 'off', not 'OFF'" },
+        { "--list-notifications --headless", "--list-notifications only reads the data folder; it goes with --data-dir alone" },
+        { "--list-notifications --analytics off", "it goes with --data-dir alone" },
+        { "--showcase shapes", "--showcase needs a value (shapes N)" },
+        { "--showcase shapes --frame-stats", "--showcase needs a value (shapes N)" },
+        { "--showcase boxes 5", "--showcase takes 'shapes N' or nothing, not 'boxes 5'" },
+        { "--showcase shapes 0", "--showcase shapes needs a whole number from 1 to 20000, not '0'" },
+        { "--showcase shapes 99999999999", "from 1 to 20000, not '99999999999'" },
     };
 
     [Theory]
@@ -99,7 +120,7 @@ public sealed class CommandLineTests : IDisposable
         Console.SetOut(output);
         try
         {
-            Assert.Equal(exitCode, DesktopHost.Run(args, new GameEntry(_ => throw new InvalidOperationException("no scene may be registered"), _ => "")));
+            Assert.Equal(exitCode, DesktopHost.Run(args, new GameEntry((_, _) => throw new InvalidOperationException("no scene may be registered"), _ => "")));
         }
         finally
         {
@@ -117,7 +138,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var usage = CommandLine.Usage();
 
-        foreach (var option in new[] { "--help", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--seed N", "--frame-stats", "--showcase", "--autoplay [careless]", "--level N" })
+        foreach (var option in new[] { "--help", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--seed N", "--frame-stats", "--showcase [shapes N]", "--autoplay [careless]", "--level N" })
             Assert.Contains(option, usage);
     }
 

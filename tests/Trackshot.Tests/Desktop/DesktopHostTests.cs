@@ -38,7 +38,7 @@ public sealed class DesktopHostTests : IDisposable
         }
     }
 
-    static GameEntry Entry(Action build) => new(_ => SceneManager.Register(SceneName, build), _ => SceneName);
+    static GameEntry Entry(Action build) => new((_, _) => SceneManager.Register(SceneName, build), _ => SceneName);
 
     static GameEntry Counting(int quitAfter = 0)
         => Entry(() => new SceneObject("counter").AddComponent<FrameCounter>(c => c.QuitAfter = quitAfter));
@@ -89,7 +89,7 @@ public sealed class DesktopHostTests : IDisposable
     [Fact]
     public void The_real_game_runs_headless_from_its_loading_scene_into_a_placed_level()
     {
-        int code = DesktopHost.Run(["--headless", "--frames", "120", "--data-dir", _root], new GameEntry(GameScenes.Register, _ => GameScenes.First));
+        int code = DesktopHost.Run(["--headless", "--frames", "120", "--data-dir", _root], new GameEntry((folder, _) => GameScenes.Register(folder), _ => GameScenes.First));
 
         Assert.Equal(0, code);
         Assert.Equal(MainGameScene.Name, SceneManager.ActiveScene.Name);

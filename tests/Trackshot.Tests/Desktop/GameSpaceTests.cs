@@ -20,8 +20,8 @@ public sealed class GameSpaceTests : IDisposable
     {
         var game = Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateFromQuaternion(Euler.ToQuaternion(ex, ey, ez))
             * Matrix4x4.CreateTranslation(px, py, pz);
-        // Raylib multiplies column vectors, so its matrix is the transpose of one for row vectors.
-        var raylib = Matrix4x4.Transpose(GameSpace.ToRaylib(game));
+        // Shapes are drawn with the mirrored matrix as it is (OpenGL reads its memory column by column).
+        var raylib = GameSpace.Mirror(game);
 
         foreach (var local in new[] { Vector3.Zero, Vector3.UnitX, new Vector3(0.5f, -0.5f, 0.25f) })
         {

@@ -108,7 +108,7 @@ public sealed partial class RivalCopiesTests : IDisposable
         check.CommandText = "PRAGMA integrity_check";
         Assert.Equal("ok", check.ExecuteScalar());
         using var read = connection.CreateCommand();
-        read.CommandText = $"SELECT value FROM {SqliteStore.Table} WHERE key = '{Kept}'";
+        read.CommandText = $"SELECT value FROM {SqliteStore.ValuesTable} WHERE key = '{Kept}'";
         Assert.Equal((long)KeptValue, read.ExecuteScalar());
     }
 }

@@ -30,7 +30,7 @@ public sealed class ShippedLevelsTests : IDisposable
         Console.SetOut(output);
         try
         {
-            Assert.Equal(0, DesktopHost.Run([.. args, "--data-dir", _data], new GameEntry(GameScenes.Register, _ => GameScenes.First)));
+            Assert.Equal(0, DesktopHost.Run([.. args, "--data-dir", _data], new GameEntry((folder, _) => GameScenes.Register(folder), _ => GameScenes.First)));
         }
         finally
         {

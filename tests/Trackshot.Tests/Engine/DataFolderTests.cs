@@ -96,4 +96,19 @@ public sealed class DataFolderTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_root, DataFolderLock.FileName)));
         DataFolderLock.Acquire(_root).Dispose();
     }
+
+    [Fact]
+    public void The_probe_sees_a_held_folder_and_creates_nothing()
+    {
+        string fresh = Path.Combine(_root, "fresh");
+        Assert.False(DataFolderLock.IsHeldByAnotherCopy(fresh));
+        Assert.False(Directory.Exists(fresh));
+        Assert.False(DataFolderLock.IsHeldByAnotherCopy(_root));
+        Assert.Empty(Directory.GetFileSystemEntries(_root));
+
+        using (DataFolderLock.Acquire(_root)) Assert.True(DataFolderLock.IsHeldByAnotherCopy(_root));
+
+        Assert.False(DataFolderLock.IsHeldByAnotherCopy(_root));
+        using (DataFolderLock.Acquire(_root)) { }
+    }
 }

@@ -127,7 +127,7 @@ public sealed class StoreTests : IDisposable
                 {
                     connection.Open();
                     using var command = connection.CreateCommand();
-                    command.CommandText = $"PRAGMA ignore_check_constraints = ON; UPDATE {SqliteStore.Table} SET value = 4294967296";
+                    command.CommandText = $"PRAGMA ignore_check_constraints = ON; UPDATE {SqliteStore.ValuesTable} SET value = 4294967296";
                     command.ExecuteNonQuery();
                     // Left in the -wal, as after a crash: the move must keep it exactly as found.
                     SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
@@ -269,11 +269,159 @@ public sealed class StoreTests : IDisposable
         if (sqlite is not null) Assert.Equal(new Dictionary<string, int> { ["COINS"] = 100 }, OnDisk(sqlite));
     }
 
+    [Fact]
+    public void Table_rows_survive_reopening_and_a_removed_row_stays_removed()
+    {
+        const string awkward = "it's'); DROP TABLE entries; --";
+        using (var store = SqliteStore.Open(_root))
+        {
+            store.SetInt("COINS", 7);
+            var table = store.Table("reminders");
+            table.Set("b", "second");
+            table.Set("a", "first");
+            table.Set(awkward, "ünïcode ✓ " + awkward);
+            table.Set("gone", "x");
+            table.Remove("gone");
+            table.Remove("never there");
+            Assert.Same(table, store.Table("reminders"));
+        }
+
+        using var reopened = SqliteStore.Open(_root);
+        var rows = reopened.Table("reminders");
+        Assert.Equal(new[] { "a", "b", awkward }, rows.Keys);
+        Assert.Equal("first", rows.Get("a"));
+        Assert.Equal("ünïcode ✓ " + awkward, rows.Get(awkward));
+        Assert.Null(rows.Get("gone"));
+        Assert.Empty(reopened.Table("other").Keys);
+        Assert.Equal(7, reopened.GetInt("COINS", 0));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Reminders")]
+    [InlineData("2nd")]
+    [InlineData("a b")]
+    [InlineData("x\"; DROP TABLE entries; --")]
+    [InlineData("entries")]
+    [InlineData("sqlite_master")]
+    public void A_table_name_that_is_not_a_plain_identifier_of_its_own_is_refused(string name)
+    {
+        using var store = SqliteStore.Open(_root);
+        Assert.Throws<ArgumentException>(() => store.Table(name));
+        Assert.Throws<ArgumentException>(() => new MemoryStore().Table(name));
+    }
+
+    [Fact]
+    public void A_batch_commits_integers_and_rows_together_when_it_ends_and_a_failed_one_goes_out_whole_later()
+    {
+        string longKey = new('k', 20_000);
+        using (var store = SqliteStore.Open(_root))
+        {
+            var table = store.Table("schedule");
+            using (store.Batch())
+            {
+                table.Set("1", "one");
+                using (store.Batch()) store.SetInt("Scheduled", 1);
+                Assert.Empty(OnDisk(store));
+                Assert.Equal(1, store.GetInt("Scheduled", 0));
+            }
+            Assert.Equal(new Dictionary<string, int> { ["Scheduled"] = 1 }, OnDisk(store));
+            Assert.Equal(new Dictionary<string, string> { ["1"] = "one" }, RowsOnDisk(store, "schedule"));
+
+            SetPageLimit(store, "1");
+            using (store.Batch())
+            {
+                table.Remove("1");
+                table.Set(longKey, "too long for the file");
+                store.SetInt("Scheduled", 2);
+            }
+            Assert.True(store.HasUnsavedValues);
+            Assert.Equal(new Dictionary<string, int> { ["Scheduled"] = 1 }, OnDisk(store));
+            Assert.Equal(new Dictionary<string, string> { ["1"] = "one" }, RowsOnDisk(store, "schedule"));
+            Assert.Single(_log.Warnings);
+
+            SetPageLimit(store, "1073741823");
+            store.SetInt("COINS", 3);
+            Assert.False(store.HasUnsavedValues);
+        }
+
+        using var reopened = SqliteStore.Open(_root);
+        Assert.Equal(2, reopened.GetInt("Scheduled", 0));
+        Assert.Equal(new[] { longKey }, reopened.Table("schedule").Keys);
+    }
+
+    [Fact]
+    public void A_change_run_together_commits_the_rows_a_service_writes_meanwhile_in_the_same_transaction()
+    {
+        using (var store = SqliteStore.Open(_root))
+        {
+            Store.Use(store);
+            var schedule = store.Table("schedule");
+
+            SetPageLimit(store, "1");
+            Store.Together(() =>
+            {
+                schedule.Set("1", new string('r', 20_000));
+                Store.SetInt("Scheduled", 1);
+            });
+            Assert.True(store.HasUnsavedValues);
+            Assert.Empty(OnDisk(store));
+
+            SetPageLimit(store, "1073741823");
+            Store.Together(() =>
+            {
+                schedule.Set("2", "two");
+                // Held until the change ends, with the earlier change's unsaved values.
+                Assert.True(store.HasUnsavedValues);
+                Assert.Empty(OnDisk(store));
+            });
+            Assert.False(store.HasUnsavedValues);
+        }
+
+        using var reopened = SqliteStore.Open(_root);
+        Assert.Equal(1, reopened.GetInt("Scheduled", 0));
+        Assert.Equal(new[] { "1", "2" }, reopened.Table("schedule").Keys);
+    }
+
+    [Fact]
+    public void Peeking_at_a_table_reads_the_latest_commits_and_leaves_the_folder_untouched()
+    {
+        Assert.Empty(SqliteStore.PeekTable(Path.Combine(_root, "none"), "schedule"));
+        Assert.False(Directory.Exists(Path.Combine(_root, "none")));
+
+        using (var store = SqliteStore.Open(_root))
+        {
+            store.Table("schedule").Set("1", "one");
+            store.Table("schedule").Set("2", "two");
+            // Open, the commits are still in the write-ahead log, as after a kill.
+            Assert.True(new FileInfo(store.FilePath + "-wal").Length > 0);
+            Assert.Equal(2, SqliteStore.PeekTable(_root, "schedule").Count);
+        }
+        var before = FolderSnapshot.Take(_root);
+
+        var rows = SqliteStore.PeekTable(_root, "schedule");
+
+        Assert.Equal(new[] { "1=one", "2=two" }, rows.Select(r => $"{r.Key}={r.Value}"));
+        Assert.Empty(SqliteStore.PeekTable(_root, "other"));
+        Assert.Equal(before, FolderSnapshot.Take(_root));
+    }
+
+    static Dictionary<string, string> RowsOnDisk(SqliteStore store, string table)
+    {
+        using var command = store.Connection!.CreateCommand();
+        command.CommandText = $"SELECT key, value FROM \"{table}\"";
+        using var reader = command.ExecuteReader();
+        var rows = new Dictionary<string, string>();
+        while (reader.Read()) rows[reader.GetString(0)] = reader.GetString(1);
+        return rows;
+    }
+
     /// <summary>What the database file holds, read through the store's own connection (it holds the file exclusively).</summary>
     static Dictionary<string, int> OnDisk(SqliteStore store)
     {
         using var command = store.Connection!.CreateCommand();
-        command.CommandText = $"SELECT key, value FROM {SqliteStore.Table}";
+        command.CommandText = $"SELECT key, value FROM {SqliteStore.ValuesTable}";
         using var reader = command.ExecuteReader();
         var values = new Dictionary<string, int>();
         while (reader.Read()) values[reader.GetString(0)] = reader.GetInt32(1);

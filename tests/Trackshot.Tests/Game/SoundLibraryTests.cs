@@ -107,6 +107,21 @@ public sealed class SoundLibraryTests : IDisposable
     }
 
     [Fact]
+    public async Task Made_on_a_worker_thread_the_clips_are_handed_out_at_once_and_end_the_same()
+    {
+        var background = SoundLibrary.BuildInBackground();
+        var handedOut = background.All.ToArray();
+
+        await background.Ready.WaitAsync(TimeSpan.FromMinutes(1));
+        Assert.Equal(handedOut, background.All);
+        for (int i = 0; i < Library.All.Count; i++)
+        {
+            Assert.Equal(AudioLoadState.Loaded, background.All[i].LoadState);
+            Assert.True(Library.All[i].Samples.AsSpan().SequenceEqual(background.All[i].Samples), $"{Library.All[i].Name} differs from the one made at once");
+        }
+    }
+
+    [Fact]
     public void Clips_differ_pairwise_in_length_or_brightness()
     {
         var clips = Library.All;

@@ -30,4 +30,8 @@ public sealed class RecordingStore : IKeyValueStore
     }
 
     public bool HasKey(string key) => _values.HasKey(key);
+
+    public IStoreTable Table(string name) => _values.Table(name);
+
+    public IDisposable Batch() => _values.Batch();
 }

@@ -1,0 +1,92 @@
+using Trackshot.Engine;
+using Trackshot.Game;
+using Trackshot.Tests.Support;
+
+namespace Trackshot.Tests.Game;
+
+/// <summary>The launch component in the loading scene: the services started in order, the display asked once.</summary>
+[Collection(EngineCollection.Name)]
+public sealed class LaunchTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+    readonly RecordingAnalytics _analytics = new();
+    readonly RecordingPurchases _purchases = new();
+
+    public LaunchTests()
+    {
+        Log.SetSinks(new RecordingLogSink());
+        Services.Analytics = _analytics;
+        Services.DesignAnalytics = _analytics;
+        Services.Purchases = _purchases;
+        GameScenes.Register();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    void Launch(int refreshRate = 60)
+    {
+        Screen.RefreshRate = refreshRate;
+        _host.Boot(LoadingScene.Name);
+        _host.Step();
+    }
+
+    [Fact]
+    public void Launching_starts_the_second_analytics_package_and_the_purchase_service_once_and_asks_the_display_once()
+    {
+        Launch();
+
+        Assert.Equal(1, _analytics.Initializations);
+        Assert.Equal(new[] { "StartGame" }, _analytics.DesignEvents);
+        Assert.Single(_purchases.Initializations);
+        Assert.Equal(Screen.NeverSleep, Screen.SleepTimeout);
+        Assert.Equal(ShadowQuality.All, Screen.Shadows);
+        Assert.True(DoOnMainThread.Instance != null);
+
+        _purchases.CompleteInitialization();
+        Assert.True(_host.StepUntil(() => SceneManager.ActiveScene.Name == MainGameScene.Name, 10));
+        _host.StepFrames(3);
+        Assert.Equal(1, _analytics.Initializations);
+        Assert.Single(_analytics.DesignEvents);
+        Assert.Single(_purchases.Initializations);
+    }
+
+    [Theory]
+    [InlineData(50, 60)]
+    [InlineData(60, 60)]
+    [InlineData(90, 90)]
+    [InlineData(144, 144)]
+    public void The_frame_rate_asked_for_is_the_displays_above_60_hz_and_60_otherwise_without_vsync(int refreshRate, int target)
+    {
+        Launch(refreshRate);
+
+        Assert.Equal(target, Screen.TargetFrameRate);
+        Assert.False(Screen.VSync);
+    }
+
+    [Fact]
+    public void The_launch_object_and_the_purchase_controller_outlive_the_loading_scene_and_nothing_else_does()
+    {
+        Launch();
+        Assert.True(_host.StepUntil(() => SceneManager.ActiveScene.Name == MainGameScene.Name, 10));
+
+        var kept = Component.FindFirstActive<PACKAGE>();
+        Assert.True(kept != null);
+        Assert.Same(SceneManager.PersistentScene, kept.SceneObject.Scene);
+        foreach (var singleton in new Component?[] { DoOnMainThread.Instance, AnalyticHelper.Instance, AdsManager.Instance, SocialManager.Instance, CloudManager.Instance })
+            Assert.Same(kept.SceneObject, singleton!.SceneObject);
+        Assert.Same(SceneManager.PersistentScene, IAPController.Required.SceneObject.Scene);
+        Assert.Null(LevelLoader.Instance);
+    }
+
+    [Fact]
+    public void Level_events_handed_to_the_analytics_component_are_dropped()
+    {
+        Launch();
+
+        AnalyticHelper.LogEvent("levelpass", new Dictionary<string, object> { ["Level "] = 3 });
+
+        Assert.Empty(_analytics.Started);
+        Assert.Empty(_analytics.Finished);
+        Assert.Single(_analytics.DesignEvents);
+    }
+}
