@@ -1,6 +1,6 @@
 using Trackshot.Bench;
 
-// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|sounds|ui|levels|all]
+// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|pool|sounds|ui|levels|all]
 var suite = args.Length > 0 ? args[0] : "all";
 switch (suite)
 {
@@ -10,6 +10,9 @@ switch (suite)
         break;
     case "contacts":
         ContactsBenchmark.Run();
+        break;
+    case "pool":
+        PoolBenchmark.Run();
         break;
     case "sounds":
         SoundBenchmark.Run();
@@ -23,12 +26,13 @@ switch (suite)
     case "all":
         EngineBenchmark.Run();
         ContactsBenchmark.Run();
+        PoolBenchmark.Run();
         SoundBenchmark.Run();
         UiBenchmark.Run();
         LevelsBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, sounds, ui, levels or all");
+        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, pool, sounds, ui, levels or all");
         return 2;
 }
 return 0;

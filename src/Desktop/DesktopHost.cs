@@ -307,6 +307,8 @@ public static class DesktopHost
         Services.Analytics = analytics;
         Services.DesignAnalytics = analytics;
         Services.Haptics = new DesktopHaptics();
+        Services.FloatingText = new FloatingTexts(PopupStyle.Looks);
+        Services.HitFlash = new CameraFlash();
 
         var clock = LocalClock.System();
         if (options.Now is DateTime now)

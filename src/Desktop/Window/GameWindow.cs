@@ -35,6 +35,7 @@ internal sealed class GameWindow : IDisposable
     readonly SceneRenderer _scene;
     readonly FontAtlas _font;
     readonly UiRenderer _ui;
+    readonly ScreenEffectsRenderer _effects;
     readonly UiShader _flat;
     readonly ErrorScreen _errorScreen;
     readonly RaylibAudio? _audio;
@@ -66,6 +67,7 @@ internal sealed class GameWindow : IDisposable
         _flat = new UiShader();
         var text = new TextRenderer(_font);
         _ui = new UiRenderer(text);
+        _effects = new ScreenEffectsRenderer(text);
         _errorScreen = new ErrorScreen(text);
         _audio = RaylibAudio.TryOpen();
         if (options.Autoplay != AutoplayMode.Off) _autoplay = new AutoplaySession(options.Autoplay, headless: false, onlyOneLevel: options.Level is not null, Console.Out);
@@ -216,7 +218,11 @@ internal sealed class GameWindow : IDisposable
         // Everything flat goes through the text shader, which draws outlined glyphs in one pass.
         _flat.Begin();
         if (Application.FaultMessage is { } fault) _errorScreen.Draw(fault, box);
-        else _ui.Draw(box);
+        else
+        {
+            _effects.Draw(box);
+            _ui.Draw(box);
+        }
         _flat.End();
         if (_options.Notch) SimulatedNotch.Draw(box);
         bool saved = !capture || SaveScreenshot(_options.Screenshot!);

@@ -1,15 +1,24 @@
 namespace Trackshot.Engine;
 
-/// <summary>One sound being played: a clip, a read position and its own volume factor.</summary>
+/// <summary>
+/// One sound being played: a clip, a read position and its own volume factor. A channel reuses
+/// its ended voices for later sounds, so playing allocates nothing; <see cref="Serial"/> tells
+/// each sound from the ones the same voice played before.
+/// </summary>
 public sealed class AudioVoice
 {
+    static long _sounds;
+
     internal AudioVoice(AudioClip clip, bool loop, float volumeScale) => Begin(clip, loop, volumeScale);
 
-    public AudioClip Clip { get; private set; } = null!;
+    public AudioClip Clip { get; private set; }
 
     public bool Loop { get; private set; }
 
     public float VolumeScale { get; private set; }
+
+    /// <summary>Which sound this is, counting every sound started since the process began.</summary>
+    public long Serial { get; private set; }
 
     /// <summary>Seconds played, on the engine's clock.</summary>
     public double Position { get; internal set; }
@@ -19,7 +28,8 @@ public sealed class AudioVoice
 
     internal bool Finished => !Loop && Position >= Clip.Length;
 
-    /// <summary>Starts the voice over with a clip, from its beginning.</summary>
+    /// <summary>Starts a new sound on this voice, from the clip's beginning.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Clip))]
     internal void Begin(AudioClip clip, bool loop, float volumeScale)
     {
         Clip = clip;
@@ -27,19 +37,19 @@ public sealed class AudioVoice
         VolumeScale = volumeScale;
         Position = 0;
         MixCursor = 0;
+        Serial = ++_sounds;
     }
 }
 
 /// <summary>
 /// An audio channel on a scene object: a main clip (play, pause, stop, loop, position) and any
 /// number of one-shot sounds on top. Playback follows the unscaled clock, so it also runs
-/// headless where nothing is heard. A finished one-shot's voice is kept for the next one, so
-/// sounds played during a level allocate nothing.
+/// headless where nothing is heard.
 /// </summary>
 public sealed class AudioSource : Component
 {
     readonly List<AudioVoice> _oneShots = new();
-    readonly Stack<AudioVoice> _spareVoices = new();
+    readonly Stack<AudioVoice> _spare = new();
     AudioVoice? _main;
     float _volume = 1f;
     float _gain = 1f;
@@ -83,25 +93,19 @@ public sealed class AudioSource : Component
 
     public IReadOnlyList<AudioVoice> OneShots => _oneShots;
 
-    /// <summary>How many one-shots this source has started, ever; the newest of them are the last of <see cref="OneShots"/>.</summary>
-    public long OneShotsStarted { get; private set; }
-
     public AudioVoice? MainVoice => _main;
 
     public void Play()
     {
         IsPaused = false;
-        _main = Clip is null ? null : new AudioVoice(Clip, Loop, 1f);
+        EndMain();
+        if (Clip is not null) _main = Voice(Clip, Loop, 1f);
     }
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         IsPaused = false;
-        // PERF: a finished voice is reused rather than a new one made.
-        if (_spareVoices.TryPop(out var voice)) voice.Begin(clip, false, volumeScale);
-        else voice = new AudioVoice(clip, false, volumeScale);
-        _oneShots.Add(voice);
-        OneShotsStarted++;
+        _oneShots.Add(Voice(clip, false, volumeScale));
     }
 
     public void Pause() => IsPaused = true;
@@ -110,10 +114,23 @@ public sealed class AudioSource : Component
 
     public void Stop()
     {
-        _main = null;
-        for (int i = 0; i < _oneShots.Count; i++) _spareVoices.Push(_oneShots[i]);
+        EndMain();
+        for (int i = 0; i < _oneShots.Count; i++) _spare.Push(_oneShots[i]);
         _oneShots.Clear();
         IsPaused = false;
+    }
+
+    AudioVoice Voice(AudioClip clip, bool loop, float volumeScale)
+    {
+        if (!_spare.TryPop(out var voice)) return new AudioVoice(clip, loop, volumeScale);
+        voice.Begin(clip, loop, volumeScale);
+        return voice;
+    }
+
+    void EndMain()
+    {
+        if (_main is not null) _spare.Push(_main);
+        _main = null;
     }
 
     protected override void OnEnable() => Audio.AddSource(this);
@@ -136,14 +153,15 @@ public sealed class AudioSource : Component
         {
             _main.Position += seconds;
             if (_main.Loop && _main.Clip.Length > 0) _main.Position %= _main.Clip.Length;
-            else if (_main.Finished) _main = null;
+            else if (_main.Finished) EndMain();
         }
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
-            _oneShots[i].Position += seconds;
-            if (!_oneShots[i].Finished) continue;
-            _spareVoices.Push(_oneShots[i]);
+            var shot = _oneShots[i];
+            shot.Position += seconds;
+            if (!shot.Finished) continue;
             _oneShots.RemoveAt(i);
+            _spare.Push(shot);
         }
     }
 }

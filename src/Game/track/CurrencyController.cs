@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Trackshot.Engine;
 
@@ -9,8 +8,8 @@ public sealed class CurrencyController : Component
 {
     public const int Value = 5;
 
-    // PERF: the popup's text is made once, not on every pick-up.
-    static readonly string PopupText = " +" + Value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The popup of a coin picked up, made once for every coin.</summary>
+    static readonly string PopupText = " +" + Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The child carrying the coin's model.</summary>
     public SceneObject coin = null!;

@@ -67,10 +67,10 @@ public static class RunnerKit
     public static float RunnerX => PlayerController.Required.Transform.Position.X;
 }
 
-/// <summary>Reports the sounds started since it last looked, by clip name (the newest one-shots of each channel).</summary>
+/// <summary>Reports the sounds started since it last looked, by clip name.</summary>
 public sealed class SoundProbe
 {
-    readonly Dictionary<AudioSource, long> _seen = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<long> _seen = new();
     readonly List<AudioSource> _channels = new();
 
     public List<string> NewSounds()
@@ -79,13 +79,8 @@ public sealed class SoundProbe
         SoundController.Required.SceneObject.GetComponents(_channels);
         var started = new List<string>();
         foreach (var channel in _channels)
-        {
-            _seen.TryGetValue(channel, out long seen);
-            var shots = channel.OneShots;
-            int fresh = (int)Math.Min(channel.OneShotsStarted - seen, shots.Count);
-            for (int i = shots.Count - fresh; i < shots.Count; i++) started.Add(shots[i].Clip.Name);
-            _seen[channel] = channel.OneShotsStarted;
-        }
+            foreach (var voice in channel.OneShots)
+                if (_seen.Add(voice.Serial)) started.Add(voice.Clip.Name);
         return started;
     }
 }
