@@ -10,7 +10,6 @@ namespace Trackshot.Desktop.Autoplay;
 /// </summary>
 public sealed class AutoplayBot
 {
-
     /// <summary>Closer than this to the planned x, the finger keeps still.</summary>
     const float SteerDeadBand = 0.04f;
 
@@ -54,6 +53,7 @@ public sealed class AutoplayBot
         if (PanelButtons.TryStart(out var start)) return FingerIntent.Press(start);
 
         _reader.Read(_picture);
+        if (_reader.NewLevel) ForgetLevel();
         if (!_picture.Playing || _picture.Ended) return FingerIntent.None;
         return _careless ? Careless(clock) : Play(clock);
     }
@@ -78,6 +78,13 @@ public sealed class AutoplayBot
         return FingerIntent.Steer(error / _picture.UnitsPerPixel - _pendingPixels);
     }
 
+    /// <summary>A new level is planned afresh and its finish tapped at anew.</summary>
+    void ForgetLevel()
+    {
+        _plannedAt = double.NegativeInfinity;
+        _threatsAtPlan = -1;
+        _finishSince = double.NaN;
+    }
 
     /// <summary>Never steers; at the finish, one tap (the final shot, or one shot at the boss).</summary>
     FingerIntent Careless(in FingerClock clock)

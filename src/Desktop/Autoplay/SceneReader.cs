@@ -23,8 +23,10 @@ public sealed class SceneReader
     /// <summary>A level object without a body that started further than this from the runner is not looked at (it moves slowly, if at all).</summary>
     const float StillReach = Ahead + 40f;
 
+    /// <summary>The scene's other root objects are looked through this often for new things (enemy shots).</summary>
     const int LooseScanFrames = 3;
 
+    /// <summary>Steering locks as the runner's front meets a lock line, this far before its middle gets there.</summary>
     const float LockReach = 1f;
 
     /// <summary>Tags the runner dies on touching.</summary>
@@ -48,7 +50,6 @@ public sealed class SceneReader
         public Body? Body;
         public ThingKind Kind;
         public AddBullets? Gate;
-        public bool Shootable;
         public Collider? Aim;
         public EnemyBomb? Bomber;
         public bool Moves;
@@ -70,12 +71,13 @@ public sealed class SceneReader
     double _lastReadAt;
     float _sinceLastRead;
 
-    /// <summary>The level the watch list belongs to; a new level object means a new list.</summary>
-    public SceneObject? LevelRoot => _levelRoot;
+    /// <summary>The last read found a freshly placed level.</summary>
+    public bool NewLevel { get; private set; }
 
     public void Read(TrackPicture picture)
     {
         picture.ClearThings();
+        NewLevel = false;
         var control = ManagerControl.instance;
         var runner = PlayerController.instance;
         var levelController = LevelController.instance;
@@ -85,7 +87,11 @@ public sealed class SceneReader
             picture.Ended = false;
             return;
         }
-        if (!ReferenceEquals(_levelRoot, levelController.SceneObject)) Watch(levelController, picture);
+        if (!ReferenceEquals(_levelRoot, levelController.SceneObject))
+        {
+            Watch(levelController, picture);
+            NewLevel = true;
+        }
         _sinceLastRead = (float)(Time.TimeSinceStart - _lastReadAt);
         _lastReadAt = Time.TimeSinceStart;
 
@@ -144,7 +150,6 @@ public sealed class SceneReader
         _lockLines.Clear();
         _lockZs.Clear();
         level.SceneObject.GetComponentsInChildren(_lockLines, includeInactive: true);
-        // Steering locks as the runner's front meets the line, a little before its middle gets there.
         foreach (var line in _lockLines) _lockZs.Add(line.Transform.Position.Z - LockReach);
         _lockLines.Clear();
         var finish = FinishController.instance;
@@ -228,6 +233,7 @@ public sealed class SceneReader
         _scratch.Clear();
     }
 
+    /// <summary>What a collider is to the bot: a gate, a coin, or a threat (with the collider a bullet must hit to clear it); false for anything else.</summary>
     static bool Classify(Collider collider, out Watched watched)
     {
         var holder = collider.SceneObject;
@@ -253,14 +259,11 @@ public sealed class SceneReader
             // A bomber's blast range kills while the bomber lives; shooting the bomber clears it.
             watched.Bomber = blast.enemyBomb;
             watched.Aim = blast.enemyBomb.GetComponent<Collider>();
-            watched.Shootable = watched.Aim != null;
             return true;
         }
         if (holder.GetComponent<ObstacleEnemy>() != null || holder.GetComponent<BulletEnemy>() != null) return true;
         if (!IsDeadly(holder)) return false;
-        watched.Shootable = HasTag(holder, ShotKillsTags);
-        watched.Aim = watched.Shootable ? collider : ShootableAbove(holder);
-        watched.Shootable |= watched.Aim != null;
+        watched.Aim = HasTag(holder, ShotKillsTags) ? collider : ShootableAbove(holder);
         return true;
     }
 
