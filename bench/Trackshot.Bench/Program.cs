@@ -1,6 +1,6 @@
 using Trackshot.Bench;
 
-// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|pool|sounds|ui|all|crash [--kills N]|soak [--levels N]]
+// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|pool|sounds|ui|levels|all|crash [--kills N]|soak [--levels N]]
 var suite = args.Length > 0 ? args[0] : "all";
 switch (suite)
 {
@@ -27,15 +27,19 @@ switch (suite)
     case "ui":
         UiBenchmark.Run();
         break;
+    case "levels":
+        LevelsBenchmark.Run();
+        break;
     case "all":
         EngineBenchmark.Run();
         ContactsBenchmark.Run();
         PoolBenchmark.Run();
         SoundBenchmark.Run();
         UiBenchmark.Run();
+        LevelsBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, pool, sounds, ui, all, crash or soak");
+        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, pool, sounds, ui, levels, all, crash or soak");
         return 2;
 }
 return 0;

@@ -47,6 +47,10 @@ public static class CommandLine
         new("--showcase", "shapes N", "open the renderer's showcase scene instead of the game; with shapes N, add N of the game's coins over the view",
             (o, v) => o with { Showcase = true, ShowcaseShapes = v.Length == 0 ? null : ShowcaseShapes(v) },
             ValueOptional: true, ValueWords: 2),
+        new("--autoplay", "careless", "play by itself: steer, shoot, keep bullets for the finish and press the panels' buttons; 'careless' never steers and taps only to start and once at the finish. Uses a fresh temporary data folder unless --data-dir is given",
+            (o, v) => o with { Autoplay = AutoplayValue(v) }, ValueOptional: true),
+        new("--level", "N", "start at the 0-based level index N for this run only (the stored level moves on only when a level is won); headless autoplay then stops after that level",
+            (o, v) => o with { Level = WholeNumber("--level", v, 0, int.MaxValue) }),
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR (created if missing) and exit",
             (o, v) => o with { ExportSounds = NonEmpty("--export-sounds", v) }),
         new("--list-notifications", null, "print the scheduled reminders, one a line (channel, local time, title, body), and exit; changes nothing",
@@ -122,6 +126,10 @@ public static class CommandLine
             throw new CommandLineException("--list-notifications only reads the data folder; it goes with --data-dir alone.");
         if (options.Headless && options.Screenshot is not null)
             throw new CommandLineException("--screenshot needs the window; it can not be used with --headless.");
+        if (options.Showcase && options.Autoplay != AutoplayMode.Off)
+            throw new CommandLineException("--autoplay plays the game; it can not be used with --showcase.");
+        if (options.Showcase && options.Level is not null)
+            throw new CommandLineException("--level picks a level of the game; it can not be used with --showcase.");
         if (options.Yes && !options.ResetProgress)
             throw new CommandLineException("--yes answers the question of --reset-progress; it goes with --reset-progress.");
         if (options.ResetProgress && options.Headless && !options.Yes)
@@ -166,6 +174,13 @@ public static class CommandLine
             throw new CommandLineException(string.Create(CultureInfo.InvariantCulture, $"{name} needs a whole number from {min} to {max}, not '{value}'."));
         return n;
     }
+
+    static AutoplayMode AutoplayValue(string value) => value switch
+    {
+        "" => AutoplayMode.Good,
+        "careless" => AutoplayMode.Careless,
+        _ => throw new CommandLineException($"--autoplay takes 'careless' or nothing, not '{value}'."),
+    };
 
     /// <summary>A local date and time in ISO 8601 form, to the minute or the second, with no offset.</summary>
     static DateTime LocalTime(string name, string value)

@@ -29,7 +29,34 @@ public static class DesktopHost
         }
         if (options.ExportSounds is not null) return ExportSounds(options.ExportSounds);
         if (options.ListNotifications) return ListNotifications(options.DataDir);
+        if (options.Autoplay == AutoplayMode.Off || options.DataDir is not null) return RunInDataFolder(options, entry);
 
+        // A bot never plays into a player's progress: it gets a fresh folder, removed afterwards.
+        var temporary = Directory.CreateTempSubdirectory("trackshot-autoplay-").FullName;
+        try
+        {
+            return RunInDataFolder(options with { DataDir = temporary }, entry);
+        }
+        finally
+        {
+            RemoveTemporaryFolder(temporary);
+        }
+    }
+
+    static void RemoveTemporaryFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The temporary data folder '{folder}' could not be removed: {e.Message}");
+        }
+    }
+
+    static int RunInDataFolder(DesktopOptions options, GameEntry entry)
+    {
         string folder;
         try
         {
@@ -226,6 +253,11 @@ public static class DesktopHost
         {
             Store.Use(store);
             entry.Prepare(folder, options);
+            if (options.Level is int level && !StartAtLevel(level))
+            {
+                store.Dispose();
+                return new Started(null, CommandLine.BadCommandLineExitCode);
+            }
             if (options.ResetProgress && !options.Yes)
             {
                 // The question comes first; the game starts once it is answered.
@@ -338,6 +370,31 @@ public static class DesktopHost
         Services.Notifications = new NotificationSchedule(store, clock);
         Services.Purchases = new LocalPurchaseStore(store);
         if (options.Notch) Screen.SafeArea = SimulatedNotch.SafeArea;
+    }
+
+    /// <summary>
+    /// Makes the run start at a level index, once the content says how many levels there are.
+    /// Content that does not load is left for the loading scene to report as it always does.
+    /// </summary>
+    static bool StartAtLevel(int level)
+    {
+        try
+        {
+            GameContent.EnsureLoaded();
+        }
+        catch (ContentException)
+        {
+            return true;
+        }
+        int count = GameContent.Levels.Count;
+        if (level >= count)
+        {
+            Log.Error($"--level {level}: there {(count == 1 ? "is 1 level" : $"are {count} levels")} (0 to {count - 1}).");
+            Console.Error.Write(CommandLine.Usage());
+            return false;
+        }
+        LevelManager.RunLevel = level;
+        return true;
     }
 
     static void OpenFirstScene(string name)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Trackshot.Desktop.Autoplay;
 using Trackshot.Engine;
 
 namespace Trackshot.Desktop;
@@ -38,6 +39,7 @@ internal sealed class GameWindow : IDisposable
     readonly UiShader _flat;
     readonly ErrorScreen _errorScreen;
     readonly RaylibAudio? _audio;
+    readonly AutoplaySession? _autoplay;
     int _appliedFrameRate = -1;
     bool _appliedVSync;
     int _windowedWidth;
@@ -68,6 +70,7 @@ internal sealed class GameWindow : IDisposable
         _effects = new ScreenEffectsRenderer(text);
         _errorScreen = new ErrorScreen(text);
         _audio = RaylibAudio.TryOpen();
+        if (options.Autoplay != AutoplayMode.Off) _autoplay = new AutoplaySession(options.Autoplay, headless: false, onlyOneLevel: options.Level is not null, Console.Out);
     }
 
     bool Uncapped => _options.FrameStats;
@@ -164,10 +167,7 @@ internal sealed class GameWindow : IDisposable
             if (IsPlayersRun) TrackWindow();
             ApplyDisplayRequests();
             box = CurrentLetterbox();
-            var mouse = _touch.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), box, Raylib.IsMouseButtonPressed(MouseButton.Left));
-            var keys = _keys.Update(KeyControls.Steer(), KeyControls.FirePressed(), Raylib.GetFrameTime());
-            var (position, held) = _finger.Mix(mouse, keys);
-            Input.Feed(position, held, Raylib.GetMouseWheelMove());
+            FeedPointer(box);
 
             long now = Stopwatch.GetTimestamp();
             float delta = frames == 0 ? HeadlessRun.FrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
@@ -192,6 +192,21 @@ internal sealed class GameWindow : IDisposable
         if (_options.Screenshot is not null && !captured && !DrawFrame(box, capture: true)) return DesktopHost.FailedExitCode;
         DesktopHost.PrintFrameStats(_stats);
         return Application.ExitCode;
+    }
+
+    /// <summary>The mouse, keys and gamepad as the finger, or the bot's finger under --autoplay (the player's input is then left alone).</summary>
+    void FeedPointer(in Letterbox box)
+    {
+        if (_autoplay is not null)
+        {
+            var pointer = _autoplay.Next();
+            Input.Feed(pointer.Position, pointer.Held);
+            return;
+        }
+        var mouse = _touch.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), box, Raylib.IsMouseButtonPressed(MouseButton.Left));
+        var keys = _keys.Update(KeyControls.Steer(), KeyControls.FirePressed(), Raylib.GetFrameTime());
+        var (position, held) = _finger.Mix(mouse, keys);
+        Input.Feed(position, held, Raylib.GetMouseWheelMove());
     }
 
     /// <summary>Draws one frame; when capturing, saves it before it is shown and says whether that worked.</summary>

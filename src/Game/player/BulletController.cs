@@ -23,8 +23,11 @@ public sealed class BulletController : Component
     public const float FinishSpeed = 100f;
     public const float CameraReturnDelay = 2.5f;
 
-    /// <summary>Hit effects kept ready for the bullets, so the first hits make no new object.</summary>
-    public const int ReadyHitEffects = 2;
+    /// <summary>
+    /// Hit effects kept ready for the bullets, so hits make no new object: the final shot breaks
+    /// a wall every few frames, so a whole row of walls and its stop wall burst at once.
+    /// </summary>
+    public const int ReadyHitEffects = 8;
 
     static int _inFlight;
 

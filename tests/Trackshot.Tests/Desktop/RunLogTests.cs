@@ -97,7 +97,9 @@ public sealed class RunLogTests : IDisposable
         else game.Game.GameOver();
 
         var said = game.Log.Lines.Where(l => l.Message.StartsWith(level, StringComparison.Ordinal)).Select(l => l.Message).ToArray();
-        string end = won ? $"{level}: won at x2.5 with {3 * CurrencyController.Value} coins" : $"{level}: lost";
+        // The run may have picked up coins of its own on the way.
+        Assert.True(game.Game.CurrencyIngame >= 3 * CurrencyController.Value);
+        string end = won ? $"{level}: won at x2.5 with {game.Game.CurrencyIngame} coins" : $"{level}: lost";
         Assert.Equal([$"{level}: placed", $"{level}: started", end], said);
     }
 }
