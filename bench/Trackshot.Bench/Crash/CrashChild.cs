@@ -5,9 +5,10 @@ using Trackshot.Game;
 namespace Trackshot.Bench;
 
 /// <summary>
-/// The crash harness's child: the game, headless, through the desktop host on the harness's data
-/// folder, its store seen through <see cref="ReportingStore"/> (commits told on standard output)
-/// and played by <see cref="ScriptedPlayer"/> until the harness kills it.
+/// The crash harness's child: the game, headless with --autoplay, through the desktop host on the
+/// harness's data folder, its store seen through <see cref="ReportingStore"/> (commits told on
+/// standard output), the bot playing each level and <see cref="Shopper"/> buying before it, until
+/// the harness kills it (or the bot has played to the last level).
 /// </summary>
 static class CrashChild
 {
@@ -26,7 +27,7 @@ static class CrashChild
                 SceneManager.SceneLoaded += Play;
             },
             _ => GameScenes.First);
-        return DesktopHost.Run(["--headless", "--data-dir", folder, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra], entry);
+        return DesktopHost.Run(["--headless", "--autoplay", "--data-dir", folder, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra], entry);
     }
 
     static bool _started;
@@ -40,6 +41,6 @@ static class CrashChild
             Console.Out.Write(Started + "\n");
             Console.Out.Flush();
         }
-        new SceneObject("ScriptedPlayer").AddComponent<ScriptedPlayer>();
+        new SceneObject("Shopper").AddComponent<Shopper>();
     }
 }

@@ -19,8 +19,9 @@ namespace Trackshot.Bench;
 static class CrashHarness
 {
     const int DefaultKills = 200;
-    const double MaxSecondsBeforeKill = 3.0;
-    const int MaxReportsBeforeKill = 600;
+    // A copy starts in about half a second and the bot plays a level in a fraction of one.
+    const double MaxSecondsBeforeKill = 1.5;
+    const int MaxReportsBeforeKill = 30;
     static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(60);
 
     public static int Run(string[] args)
@@ -42,6 +43,9 @@ static class CrashHarness
             Console.WriteLine($"crash.unopenable {result.Unopenable}");
             Console.WriteLine($"crash.commits_reported {result.Commits}");
             Console.WriteLine($"crash.commits_unreported_at_kill {result.Unreported}");
+            Console.WriteLine($"crash.levels_paid {result.Related.Levels}");
+            Console.WriteLine($"crash.items_bought {result.Related.Purchases}");
+            Console.WriteLine($"crash.rewards_granted {result.Related.Rewards}");
             return 0;
         }
         finally
@@ -50,27 +54,49 @@ static class CrashHarness
         }
     }
 
-    sealed record Result(int Kills, int LostWrites, int Unopenable, int Commits, int Unreported);
+    sealed record Result(int Kills, int LostWrites, int Unopenable, int Commits, int Unreported, Related Related);
+
+    /// <summary>How many reported commits held related values: a level and its coins, a purchase, a reward and its item.</summary>
+    sealed record Related(int Levels, int Purchases, int Rewards)
+    {
+        public Related Add(List<(string Key, int Value)> group)
+        {
+            bool coins = group.Exists(v => v.Key == "COINS");
+            bool level = group.Exists(v => v.Key == ConstrainsProperty.KeyLevel);
+            bool reward = group.Exists(v => v.Key == ConstrainsProperty.KeyCurrentReward && v.Value == 0) && group.Count > 1;
+            bool item = group.Exists(v => v.Value == IItem.StateBought && v.Key.Contains("Item", StringComparison.Ordinal));
+            return new Related(Levels + (level && coins ? 1 : 0), Purchases + (coins && item ? 1 : 0), Rewards + (reward ? 1 : 0));
+        }
+    }
 
     static Result KillRepeatedly(string folder, int kills)
     {
         var random = new Random(2024);
-        var check = new CommitCheck(CatalogueLoader.Load(), LevelOrder.ReadAll(Path.Combine(GameContent.DefaultDirectory, "levels")).Count);
+        int levels = LevelOrder.ReadAll(Path.Combine(GameContent.DefaultDirectory, "levels")).Count;
+        var check = new CommitCheck(CatalogueLoader.Load(), levels);
         var expected = new Dictionary<string, int>(StringComparer.Ordinal);
         int lost = 0, unopenable = 0, commits = 0, unreported = 0;
-        for (int kill = 0; kill < kills; kill++)
+        var related = new Related(0, 0, 0);
+        // A copy that finishes its level before its moment comes is not killed; it starts the next copy all the same.
+        int killed = 0;
+        for (int kill = 0; killed < kills && kill < kills * 4; kill++)
         {
             int damagedBefore = DamagedCopies(folder);
             // Half the kills fall at a random time, start-up included; half just after a random report, amid the writes.
             var moment = kill % 2 == 0
                 ? new KillMoment(TimeSpan.FromSeconds(random.NextDouble() * MaxSecondsBeforeKill), int.MaxValue)
                 : new KillMoment(TimeSpan.FromSeconds(MaxSecondsBeforeKill), random.Next(1, MaxReportsBeforeKill));
-            var run = RunAndKill(folder, kill, moment);
+            // Each copy plays one level, each kill another, so every level's writes come under the kills.
+            var run = RunAndKill(folder, kill, kill % levels, moment);
             // A copy that stopped by itself before the kill did not start normally (the store refused, or the run failed).
             if (run.Failed) unopenable++;
+            if (run.Killed) killed++;
             if (DamagedCopies(folder) != damagedBefore) unopenable++;
             foreach (var group in run.Commits)
+            {
                 foreach (var (key, value) in group) expected[key] = value;
+                related = related.Add(group);
+            }
             commits += run.Commits.Count;
 
             var stored = ReadStore(folder);
@@ -93,18 +119,18 @@ static class CrashHarness
             expected = stored;
         }
         if (!StartsNormally(folder)) unopenable++;
-        return new Result(kills, lost, unopenable, commits, unreported);
+        return new Result(killed, lost, unopenable, commits, unreported, related);
     }
 
-    sealed record ChildRun(List<List<(string Key, int Value)>> Commits, bool Failed);
+    sealed record ChildRun(List<List<(string Key, int Value)>> Commits, bool Killed, bool Failed);
 
     /// <summary>When to kill: once <see cref="Reports"/> whole reports are read, or after <see cref="Wait"/> from the start, whichever comes first.</summary>
     sealed record KillMoment(TimeSpan Wait, int Reports);
 
     /// <summary>Starts a child, kills it at <paramref name="moment"/>, and reads every whole report it made.</summary>
-    static ChildRun RunAndKill(string folder, int seed, KillMoment moment)
+    static ChildRun RunAndKill(string folder, int seed, int level, KillMoment moment)
     {
-        using var child = StartChild(folder, seed);
+        using var child = StartChild(folder, seed, "--level", level.ToString(CultureInfo.InvariantCulture));
         var lines = new List<string>();
         using var reported = new ManualResetEventSlim();
         var reading = Task.Run(() =>
@@ -122,7 +148,7 @@ static class CrashHarness
         if (!exited) child.Kill();
         child.WaitForExit();
         if (!reading.Wait(ChildTimeout)) throw new TimeoutException("The child's output did not end after it was killed.");
-        return new ChildRun(Groups(lines), exited && child.ExitCode != 0);
+        return new ChildRun(Groups(lines), !exited, exited && child.ExitCode != 0);
     }
 
     static Process StartChild(string folder, int seed, params string[] extra)
@@ -202,10 +228,10 @@ static class CrashHarness
 
     static int DamagedCopies(string folder) => Directory.GetFiles(folder, SqliteStore.FileName + ".damaged-*").Length;
 
-    /// <summary>A last copy plays a while on the folder and ends by itself: the game starts normally on what the kills left.</summary>
+    /// <summary>A last copy plays the first level on the folder and ends by itself: the game starts normally on what the kills left.</summary>
     static bool StartsNormally(string folder)
     {
-        using var child = StartChild(folder, 0, "--frames", "600");
+        using var child = StartChild(folder, 0, "--level", "0");
         var output = child.StandardOutput.ReadToEndAsync();
         child.StandardError.ReadToEndAsync();
         if (!child.WaitForExit(ChildTimeout)) child.Kill();
