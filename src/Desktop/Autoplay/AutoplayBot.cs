@@ -4,7 +4,7 @@ namespace Trackshot.Desktop.Autoplay;
 
 /// <summary>
 /// A player made of code: each frame it reads the scene and decides what its finger does. It
-/// presses the tutorial's button and the start area; while the run is on, the good bot steers
+/// closes a notice, presses the tutorial's button and the start area; while the run is on, the good bot steers
 /// along the planner's path and shoots by <see cref="ShotRules"/>; the careless one never steers
 /// and taps once at the finish. Between levels it presses next or retry when allowed to.
 /// </summary>
@@ -44,6 +44,7 @@ public sealed class AutoplayBot
 
     FingerIntent Decide(in FingerClock clock, bool mayLeaveLevel)
     {
+        if (PanelButtons.TryNotice(out var notice)) return FingerIntent.Press(notice);
         if (PanelButtons.TryTutorial(out var tutorial)) return FingerIntent.Press(tutorial);
         if (mayLeaveLevel)
         {

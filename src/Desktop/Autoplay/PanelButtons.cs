@@ -5,11 +5,19 @@ using Trackshot.Game;
 namespace Trackshot.Desktop.Autoplay;
 
 /// <summary>
-/// Finds the buttons a player presses between runs, and where they are on the screen: the
-/// tutorials' buttons, the start panel's play button, the next-level and retry buttons. Reads only.
+/// Finds the buttons a player presses between runs, and where they are on the screen: a notice's
+/// OK, the tutorials' buttons, the start panel's play button, the next-level and retry buttons. Reads only.
 /// </summary>
 public static class PanelButtons
 {
+    /// <summary>The OK of the notice box while a notice is shown: it lies over every panel and takes the pointer.</summary>
+    public static bool TryNotice(out Vector2 point)
+    {
+        point = default;
+        var notice = NotifyController.Instance;
+        return notice != null && notice.IsShown && Pressable(notice.btnClose) && TryCentre(notice.btnClose, out point);
+    }
+
     /// <summary>The button that closes a tutorial while one is shown: the shooting tutorial (the game waits on it) or the how-to-play card.</summary>
     public static bool TryTutorial(out Vector2 point)
     {

@@ -102,6 +102,29 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal(2, store.GetInt(ConstrainsProperty.KeyLevel, -1));
     }
 
+    /// <summary>A reminder stored as due is shown as a notice over the start panel when the first level opens.</summary>
+    [Fact]
+    public void The_bot_closes_a_notice_that_covers_the_start_panel_and_plays_the_level()
+    {
+        var data = Path.Combine(_root, "data");
+        using (var store = SqliteStore.Open(data))
+        {
+            var schedule = new NotificationSchedule(store, LocalClock.System());
+            var reminder = schedule.CreateNotification()!;
+            reminder.Title = "Trackshot";
+            reminder.Body = "Come back";
+            reminder.DeliveryTime = new DateTime(2000, 1, 1, 12, 0, 0);
+            schedule.Schedule(reminder);
+            store.SetInt(ConstrainsProperty.KeyPlayerNotifycation, 1);
+        }
+
+        var (code, lines, _) = Run("--headless", "--autoplay", "--level", "0", "--data-dir", data);
+
+        Assert.Equal(0, code);
+        Assert.StartsWith("level 0 result=COMPLETE", Assert.Single(lines));
+        Assert.Contains("came due", File.ReadAllText(Path.Combine(data, "trackshot.log")));
+    }
+
     [Fact]
     public void A_level_past_the_last_is_a_bad_command_line()
     {
