@@ -33,8 +33,8 @@ public sealed class AnimPlayerControler : Component
     /// <summary>The look painted on death: this object and every shape under it.</summary>
     public SceneObject player = null!;
 
-    /// <summary>The dead look's colour.</summary>
-    public Color player_Dead = Palette.DeadRunner;
+    /// <summary>The death material.</summary>
+    public LookMaterial player_Dead = null!;
 
     protected override void OnCreate()
     {
@@ -68,10 +68,10 @@ public sealed class AnimPlayerControler : Component
 
     public void WinStateGame() => anim_Player.SetTrigger(TriggerWin);
 
-    /// <summary>The whole look turns to the dead colour, then the death pose plays.</summary>
+    /// <summary>The whole look takes the death material, then the death pose plays.</summary>
     public void DeathPlayer()
     {
-        LookPaint.Paint(player, player_Dead);
+        player_Dead.PutOn(player);
         anim_Player.SetTrigger(TriggerDeath);
     }
 

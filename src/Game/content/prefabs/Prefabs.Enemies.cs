@@ -13,17 +13,8 @@ public static partial class Prefabs
 
     public const float ZoneHeight = 3f;
 
-    static LookMaterial? _deadLook;
-
     /// <summary>The dead look every enemy gets: the whole figure turns charcoal.</summary>
-    public static LookMaterial DeadLook
-    {
-        get
-        {
-            if (_deadLook == null) _deadLook = new LookMaterial("dead", Palette.DeadEnemy);
-            return _deadLook!;
-        }
-    }
+    public static readonly LookMaterial DeadLook = new("dead", Palette.DeadEnemy);
 
     /// <summary>A tank with its turret and long barrel; patrol, advance and turret turns are set by the caller.</summary>
     public static TankEnemy Tank(Transform parent, Vector3 position, int bullets)

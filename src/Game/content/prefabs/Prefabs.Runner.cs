@@ -13,6 +13,9 @@ public static partial class Prefabs
     /// <summary>How far behind the runner the collector puts passed coins away (behind the camera).</summary>
     public const float CollectorDistance = 16f;
 
+    /// <summary>The runner's death material: the whole figure turns slate grey.</summary>
+    static readonly LookMaterial DeadRunnerLook = new("dead runner", Palette.DeadRunner);
+
     /// <summary>
     /// The runner, tagged "Player": its run, steering, shooting, life cycle and gameplay animator on
     /// the root; under it the model (a character body that the worn hat builds, the guns, the muzzle
@@ -72,6 +75,7 @@ public static partial class Prefabs
             a.gun = gun;
             a.gun_Finish = finishGun;
             a.player = model;
+            a.player_Dead = DeadRunnerLook;
         });
         root.AddComponent<PlayerController>(c =>
         {
