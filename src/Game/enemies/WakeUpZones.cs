@@ -57,7 +57,7 @@ public sealed class TrigerEnemyBomb : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(StringUtility.TagPlayer) || enemyBomb.IsDead) return;
-        var runner = RunnerContact.Of(other);
+        var runner = TaggedTarget.Of<PlayerController>(other);
         SoundController.Required.Play(SoundKey.EXPLOSION);
         enemyBomb.BombExplosions();
         runner.PlayerDestroy();

@@ -124,11 +124,11 @@ public sealed class BulletController : Component
         if (other.CompareTag(StringUtility.TagEnemy))
         {
             Explode(withEffect: true);
-            Target<TankEnemy>(other).TankDead();
+            TaggedTarget.Of<TankEnemy>(other).TankDead();
             HitFeel.Kill();
             End();
         }
-        if (other.CompareTag(StringUtility.TagXValue) && _isFinalShot) BreakWall(Target<FinnishXValueCurency>(other));
+        if (other.CompareTag(StringUtility.TagXValue) && _isFinalShot) BreakWall(TaggedTarget.Of<FinnishXValueCurency>(other));
         if (other.CompareTag(StringUtility.TagBulletFinish))
         {
             moveSpeed = FinishSpeed;
@@ -137,35 +137,35 @@ public sealed class BulletController : Component
         if (other.CompareTag(StringUtility.TagEnemyBomb))
         {
             Explode(withEffect: false);
-            Target<EnemyBomb>(other).BombExplosions();
+            TaggedTarget.Of<EnemyBomb>(other).BombExplosions();
             HitFeel.Kill();
             End();
         }
         if (other.CompareTag(StringUtility.TagEnemyRocket))
         {
             Explode(withEffect: false);
-            Target<RocketsEnemy>(other).TakaDamageByBullet();
+            TaggedTarget.Of<RocketsEnemy>(other).TakaDamageByBullet();
             HitFeel.Kill();
             End();
         }
         if (other.CompareTag(StringUtility.TagEnemyGunRun))
         {
             Explode(withEffect: false);
-            Target<EnemyRunWithGun>(other).EnemyDeath();
+            TaggedTarget.Of<EnemyRunWithGun>(other).EnemyDeath();
             HitFeel.Kill();
             End();
         }
         if (other.CompareTag(StringUtility.TagEnemyGroup))
         {
             Explode(withEffect: false);
-            Target<EnemyGroup>(other).Death();
+            TaggedTarget.Of<EnemyGroup>(other).Death();
             HitFeel.Kill();
             End();
         }
         if (other.CompareTag(StringUtility.TagMurvo))
         {
             Explode(withEffect: true);
-            var murvo = Target<MurvoEnemyController>(other);
+            var murvo = TaggedTarget.Of<MurvoEnemyController>(other);
             if (!murvo.IsDead) HitFeel.Kill();
             murvo.MurvoDeath();
             End();
@@ -201,11 +201,5 @@ public sealed class BulletController : Component
         var game = GameManager.Required;
         if (game.valueXCurrency < 1f) game.SetValueXCurrency(1f);
         game.GameComplete();
-    }
-
-    static T Target<T>(Collider other) where T : Component
-    {
-        var target = other.GetComponent<T>();
-        return target != null ? target! : throw new InvalidOperationException($"'{other.Name}' is tagged {other.Tag} but has no {typeof(T).Name}.");
     }
 }

@@ -52,7 +52,7 @@ public sealed class PlayerShoot : Component
         bulletClone = Instantiate(bullet, point_Shoot.Position, point_Shoot.Rotation);
         if (muzzleFlash != null) muzzleFlash.Flash();
         // The record is the new bullet unless an older live bullet holds it; that one's countdown resumes.
-        Registered.Require(BulletController.instance).bullet_Road = true;
+        BulletController.Required.bullet_Road = true;
         control.number_Bullets -= 1;
         if (!is_Finish)
         {
