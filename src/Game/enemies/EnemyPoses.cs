@@ -112,7 +112,7 @@ public sealed class FigurePose : Component
 
     void Pose()
     {
-        float fall = _fall < 0 ? 0 : EaseOut(_fall / FallSeconds);
+        float fall = _fall < 0 ? 0 : Easing.Evaluate(Ease.OutQuad, _fall / FallSeconds);
         float recoil = MathF.Sin(MathF.Min(1, _recoil / RecoilSeconds) * MathF.PI) * RecoilDegrees;
         float flinch = MathF.Sin(MathF.Min(1, _flinch / FlinchSeconds) * MathF.PI);
         float backwards = fallSideways ? 0.35f : 1f;
@@ -125,8 +125,6 @@ public sealed class FigurePose : Component
     }
 
     internal const float Deg = MathF.PI / 180f;
-
-    internal static float EaseOut(float t) => 1 - (1 - t) * (1 - t);
 
     internal static float MoveTowards(float value, float target, float maxStep)
         => MathF.Abs(target - value) <= maxStep ? target : value + MathF.Sign(target - value) * maxStep;
@@ -160,7 +158,7 @@ public sealed class TurretPose : Component
         }
         _turnLeft = MathF.Max(0, _turnLeft - TurnDegreesPerSecond * dt);
         if (_dead >= 0 && _dead < DeadSeconds) _dead = MathF.Min(DeadSeconds, _dead + dt);
-        float knock = _dead < 0 ? 0 : FigurePose.EaseOut(_dead / DeadSeconds);
+        float knock = _dead < 0 ? 0 : Easing.Evaluate(Ease.OutQuad, _dead / DeadSeconds);
         turret.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (_turnLeft + 35 * knock) * FigurePose.Deg)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -18 * knock * FigurePose.Deg);
         Transform.LocalPosition = _basePosition - new Vector3(0, 0.18f * knock, 0);
@@ -184,7 +182,7 @@ public sealed class SlumpPose : Component
         if (animator.ConsumeTrigger("Dead") && _slump < 0) _slump = 0;
         if (_slump < 0 || _slump >= Seconds) return;
         _slump = MathF.Min(Seconds, _slump + Time.DeltaTime);
-        float t = FigurePose.EaseOut(_slump / Seconds);
+        float t = Easing.Evaluate(Ease.OutQuad, _slump / Seconds);
         Transform.LocalScale = _baseScale * new Vector3(1 + 0.12f * t, 1 - 0.45f * t, 1 + 0.12f * t);
     }
 }
