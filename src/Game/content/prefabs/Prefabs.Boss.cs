@@ -26,13 +26,13 @@ public static partial class Prefabs
         Part(model, "Eyes", ShapeKind.Box, new Vector3(0, 1.87f, 0.23f), new Vector3(0.3f, 0.06f, 0.02f), Palette.Radar, lit: false);
 
         var (bar, element) = WorldElement(root.Transform, "HealthBar", new Vector3(0, 6.4f, 0), new Vector2(560, 64));
-        element.AddComponent<UiImage>(i => { i.Color = Color.Black.WithAlpha(0.55f); i.Sprite = BarSprite; i.RaycastTarget = false; });
+        element.AddComponent<UiImage>(i => { i.Color = Color.Black.WithAlpha(0.55f); i.Sprite = Ui.Pill; i.RaycastTarget = false; });
         var fill = Child(element.Transform, "Fill", Vector3.Zero);
         fill.AddComponent<RectTransform>(r => r.Stretch(6, 6, 6, 6));
         var image = fill.AddComponent<UiImage>(i =>
         {
             i.Color = Palette.BossHealth;
-            i.Sprite = BarSprite;
+            i.Sprite = Ui.Pill;
             i.Type = ImageType.Filled;
             i.FillMethod = FillMethod.Horizontal;
             i.RaycastTarget = false;
@@ -59,7 +59,7 @@ public static partial class Prefabs
         zone.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(LevelFile.TrackHalfWidth * 2, 6f, 1f);
+            c.Size = new Vector3(TrackWidth, 6f, 1f);
             c.Center = new Vector3(0, 3f, 0);
         });
         return zone.AddComponent<SetTrigerBoss>();

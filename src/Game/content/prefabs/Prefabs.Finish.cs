@@ -34,8 +34,6 @@ public static partial class Prefabs
     const float WallDepth = 0.8f;
     const int WallPieces = 4;
 
-    static readonly Sprite BarSprite = new("bar", new SpriteShape(SpriteShapeKind.RoundedRect, new Rect(0, 0, 1, 1), Color.White, 1f));
-
     /// <summary>The z of the wall at <paramref name="index"/>, from the finish line.</summary>
     public static float WallZ(int index) => FirstWallGap + index * WallSpacing;
 
@@ -48,7 +46,7 @@ public static partial class Prefabs
         var root = FinishLine(parent, position);
         var bulletFinish = Child(root.Transform, "BulletFinish", new Vector3(0, 0, BulletFinishOffset));
         bulletFinish.Tag = StringUtility.TagBulletFinish;
-        bulletFinish.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(LevelFile.TrackHalfWidth * 2, 4f, 1f); c.Center = new Vector3(0, 2f, 0); });
+        bulletFinish.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(TrackWidth, 4f, 1f); c.Center = new Vector3(0, 2f, 0); });
         for (int i = 0; i < walls.Count; i++)
             MultiplierWall(root.Transform, i, walls[i], walls.Count == 1 ? 1 : i / (float)(walls.Count - 1));
 
@@ -77,7 +75,7 @@ public static partial class Prefabs
     {
         var root = Child(parent, "Finish", position);
         const int squares = 10;
-        float size = LevelFile.TrackHalfWidth * 2 / squares;
+        float size = TrackWidth / squares;
         for (int row = 0; row < 2; row++)
             for (int i = 0; i < squares; i++)
             {
@@ -88,15 +86,15 @@ public static partial class Prefabs
         // The arch stands higher than the camera at the finish, so its banner never hides the walls.
         Part(root, "ArchLeft", ShapeKind.Box, new Vector3(-LevelFile.TrackHalfWidth - 0.3f, ArchHeight / 2, 0), new Vector3(0.4f, ArchHeight, 0.4f), Palette.FinishDark);
         Part(root, "ArchRight", ShapeKind.Box, new Vector3(LevelFile.TrackHalfWidth + 0.3f, ArchHeight / 2, 0), new Vector3(0.4f, ArchHeight, 0.4f), Palette.FinishDark);
-        Part(root, "Banner", ShapeKind.Box, new Vector3(0, ArchHeight, 0), new Vector3(LevelFile.TrackHalfWidth * 2 + 1f, 0.8f, 0.3f), Palette.Accent);
-        root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(LevelFile.TrackHalfWidth * 2, 4f, 1f); c.Center = new Vector3(0, 2f, 0); });
+        Part(root, "Banner", ShapeKind.Box, new Vector3(0, ArchHeight, 0), new Vector3(TrackWidth + 1f, 0.8f, 0.3f), Palette.Accent);
+        root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(TrackWidth, 4f, 1f); c.Center = new Vector3(0, 2f, 0); });
 
         // Pinned under the runner's feet, clear of the wall labels ahead.
         var (prompt, text) = WorldText(root.Transform, "TapToShoot", Vector3.Zero, "TAP TO SHOOT", 84, Palette.Accent, new Vector2(760, 120));
         text.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -170);
         text.GetComponent<UiWorldAnchor>()!.ScaleWithDepth = false;
-        text.SetActive(false);
-        prompt.AddComponent<FinishPrompt>(p => p.prompt = text);
+        text.SceneObject.SetActive(false);
+        prompt.AddComponent<FinishPrompt>(p => p.prompt = text.SceneObject);
         return root;
     }
 
@@ -151,7 +149,7 @@ public static partial class Prefabs
     {
         var root = Child(parent, name, position);
         root.Tag = StringUtility.TagXValue;
-        float width = LevelFile.TrackHalfWidth * 2 / WallPieces;
+        float width = TrackWidth / WallPieces;
         for (int i = 0; i < WallPieces; i++)
         {
             float x = -LevelFile.TrackHalfWidth + width * (i + 0.5f);
@@ -161,12 +159,12 @@ public static partial class Prefabs
         root.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(LevelFile.TrackHalfWidth * 2, height + 1f, WallDepth);
+            c.Size = new Vector3(TrackWidth, height + 1f, WallDepth);
             c.Center = new Vector3(0, (height + 1f) / 2, 0);
         });
         var animator = root.AddComponent<Animator>();
-        var (label, textObject) = WorldText(root.Transform, "Label", labelPoint, text, 150, Palette.Text, new Vector2(560, 190));
-        label.AddComponent<NearbyLabel>(n => n.text = textObject);
+        var (label, labelText) = WorldText(root.Transform, "Label", labelPoint, text, 150, Palette.Text, new Vector2(560, 190));
+        label.AddComponent<NearbyLabel>(n => n.text = labelText.SceneObject);
         return (root, animator, label);
     }
 
@@ -190,33 +188,5 @@ public static partial class Prefabs
         Burst(effect, Palette.StopWall, 5f, release: false, sparks: 48);
         effect.SetActive(false);
         return effect;
-    }
-
-    /// <summary>
-    /// A text over a point of the world: a canvas of its own (drawn under the HUD) holding one
-    /// element pinned over the point, growing as it nears. Returns the canvas object and the text's element.
-    /// </summary>
-    static (SceneObject Canvas, SceneObject Text) WorldText(Transform parent, string name, Vector3 localPoint, string text, float fontSize, Color colour, Vector2 box)
-    {
-        var (holder, element) = WorldElement(parent, name, localPoint, box);
-        element.AddComponent<UiText>(t =>
-        {
-            t.Text = text;
-            t.FontSize = fontSize;
-            t.Color = colour;
-            t.Fit = true;
-            t.Outline = true;
-        });
-        return (holder, element);
-    }
-
-    static (SceneObject Canvas, SceneObject Element) WorldElement(Transform parent, string name, Vector3 localPoint, Vector2 box)
-    {
-        var holder = Child(parent, name, localPoint);
-        holder.AddComponent<Canvas>(c => c.SortOrder = -1);
-        var element = Child(holder.Transform, "Element", Vector3.Zero);
-        element.AddComponent<RectTransform>(r => r.Place(Ui.Center, Vector2.Zero, box));
-        element.AddComponent<UiWorldAnchor>(a => a.Target = holder.Transform);
-        return (holder, element);
     }
 }

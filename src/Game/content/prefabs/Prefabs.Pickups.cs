@@ -8,10 +8,6 @@ public static partial class Prefabs
 {
     const float GateWidth = 4.2f;
     const float GateHeight = 3.2f;
-    const float TrackWidth = LevelFile.TrackHalfWidth * 2;
-
-    /// <summary>Sort order of the labels pinned over world objects: under the HUD and the panels.</summary>
-    public const int WorldLabelSortOrder = -1;
 
     public static SceneObject Coin(Transform parent, Vector3 position)
     {
@@ -35,7 +31,7 @@ public static partial class Prefabs
         Part(root, "Top", ShapeKind.Box, new Vector3(0, GateHeight, 0), new Vector3(GateWidth + 0.25f, 0.3f, 0.3f), Palette.GatePost);
         var field = Child(root.Transform, "Field", new Vector3(0, GateHeight / 2, 0));
         Shape(field, ShapeKind.Box, new Vector3(GateWidth, GateHeight - 0.2f, 0.06f), colour.WithAlpha(0.55f), lit: false);
-        var label = WorldLabel(root, "Number", GateText(add, remove), new Vector3(0, GateHeight * 0.55f, 0), 230, Palette.Text);
+        var (_, label) = WorldText(root.Transform, "Number", new Vector3(0, GateHeight * 0.55f, 0), GateText(add, remove), 230, Palette.Text, new Vector2(920, 280));
         root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(GateWidth, GateHeight, 0.5f); c.Center = new Vector3(0, GateHeight / 2, 0); });
         root.AddComponent<AddBullets>(g =>
         {
@@ -90,7 +86,7 @@ public static partial class Prefabs
         Shape(pad, ShapeKind.Cylinder, new Vector3(1.8f, 0.08f, 1.8f), Palette.Marker, segments: 6, lit: false);
         var look = pad.GetComponent<ShapeRenderer>()!;
         look.Enabled = false;
-        var label = WorldLabel(root, "Text", text, new Vector3(0, 2.6f, 0), 150, Palette.Marker);
+        var (_, label) = WorldText(root.Transform, "Text", new Vector3(0, 2.6f, 0), text, 150, Palette.Marker, new Vector2(760, 180));
         label.SceneObject.SetActive(false);
         root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1.8f, 2f, 1.8f); c.Center = new Vector3(0, 1f, 0); });
         root.AddComponent<ClassPoinController>(m =>
@@ -99,31 +95,5 @@ public static partial class Prefabs
             m.textLabel = label;
         });
         return root;
-    }
-
-    /// <summary>
-    /// A text pinned over a point of <paramref name="owner"/> (a world anchor on a canvas of its own,
-    /// under the HUD), at its font size from 10 units away and smaller with distance.
-    /// </summary>
-    static UiText WorldLabel(SceneObject owner, string name, string text, Vector3 offset, float fontSize, Color colour)
-    {
-        var canvas = Child(owner.Transform, name + "Canvas", Vector3.Zero);
-        canvas.AddComponent<Canvas>(c => c.SortOrder = WorldLabelSortOrder);
-        var element = Child(canvas.Transform, name, Vector3.Zero);
-        element.AddComponent<RectTransform>(r => r.Place(Ui.Center, Vector2.Zero, new Vector2(fontSize * 3.2f, fontSize * 1.2f)));
-        element.AddComponent<UiWorldAnchor>(a =>
-        {
-            a.Target = owner.Transform;
-            a.Offset = offset;
-            a.ReferenceDistance = 10f;
-        });
-        return element.AddComponent<UiText>(t =>
-        {
-            t.Text = text;
-            t.FontSize = fontSize;
-            t.Color = colour;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Outline = true;
-        });
     }
 }

@@ -10,6 +10,12 @@ namespace Trackshot.Game;
 /// </summary>
 public static partial class Prefabs
 {
+    /// <summary>The track's width, rail to rail.</summary>
+    const float TrackWidth = LevelFile.TrackHalfWidth * 2;
+
+    /// <summary>Sort order of the labels pinned over world objects: under the HUD and the panels.</summary>
+    public const int WorldLabelSortOrder = -1;
+
     internal static SceneObject Child(Transform parent, string name, Vector3 localPosition)
     {
         var child = parent.SceneObject.IsTemplate ? SceneObject.CreateTemplateChild(name, parent) : new SceneObject(name, parent);
@@ -36,5 +42,34 @@ public static partial class Prefabs
             s.Lit = lit;
             s.BlobShadow = blobShadow;
         });
+    }
+
+    /// <summary>
+    /// A text over a point of the world: a canvas of its own (drawn under the HUD) holding one
+    /// element pinned over the point, growing as it nears; the text shrinks to fit its box.
+    /// Returns the canvas object and the text.
+    /// </summary>
+    static (SceneObject Canvas, UiText Text) WorldText(Transform parent, string name, Vector3 localPoint, string text, float fontSize, Color colour, Vector2 box)
+    {
+        var (holder, element) = WorldElement(parent, name, localPoint, box);
+        var label = element.AddComponent<UiText>(t =>
+        {
+            t.Text = text;
+            t.FontSize = fontSize;
+            t.Color = colour;
+            t.Fit = true;
+            t.Outline = true;
+        });
+        return (holder, label);
+    }
+
+    static (SceneObject Canvas, SceneObject Element) WorldElement(Transform parent, string name, Vector3 localPoint, Vector2 box)
+    {
+        var holder = Child(parent, name, localPoint);
+        holder.AddComponent<Canvas>(c => c.SortOrder = WorldLabelSortOrder);
+        var element = Child(holder.Transform, "Element", Vector3.Zero);
+        element.AddComponent<RectTransform>(r => r.Place(Ui.Center, Vector2.Zero, box));
+        element.AddComponent<UiWorldAnchor>(a => a.Target = holder.Transform);
+        return (holder, element);
     }
 }
