@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Trackshot.Engine;
 
@@ -179,7 +178,8 @@ public static partial class Prefabs
         return pieces.ToArray();
     }
 
-    static string MultiplierText(float multiplier) => "×" + multiplier.ToString("0.##", CultureInfo.InvariantCulture);
+    /// <summary>A wall's multiplier in the form the reward label shows and the reward is paid by.</summary>
+    static string MultiplierText(float multiplier) => "×" + UIManager.MultiplierText(multiplier);
 
     /// <summary>Confetti over the finish, shown when the level is complete.</summary>
     static SceneObject WinEffect(Transform finish)
