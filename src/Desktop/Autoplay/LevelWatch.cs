@@ -55,7 +55,6 @@ public sealed class LevelWatch
     {
         var ui = UIManager.Instance;
         if (ui == null) return false;
-        return (ui.endPanel != null && ui.endPanel.SceneObject.ActiveInHierarchy)
-            || (ui.gameOverPanel != null && ui.gameOverPanel.SceneObject.ActiveInHierarchy);
+        return (ui.endPanel != null && ui.endPanel.IsShown) || (ui.gameOverPanel != null && ui.gameOverPanel.IsShown);
     }
 }

@@ -33,9 +33,8 @@ public static class PanelButtons
     {
         point = default;
         var ui = UIManager.Instance;
-        if (ui == null || ui.tapToStartPanel == null || !ui.tapToStartPanel.ActiveInHierarchy) return false;
-        var start = ui.tapToStartPanel.GetComponent<TapToStartPanel>();
-        return start != null && Pressable(start.btnTapToPlay) && TryCentre(start.btnTapToPlay, out point);
+        var start = ui != null && ui.tapToStartPanel != null ? ui.tapToStartPanel.GetComponent<TapToStartPanel>() : null;
+        return start != null && start.IsShown && Pressable(start.btnTapToPlay) && TryCentre(start.btnTapToPlay, out point);
     }
 
     public static bool TryNext(out Vector2 point)

@@ -54,7 +54,7 @@ public sealed class PanelKeys : Component
         else if (tutorialShoot.IsShown) tutorialShoot.btnOk.Click();
         else if (ui.endPanel.IsShown) ui.endPanel.PressPrimary();
         else if (ui.gameOverPanel.IsShown) ui.gameOverPanel.btnReset.Click();
-        else if (tapToStart.SceneObject.ActiveInHierarchy) tapToStart.btnTapToPlay.Click();
+        else if (tapToStart.IsShown) tapToStart.btnTapToPlay.Click();
     }
 
     void OnFocusChanged(bool focused)

@@ -11,6 +11,9 @@ public sealed class TapToStartPanel : Component
 
     protected override void OnDestroy() => btnTapToPlay.Clicked -= PlayGame;
 
+    /// <summary>The level waits for the run to start.</summary>
+    public bool IsShown => SceneObject.ActiveInHierarchy;
+
     public void PlayGame()
     {
         GameManager.Required.GameStart();
