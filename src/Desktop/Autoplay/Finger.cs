@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trackshot.Engine;
+using Trackshot.Game;
 
 namespace Trackshot.Desktop.Autoplay;
 
@@ -37,10 +38,10 @@ public readonly record struct FingerClock(double GameTime, double RealTime, bool
 public sealed class Finger
 {
     /// <summary>The game's shot cooldown, with a little room for frame rounding.</summary>
-    public const double ShotSpacingSeconds = 0.5 + 0.06;
+    public const double ShotSpacingSeconds = TapToShoot.DefaultCooldownSeconds + 0.06;
 
     /// <summary>A steering press is held at least this long, well past the longest press that counts as a tap.</summary>
-    public const double MinSteerHoldSeconds = 0.3;
+    public const double MinSteerHoldSeconds = TapToShoot.TapSeconds + 0.1;
 
     /// <summary>The fastest a drag moves: quick, but a drag, never a flick (40 pixels a frame at 60 frames a second).</summary>
     public const float MaxDragPixelsPerSecond = 2400f;
@@ -51,8 +52,8 @@ public sealed class Finger
     /// <summary>Where a tap to shoot lands (the runner's shot does not depend on the point).</summary>
     public static readonly Vector2 ShotPoint = new(Screen.VirtualWidth / 2f, PressHeight);
 
-    /// <summary>A press that moves further than this before it is released is a steer, not a tap (twice the game's 20).</summary>
-    public const float SteerSlopPixels = 40f;
+    /// <summary>A press that moves further than this before it is released is a steer, not a tap (twice the game's slop).</summary>
+    public const float SteerSlopPixels = 2 * TapToShoot.TapSlopPixels;
 
     const float EdgeMargin = 60f;
 

@@ -6,7 +6,7 @@ namespace Trackshot.Game;
 /// <summary>
 /// The tap half of a steering component: every frame, whatever the play state, a short press
 /// fires one shot through <see cref="PlayerShoot"/>, then a cooldown of <see cref="timeInvental"/>
-/// seconds passes before the next. A press held longer than 0.2 s, or one that moved more than
+/// seconds passes before the next. A press held longer than <see cref="TapSeconds"/>, or one that moved more than
 /// <see cref="TapSlopPixels"/> virtual pixels from where it went down, is a steer and fires nothing.
 /// A tap during the cooldown fires nothing and leaves the press timer running from that press.
 /// The timers run on the frame time as the controls count it, so a hit stop never stretches them.
@@ -16,13 +16,19 @@ public abstract class TapToShoot : Component
     /// <summary>How far a press may wander (virtual pixels) and still be a tap.</summary>
     public const float TapSlopPixels = 20f;
 
+    /// <summary>The longest press, in seconds, that still counts as a tap.</summary>
+    public const float TapSeconds = 0.2f;
+
+    /// <summary>The shot cooldown a steering component starts with, in seconds.</summary>
+    public const float DefaultCooldownSeconds = 0.5f;
+
     /// <summary>Shot cooldown in seconds.</summary>
-    public float timeInvental = 0.5f;
+    public float timeInvental = DefaultCooldownSeconds;
 
     bool _isShoot;
     float _timeWait;
     bool _isTouchScreen;
-    readonly float _timeClick = 0.2f;
+    readonly float _timeClick = TapSeconds;
     float _timeCaculateClick;
     Vector2 _pressPosition;
     bool _isSteer;
