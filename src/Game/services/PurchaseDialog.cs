@@ -54,7 +54,7 @@ public sealed class PurchaseDialog : Component
         explanation.Wrap = true;
         var confirm = Ui.Button(card, "Confirm", "CONFIRM", Ui.Bottom, new Vector2(-200, 150), new Vector2(360, 140), Palette.ButtonGreen, 60);
         var cancel = Ui.Button(card, "Cancel", "CANCEL", Ui.Bottom, new Vector2(200, 150), new Vector2(360, 140), Palette.PanelLight, 60);
-        var close = Ui.Button(card, "Close", "×", Ui.TopRight, new Vector2(-30, -30), new Vector2(110, 110), Palette.PanelLight, 72);
+        var close = Ui.CloseButton(card);
         return canvas.AddComponent<PurchaseDialog>(d =>
         {
             d.btnConfirm = confirm;
