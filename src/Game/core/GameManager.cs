@@ -85,7 +85,9 @@ public sealed class GameManager : SingletonMono<GameManager>
 
     public void OpenMove() => playerController.OpenMove();
 
-    public void ShowTutorialShoot() => StartSequence(TutorialShootPrompt());
+    /// <summary>The shooting tutorial's prompt, half a second of game time from now.</summary>
+    // PERF: the delegate of a static method is made once, by the compiler, not at every call.
+    public void ShowTutorialShoot() => Tween.Call(TutorialShootDelaySeconds, ShowTutoShoot).SetLink(this);
 
     public void AddPoint(int number)
     {
@@ -195,11 +197,7 @@ public sealed class GameManager : SingletonMono<GameManager>
         Services.Analytics.GameFinished(false, CurrencyIngame, LevelText(), null);
     }
 
-    IEnumerator TutorialShootPrompt()
-    {
-        yield return Wait.Seconds(TutorialShootDelaySeconds);
-        TutorialShootPanel.Required.ShowTutoShoot();
-    }
+    static void ShowTutoShoot() => TutorialShootPanel.Required.ShowTutoShoot();
 
     static string LevelText() => (LevelManager.Required.Level + 1).ToString(CultureInfo.InvariantCulture);
 
