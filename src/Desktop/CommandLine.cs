@@ -61,6 +61,10 @@ public static class CommandLine
             (o, v) => o with { Analytics = OnOff("--analytics", v) }),
         new("--notch", null, "simulate a phone's screen cut-out: the interface keeps inside the safe area",
             (o, _) => o with { Notch = true }),
+        new("--reset-progress", null, "clear the coins, level, items and settings, then play; keeps the no-ads purchase and a backup of the store beside it; asks first in the window, needs --yes with --headless",
+            (o, _) => o with { ResetProgress = true }),
+        new("--yes", null, "answer yes to the question of --reset-progress",
+            (o, _) => o with { Yes = true }),
     ];
 
     static readonly string[] LocalTimeFormats = ["yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"];
@@ -126,6 +130,12 @@ public static class CommandLine
             throw new CommandLineException("--autoplay plays the game; it can not be used with --showcase.");
         if (options.Showcase && options.Level is not null)
             throw new CommandLineException("--level picks a level of the game; it can not be used with --showcase.");
+        if (options.Yes && !options.ResetProgress)
+            throw new CommandLineException("--yes answers the question of --reset-progress; it goes with --reset-progress.");
+        if (options.ResetProgress && options.Headless && !options.Yes)
+            throw new CommandLineException("--reset-progress asks for confirmation in the window; with --headless, add --yes to reset without asking.");
+        if (options.ResetProgress && (options.Showcase || options.ExportSounds is not null))
+            throw new CommandLineException("--reset-progress clears the game's progress before playing; it can not be used with --showcase or --export-sounds.");
     }
 
     static Option Find(string arg)

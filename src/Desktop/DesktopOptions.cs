@@ -45,6 +45,12 @@ public sealed record DesktopOptions
 
     /// <summary>Simulate a phone's screen cut-out: a smaller safe area, the cut-out drawn in black.</summary>
     public bool Notch { get; init; }
+
+    /// <summary>Clear the player's progress before playing (asked first in the window, unless <see cref="Yes"/>).</summary>
+    public bool ResetProgress { get; init; }
+
+    /// <summary>The answer to the question of <see cref="ResetProgress"/>, given on the command line.</summary>
+    public bool Yes { get; init; }
 }
 
 /// <summary>Who plays a run: the player, the good bot or the careless bot.</summary>

@@ -7,8 +7,8 @@ namespace Trackshot.Desktop;
 /// <summary>
 /// The game with no window: frames of 1/60 s back to back (no sleeping), the real store, silent
 /// audio on the engine's clock, and no pointer, or the bot's under --autoplay. It ends after
-/// --frames frames, when the game quits or stops on a fault, or when the bot has played its
-/// levels; without either a game that never quits runs for ever.
+/// --frames frames, when the game quits or stops on a fault, when the bot has played its levels,
+/// or on SIGTERM or SIGINT; without any of them a game that never quits runs for ever.
 /// </summary>
 internal static class HeadlessRun
 {
@@ -27,7 +27,7 @@ internal static class HeadlessRun
             Input.Feed(pointer.Position, pointer.Held);
             DesktopHost.StepGame(FrameTime);
             stats?.MarkFrame();
-            if (Application.FaultMessage is not null || Application.IsQuitRequested) break;
+            if (Application.FaultMessage is not null || Application.IsQuitRequested || StopSignals.Received is not null) break;
         }
         DesktopHost.PrintFrameStats(stats);
         if (session is { TimedOut: true }) return DesktopHost.FailedExitCode;

@@ -102,7 +102,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.CloseWindow();
             return started.ExitCode;
         }
-        return DesktopHost.Play(started, () =>
+        return DesktopHost.Play(options, started, () =>
         {
             if (IsPlayersRunOf(options)) RestoreSize();
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -161,7 +161,7 @@ internal sealed class GameWindow : IDisposable
         int frames = 0;
         bool captured = false;
         var box = CurrentLetterbox();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && StopSignals.Received is null)
         {
             HandleKeys();
             if (IsPlayersRun) TrackWindow();

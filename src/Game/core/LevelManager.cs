@@ -48,6 +48,7 @@ public sealed class LevelManager : Component
         if (Level > LevelDataSpawns.Length - 1) Level = LevelDataSpawns.Length - 1;
         var template = LevelDataSpawns[Level].LevelObj;
         Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+        DebugHelper.Debug($"{template.Name}: placed");
         Services.Analytics.GameStarted((Level + 1).ToString(CultureInfo.InvariantCulture));
     }
 

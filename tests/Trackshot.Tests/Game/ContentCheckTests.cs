@@ -25,7 +25,7 @@ public sealed class ContentCheckTests : IDisposable
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "Coin", "x": 9, "z": 10 }, { "kind": "Finish", "z": 90 } ] }""", "01-first-steps.json: objects[0]: field 'x': must be a number from -5 to 5" },
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "Coin", "z": 10 } ] }""", "01-first-steps.json: field 'objects': must hold exactly one Finish (found 0)" },
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "AmmoGate", "z": 10 }, { "kind": "Finish", "z": 90 } ] }""", "01-first-steps.json: objects[0]: field 'add': a gate must add or remove bullets" },
-        { """{ "name": "x", "end": 100, "objects": [ """, "01-first-steps.json: not valid JSON" },
+        { """{ "name": "x", "end": 100, "objects": [ """, "01-first-steps.json: line 1, column 41: not valid JSON" },
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "Finish", "z": 70 }, { "kind": "AmmoGate", "x": 4, "z": 10, "add": 2 } ] }""", "01-first-steps.json: objects[1]: field 'x': 'AmmoGate+' reaches 6.1 from the middle, past the track's half-width 5" },
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "Obstacle", "x": 2.5, "z": 40, "width": 4, "moving": { "speed": 2, "time": 0.5, "reset": 1 } }, { "kind": "Finish", "z": 70 } ] }""",
             "01-first-steps.json: objects[0]: field 'moving': sweeps 'Obstacle' out to 5.5 from the middle, past the track's half-width 5" },
@@ -58,7 +58,7 @@ public sealed class ContentCheckTests : IDisposable
     {
         { "levels/02-gate-run.json", "{ }", "02-gate-run.json: field 'name': is missing" },
         { "tuning.json", """{ "playerData": { "mouseSpeed": "fast" } }""", "tuning.json: playerData: field 'mouseSpeed'" },
-        { "catalogue.json", "{ \"hats\": [", "catalogue.json: not valid JSON" },
+        { "catalogue.json", "{ \"hats\": [", "catalogue.json: line 1, column 12: not valid JSON" },
     };
 
     [Theory]

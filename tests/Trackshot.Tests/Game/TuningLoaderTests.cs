@@ -86,8 +86,8 @@ public sealed class TuningLoaderTests : IDisposable
     public static TheoryData<string?, string> BrokenAuthored => new()
     {
         { null, "tuning.json: can not be read" },
-        { "{ \"playerData\": ", "tuning.json: not valid JSON" },
-        { "[]", "tuning.json: the top level must be an object" },
+        { "{ \"playerData\": ", "tuning.json: line 1, column 17: not valid JSON" },
+        { "[]", "tuning.json: line 1, column 1: the top level must be an object" },
         { AuthoredWith("\"bullet_Damage\": 10,", ""), "tuning.json: field 'bullet_Damage': is missing" },
         { AuthoredWith("\"reset_Damage\": 12", "\"reset_Damage\": null"), "tuning.json: field 'reset_Damage': is missing" },
         { AuthoredWith("\"reset_Damage\": 12", "\"unused\": 0"), "tuning.json: field 'unused': is not a known field" },
@@ -184,8 +184,8 @@ public sealed class TuningLoaderTests : IDisposable
     [InlineData("""{ "playerData": { "mouseSpeed": 11, "fingerSpeed": null } }""", "playerData: field 'fingerSpeed': must be a number, not null")]
     [InlineData("""{ "rewardUnlockData": { "currencyBonusWinGame": null } }""", "rewardUnlockData: field 'currencyBonusWinGame': must be a whole number, not null")]
     [InlineData("""{ "reset_Damage": 20, "playerData": { "mouseSpeed": 0 } }""", "playerData: field 'mouseSpeed': must be a number above 0")]
-    [InlineData("""{ "playerData": { "minMaxX": 6 }""", "not valid JSON")]
-    [InlineData("""[ { "bullet_Damage": 20 } ]""", "the top level must be an object")]
+    [InlineData("""{ "playerData": { "minMaxX": 6 }""", "line 1, column 33: not valid JSON")]
+    [InlineData("""[ { "bullet_Damage": 20 } ]""", "line 1, column 1: the top level must be an object")]
     public void An_invalid_override_is_ignored_whole_with_one_warning_naming_the_file_and_the_field(string text, string fault)
     {
         WriteOverride(text);
