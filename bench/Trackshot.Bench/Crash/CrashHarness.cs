@@ -151,10 +151,16 @@ static class CrashHarness
         return new ChildRun(Groups(lines), !exited, exited && child.ExitCode != 0);
     }
 
+    /// <summary>
+    /// Starts a copy of this program as the child. Under the dotnet host (<c>dotnet Trackshot.Bench.dll</c>)
+    /// the copy is given the assembly to run; started as its own executable (as <c>dotnet run</c>
+    /// starts it), the copy is that executable, whose first argument is already the suite.
+    /// </summary>
     static Process StartChild(string folder, int seed, params string[] extra)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(typeof(CrashHarness).Assembly.Location);
+        string self = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(CrashHarness).Assembly.Location);
         start.ArgumentList.Add("crash-child");
         start.ArgumentList.Add(folder);
         start.ArgumentList.Add(seed.ToString(CultureInfo.InvariantCulture));
