@@ -68,6 +68,46 @@ internal static class ShapeMeshes
         return (height > 0.5f, height < -0.5f);
     }
 
+    /// <summary>
+    /// Readies a cylinder of <paramref name="segments"/> placed by <paramref name="shapeToWorld"/>
+    /// (Raylib space, row vectors) to be drawn from <paramref name="eye"/> with one index range
+    /// for every view: the mesh is turned onto itself, end over end when the eye is below it and
+    /// by whole segments about its axis (neither moves any of its surface), so that the end the
+    /// eye may see is its top cap and the side faces turned to the eye are its first ones. The
+    /// range then leaves out the other cap and the faces turned away, about half the side. A
+    /// cylinder not round across keeps its whole side, since turning it about its axis would
+    /// skew its lighting.
+    /// </summary>
+    public static (int First, int Count) TurnCylinderToEye(ref Matrix4x4 shapeToWorld, int segments, Vector3 eye)
+    {
+        int s = SegmentsOf(ShapeKind.Cylinder, segments);
+        int cap = 3 * (s - 2);
+        if (!Matrix4x4.Invert(shapeToWorld, out var toMesh)) return (0, cap + 6 * s);
+        var seen = Vector3.Transform(eye, toMesh);
+        if (seen.Y < 0f)
+        {
+            // A half turn about x: the bottom cap takes the top's place.
+            shapeToWorld = EndOverEnd * shapeToWorld;
+            seen = new Vector3(seen.X, -seen.Y, -seen.Z);
+        }
+        float across = new Vector3(shapeToWorld.M11, shapeToWorld.M12, shapeToWorld.M13).LengthSquared();
+        float along = new Vector3(shapeToWorld.M31, shapeToWorld.M32, shapeToWorld.M33).LengthSquared();
+        if (MathF.Abs(across - along) > 1e-3f * MathF.Max(across, along)) return (0, cap + 6 * s);
+
+        // Side face i spans the angles i to i + 1 segments; a face can face the eye only if its
+        // middle is less than a quarter turn from the eye's direction, so the faces within
+        // `half` of the nearest one to it hold every face the eye sees.
+        float step = 2f * MathF.PI / s;
+        int half = (int)MathF.Ceiling(s / 4f + 0.5f) - 1;
+        int nearest = (int)MathF.Round(MathF.Atan2(seen.Z, seen.X) / step - 0.5f);
+        float turn = (nearest - half) * step;
+        // Turns the mesh so that its face `half` lies where face `nearest` did.
+        shapeToWorld = Matrix4x4.CreateRotationY(-turn) * shapeToWorld;
+        return (0, cap + 6 * (2 * half + 1));
+    }
+
+    static readonly Matrix4x4 EndOverEnd = Matrix4x4.CreateRotationX(MathF.PI);
+
     /// <summary>Rings follow the segments (half as many, at least three), so a low-poly sphere stays low-poly both ways.</summary>
     public static int SphereRings(int segments) => Math.Max(3, segments / 2 + 2);
 

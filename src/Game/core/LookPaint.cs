@@ -9,6 +9,10 @@ public static class LookPaint
     {
         var shapes = new List<ShapeRenderer>();
         root.GetComponentsInChildren(shapes, includeInactive: true);
-        for (int i = 0; i < shapes.Count; i++) shapes[i].Color = color.WithAlpha(shapes[i].Color.A);
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            shapes[i].Color = color.WithAlpha(shapes[i].Color.A);
+            shapes[i].InsetColor = color;
+        }
     }
 }
