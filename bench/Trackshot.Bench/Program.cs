@@ -1,9 +1,16 @@
 using Trackshot.Bench;
 
-// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|sounds|ui|all]
+// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|pool|sounds|ui|levels|all|crash [--kills N]|soak [--levels N]]
 var suite = args.Length > 0 ? args[0] : "all";
 switch (suite)
 {
+    case "crash":
+        return CrashHarness.Run(args[1..]);
+    case "soak":
+        return SoakBenchmark.Run(args[1..]);
+    case "crash-child":
+        // The harness's own child process: crash-child FOLDER SEED [--frames N].
+        return CrashChild.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3..]);
     case "engine":
         EngineBenchmark.Run();
         ContactsBenchmark.Run();
@@ -11,20 +18,28 @@ switch (suite)
     case "contacts":
         ContactsBenchmark.Run();
         break;
+    case "pool":
+        PoolBenchmark.Run();
+        break;
     case "sounds":
         SoundBenchmark.Run();
         break;
     case "ui":
         UiBenchmark.Run();
         break;
+    case "levels":
+        LevelsBenchmark.Run();
+        break;
     case "all":
         EngineBenchmark.Run();
         ContactsBenchmark.Run();
+        PoolBenchmark.Run();
         SoundBenchmark.Run();
         UiBenchmark.Run();
+        LevelsBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, sounds, ui or all");
+        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, pool, sounds, ui, levels, all, crash or soak");
         return 2;
 }
 return 0;

@@ -47,6 +47,10 @@ public static class CommandLine
         new("--showcase", "shapes N", "open the renderer's showcase scene instead of the game; with shapes N, add N of the game's coins over the view",
             (o, v) => o with { Showcase = true, ShowcaseShapes = v.Length == 0 ? null : ShowcaseShapes(v) },
             ValueOptional: true, ValueWords: 2),
+        new("--autoplay", "careless", "play by itself: steer, shoot, keep bullets for the finish and press the panels' buttons; 'careless' never steers and taps only to start and once at the finish. Uses a fresh temporary data folder unless --data-dir is given",
+            (o, v) => o with { Autoplay = AutoplayValue(v) }, ValueOptional: true),
+        new("--level", "N", "start at the 0-based level index N for this run only (the stored level moves on only when a level is won); headless autoplay then stops after that level",
+            (o, v) => o with { Level = WholeNumber("--level", v, 0, int.MaxValue) }),
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR (created if missing) and exit",
             (o, v) => o with { ExportSounds = NonEmpty("--export-sounds", v) }),
         new("--list-notifications", null, "print the scheduled reminders, one a line (channel, local time, title, body), and exit; changes nothing",
@@ -57,6 +61,10 @@ public static class CommandLine
             (o, v) => o with { Analytics = OnOff("--analytics", v) }),
         new("--notch", null, "simulate a phone's screen cut-out: the interface keeps inside the safe area",
             (o, _) => o with { Notch = true }),
+        new("--reset-progress", null, "clear the coins, level, items and settings, then play; keeps the no-ads purchase and a backup of the store beside it; asks first in the window, needs --yes with --headless",
+            (o, _) => o with { ResetProgress = true }),
+        new("--yes", null, "answer yes to the question of --reset-progress",
+            (o, _) => o with { Yes = true }),
     ];
 
     static readonly string[] LocalTimeFormats = ["yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"];
@@ -118,6 +126,16 @@ public static class CommandLine
             throw new CommandLineException("--list-notifications only reads the data folder; it goes with --data-dir alone.");
         if (options.Headless && options.Screenshot is not null)
             throw new CommandLineException("--screenshot needs the window; it can not be used with --headless.");
+        if (options.Showcase && options.Autoplay != AutoplayMode.Off)
+            throw new CommandLineException("--autoplay plays the game; it can not be used with --showcase.");
+        if (options.Showcase && options.Level is not null)
+            throw new CommandLineException("--level picks a level of the game; it can not be used with --showcase.");
+        if (options.Yes && !options.ResetProgress)
+            throw new CommandLineException("--yes answers the question of --reset-progress; it goes with --reset-progress.");
+        if (options.ResetProgress && options.Headless && !options.Yes)
+            throw new CommandLineException("--reset-progress asks for confirmation in the window; with --headless, add --yes to reset without asking.");
+        if (options.ResetProgress && (options.Showcase || options.ExportSounds is not null))
+            throw new CommandLineException("--reset-progress clears the game's progress before playing; it can not be used with --showcase or --export-sounds.");
     }
 
     static Option Find(string arg)
@@ -156,6 +174,13 @@ public static class CommandLine
             throw new CommandLineException(string.Create(CultureInfo.InvariantCulture, $"{name} needs a whole number from {min} to {max}, not '{value}'."));
         return n;
     }
+
+    static AutoplayMode AutoplayValue(string value) => value switch
+    {
+        "" => AutoplayMode.Good,
+        "careless" => AutoplayMode.Careless,
+        _ => throw new CommandLineException($"--autoplay takes 'careless' or nothing, not '{value}'."),
+    };
 
     /// <summary>A local date and time in ISO 8601 form, to the minute or the second, with no offset.</summary>
     static DateTime LocalTime(string name, string value)

@@ -29,7 +29,34 @@ public static class DesktopHost
         }
         if (options.ExportSounds is not null) return ExportSounds(options.ExportSounds);
         if (options.ListNotifications) return ListNotifications(options.DataDir);
+        if (options.Autoplay == AutoplayMode.Off || options.DataDir is not null) return RunInDataFolder(options, entry);
 
+        // A bot never plays into a player's progress: it gets a fresh folder, removed afterwards.
+        var temporary = Directory.CreateTempSubdirectory("trackshot-autoplay-").FullName;
+        try
+        {
+            return RunInDataFolder(options with { DataDir = temporary }, entry);
+        }
+        finally
+        {
+            RemoveTemporaryFolder(temporary);
+        }
+    }
+
+    static void RemoveTemporaryFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The temporary data folder '{folder}' could not be removed: {e.Message}");
+        }
+    }
+
+    static int RunInDataFolder(DesktopOptions options, GameEntry entry)
+    {
         string folder;
         try
         {
@@ -189,7 +216,7 @@ public static class DesktopHost
     /// </summary>
     static int RunWithStore(DesktopOptions options, string folder, GameEntry entry)
     {
-        if (options.Headless) return Play(Start(options, folder, entry), () => HeadlessRun.Run(options));
+        if (options.Headless) return Play(options, Start(options, folder, entry), () => HeadlessRun.Run(options));
         var starting = Task.Run(() => Start(options, folder, entry));
         try
         {
@@ -205,7 +232,11 @@ public static class DesktopHost
     /// <summary>The game ready to play, holding its store; or, with no store, the exit code that says why it is not.</summary>
     internal sealed record Started(SqliteStore? Store, int ExitCode);
 
-    static Started Start(DesktopOptions options, string folder, GameEntry entry)
+    /// <summary>
+    /// Opens the store (resetting the progress first on --reset-progress --yes) and the first
+    /// scene: the game's, or the window's question of --reset-progress, whose answer opens the game.
+    /// </summary>
+    internal static Started Start(DesktopOptions options, string folder, GameEntry entry)
     {
         SqliteStore store;
         try
@@ -221,20 +252,29 @@ public static class DesktopHost
         try
         {
             Store.Use(store);
-            try
-            {
-                InstallServices(options, folder, store);
-            }
-            catch (StoreUnavailableException e)
-            {
-                Log.Error(e.Message);
-                store.Dispose();
-                return new Started(null, UnavailableExitCode);
-            }
-            if (options.Seed is int seed) Rand.Seed(seed);
             entry.Prepare(folder, options);
+            if (options.Level is int level && !StartAtLevel(level))
+            {
+                store.Dispose();
+                return new Started(null, CommandLine.BadCommandLineExitCode);
+            }
+            if (options.ResetProgress && !options.Yes)
+            {
+                // The question comes first; the game starts once it is answered.
+                ResetQuestionScene.Register(reset => Answered(reset, options, folder, entry, store));
+                OpenFirstScene(ResetQuestionScene.Name);
+                return new Started(store, 0);
+            }
+            if (options.ResetProgress) ProgressReset.Run(store);
+            BeginGame(options, folder, store);
             OpenFirstScene(entry.FirstScene(options));
             return new Started(store, 0);
+        }
+        catch (StoreUnavailableException e)
+        {
+            Log.Error(e.Message);
+            store.Dispose();
+            return new Started(null, UnavailableExitCode);
         }
         catch (Exception e)
         {
@@ -244,22 +284,64 @@ public static class DesktopHost
         }
     }
 
-    /// <summary>Plays a started game to its end and closes its store; a game that did not start ends with its exit code.</summary>
-    internal static int Play(Started started, Func<int> play)
+    /// <summary>The services and the seed, once the store holds the progress the game plays with.</summary>
+    static void BeginGame(DesktopOptions options, string folder, SqliteStore store)
+    {
+        InstallServices(options, folder, store);
+        if (options.Seed is int seed) Rand.Seed(seed);
+    }
+
+    /// <summary>The player answered the window's question of --reset-progress: reset (or not), then the game's first scene.</summary>
+    static void Answered(bool reset, DesktopOptions options, string folder, GameEntry entry, SqliteStore store)
+    {
+        try
+        {
+            if (reset) ProgressReset.Run(store);
+            else Log.Info("The progress is kept: the player declined the reset.");
+            BeginGame(options, folder, store);
+        }
+        catch (StoreUnavailableException e)
+        {
+            Application.ReportFault(e.Message, UnavailableExitCode);
+            return;
+        }
+        SceneManager.LoadScene(entry.FirstScene(options));
+    }
+
+    /// <summary>
+    /// Plays a started game to its end, stopping on SIGTERM or SIGINT as on a closed window, closes
+    /// its store and says why it quit; a game that did not start ends with its exit code.
+    /// </summary>
+    internal static int Play(DesktopOptions options, Started started, Func<int> play)
     {
         if (started.Store is not { } store) return started.ExitCode;
+        int code;
         using (store)
         {
             try
             {
-                return play();
+                using (StopSignals.Listen()) code = play();
             }
             catch (Exception e)
             {
                 Log.Error($"The run failed: {e}");
-                return FailedExitCode;
+                code = FailedExitCode;
             }
         }
+        // Said once the store is closed, so the line also tells that the progress was let go cleanly.
+        Log.Info($"Trackshot quits: {QuitReason(options, code)}; the progress store is closed; exit code {code}.");
+        return code;
+    }
+
+    /// <summary>Why the loop ended, for a player's report read from the log.</summary>
+    static string QuitReason(DesktopOptions options, int code)
+    {
+        if (StopSignals.Received is { } signal) return $"{signal} was received, and the game stopped as when its window is closed";
+        if (code == FailedExitCode) return "the run failed (see the error above)";
+        if (Application.FaultMessage is not null) return "it had stopped on the fault above";
+        if (Application.IsQuitRequested) return "the game asked to quit";
+        if (options.Frames is int frames && Time.FrameCount >= frames) return $"--frames {frames} were played";
+        return "the window was closed";
     }
 
     /// <summary>The desktop's own outside services, none of which sends anything anywhere, and the player's analytics choice.</summary>
@@ -275,6 +357,8 @@ public static class DesktopHost
         Services.Analytics = analytics;
         Services.DesignAnalytics = analytics;
         Services.Haptics = new DesktopHaptics();
+        Services.FloatingText = new FloatingTexts(PopupStyle.Looks);
+        Services.HitFlash = new CameraFlash();
 
         var clock = LocalClock.System();
         if (options.Now is DateTime now)
@@ -286,6 +370,31 @@ public static class DesktopHost
         Services.Notifications = new NotificationSchedule(store, clock);
         Services.Purchases = new LocalPurchaseStore(store);
         if (options.Notch) Screen.SafeArea = SimulatedNotch.SafeArea;
+    }
+
+    /// <summary>
+    /// Makes the run start at a level index, once the content says how many levels there are.
+    /// Content that does not load is left for the loading scene to report as it always does.
+    /// </summary>
+    static bool StartAtLevel(int level)
+    {
+        try
+        {
+            GameContent.EnsureLoaded();
+        }
+        catch (ContentException)
+        {
+            return true;
+        }
+        int count = GameContent.Levels.Count;
+        if (level >= count)
+        {
+            Log.Error($"--level {level}: there {(count == 1 ? "is 1 level" : $"are {count} levels")} (0 to {count - 1}).");
+            Console.Error.Write(CommandLine.Usage());
+            return false;
+        }
+        LevelManager.RunLevel = level;
+        return true;
     }
 
     static void OpenFirstScene(string name)

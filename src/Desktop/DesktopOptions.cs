@@ -22,6 +22,12 @@ public sealed record DesktopOptions
 
     public bool Showcase { get; init; }
 
+    /// <summary>Who plays: the player, or the bot (good or careless).</summary>
+    public AutoplayMode Autoplay { get; init; }
+
+    /// <summary>The 0-based level index this run starts at (--level); null plays the stored level.</summary>
+    public int? Level { get; init; }
+
     /// <summary>With --showcase shapes N: N of the game's coins spread over the showcase's view, to measure the renderer on them.</summary>
     public int? ShowcaseShapes { get; init; }
 
@@ -39,4 +45,18 @@ public sealed record DesktopOptions
 
     /// <summary>Simulate a phone's screen cut-out: a smaller safe area, the cut-out drawn in black.</summary>
     public bool Notch { get; init; }
+
+    /// <summary>Clear the player's progress before playing (asked first in the window, unless <see cref="Yes"/>).</summary>
+    public bool ResetProgress { get; init; }
+
+    /// <summary>The answer to the question of <see cref="ResetProgress"/>, given on the command line.</summary>
+    public bool Yes { get; init; }
+}
+
+/// <summary>Who plays a run: the player, the good bot or the careless bot.</summary>
+public enum AutoplayMode
+{
+    Off,
+    Good,
+    Careless,
 }

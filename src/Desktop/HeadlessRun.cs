@@ -1,12 +1,14 @@
 using System.Numerics;
+using Trackshot.Desktop.Autoplay;
 using Trackshot.Engine;
 
 namespace Trackshot.Desktop;
 
 /// <summary>
 /// The game with no window: frames of 1/60 s back to back (no sleeping), the real store, silent
-/// audio on the engine's clock, no pointer. It ends after --frames frames, when the game quits
-/// or stops on a fault; without --frames a game that never quits runs for ever.
+/// audio on the engine's clock, and no pointer, or the bot's under --autoplay. It ends after
+/// --frames frames, when the game quits or stops on a fault, when the bot has played its levels,
+/// or on SIGTERM or SIGINT; without any of them a game that never quits runs for ever.
 /// </summary>
 internal static class HeadlessRun
 {
@@ -16,15 +18,19 @@ internal static class HeadlessRun
     {
         Log.Info(options.Frames is int frames ? $"Running headless for {frames} frames." : "Running headless until the game quits.");
         var stats = options.FrameStats ? new FrameStats() : null;
-        var resting = new Vector2(Screen.VirtualWidth / 2f, Screen.VirtualHeight / 2f);
+        var session = options.Autoplay == AutoplayMode.Off ? null : new AutoplaySession(options.Autoplay, headless: true, onlyOneLevel: options.Level is not null, Console.Out);
+        var resting = new PointerFrame(new Vector2(Screen.VirtualWidth / 2f, Screen.VirtualHeight / 2f), false);
         for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
         {
-            Input.Feed(resting, false);
+            var pointer = session is null ? resting : session.Next();
+            if (session is { Finished: true }) break;
+            Input.Feed(pointer.Position, pointer.Held);
             DesktopHost.StepGame(FrameTime);
             stats?.MarkFrame();
-            if (Application.FaultMessage is not null || Application.IsQuitRequested) break;
+            if (Application.FaultMessage is not null || Application.IsQuitRequested || StopSignals.Received is not null) break;
         }
         DesktopHost.PrintFrameStats(stats);
+        if (session is { TimedOut: true }) return DesktopHost.FailedExitCode;
         return Application.ExitCode;
     }
 }

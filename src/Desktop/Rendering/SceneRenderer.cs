@@ -7,8 +7,9 @@ using Color = Trackshot.Engine.Color;
 namespace Trackshot.Desktop;
 
 /// <summary>
-/// Draws the 3D scene into the game area from the main camera: every active shape, opaque ones
-/// first, then blob shadows, then translucent ones back to front. Each shape is a copy of one
+/// Draws the 3D scene into the game area from the main camera: every active shape and the live
+/// particles (<see cref="ParticleShapes"/>), opaque ones first, then blob shadows, then
+/// translucent ones back to front. Each shape is a copy of one
 /// prebuilt mesh with a transform and a colour, and the copies of a mesh are drawn together
 /// (<see cref="ShapeQueue"/>); shapes outside the view or past the fog are skipped.
 /// </summary>
@@ -40,6 +41,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Shapes drawn in the last frame (after culling).</summary>
     public int DrawnShapes { get; private set; }
 
+    /// <summary>Particles drawn in the last frame (after culling).</summary>
+    public int DrawnParticles { get; private set; }
+
     public void Draw(in Letterbox box)
     {
         var camera = Camera.Main;
@@ -50,6 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawnShapes = 0;
         DrawTree(SceneManager.ActiveScene.RootObjects);
         DrawTree(SceneManager.PersistentScene.RootObjects);
+        DrawnParticles = ParticleShapes.Queue(_queue, _meshes, _view);
         // Whatever Raylib holds in its own batch goes first, so the order on screen stays the order drawn.
         Rlgl.DrawRenderBatchActive();
         _queue.Draw(_shader, _instances, _meshes.Disc);

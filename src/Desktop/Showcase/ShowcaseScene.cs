@@ -8,8 +8,9 @@ namespace Trackshot.Desktop;
 /// <summary>
 /// The renderer's showcase: a short track seen from behind the runner, with every shape the
 /// renderer draws (boxes, spheres, cylinders, cones, planes; lit, unlit, translucent, with blob
-/// shadows, on a body moved by physics steps) and every UI element (texts in two sizes with
-/// outline, wrapping and fitting, sprites of each recipe shape, radial and horizontal fills, a
+/// shadows, on a body moved by physics steps), the effects drawn with them (a fountain of
+/// particles, the game's pick-up popups rising in turn) and every UI element (texts in two sizes
+/// with outline, wrapping and fitting, sprites of each recipe shape, radial and horizontal fills, a
 /// button). Some of it moves, so a still frame and a running one can both be judged. It can also
 /// carry any number of the game's own coins spread over the track, so the frame-time report
 /// measures the renderer on the shapes the game draws.
@@ -48,6 +49,7 @@ public static class ShowcaseScene
         BuildTrack();
         BuildProps();
         BuildRunner();
+        BuildEffects();
         BuildCoinField(coins);
         BuildCanvas();
     }
@@ -145,6 +147,26 @@ public static class ShowcaseScene
         }
         for (int i = 0; i < 4; i++)
             Shape("Wall", ShapeKind.Box, new Vector3(0, 1f, 34 + i * 10), new Vector3(6, 2, 0.6f), Color.FromHex(0xF06A8A + i * 0x000804));
+    }
+
+    /// <summary>Sparks spraying from the near cone's tip, and the pick-up popups shown in turn.</summary>
+    static void BuildEffects()
+    {
+        var fountain = new SceneObject("Sparks");
+        fountain.Transform.Position = new Vector3(1.9f, 1.5f, 6f);
+        fountain.AddComponent<ParticleEmitter>(e =>
+        {
+            e.Loop = true;
+            e.Rate = 40f;
+            e.Lifetime = 0.9f;
+            e.Speed = 3.5f;
+            e.SpreadAngle = 30f;
+            e.Gravity = 6f;
+            e.StartColor = Color.FromHex(0xFFB224);
+            e.StartSize = 0.16f;
+            e.MaxParticles = 48;
+        });
+        new SceneObject("Popups").AddComponent<PopupDemo>();
     }
 
     static void BuildRunner()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Trackshot.Desktop.Autoplay;
 using Trackshot.Engine;
 
 namespace Trackshot.Desktop;
@@ -34,9 +35,11 @@ internal sealed class GameWindow : IDisposable
     readonly SceneRenderer _scene;
     readonly FontAtlas _font;
     readonly UiRenderer _ui;
+    readonly ScreenEffectsRenderer _effects;
     readonly UiShader _flat;
     readonly ErrorScreen _errorScreen;
     readonly RaylibAudio? _audio;
+    readonly AutoplaySession? _autoplay;
     int _appliedFrameRate = -1;
     bool _appliedVSync;
     int _windowedWidth;
@@ -64,8 +67,10 @@ internal sealed class GameWindow : IDisposable
         _flat = new UiShader();
         var text = new TextRenderer(_font);
         _ui = new UiRenderer(text);
+        _effects = new ScreenEffectsRenderer(text);
         _errorScreen = new ErrorScreen(text);
         _audio = RaylibAudio.TryOpen();
+        if (options.Autoplay != AutoplayMode.Off) _autoplay = new AutoplaySession(options.Autoplay, headless: false, onlyOneLevel: options.Level is not null, Console.Out);
     }
 
     bool Uncapped => _options.FrameStats;
@@ -97,7 +102,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.CloseWindow();
             return started.ExitCode;
         }
-        return DesktopHost.Play(started, () =>
+        return DesktopHost.Play(options, started, () =>
         {
             if (IsPlayersRunOf(options)) RestoreSize();
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -156,16 +161,13 @@ internal sealed class GameWindow : IDisposable
         int frames = 0;
         bool captured = false;
         var box = CurrentLetterbox();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && StopSignals.Received is null)
         {
             HandleKeys();
             if (IsPlayersRun) TrackWindow();
             ApplyDisplayRequests();
             box = CurrentLetterbox();
-            var mouse = _touch.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), box, Raylib.IsMouseButtonPressed(MouseButton.Left));
-            var keys = _keys.Update(KeyControls.Steer(), KeyControls.FirePressed(), Raylib.GetFrameTime());
-            var (position, held) = _finger.Mix(mouse, keys);
-            Input.Feed(position, held, Raylib.GetMouseWheelMove());
+            FeedPointer(box);
 
             long now = Stopwatch.GetTimestamp();
             float delta = frames == 0 ? HeadlessRun.FrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
@@ -192,6 +194,21 @@ internal sealed class GameWindow : IDisposable
         return Application.ExitCode;
     }
 
+    /// <summary>The mouse, keys and gamepad as the finger, or the bot's finger under --autoplay (the player's input is then left alone).</summary>
+    void FeedPointer(in Letterbox box)
+    {
+        if (_autoplay is not null)
+        {
+            var pointer = _autoplay.Next();
+            Input.Feed(pointer.Position, pointer.Held);
+            return;
+        }
+        var mouse = _touch.Update(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), box, Raylib.IsMouseButtonPressed(MouseButton.Left));
+        var keys = _keys.Update(KeyControls.Steer(), KeyControls.FirePressed(), Raylib.GetFrameTime());
+        var (position, held) = _finger.Mix(mouse, keys);
+        Input.Feed(position, held, Raylib.GetMouseWheelMove());
+    }
+
     /// <summary>Draws one frame; when capturing, saves it before it is shown and says whether that worked.</summary>
     bool DrawFrame(in Letterbox box, bool capture)
     {
@@ -201,7 +218,11 @@ internal sealed class GameWindow : IDisposable
         // Everything flat goes through the text shader, which draws outlined glyphs in one pass.
         _flat.Begin();
         if (Application.FaultMessage is { } fault) _errorScreen.Draw(fault, box);
-        else _ui.Draw(box);
+        else
+        {
+            _effects.Draw(box);
+            _ui.Draw(box);
+        }
         _flat.End();
         if (_options.Notch) SimulatedNotch.Draw(box);
         bool saved = !capture || SaveScreenshot(_options.Screenshot!);

@@ -8,8 +8,9 @@ namespace Trackshot.Engine;
 /// </summary>
 public sealed class Animator : Component
 {
-    readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    // PERF: room for a few parameters from the start, so the first trigger of a running level allocates nothing.
+    readonly Dictionary<string, bool> _bools = new(4, StringComparer.Ordinal);
+    readonly HashSet<string> _triggers = new(4, StringComparer.Ordinal);
 
     /// <summary>Playback speed for the visuals (1 is normal).</summary>
     public float Speed = 1f;

@@ -1,20 +1,24 @@
 namespace Trackshot.Engine;
 
-/// <summary>One sound being played: a clip, a read position and its own volume factor.</summary>
+/// <summary>
+/// One sound being played: a clip, a read position and its own volume factor. A channel reuses
+/// its ended voices for later sounds, so playing allocates nothing; <see cref="Serial"/> tells
+/// each sound from the ones the same voice played before.
+/// </summary>
 public sealed class AudioVoice
 {
-    internal AudioVoice(AudioClip clip, bool loop, float volumeScale)
-    {
-        Clip = clip;
-        Loop = loop;
-        VolumeScale = volumeScale;
-    }
+    static long _sounds;
 
-    public AudioClip Clip { get; }
+    internal AudioVoice(AudioClip clip, bool loop, float volumeScale) => Begin(clip, loop, volumeScale);
 
-    public bool Loop { get; }
+    public AudioClip Clip { get; private set; }
 
-    public float VolumeScale { get; }
+    public bool Loop { get; private set; }
+
+    public float VolumeScale { get; private set; }
+
+    /// <summary>Which sound this is, counting every sound started since the process began.</summary>
+    public long Serial { get; private set; }
 
     /// <summary>Seconds played, on the engine's clock.</summary>
     public double Position { get; internal set; }
@@ -23,6 +27,18 @@ public sealed class AudioVoice
     public long MixCursor { get; set; }
 
     internal bool Finished => !Loop && Position >= Clip.Length;
+
+    /// <summary>Starts a new sound on this voice, from the clip's beginning.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Clip))]
+    internal void Begin(AudioClip clip, bool loop, float volumeScale)
+    {
+        Clip = clip;
+        Loop = loop;
+        VolumeScale = volumeScale;
+        Position = 0;
+        MixCursor = 0;
+        Serial = ++_sounds;
+    }
 }
 
 /// <summary>
@@ -33,6 +49,7 @@ public sealed class AudioVoice
 public sealed class AudioSource : Component
 {
     readonly List<AudioVoice> _oneShots = new();
+    readonly Stack<AudioVoice> _spare = new();
     AudioVoice? _main;
     float _volume = 1f;
     float _gain = 1f;
@@ -81,13 +98,14 @@ public sealed class AudioSource : Component
     public void Play()
     {
         IsPaused = false;
-        _main = Clip is null ? null : new AudioVoice(Clip, Loop, 1f);
+        EndMain();
+        if (Clip is not null) _main = Voice(Clip, Loop, 1f);
     }
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         IsPaused = false;
-        _oneShots.Add(new AudioVoice(clip, false, volumeScale));
+        _oneShots.Add(Voice(clip, false, volumeScale));
     }
 
     public void Pause() => IsPaused = true;
@@ -96,9 +114,23 @@ public sealed class AudioSource : Component
 
     public void Stop()
     {
-        _main = null;
+        EndMain();
+        for (int i = 0; i < _oneShots.Count; i++) _spare.Push(_oneShots[i]);
         _oneShots.Clear();
         IsPaused = false;
+    }
+
+    AudioVoice Voice(AudioClip clip, bool loop, float volumeScale)
+    {
+        if (!_spare.TryPop(out var voice)) return new AudioVoice(clip, loop, volumeScale);
+        voice.Begin(clip, loop, volumeScale);
+        return voice;
+    }
+
+    void EndMain()
+    {
+        if (_main is not null) _spare.Push(_main);
+        _main = null;
     }
 
     protected override void OnEnable() => Audio.AddSource(this);
@@ -121,12 +153,15 @@ public sealed class AudioSource : Component
         {
             _main.Position += seconds;
             if (_main.Loop && _main.Clip.Length > 0) _main.Position %= _main.Clip.Length;
-            else if (_main.Finished) _main = null;
+            else if (_main.Finished) EndMain();
         }
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
-            _oneShots[i].Position += seconds;
-            if (_oneShots[i].Finished) _oneShots.RemoveAt(i);
+            var shot = _oneShots[i];
+            shot.Position += seconds;
+            if (!shot.Finished) continue;
+            _oneShots.RemoveAt(i);
+            _spare.Push(shot);
         }
     }
 }

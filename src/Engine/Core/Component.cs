@@ -173,5 +173,24 @@ public abstract class Component : EngineObject
         OnDisable();
     }
 
+    /// <summary>Released to a pool: destroyed to every reader, and as never created, so reuse runs every hook again.</summary>
+    internal void Park()
+    {
+        _destroyed = true;
+        _created = false;
+        _started = false;
+        _enabledActive = false;
+        _incarnation++;
+    }
+
+    /// <summary>Takes the enabled flag of the template's component before a pooled copy is handed out.</summary>
+    internal void ReviveEnabled(bool enabled) => _enabled = enabled;
+
+    internal void Revive()
+    {
+        _destroyed = false;
+        _incarnation++;
+    }
+
     public override string ToString() => $"{SceneObject?.Name}:{GetType().Name}";
 }

@@ -9,7 +9,8 @@ namespace Trackshot.Engine;
 /// are copied; other fields keep the values a new component starts with, and event handlers are
 /// not copied. References to objects inside the copied hierarchy point at the copy; references
 /// outside it stay. Arrays, lists and plain records are new; assets are shared. The copy's creation
-/// hooks run at once when it is active in a live scene.
+/// hooks run at once when it is active in a live scene. A pooled template's copy comes from its
+/// pool, set up the same way (see <see cref="Pool"/>).
 /// </summary>
 internal static class Copier
 {
@@ -17,18 +18,35 @@ internal static class Copier
 
     internal static SceneObject Copy(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var scene = parent?.SceneObject.Scene ?? SceneManager.CreationTarget;
-        var components = new List<(Component Source, Component Clone)>();
-        var root = CopyTree(template, scene, map, components);
-        foreach (var (source, clone) in components) CopyFields(source, clone, map);
+        if (Pool.Uses(template)) return Pool.Spawn(template, scene, parent, position, rotation);
+        var root = Build(template, scene, new Dictionary<object, object>(ReferenceEqualityComparer.Instance), null, null);
+        Place(root, scene, parent, position, rotation);
+        return root;
+    }
 
+    /// <summary>
+    /// Builds the copy's hierarchy with its fields, not yet in the scene. <paramref name="map"/>
+    /// receives every template object, component and container with its copy; when asked, the
+    /// objects (in depth-first order) and the components (object by object) are listed in pairs.
+    /// </summary>
+    internal static SceneObject Build(SceneObject template, Scene scene, Dictionary<object, object> map,
+        List<(SceneObject Source, SceneObject Copy)>? objects, List<(Component Source, Component Clone)>? components)
+    {
+        components ??= new List<(Component, Component)>();
+        var root = CopyTree(template, scene, map, objects, components);
+        foreach (var (source, clone) in components) CopyFields(source, clone, map);
+        return root;
+    }
+
+    /// <summary>Puts a built copy into its scene (under <paramref name="parent"/> or as a root) at the pose; its creation hooks run when it is active.</summary>
+    internal static void Place(SceneObject root, Scene scene, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
         if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
         else scene.AddRoot(root);
         if (position is { } p) root.Transform.Position = p;
         if (rotation is { } r) root.Transform.Rotation = r;
         root.RefreshActive();
-        return root;
     }
 
     internal static T CopyComponentOwner<T>(T component, Transform? parent) where T : Component
@@ -41,9 +59,11 @@ internal static class Copier
         return (T)copy.Components[index];
     }
 
-    static SceneObject CopyTree(SceneObject source, Scene scene, Dictionary<object, object> map, List<(Component, Component)> components)
+    static SceneObject CopyTree(SceneObject source, Scene scene, Dictionary<object, object> map,
+        List<(SceneObject, SceneObject)>? objects, List<(Component, Component)> components)
     {
         var copy = SceneObject.CreateForCopy(source.Name, scene);
+        objects?.Add((source, copy));
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         if (!source.ActiveSelf) copy.SetActive(false);
@@ -66,7 +86,7 @@ internal static class Copier
         foreach (var child in source.Transform.Children)
         {
             if (child.SceneObject._destroyed) continue;
-            var childCopy = CopyTree(child.SceneObject, scene, map, components);
+            var childCopy = CopyTree(child.SceneObject, scene, map, objects, components);
             childCopy.Transform.SetParent(copy.Transform, worldPositionStays: false);
         }
         return copy;
@@ -78,7 +98,7 @@ internal static class Copier
             field.SetValue(target, CloneValue(field.GetValue(source), map));
     }
 
-    static object? CloneValue(object? value, Dictionary<object, object> map)
+    internal static object? CloneValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -125,7 +145,8 @@ internal static class Copier
         return record;
     }
 
-    static FieldInfo[] FieldsOf(Type type)
+    /// <summary>The fields a copy carries over, from the type's own up to (not including) <see cref="Component"/>.</summary>
+    internal static FieldInfo[] FieldsOf(Type type)
     {
         if (FieldCache.TryGetValue(type, out var cached)) return cached;
         var fields = new List<FieldInfo>();

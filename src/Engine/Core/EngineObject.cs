@@ -12,6 +12,9 @@ public abstract class EngineObject
 {
     internal bool _destroyed;
 
+    /// <summary>Bumped each time a pooled object is released, so a reference taken in one life can tell the next (see <see cref="ObjectRef{T}"/>).</summary>
+    internal int _incarnation;
+
     /// <summary>True once the object has been destroyed (at the end of the frame for a deferred destroy).</summary>
     public bool IsDestroyed => _destroyed;
 
@@ -31,13 +34,20 @@ public abstract class EngineObject
 
     public override int GetHashCode() => RuntimeHelpers.GetHashCode(this);
 
-    /// <summary>Destroys a scene object (with its children) or a component at the end of the frame.</summary>
+    /// <summary>
+    /// Destroys a scene object (with its children) or a component at the end of the frame. A copy
+    /// of a pooled template goes back to its pool instead (see <see cref="Pool"/>): its end hooks
+    /// run just the same and it reads as destroyed until the pool hands it out again.
+    /// </summary>
     public static void Destroy(EngineObject? target) => World.Destroy(target, immediate: false);
 
-    /// <summary>Destroys a scene object or a component at once.</summary>
+    /// <summary>Destroys a scene object or a component at once (a pooled copy goes back to its pool at once).</summary>
     public static void DestroyNow(EngineObject? target) => World.Destroy(target, immediate: true);
 
-    /// <summary>Copies a scene object with its children, like a prefab copy (see <see cref="Copier"/>).</summary>
+    /// <summary>
+    /// Copies a scene object with its children, like a prefab copy (see <see cref="Copier"/>). A
+    /// pooled template's copy comes from its pool when one is free, set up as a new copy would be.
+    /// </summary>
     public static SceneObject Instantiate(SceneObject template) => Copier.Copy(template, null, null, null);
 
     public static SceneObject Instantiate(SceneObject template, Transform? parent) => Copier.Copy(template, parent, null, null);

@@ -4,6 +4,7 @@ namespace Trackshot.Engine;
 public sealed class Scene
 {
     readonly List<SceneObject> _roots = new();
+    Dictionary<SceneObject, TemplatePool>? _pools;
 
     internal Scene(string name) => Name = name;
 
@@ -34,6 +35,28 @@ public sealed class Scene
         var roots = Snapshot<SceneObject>.Of(_roots);
         for (int i = 0; i < roots.Count; i++) roots[i].ActivateTree();
         Snapshot<SceneObject>.Release(roots);
+    }
+
+    /// <summary>The pool of a template's copies in this scene, made when first asked for.</summary>
+    internal TemplatePool PoolOf(SceneObject template)
+    {
+        _pools ??= new(ReferenceEqualityComparer.Instance);
+        if (!_pools.TryGetValue(template, out var pool))
+        {
+            pool = new TemplatePool(template, this);
+            _pools[template] = pool;
+        }
+        return pool;
+    }
+
+    internal TemplatePool? FindPool(SceneObject template) => _pools is not null && _pools.TryGetValue(template, out var pool) ? pool : null;
+
+    /// <summary>The scene is unloaded: its pools let their copies go and take none back.</summary>
+    internal void ClosePools()
+    {
+        if (_pools is null) return;
+        foreach (var pool in _pools.Values) pool.Close();
+        _pools = null;
     }
 
     internal T? FindFirstActive<T>() where T : class

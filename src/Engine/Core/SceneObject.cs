@@ -15,6 +15,12 @@ public sealed class SceneObject : EngineObject
     bool _activeInHierarchy;
     internal bool _markedForDestroy;
 
+    /// <summary>On a template: its copies are pooled, keeping at most this many free (-1: not pooled; see <see cref="Pool"/>).</summary>
+    internal int _poolKeepFree = -1;
+
+    /// <summary>On the root of a pooled copy: what its pool keeps of it.</summary>
+    internal PooledCopy? _pooled;
+
     public SceneObject(string name = "Object", Transform? parent = null)
         : this(name, SceneManager.CreationTarget)
     {
@@ -200,6 +206,41 @@ public sealed class SceneObject : EngineObject
         var components = Snapshot<Component>.Of(_components);
         for (int i = 0; i < components.Count && !_activeInHierarchy; i++) components[i].Deactivate();
         Snapshot<Component>.Release(components);
+    }
+
+    /// <summary>A released pooled object waits out of every scene, destroyed to every reader, until its pool hands it out.</summary>
+    internal void Park()
+    {
+        _markedForDestroy = true;
+        _destroyed = true;
+        _activeInHierarchy = false;
+        _incarnation++;
+        Transform._destroyed = true;
+        Transform._incarnation++;
+        Scene = null;
+    }
+
+    /// <summary>Takes the name, tag, layer, active flag and local pose of the template object it was copied from.</summary>
+    internal void TakeLooksOf(SceneObject source)
+    {
+        Name = source.Name;
+        Tag = source.Tag;
+        Layer = source.Layer;
+        _activeSelf = source._activeSelf;
+        Transform.LocalPosition = source.Transform.LocalPosition;
+        Transform.LocalRotation = source.Transform.LocalRotation;
+        Transform.LocalScale = source.Transform.LocalScale;
+    }
+
+    /// <summary>A pooled object handed out again: live, in <paramref name="scene"/>, in a new life; its hooks run when it is placed.</summary>
+    internal void Revive(Scene scene)
+    {
+        _markedForDestroy = false;
+        _destroyed = false;
+        _incarnation++;
+        Transform._destroyed = false;
+        Transform._incarnation++;
+        Scene = scene;
     }
 
     /// <summary>A child taken into a tree that is about to be destroyed goes with it, and so never runs a hook.</summary>

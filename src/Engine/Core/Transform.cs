@@ -210,6 +210,13 @@ public sealed class Transform : EngineObject
 
     internal void RemoveChildOnDestroy(Transform child) => _children.Remove(child);
 
+    /// <summary>A released pooled root lets go of the parent it was destroyed under (which has already dropped it).</summary>
+    internal void ForgetParent()
+    {
+        _parent = null;
+        MarkDirty();
+    }
+
     void MarkDirty()
     {
         Version++;

@@ -156,6 +156,7 @@ internal static class World
                 var parent = so.Transform.Parent;
                 if (parent is not null && !parent._destroyed) parent.RemoveChildOnDestroy(so.Transform);
                 else so.Scene?.RemoveRoot(so);
+                so._pooled?.Return();
                 break;
         }
         _needsCompaction = true;
@@ -185,6 +186,7 @@ internal static class World
         Snapshot<Component>.Release(doomed);
         for (int i = 0; i < roots.Count; i++) MarkDestroyed(roots[i]);
         scene.ClearRoots();
+        scene.ClosePools();
         _needsCompaction = true;
     }
 

@@ -10,8 +10,11 @@ public static class Runtime
     {
         SceneManager.Reset();
         World.Reset();
+        Pool.Reset();
         Sequences.Reset();
         Tweens.Reset();
+        CameraShake.Reset();
+        Accessibility.Reset();
         Physics.Reset();
         UiEvents.Reset();
         Particles.Reset();

@@ -23,6 +23,13 @@ public static class Time
     /// <summary>Scaled seconds of this frame, wherever it is read.</summary>
     public static float FrameDeltaTime { get; private set; }
 
+    /// <summary>
+    /// Scaled seconds of this frame as the player's controls count them (a tap's length, a shot's
+    /// cooldown): the frame time with no hit stop taken out, so a hit stop never stretches them.
+    /// Outside a hit stop it equals <see cref="FrameDeltaTime"/>; while the loop is paused it is 0.
+    /// </summary>
+    public static float InputDeltaTime { get; private set; }
+
     /// <summary>Unscaled seconds of this frame; 0 while the loop is paused.</summary>
     public static float UnscaledDeltaTime { get; private set; }
 
@@ -59,15 +66,23 @@ public static class Time
 
     public static bool InPhysicsStep { get; internal set; }
 
-    internal static void BeginFrame(float realDelta, bool paused)
+    /// <summary>
+    /// Starts a frame. While paused no time passes but the real clock's; otherwise a hit stop still
+    /// to run holds game time for as much of the frame as it lasts. Returns the unscaled seconds held.
+    /// </summary>
+    internal static float BeginFrame(float realDelta, bool paused, ref float hitStopLeft)
     {
         RealDeltaTime = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
         RealTime += RealDeltaTime;
         UnscaledDeltaTime = paused ? 0f : RealDeltaTime;
-        FrameDeltaTime = UnscaledDeltaTime * _timeScale;
+        float held = MathF.Min(UnscaledDeltaTime, hitStopLeft);
+        hitStopLeft -= held;
+        InputDeltaTime = UnscaledDeltaTime * _timeScale;
+        FrameDeltaTime = (UnscaledDeltaTime - held) * _timeScale;
         TimeSinceStart += FrameDeltaTime;
         UnscaledTime += UnscaledDeltaTime;
         FrameCount++;
+        return held;
     }
 
     static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
@@ -76,6 +91,7 @@ public static class Time
     {
         _timeScale = 1f;
         FrameDeltaTime = 0;
+        InputDeltaTime = 0;
         UnscaledDeltaTime = 0;
         RealDeltaTime = 0;
         RealTime = 0;

@@ -110,6 +110,9 @@ public sealed class ParticleEmitter : Component
         }
     }
 
+    // The buffer is made with the emitter (at the level's load), so its first burst allocates nothing.
+    protected override void OnCreate() => EnsureBuffer();
+
     protected override void OnEnable() => Particles.Add(this);
 
     protected override void OnDisable()

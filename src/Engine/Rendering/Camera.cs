@@ -17,8 +17,8 @@ public sealed class Camera : Component
     /// <summary>Depth along the view at which shapes have faded into the background; beyond it nothing is drawn.</summary>
     public float FogDistance = 160f;
 
-    /// <summary>Where the view is drawn from this frame: a camera on a body is drawn between its step poses.</summary>
-    public Vector3 ViewPosition => Body.DrawnPosition(Transform);
+    /// <summary>Where the view is drawn from this frame: a camera on a body is drawn between its step poses, swung by a shake (see <see cref="CameraShake"/>).</summary>
+    public Vector3 ViewPosition => Body.DrawnPosition(Transform) + CameraShake.Offset;
 
     /// <summary>
     /// Projects a world point onto the game screen. Returns x and y in virtual pixels (0, 0 at the

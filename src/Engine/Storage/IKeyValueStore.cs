@@ -168,10 +168,19 @@ internal static class StoreTableName
     public static void Check(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
+        if (!IsPlain(name)) throw new ArgumentException($"'{name}' is not a table name: use lower-case letters, digits and '_', starting with a letter.", nameof(name));
+        if (IsReserved(name)) throw new ArgumentException($"'{name}' is reserved by the store.", nameof(name));
+    }
+
+    /// <summary>Whether a table found in the file is one a service may have made (so its name may be written into SQL).</summary>
+    public static bool IsValid(string name) => IsPlain(name) && !IsReserved(name);
+
+    static bool IsPlain(string name)
+    {
         bool plain = name.Length > 0 && char.IsAsciiLetterLower(name[0]);
         for (int i = 1; plain && i < name.Length; i++) plain = char.IsAsciiLetterLower(name[i]) || char.IsAsciiDigit(name[i]) || name[i] == '_';
-        if (!plain) throw new ArgumentException($"'{name}' is not a table name: use lower-case letters, digits and '_', starting with a letter.", nameof(name));
-        if (name == SqliteStore.ValuesTable || name.StartsWith("sqlite", StringComparison.Ordinal))
-            throw new ArgumentException($"'{name}' is reserved by the store.", nameof(name));
+        return plain;
     }
+
+    static bool IsReserved(string name) => name == SqliteStore.ValuesTable || name.StartsWith("sqlite", StringComparison.Ordinal);
 }

@@ -35,6 +35,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
 
     static string DeleteRow(string name) => $"DELETE FROM \"{name}\" WHERE key = $key";
 
+    // The smallest page SQLite writes: any shorter file is no database.
+    const int MinDatabaseBytes = 512;
+
     static readonly string[] Companions = { "-wal", "-shm" };
 
     readonly Dictionary<string, int> _values;
@@ -65,7 +68,9 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     /// <summary>
     /// Opens (or creates) the database in <paramref name="folder"/>, creating the folder when missing.
     /// A database confirmed damaged is moved aside (kept, with its -wal and -shm) and a fresh one started;
-    /// any other failure throws <see cref="StoreUnavailableException"/> and leaves the files as they were.
+    /// beside a damaged write-ahead log, a sound database is kept as found (a copy of both) and opens
+    /// with what can be read; any other failure throws <see cref="StoreUnavailableException"/> and
+    /// leaves the files as they were.
     /// </summary>
     public static SqliteStore Open(string folder)
     {
@@ -73,10 +78,22 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         string path = PrepareFolder(folder);
         if (Directory.Exists(path)) throw Unavailable(path, "it is a folder, not a database file");
 
-        var store = TryConnect(path, out string damage);
-        if (store is not null) return store;
+        string? damage = DamageBeforeOpening(path, out string? logDamage);
+        // Copied before SQLite reads the log: its next write would overwrite what it could not read.
+        string? kept = logDamage is null ? null : KeepCopy(path, logDamage);
+        if (damage is null)
+        {
+            var store = TryConnect(path, out string found);
+            if (store is not null)
+            {
+                if (kept is not null) Log.Warning($"The write-ahead log of the progress store '{path}' was damaged ({logDamage}); the store as found is kept at '{kept}', and it opens with what can be read of it.");
+                return store;
+            }
+            damage = found;
+        }
 
-        string movedTo = MoveAside(path);
+        // The database itself is damaged too: its files go where the copy is, so one set is kept.
+        string movedTo = MoveAside(path, kept);
         Log.Warning($"The progress store '{path}' was damaged ({damage}); it was moved to '{movedTo}' and a fresh one was started.");
         return TryConnect(path, out damage) ?? throw Unavailable(path, $"a fresh database could not be started ({damage})");
     }
@@ -128,6 +145,93 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         return new BatchScope(this);
     }
 
+    /// <summary>
+    /// Writes a copy of the whole database as it stands (every value and table, unsaved values
+    /// first committed if they can be) to a new file beside it and returns its path. Throws
+    /// <see cref="StoreUnavailableException"/> when the copy can not be made.
+    /// </summary>
+    public string BackUp()
+    {
+        var connection = _connection ?? throw new InvalidOperationException("The store is closed.");
+        if (HasUnsavedValues) SaveUnsaved();
+        string path = FreeName(FilePath, "backup");
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "VACUUM INTO $path";
+            command.Parameters.AddWithValue("$path", path);
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            throw new StoreUnavailableException($"The progress store '{FilePath}' could not be copied to '{path}': {Reason(e)}.", e);
+        }
+        return path;
+    }
+
+    /// <summary>
+    /// Removes every integer whose key is not in <paramref name="keptKeys"/> and every row of every
+    /// table not in <paramref name="keptTables"/>, in one commit (with any unsaved value that stays).
+    /// Throws <see cref="StoreUnavailableException"/> when it can not be committed; then nothing changed.
+    /// </summary>
+    public void Clear(IReadOnlySet<string> keptKeys, IReadOnlySet<string> keptTables)
+    {
+        var connection = _connection ?? throw new InvalidOperationException("The store is closed.");
+        if (_batchDepth > 0) throw new InvalidOperationException("The store can not be cleared inside a batch.");
+        var tables = ClearedTables(connection, keptTables);
+        try
+        {
+            using var transaction = connection.BeginTransaction();
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = "DELETE FROM " + ValuesTable + " WHERE key = $key";
+            var key = command.Parameters.Add("$key", SqliteType.Text);
+            foreach (string cleared in _values.Keys)
+            {
+                if (keptKeys.Contains(cleared)) continue;
+                key.Value = cleared;
+                command.ExecuteNonQuery();
+            }
+            command.Parameters.Clear();
+            foreach (string table in tables)
+            {
+                command.CommandText = $"DELETE FROM \"{table}\"";
+                command.ExecuteNonQuery();
+            }
+            transaction.Commit();
+        }
+        catch (SqliteException e)
+        {
+            throw new StoreUnavailableException($"The progress store '{FilePath}' could not be cleared: {Reason(e)}; nothing in it changed.", e);
+        }
+        Forget(keptKeys, tables);
+    }
+
+    /// <summary>The store's own tables (their names pass the table-name rule) that are not kept.</summary>
+    static List<string> ClearedTables(SqliteConnection connection, IReadOnlySet<string> keptTables)
+    {
+        var tables = new List<string>();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table'";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            string name = reader.GetString(0);
+            if (name != ValuesTable && !keptTables.Contains(name) && StoreTableName.IsValid(name)) tables.Add(name);
+        }
+        return tables;
+    }
+
+    /// <summary>Drops from memory what <see cref="Clear"/> removed from the file.</summary>
+    void Forget(IReadOnlySet<string> keptKeys, List<string> clearedTables)
+    {
+        foreach (string key in _values.Keys.Where(k => !keptKeys.Contains(k)).ToList()) _values.Remove(key);
+        foreach (string key in _unsaved.Keys.Where(k => !keptKeys.Contains(k)).ToList()) _unsaved.Remove(key);
+        foreach (var row in _unsavedRows.Keys.Where(r => clearedTables.Contains(r.Table)).ToList()) _unsavedRows.Remove(row);
+        foreach (string table in clearedTables)
+            if (_tables.TryGetValue(table, out var cached)) cached.ForgetRows();
+    }
+
     /// <summary>Makes a last attempt at unsaved values and releases the database for the next run.</summary>
     public void Dispose()
     {
@@ -155,6 +259,59 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         return path;
     }
 
+    /// <summary>
+    /// Damage that SQLite would not report but mend by dropping progress: a file too short to be a
+    /// database (which it would take for an empty one), or an empty file beside a log of commits
+    /// (it deletes such a log). A damaged log beside a sound file is kept as found and the store then
+    /// opens with what SQLite can read of it (every commit before the damage).
+    /// </summary>
+    static string? DamageBeforeOpening(string path, out string? logDamage)
+    {
+        logDamage = null;
+        // Only the log is read here: a plain close of the database file itself would drop any lock
+        // SQLite holds on it in this process, while SQLite takes no lock on the log.
+        long length = File.Exists(path) ? new FileInfo(path).Length : 0;
+        if (length is > 0 and < MinDatabaseBytes) return $"it holds only {length} byte(s), too few for any database";
+        byte[]? log = ReadLog(path + WriteAheadLog.Suffix);
+        if (log is null) return null;
+        var finding = WriteAheadLog.Inspect(log);
+        if (length == 0 && finding.Commits > 0) return $"it is empty, yet its write-ahead log holds {finding.Commits} commit(s) that SQLite would drop";
+        logDamage = finding.Damage;
+        return null;
+    }
+
+    /// <summary>The log's bytes, or null when there is none or it can not be read (SQLite then says why the store can not be opened).</summary>
+    static byte[]? ReadLog(string logPath)
+    {
+        if (!File.Exists(logPath)) return null;
+        try
+        {
+            return File.ReadAllBytes(logPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Copies the database and its damaged log to a new name beside them; returns that name.</summary>
+    static string KeepCopy(string path, string damage)
+    {
+        string copy = DamagedName(path);
+        try
+        {
+            // The database is copied with plain file calls too: Open runs before this copy holds any
+            // connection to it, and the data folder's lock keeps every other copy of the game away.
+            File.Copy(path + WriteAheadLog.Suffix, copy + WriteAheadLog.Suffix);
+            if (File.Exists(path)) File.Copy(path, copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Unavailable(path, $"its write-ahead log is damaged ({damage}) and could not be kept at '{copy}' ({e.Message})", e);
+        }
+        return copy;
+    }
+
     /// <summary>The opened store, or null with the reason when the database is confirmed damaged.</summary>
     static SqliteStore? TryConnect(string path, out string damage)
     {
@@ -162,6 +319,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         try
         {
             connection.Open();
+            // SQLite opens a file it may not write read-only, and would fail later with a vaguer error.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1) throw Unavailable(path, "it is read-only (check that you may write it and its folder)");
             // Exclusive before the first read: the lock is then held from the integrity check until
             // Dispose, so a second running copy is refused (and the WAL index lives in memory, no -shm).
             Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
@@ -232,23 +391,27 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
     static string Reason(SqliteException e) => e.SqliteErrorCode switch
     {
         raw.SQLITE_BUSY or raw.SQLITE_LOCKED => "it is in use by another running copy of the game",
-        raw.SQLITE_CANTOPEN => "the file can not be opened (check that it is a file and that you may read and write it)",
+        raw.SQLITE_CANTOPEN => "it or its write-ahead log (-wal) can not be opened (check that both are files that you may read and write)",
         raw.SQLITE_PERM or raw.SQLITE_AUTH => "permission denied",
-        raw.SQLITE_READONLY => "it is read-only",
+        raw.SQLITE_READONLY => "it is read-only (check that you may write it and its folder)",
         raw.SQLITE_FULL => "the disk is full",
         _ => e.Message,
     };
 
-    /// <summary>Moves the database and its companions to a new name beside it; returns that name.</summary>
-    static string MoveAside(string path)
+    /// <summary>
+    /// Moves the database and its companions to a new name beside it, or onto the copy of them
+    /// made at <paramref name="copy"/> (the same bytes); returns that name.
+    /// </summary>
+    static string MoveAside(string path, string? copy)
     {
-        string target = DamagedName(path);
+        string target = copy ?? DamagedName(path);
+        bool overwrite = copy is not null;
         try
         {
             // Companions first: a -wal left behind would be replayed into the fresh database.
             foreach (string suffix in Companions)
-                if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
-            File.Move(path, target);
+                if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix, overwrite);
+            if (File.Exists(path)) File.Move(path, target, overwrite);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -257,9 +420,12 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
         return target;
     }
 
-    static string DamagedName(string path)
+    static string DamagedName(string path) => FreeName(path, "damaged");
+
+    /// <summary>A name beside the database, stamped with the local time, that no file (nor its companions) has yet.</summary>
+    static string FreeName(string path, string what)
     {
-        string stem = $"{path}.damaged-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        string stem = $"{path}.{what}-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         string name = stem;
         for (int n = 2; File.Exists(name) || File.Exists(name + "-wal") || File.Exists(name + "-shm"); n++)
             name = $"{stem}-{n}";
@@ -453,6 +619,8 @@ public sealed class SqliteStore : IKeyValueStore, IDisposable
             ArgumentNullException.ThrowIfNull(key);
             if (rows.Remove(key)) store.SetRow(name, key, null);
         }
+
+        internal void ForgetRows() => rows.Clear();
     }
 
     sealed class BatchScope(SqliteStore store) : IDisposable

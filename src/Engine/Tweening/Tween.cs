@@ -29,7 +29,7 @@ public enum LoopType
 /// side; the one made last writes last.
 /// </para>
 /// <para>
-/// A tween whose target (or linked object) is destroyed stops silently, without callbacks.
+/// A tween whose target (or linked object) is destroyed, or released to its pool, stops silently, without callbacks.
 /// Default easing: <see cref="Ease.OutQuad"/>.
 /// </para>
 /// </summary>
@@ -50,12 +50,14 @@ public abstract class Tween
     internal Action? _onComplete;
     internal Action? _onUpdate;
     internal EngineObject? _link;
+    internal int _linkIncarnation;
     internal TweenSequence? _sequence;
     internal double _position;
     internal int _createdFrame;
     private protected float _duration;
 
     readonly EngineObject? _target;
+    readonly int _targetIncarnation;
     double _clock;
     int _cycle;
     bool _started;
@@ -69,6 +71,7 @@ public abstract class Tween
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be a finite number of seconds, 0 or more.");
         _duration = duration;
         _target = target;
+        if (target is not null) _targetIncarnation = target._incarnation;
     }
 
     /// <summary>Seconds of one cycle (for a sequence, of its whole timeline).</summary>
@@ -202,8 +205,10 @@ public abstract class Tween
     /// <summary>The tween animates (or is linked to) some object.</summary>
     internal virtual bool HasTargets => _target is not null || _link is not null;
 
-    /// <summary>Its target or linked object has been destroyed.</summary>
-    internal virtual bool LinkLost => (_target is not null && _target._destroyed) || (_link is not null && _link._destroyed);
+    /// <summary>Its target or linked object has been destroyed, or released to a pool (and perhaps handed out again as a new copy).</summary>
+    internal virtual bool LinkLost => Gone(_target, _targetIncarnation) || Gone(_link, _linkIncarnation);
+
+    static bool Gone(EngineObject? o, int incarnation) => o is not null && (o._destroyed || o._incarnation != incarnation);
 
     internal void StopSilently() => _finished = true;
 
@@ -362,6 +367,7 @@ public static class TweenOptions
     public static T SetLink<T>(this T tween, EngineObject owner) where T : Tween
     {
         tween._link = owner ?? throw new ArgumentNullException(nameof(owner), "A tween can only be linked to an object.");
+        tween._linkIncarnation = owner._incarnation;
         return tween;
     }
 

@@ -17,6 +17,12 @@ public sealed class SoundController : Component
     /// <summary>The registered SoundController, for callers that rely on it.</summary>
     public static SoundController Required => Registered.Require(instance);
 
+    /// <summary>
+    /// Channels of the game's controller: enough that every shot, hit and pick-up of a busy moment
+    /// sounds (a gunmen's volley, two kills within an explosion's length, a coin on top).
+    /// </summary>
+    public const int PlayChannels = 8;
+
     public Dictionary<SoundKey, string> soundDict = new();
     public int numberChannel = 3;
 
@@ -31,6 +37,7 @@ public sealed class SoundController : Component
 
     AudioSource[] _audioSources = [];
     int _count;
+    readonly int[] _askedFrame = new int[Enum.GetValues<SoundKey>().Length];
 
     static SoundController() => Runtime.Resetting += () => instance = null;
 
@@ -41,6 +48,7 @@ public sealed class SoundController : Component
         ArgumentNullException.ThrowIfNull(library);
         return owner.AddComponent<SoundController>(c =>
         {
+            c.numberChannel = PlayChannels;
             c.win = library.win;
             c.lose = library.lose;
             c.click = library.click;
@@ -97,10 +105,15 @@ public sealed class SoundController : Component
 
     public void Play(SoundKey soundKey)
     {
+        if ((uint)soundKey < (uint)_askedFrame.Length) _askedFrame[(int)soundKey] = Time.FrameCount;
         if (!ConstrainsProperty.IsSoundOn()) return;
         var clip = ClipOf(soundKey);
         if (clip != null) PlayNewSound(clip);
     }
+
+    /// <summary>Whether the sound was asked for in this frame already (so an event that happens with another need not sound twice).</summary>
+    public bool PlayedThisFrame(SoundKey soundKey)
+        => (uint)soundKey < (uint)_askedFrame.Length && _askedFrame[(int)soundKey] == Time.FrameCount && Time.FrameCount > 0;
 
     AudioClip? ClipOf(SoundKey soundKey) => soundKey switch
     {

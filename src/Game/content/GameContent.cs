@@ -59,7 +59,11 @@ public static class GameContent
         var products = ProductCatalogueLoader.Load(Path.Combine(directory, ProductCatalogueLoader.FileName));
         var levels = LevelOrder.ReadAll(Path.Combine(directory, "levels"));
         var templates = new SceneObject[levels.Count];
-        for (int i = 0; i < levels.Count; i++) templates[i] = LevelBuilder.Build(levels[i], i);
+        for (int i = 0; i < levels.Count; i++)
+        {
+            templates[i] = LevelBuilder.Build(levels[i], i, out var build);
+            LevelRules.Check(levels[i], build, tuning);
+        }
         _tuning = tuning;
         _catalogue = catalogue;
         _products = products;

@@ -27,6 +27,7 @@ public static class MainGameScene
         // A level left during the shoot tutorial's freeze must not start the next one frozen.
         Time.TimeScale = 1f;
         GameContent.EnsureLoaded();
+        PlayerSettings.Apply();
         var runner = Prefabs.Runner();
         yield return 0.2f;
 
@@ -38,7 +39,6 @@ public static class MainGameScene
         });
         managers.AddComponent<GameManager>(g => g.playerController = runner.GetComponent<PlayerController>()!);
         managers.AddComponent<DataManager>();
-        managers.AddComponent<ObjectPool>();
         managers.AddComponent<RemoteConfig>(GameContent.Tuning.ApplyTo);
         managers.AddComponent<GlobalConfig>(GameContent.Catalogue.FillInto);
         new SceneObject("Wallet").AddComponent<CoinManager>();

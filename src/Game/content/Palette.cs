@@ -6,10 +6,13 @@ namespace Trackshot.Game;
 public static partial class Palette
 {
     public static readonly Color Sky = Color.FromHex(0x8FD3FF);
-    public static readonly Color Track = Color.FromHex(0xE9E4D8);
-    public static readonly Color TrackStripe = Color.FromHex(0xD4CCBA);
-    public static readonly Color Rail = Color.FromHex(0x5B6B8C);
+    public static readonly Color Track = Color.FromHex(0x646B7A);
+    public static readonly Color TrackStripe = Color.FromHex(0xEDEFF3);
+    public static readonly Color Rail = Color.FromHex(0x3B4458);
+    public static readonly Color KerbLight = Color.FromHex(0xF4F6FA);
+    public static readonly Color KerbDark = Color.FromHex(0xE5484D);
     public static readonly Color Grass = Color.FromHex(0x7CC576);
+    public static readonly Color GrassMown = Color.FromHex(0x6FB869);
     public static readonly Color Coin = Color.FromHex(0xFFC928);
     public static readonly Color CoinRim = Color.FromHex(0xE89B0C);
     public static readonly Color GateAdd = Color.FromHex(0x3DBB6C);
@@ -31,6 +34,10 @@ public static partial class Palette
     public static readonly Color LockStripe = Color.FromHex(0xFFD23F);
     public static readonly Color LockStripeDark = Color.FromHex(0x2B2F3A);
     public static readonly Color Marker = Color.FromHex(0xB06CFF);
+    public static readonly Color DeathFlash = Color.FromHex(0xE5484D).WithAlpha(0.35f);
+    public static readonly Color PopupCoin = Color.FromHex(0xFFD23F);
+    public static readonly Color PopupAmmoAdd = Color.FromHex(0x5BE38A);
+    public static readonly Color PopupAmmoRemove = Color.FromHex(0xFF5A5F);
 
     public static readonly Color Panel = Color.FromHex(0x1F2A44).WithAlpha(0.92f);
     public static readonly Color PanelLight = Color.FromHex(0x2E3D63);

@@ -48,6 +48,7 @@ public sealed class GameManager : SingletonMono<GameManager>
         playerController.StartGame();
         UIManager.Required.GameStart();
         RemoteConfig.Required.ResetDamageBullet();
+        DebugHelper.Debug($"{LevelName()}: started");
     }
 
     public void GameComplete()
@@ -60,6 +61,7 @@ public sealed class GameManager : SingletonMono<GameManager>
         PlayerController.Required.PlayerWin();
         LevelController.Required.SetEffectWin();
         StartSequence(CompleteHandOver());
+        DebugHelper.Debug(string.Create(CultureInfo.InvariantCulture, $"{LevelName()}: won at x{valueXCurrency} with {CurrencyIngame} coins"));
     }
 
     public void GameOver()
@@ -67,6 +69,7 @@ public sealed class GameManager : SingletonMono<GameManager>
         if (gameState != GAMESTATE.WAIT) return;
         gameState = GAMESTATE.GAMEOVER;
         StartSequence(LoseHandOver());
+        DebugHelper.Debug($"{LevelName()}: lost");
     }
 
     /// <summary>Sets the level's reward multiplier; once the level is complete it is final and this changes nothing.</summary>
@@ -200,6 +203,9 @@ public sealed class GameManager : SingletonMono<GameManager>
         yield return Wait.Seconds(TutorialShootDelaySeconds);
         TutorialShootPanel.Required.ShowTutoShoot();
     }
+
+    /// <summary>The level's object name ("Level 3: Gate run"), for the log a player's report is read from.</summary>
+    static string LevelName() => LevelController.instance != null ? LevelController.instance.SceneObject.Name : "The level";
 
     static string LevelText() => (LevelManager.Required.Level + 1).ToString(CultureInfo.InvariantCulture);
 

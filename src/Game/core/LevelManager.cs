@@ -6,6 +6,8 @@ namespace Trackshot.Game;
 /// <summary>
 /// The level rotation: places the stored level's object in a fresh "MainGame" and advances the
 /// stored level after a win. Past the last level the index is clamped, so the last level repeats.
+/// A run may start at a level of its own choosing (<see cref="RunLevel"/>) without touching the
+/// stored one; only a win writes the store.
 /// </summary>
 public sealed class LevelManager : Component
 {
@@ -14,8 +16,16 @@ public sealed class LevelManager : Component
     /// <summary>The registered LevelManager, for callers that rely on it.</summary>
     public static LevelManager Required => Registered.Require(instance);
 
+    /// <summary>
+    /// The level index this run plays instead of the stored one (the host's start level), or
+    /// null. A retry keeps it; a win moves it on with the stored level.
+    /// </summary>
+    public static int? RunLevel;
+
     public LevelDataSpawn[] LevelDataSpawns = [];
     public int Level;
+
+    static LevelManager() => Runtime.Resetting += () => RunLevel = null;
 
     protected override void OnCreate()
     {
@@ -29,7 +39,7 @@ public sealed class LevelManager : Component
 
     protected override void Start()
     {
-        Level = Store.GetInt(ConstrainsProperty.KeyLevel, 0);
+        Level = RunLevel ?? Store.GetInt(ConstrainsProperty.KeyLevel, 0);
         if (Level < 0)
         {
             DebugHelper.Warning($"The stored level {Level} is below 0; playing level 0.");
@@ -38,6 +48,7 @@ public sealed class LevelManager : Component
         if (Level > LevelDataSpawns.Length - 1) Level = LevelDataSpawns.Length - 1;
         var template = LevelDataSpawns[Level].LevelObj;
         Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+        DebugHelper.Debug($"{template.Name}: placed");
         Services.Analytics.GameStarted((Level + 1).ToString(CultureInfo.InvariantCulture));
     }
 
@@ -45,5 +56,6 @@ public sealed class LevelManager : Component
     {
         Level += 1;
         Store.SetInt(ConstrainsProperty.KeyLevel, Level);
+        if (RunLevel is not null) RunLevel = Level;
     }
 }

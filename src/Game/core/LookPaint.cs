@@ -5,14 +5,17 @@ namespace Trackshot.Game;
 /// <summary>Repaints a whole look (a dead material): the object and every shape under it, hidden ones included.</summary>
 public static class LookPaint
 {
+    // PERF: one list for every paint (all on the main thread), so a death during a run allocates nothing.
+    static readonly List<ShapeRenderer> Shapes = new();
+
     public static void Paint(SceneObject root, Color color)
     {
-        var shapes = new List<ShapeRenderer>();
-        root.GetComponentsInChildren(shapes, includeInactive: true);
-        for (int i = 0; i < shapes.Count; i++)
+        root.GetComponentsInChildren(Shapes, includeInactive: true);
+        for (int i = 0; i < Shapes.Count; i++)
         {
-            shapes[i].Color = color.WithAlpha(shapes[i].Color.A);
-            shapes[i].InsetColor = color;
+            Shapes[i].Color = color.WithAlpha(Shapes[i].Color.A);
+            Shapes[i].InsetColor = color;
         }
+        Shapes.Clear();
     }
 }

@@ -28,12 +28,19 @@ public static class PlayerSettings
         set => SetLevel(KeyEffectsVolume, value);
     }
 
-    /// <summary>Camera shake and the hit flash stay off.</summary>
+    /// <summary>Camera shake and the hit flash stay off; a change takes effect at once.</summary>
     public static bool IsReduceMotion
     {
         get => Store.GetInt(KeyReduceMotion, 0) == 1;
-        set => Store.SetInt(KeyReduceMotion, value ? 1 : 0);
+        set
+        {
+            Store.SetInt(KeyReduceMotion, value ? 1 : 0);
+            Accessibility.ReduceMotion = value;
+        }
     }
+
+    /// <summary>Puts the stored switches that the engine's effects obey in force (at each level load).</summary>
+    public static void Apply() => Accessibility.ReduceMotion = IsReduceMotion;
 
     static float Level(string key) => Math.Clamp(Store.GetInt(key, FullVolume), 0, FullVolume) / (float)FullVolume;
 

@@ -83,6 +83,7 @@ public sealed class BossController : Component
         boss_Collider.Enabled = false;
         canvas.SetActive(false);
         anim_Boss.SetTrigger("Dead");
+        HitFeel.Kill();
         var game = GameManager.Required;
         game.SetValueXCurrency(x_CurencyBoss);
         game.GameComplete();

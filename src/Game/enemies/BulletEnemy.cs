@@ -12,24 +12,24 @@ public sealed class BulletEnemy : Component
     public Transform point_Effect = null!;
     public SceneObject effectHit = null!;
 
-    protected override void OnCreate() => ObjectPool.Required.Prewarm(effectHit, 1);
+    protected override void OnCreate() => Pool.Prewarm(effectHit, 1);
 
     protected override void PhysicsStep()
     {
         Transform.Translate(Transform.Forward * (moveSpeed * Time.FixedDeltaTime), Space.World);
-        if (HasLeftTheTrack()) ObjectPool.Release(SceneObject);
+        if (HasLeftTheTrack()) Destroy(SceneObject);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(StringUtility.TagPlayer)) return;
         SoundController.Required.Play(SoundKey.EXPLOSION);
-        ObjectPool.Required.Spawn(effectHit, point_Effect.Position, point_Effect.Rotation);
+        Instantiate(effectHit, point_Effect.Position, point_Effect.Rotation);
         PlayerController.Required.PlayerDestroy();
-        ObjectPool.Release(SceneObject);
+        Destroy(SceneObject);
     }
 
-    // A projectile behind the start or past the end point can reach nothing, so it goes back to the pool.
+    // A projectile behind the start or past the end point can reach nothing, so it ends (back to its pool).
     bool HasLeftTheTrack()
     {
         float z = Transform.Position.Z;

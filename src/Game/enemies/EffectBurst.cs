@@ -5,8 +5,8 @@ namespace Trackshot.Game;
 
 /// <summary>
 /// A short visible burst: a flash shape that grows and fades, and a particle emitter, both started
-/// each time the object is switched on. A pooled burst (a hit effect) releases itself once both are
-/// done; a burst that belongs to an enemy (its death effect) stays where it is, spent.
+/// each time the object is switched on. A burst of its own (a hit effect, a pooled copy) ends once
+/// both are done; a burst that belongs to an enemy (its death effect) stays where it is, spent.
 /// </summary>
 public sealed class EffectBurst : Component
 {
@@ -16,7 +16,7 @@ public sealed class EffectBurst : Component
     public float startScale = 0.3f;
     public float endScale = 2f;
 
-    /// <summary>The burst came from the pool and goes back to it when done.</summary>
+    /// <summary>The burst is an object of its own that ends when done.</summary>
     public bool release;
 
     float _age;
@@ -36,7 +36,7 @@ public sealed class EffectBurst : Component
     {
         if (_age >= duration)
         {
-            if (release && (particles == null || !particles.IsPlaying)) ObjectPool.Release(SceneObject);
+            if (release && (particles == null || !particles.IsPlaying)) Destroy(SceneObject);
             return;
         }
         _age += Time.DeltaTime;

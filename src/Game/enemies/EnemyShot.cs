@@ -11,12 +11,15 @@ public static class EnemyShot
     public static void Fire(SceneObject bullet, Transform point_Shoot)
     {
         SoundController.Required.Play(SoundKey.TANKSHOOT);
-        ObjectPool.Required.Spawn(bullet, point_Shoot.Position, point_Shoot.Rotation);
+        Component.Instantiate(bullet, point_Shoot.Position, point_Shoot.Rotation);
     }
 
-    /// <summary>Readies the projectiles an enemy with this shot counter can fire (a counter of N allows N + 1 shots).</summary>
+    /// <summary>
+    /// Readies, besides those other enemies readied, the projectiles an enemy with this shot counter
+    /// can fire (a counter of N allows N + 1 shots), so a volley of several enemies makes no new object.
+    /// </summary>
     public static void Ready(SceneObject bullet, int number_Bullets)
     {
-        if (number_Bullets >= 0) ObjectPool.Required.Prewarm(bullet, Math.Min(number_Bullets + 1, ReadyShots));
+        if (number_Bullets >= 0) Pool.Prewarm(bullet, Pool.FreeCount(bullet) + Math.Min(number_Bullets + 1, ReadyShots));
     }
 }

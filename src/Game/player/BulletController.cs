@@ -13,14 +13,21 @@ namespace Trackshot.Game;
 /// fired before the finish passes the walls.
 /// </para>
 /// <para>
-/// Bullets may come from the <see cref="ObjectPool"/>: the set-up runs each time a bullet is switched
-/// on, and a released bullet is no longer the recorded <see cref="instance"/> nor in flight.
+/// Bullets come from a pool (see <see cref="Pool"/>): an ended bullet reads as destroyed, so it is no
+/// longer the recorded <see cref="instance"/>, the camera's target nor in flight, and a reused one
+/// starts as a new copy.
 /// </para>
 /// </summary>
 public sealed class BulletController : Component
 {
     public const float FinishSpeed = 100f;
     public const float CameraReturnDelay = 2.5f;
+
+    /// <summary>
+    /// Hit effects kept ready for the bullets, so hits make no new object: the final shot breaks
+    /// a wall every few frames, so a whole row of walls and its stop wall burst at once.
+    /// </summary>
+    public const int ReadyHitEffects = 8;
 
     static int _inFlight;
 
@@ -44,8 +51,6 @@ public sealed class BulletController : Component
     /// <summary>Lifetime left in seconds.</summary>
     public float time;
 
-    float _launchSpeed;
-    float _lifetime;
     bool _isFinalShot;
 
     static BulletController() => Runtime.Resetting += () => _inFlight = 0;
@@ -58,28 +63,27 @@ public sealed class BulletController : Component
 
     protected override void OnCreate()
     {
-        _launchSpeed = moveSpeed;
-        _lifetime = time;
-        ObjectPool.Required.Prewarm(effectHit, 2);
+        if (instance == null) instance = this;
+    }
+
+    /// <summary>Readies copies of a bullet template and of its hit effect, so the shots and hits that follow make no new object.</summary>
+    public static void Ready(SceneObject template, int bullets)
+    {
+        Pool.Prewarm(template, bullets);
+        var bullet = template.GetComponent<BulletController>();
+        if (bullet != null) Pool.Prewarm(bullet.effectHit, ReadyHitEffects);
     }
 
     protected override void OnEnable()
     {
-        if (instance == null || !instance.IsActiveAndEnabled) instance = this;
         _inFlight++;
-        moveSpeed = _launchSpeed;
-        time = _lifetime;
         damageBullet = RemoteConfig.Required.bullet_Damage;
         bullet_Road = true;
         var shooter = PlayerShoot.Required;
         _isFinalShot = shooter.is_Finish && !FinishController.Required.is_Boss;
     }
 
-    protected override void OnDisable()
-    {
-        _inFlight--;
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDisable() => _inFlight--;
 
     protected override void OnDestroy()
     {
@@ -103,12 +107,12 @@ public sealed class BulletController : Component
     public void TakeDamageBullet(float damage)
     {
         damageBullet -= damage;
-        if (damageBullet > 0) return;
+        if (damageBullet > 0 || SceneObject.IsMarkedForDestroy) return;
         CompleteAtReachedMultiplier();
-        Release();
+        Destroy(SceneObject);
     }
 
-    /// <summary>The contact table, each test on its own, in this order.</summary>
+    /// <summary>The contact table, each test on its own, in this order; a kill holds the world for a blink (<see cref="HitFeel"/>).</summary>
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag(StringUtility.TagBoss))
@@ -121,6 +125,7 @@ public sealed class BulletController : Component
         {
             Explode(withEffect: true);
             Target<TankEnemy>(other).TankDead();
+            HitFeel.Kill();
             End();
         }
         if (other.CompareTag(StringUtility.TagXValue) && _isFinalShot) BreakWall(Target<FinnishXValueCurency>(other));
@@ -133,30 +138,36 @@ public sealed class BulletController : Component
         {
             Explode(withEffect: false);
             Target<EnemyBomb>(other).BombExplosions();
+            HitFeel.Kill();
             End();
         }
         if (other.CompareTag(StringUtility.TagEnemyRocket))
         {
             Explode(withEffect: false);
             Target<RocketsEnemy>(other).TakaDamageByBullet();
+            HitFeel.Kill();
             End();
         }
         if (other.CompareTag(StringUtility.TagEnemyGunRun))
         {
             Explode(withEffect: false);
             Target<EnemyRunWithGun>(other).EnemyDeath();
+            HitFeel.Kill();
             End();
         }
         if (other.CompareTag(StringUtility.TagEnemyGroup))
         {
             Explode(withEffect: false);
             Target<EnemyGroup>(other).Death();
+            HitFeel.Kill();
             End();
         }
         if (other.CompareTag(StringUtility.TagMurvo))
         {
             Explode(withEffect: true);
-            Target<MurvoEnemyController>(other).MurvoDeath();
+            var murvo = Target<MurvoEnemyController>(other);
+            if (!murvo.IsDead) HitFeel.Kill();
+            murvo.MurvoDeath();
             End();
         }
     }
@@ -174,14 +185,15 @@ public sealed class BulletController : Component
     void Explode(bool withEffect)
     {
         SoundController.Required.Play(SoundKey.EXPLOSION);
-        if (withEffect) ObjectPool.Required.Spawn(effectHit, point_Effect.Position, point_Effect.Rotation);
+        if (withEffect) Instantiate(effectHit, point_Effect.Position, point_Effect.Rotation);
     }
 
-    /// <summary>The bullet ends; a final shot that ends, however it ends, completes the level.</summary>
+    /// <summary>The bullet ends (once); a final shot that ends, however it ends, completes the level.</summary>
     void End()
     {
-        if (_isFinalShot && IsActiveAndEnabled) CompleteAtReachedMultiplier();
-        Release();
+        if (SceneObject.IsMarkedForDestroy) return;
+        if (_isFinalShot) CompleteAtReachedMultiplier();
+        Destroy(SceneObject);
     }
 
     static void CompleteAtReachedMultiplier()
@@ -189,11 +201,6 @@ public sealed class BulletController : Component
         var game = GameManager.Required;
         if (game.valueXCurrency < 1f) game.SetValueXCurrency(1f);
         game.GameComplete();
-    }
-
-    void Release()
-    {
-        if (IsActiveAndEnabled) ObjectPool.Release(SceneObject);
     }
 
     static T Target<T>(Collider other) where T : Component

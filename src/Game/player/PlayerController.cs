@@ -118,6 +118,7 @@ public sealed class PlayerController : Component
         GameManager.Required.GameOver();
         var box = GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
+        HitFeel.RunnerDeath();
     }
 
     /// <summary>

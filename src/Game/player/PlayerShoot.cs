@@ -29,9 +29,13 @@ public sealed class PlayerShoot : Component
     /// <summary>The flash shown at the muzzle on every shot.</summary>
     public MuzzleFlash? muzzleFlash;
 
+    /// <summary>Bullets made with the level: as many as can be in flight at once between the finish's shots (a lifetime over the cooldown, and one more).</summary>
+    public const int ReadyBullets = 5;
+
     protected override void OnCreate()
     {
         if (instance == null) instance = this;
+        BulletController.Ready(bullet, ReadyBullets);
     }
 
     protected override void OnDestroy()
@@ -45,7 +49,7 @@ public sealed class PlayerShoot : Component
         var control = ManagerControl.Required;
         if (control.number_Bullets <= 0) return;
         SoundController.Required.Play(SoundKey.TANKSHOOT);
-        bulletClone = ObjectPool.Required.Spawn(bullet, point_Shoot.Position, point_Shoot.Rotation);
+        bulletClone = Instantiate(bullet, point_Shoot.Position, point_Shoot.Rotation);
         if (muzzleFlash != null) muzzleFlash.Flash();
         // The record is the new bullet unless an older live bullet holds it; that one's countdown resumes.
         Registered.Require(BulletController.instance).bullet_Road = true;

@@ -64,13 +64,14 @@ public sealed class PlayerTouch : TapToShoot
 
     /// <summary>
     /// Adds this frame's finger movement once, at the frame's first step or, in a frame without
-    /// steps, in its update. A frame in which the game is frozen (time scale 0) adds nothing.
+    /// steps, in its update. A frame in which the game is frozen (time scale 0) adds nothing; one
+    /// held by a hit stop keeps its movement for the first step after it.
     /// </summary>
     void GatherFingerMovement()
     {
         if (_gatheredFrame == Time.FrameCount) return;
         _gatheredFrame = Time.FrameCount;
-        if (Input.TouchCount == 0 || Time.FrameDeltaTime <= 0) return;
+        if (Input.TouchCount == 0 || Time.InputDeltaTime <= 0) return;
         touch = Input.GetTouch(0);
         _pendingDx += touch.DeltaPosition.X;
     }

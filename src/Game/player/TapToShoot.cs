@@ -9,6 +9,7 @@ namespace Trackshot.Game;
 /// seconds passes before the next. A press held longer than 0.2 s, or one that moved more than
 /// <see cref="TapSlopPixels"/> virtual pixels from where it went down, is a steer and fires nothing.
 /// A tap during the cooldown fires nothing and leaves the press timer running from that press.
+/// The timers run on the frame time as the controls count it, so a hit stop never stretches them.
 /// </summary>
 public abstract class TapToShoot : Component
 {
@@ -38,7 +39,8 @@ public abstract class TapToShoot : Component
         }
         if ((Input.GetPointer() || Input.GetPointerUp()) && Vector2.Distance(Input.PointerPosition, _pressPosition) > TapSlopPixels) _isSteer = true;
         if (Input.GetPointerUp()) Release();
-        float dt = Time.DeltaTime;
+        // The controls' clock: a kill's hit stop holds the world, never the tap and cooldown timers.
+        float dt = Time.InputDeltaTime;
         if (_isShoot)
         {
             _timeWait += dt;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Trackshot.Engine;
 
 namespace Trackshot.Game;
@@ -86,7 +87,7 @@ public static class TuningLoader
         return new PlayerData
         {
             mouseSpeed = Positive(reader, "mouseSpeed", fallback?.mouseSpeed),
-            minMaxX = Positive(reader, "minMaxX", fallback?.minMaxX),
+            minMaxX = TrackHalfWidth(reader, fallback?.minMaxX),
             fingerSpeed = Positive(reader, "fingerSpeed", fallback?.fingerSpeed),
             fingerSensitivity = Positive(reader, "fingerSensitivity", fallback?.fingerSensitivity),
         };
@@ -113,6 +114,19 @@ public static class TuningLoader
         if (value <= 0) throw reader.Fault(field, "must be a number above 0");
         if (value > float.MaxValue) throw reader.Fault(field, "is too large");
         return (float)value;
+    }
+
+    /// <summary>
+    /// The steering bound is the track's half-width: the levels' road, rails and placements are
+    /// built and checked for <see cref="LevelFile.TrackHalfWidth"/>, so any other value (authored
+    /// or overridden) would steer the runner off the road or short of its edges.
+    /// </summary>
+    static float TrackHalfWidth(ContentReader reader, float? fallback)
+    {
+        float value = Positive(reader, "minMaxX", fallback);
+        if (value != LevelFile.TrackHalfWidth)
+            throw reader.Fault("minMaxX", string.Create(CultureInfo.InvariantCulture, $"must be {LevelFile.TrackHalfWidth}, the half-width of the track the levels are built for"));
+        return value;
     }
 
     static int Whole(ContentReader reader, string field, int min, int max, int? fallback)

@@ -10,10 +10,17 @@ public sealed class TuningOverrideFile : IRemoteConfigSource
 {
     public const string FileName = "tuning-override.json";
 
+    /// <summary>The most bytes the file may hold: the whole tuning, every field given, is well under a kilobyte.</summary>
+    public const int MaxBytes = 64 * 1024;
+
     public TuningOverrideFile(string dataDirectory) => Path = System.IO.Path.Combine(dataDirectory, FileName);
 
     public string Path { get; }
 
-    /// <summary>The file's text, or null when there is no override file; a file that can not be read throws.</summary>
-    public string? FetchOverrides() => File.Exists(Path) ? File.ReadAllText(Path) : null;
+    /// <summary>
+    /// The file's text, or null when there is no override file. A file that can not be read, is
+    /// larger than <see cref="MaxBytes"/> or is not UTF-8 (or a folder in its place) throws
+    /// <see cref="ContentException"/> naming it.
+    /// </summary>
+    public string? FetchOverrides() => File.Exists(Path) || Directory.Exists(Path) ? ContentReader.ReadText(Path, MaxBytes) : null;
 }

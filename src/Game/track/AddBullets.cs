@@ -24,6 +24,16 @@ public sealed class AddBullets : Component
     /// <summary>The gate's number, taken away once the gate is used.</summary>
     public UiText? label;
 
+    // PERF: the popups' texts are made when the gate is placed, not while the runner passes it.
+    string _addText = "";
+    string _removeText = "";
+
+    protected override void OnCreate()
+    {
+        _addText = " +" + number_Add.ToString(CultureInfo.InvariantCulture);
+        _removeText = " -" + number_Remove.ToString(CultureInfo.InvariantCulture);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(StringUtility.TagPlayer)) return;
@@ -33,7 +43,7 @@ public sealed class AddBullets : Component
         if (add_Bullets)
         {
             SoundController.Required.Play(SoundKey.GETCOINS);
-            Services.FloatingText.Show(" +" + number_Add.ToString(CultureInfo.InvariantCulture), popupAt, PopupStyle.AmmoAdd);
+            Services.FloatingText.Show(_addText, popupAt, PopupStyle.AmmoAdd);
             control.number_Bullets += number_Add;
             AnimPlayerControler.Required.RunWithGun();
             SwitchOff();
@@ -46,7 +56,7 @@ public sealed class AddBullets : Component
         if (remove_Bullets)
         {
             SoundController.Required.Play(SoundKey.REMOVEBULLET);
-            Services.FloatingText.Show(" -" + number_Remove.ToString(CultureInfo.InvariantCulture), popupAt, PopupStyle.AmmoRemove);
+            Services.FloatingText.Show(_removeText, popupAt, PopupStyle.AmmoRemove);
             control.number_Bullets -= number_Remove;
             if (control.number_Bullets < 0)
             {

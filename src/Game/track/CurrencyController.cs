@@ -8,6 +8,9 @@ public sealed class CurrencyController : Component
 {
     public const int Value = 5;
 
+    /// <summary>The popup of a coin picked up, made once for every coin.</summary>
+    static readonly string PopupText = " +" + Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The child carrying the coin's model.</summary>
     public SceneObject coin = null!;
 
@@ -21,7 +24,7 @@ public sealed class CurrencyController : Component
         if (other.CompareTag(StringUtility.TagPlayer))
         {
             SoundController.Required.Play(SoundKey.GETCOINS);
-            Services.FloatingText.Show(" +" + Value, Transform.Position, PopupStyle.Coin);
+            Services.FloatingText.Show(PopupText, Transform.Position, PopupStyle.Coin);
             GameManager.Required.AddCurrencyIngame(Value);
             Reset();
         }

@@ -1,3 +1,5 @@
+using Trackshot.Engine;
+
 namespace Trackshot.Game;
 
 /// <summary>The numbered looks of the floating combat-text popups; each number is one distinct look.</summary>
@@ -11,4 +13,16 @@ public static class PopupStyle
 
     /// <summary>Bullets taken by a gate (" -N").</summary>
     public const int AmmoRemove = 9;
+
+    /// <summary>
+    /// How each style looks: a coin's small gold count that pops up over the runner's head and is
+    /// gone before the run leaves it far behind, a gate's large green gain that bounces up high,
+    /// and a gate's red loss that sinks away.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<int, FloatingTextStyle> Looks = new Dictionary<int, FloatingTextStyle>
+    {
+        [Coin] = new(Palette.PopupCoin, Size: 72f, Lift: 2.4f, Rise: 1.0f, Seconds: 0.5f, Pop: 1.5f),
+        [AmmoAdd] = new(Palette.PopupAmmoAdd, Size: 170f, Lift: 0f, Rise: 2.2f, Seconds: 1.1f, Pop: 1.6f),
+        [AmmoRemove] = new(Palette.PopupAmmoRemove, Size: 170f, Lift: 0f, Rise: -1.2f, Seconds: 1.1f, Pop: 1.2f),
+    };
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Trackshot.Engine;
 
 namespace Trackshot.Game;
@@ -17,6 +16,6 @@ public sealed class AmmoBadge : Component
         if (bullets == _shown) return;
         _shown = bullets;
         badge.SetActive(bullets > 0);
-        count.Text = bullets.ToString(CultureInfo.InvariantCulture);
+        count.Text = NumberText.Of(bullets);
     }
 }

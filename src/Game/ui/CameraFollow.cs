@@ -18,7 +18,17 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
     public Camera camera = null!;
     public float timeZoomEndGame = 0.5f;
     public float move_speed = 2f;
-    public SceneObject? follow_target;
+    ObjectRef<SceneObject> _followed;
+
+    /// <summary>
+    /// What the camera trails. It reads as empty once its object is destroyed, and stays empty when
+    /// that object is a pooled bullet handed out again for a later shot: a spent final shot is gone for good.
+    /// </summary>
+    public SceneObject? follow_target
+    {
+        get => _followed.Target;
+        set => _followed = value;
+    }
     public Vector3 follow_offset;
 
     /// <summary>World position of the shop framing.</summary>
@@ -59,8 +69,9 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
 
     protected override void PhysicsStep()
     {
-        if (_isToShop || _isEndGame || !HasTarget) return;
-        var goal = follow_target!.Transform.Position + follow_offset;
+        var target = follow_target;
+        if (_isToShop || _isEndGame || target == null) return;
+        var goal = target.Transform.Position + follow_offset;
         Transform.Position = SmoothDamp(Transform.Position, goal, ref current_vel, 1f / move_speed, Time.FixedDeltaTime);
     }
 
@@ -98,10 +109,11 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
     }
 
     /// <summary>Where the target is; once the target is gone (a spent final shot), where the runner is.</summary>
-    Vector3 TargetPosition() => HasTarget ? follow_target!.Transform.Position : PlayerController.Required.Transform.Position;
-
-    /// <summary>The target lives and is switched on: a bullet gone back to its pool counts as gone.</summary>
-    bool HasTarget => follow_target != null && follow_target.ActiveInHierarchy;
+    Vector3 TargetPosition()
+    {
+        var target = follow_target;
+        return target != null ? target.Transform.Position : PlayerController.Required.Transform.Position;
+    }
 
     /// <summary>Critically damped smoothing towards <paramref name="goal"/>, never overshooting it.</summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 goal, ref Vector3 velocity, float smoothTime, float dt)

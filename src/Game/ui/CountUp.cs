@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Trackshot.Engine;
 
 namespace Trackshot.Game;
@@ -26,7 +25,7 @@ public sealed class CountUp
             _inte += Time.DeltaTime * _rate;
             // In double, so the end value comes out exact for any pair of 32-bit values.
             _value = (int)(from + ((double)to - from) * Math.Clamp(_inte, 0f, 1f));
-            text.Text = _value.ToString(CultureInfo.InvariantCulture);
+            text.Text = NumberText.Of(_value);
             yield return null;
         }
     }

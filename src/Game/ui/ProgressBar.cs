@@ -1,4 +1,3 @@
-using System.Globalization;
 using Trackshot.Engine;
 
 namespace Trackshot.Game;
@@ -41,6 +40,6 @@ public sealed class ProgressBar : Component
         // PERF: only format when the number changes.
         if (value == _shown) return;
         _shown = value;
-        textNumberBullet.Text = value.ToString(CultureInfo.InvariantCulture);
+        textNumberBullet.Text = NumberText.Of(value);
     }
 }

@@ -180,7 +180,7 @@ public sealed class UIManager : SingletonMono<UIManager>
         Tween.Scale(counter, 1f, CounterSettleSeconds);
     }
 
-    void ShowCoins(int coins) => textCurrency.Text = coins.ToString(CultureInfo.InvariantCulture);
+    void ShowCoins(int coins) => textCurrency.Text = NumberText.Of(coins);
 
     IEnumerator HideMultiplierLabel()
     {

@@ -19,6 +19,11 @@ public sealed class CommandLineTests : IDisposable
         { "--data-dir some/folder --seed -42", new DesktopOptions { DataDir = "some/folder", Seed = -42 } },
         { "--frame-stats --frames 61 --showcase", new DesktopOptions { FrameStats = true, Frames = 61, Showcase = true } },
         { "--seed 2147483647", new DesktopOptions { Seed = int.MaxValue } },
+        { "--autoplay", new DesktopOptions { Autoplay = AutoplayMode.Good } },
+        { "--autoplay careless --headless", new DesktopOptions { Autoplay = AutoplayMode.Careless, Headless = true } },
+        { "--headless --autoplay --level 3", new DesktopOptions { Headless = true, Autoplay = AutoplayMode.Good, Level = 3 } },
+        { "--level 0 --frame-stats", new DesktopOptions { Level = 0, FrameStats = true } },
+        { "--frame-stats --autoplay --level 11", new DesktopOptions { FrameStats = true, Autoplay = AutoplayMode.Good, Level = 11 } },
         { "--seed -2147483648 --frames 2147483647", new DesktopOptions { Seed = int.MinValue, Frames = int.MaxValue } },
         { "--frames +12", new DesktopOptions { Frames = 12 } },
         { "--list-notifications", new DesktopOptions { ListNotifications = true } },
@@ -68,6 +73,14 @@ public sealed class CommandLineTests : IDisposable
         { "--screenshot shot.bmp", "ending in .png" },
         { "--screenshot /no/such/folder/shot.png", "does not exist" },
         { "--headless --screenshot shot.png", "can not be used with --headless" },
+        { "--autoplay reckless", "--autoplay takes 'careless' or nothing, not 'reckless'" },
+        { "--autoplay --autoplay careless", "--autoplay is given more than once" },
+        { "--level", "--level needs a value (N)" },
+        { "--level -1", "--level needs a whole number from 0 to 2147483647, not '-1'" },
+        { "--level two", "--level needs a whole number from 0 to 2147483647, not 'two'" },
+        { "--level 2.0", "not '2.0'" },
+        { "--showcase --autoplay", "--autoplay plays the game; it can not be used with --showcase" },
+        { "--level 1 --showcase", "--level picks a level of the game; it can not be used with --showcase" },
         { "--now 2025-03-30", "--now needs a local time written YYYY-MM-DDTHH:MM or YYYY-MM-DDTHH:MM:SS (no offset), not '2025-03-30'" },
         { "--now 2025-03-30T02:30Z", "(no offset), not '2025-03-30T02:30Z'" },
         { "--now 2025-03-30T02:30+02:00", "(no offset), not '2025-03-30T02:30+02:00'" },
@@ -125,7 +138,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var usage = CommandLine.Usage();
 
-        foreach (var option in new[] { "--help", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--seed N", "--frame-stats", "--showcase [shapes N]" })
+        foreach (var option in new[] { "--help", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--seed N", "--frame-stats", "--showcase [shapes N]", "--autoplay [careless]", "--level N" })
             Assert.Contains(option, usage);
     }
 

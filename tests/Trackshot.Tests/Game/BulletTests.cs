@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trackshot.Engine;
 using Trackshot.Game;
 using Trackshot.Tests.Support;
 
@@ -157,7 +158,7 @@ public sealed class BulletTests : IDisposable
         Assert.Null(BulletController.instance);
 
         RemoteConfig.Required.bullet_Damage = 7;
-        Assert.Equal(1, ObjectPool.Required.FreeCount(_field.BulletTemplate));
+        Assert.Equal(1, Pool.FreeCount(_field.BulletTemplate));
         var third = _field.Fire(2, 0);
         Assert.Same(first.SceneObject, third.SceneObject);
         Assert.Same(third, BulletController.instance);

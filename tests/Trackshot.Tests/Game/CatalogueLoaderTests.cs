@@ -104,7 +104,7 @@ public sealed class CatalogueLoaderTests : IDisposable
     public void Malformed_text_and_a_missing_file_name_the_file()
     {
         var malformed = Assert.Throws<ContentException>(() => CatalogueLoader.Parse(File, """{ "hats": [ """));
-        Assert.StartsWith("catalogue.json: not valid JSON", malformed.Message);
+        Assert.StartsWith("catalogue.json: line 1, column 13: not valid JSON", malformed.Message);
 
         var path = Path.Combine(Path.GetTempPath(), $"missing-{Guid.NewGuid():N}", File);
         var missing = Assert.Throws<ContentException>(() => CatalogueLoader.Load(path));

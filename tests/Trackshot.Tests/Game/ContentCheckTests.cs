@@ -25,7 +25,16 @@ public sealed class ContentCheckTests : IDisposable
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "Coin", "x": 9, "z": 10 }, { "kind": "Finish", "z": 90 } ] }""", "01-first-steps.json: objects[0]: field 'x': must be a number from -5 to 5" },
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "Coin", "z": 10 } ] }""", "01-first-steps.json: field 'objects': must hold exactly one Finish (found 0)" },
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "AmmoGate", "z": 10 }, { "kind": "Finish", "z": 90 } ] }""", "01-first-steps.json: objects[0]: field 'add': a gate must add or remove bullets" },
-        { """{ "name": "x", "end": 100, "objects": [ """, "01-first-steps.json: not valid JSON" },
+        { """{ "name": "x", "end": 100, "objects": [ """, "01-first-steps.json: line 1, column 41: not valid JSON" },
+        { """{ "name": "x", "end": 100, "objects": [ { "kind": "Finish", "z": 70 }, { "kind": "AmmoGate", "x": 4, "z": 10, "add": 2 } ] }""", "01-first-steps.json: objects[1]: field 'x': 'AmmoGate+' reaches 6.1 from the middle, past the track's half-width 5" },
+        { """{ "name": "x", "end": 100, "objects": [ { "kind": "Obstacle", "x": 2.5, "z": 40, "width": 4, "moving": { "speed": 2, "time": 0.5, "reset": 1 } }, { "kind": "Finish", "z": 70 } ] }""",
+            "01-first-steps.json: objects[0]: field 'moving': sweeps 'Obstacle' out to 5.5 from the middle, past the track's half-width 5" },
+        { """{ "name": "x", "end": 100, "objects": [ { "kind": "TankZone", "z": 50, "enemy": "t" }, { "kind": "Tank", "name": "t", "x": 2, "z": 40, "bullets": 0 }, { "kind": "Finish", "z": 70 } ] }""",
+            "01-first-steps.json: objects[0]: field 'z': the wake-up zone starts at z 49.25, not nearer the start than its enemy 't' (at z 38.3 when the runner gets there): the runner would reach the enemy before it wakes" },
+        { """{ "name": "x", "end": 100, "objects": [ { "kind": "Bomber", "name": "b", "x": 2, "z": 60, "speed": 8 }, { "kind": "BomberZone", "z": 40, "enemy": "b" }, { "kind": "Finish", "z": 70 } ] }""",
+            "01-first-steps.json: objects[1]: field 'z': the wake-up zone starts at z 39.25, not nearer the start than its enemy 'b' (at z 33.23 when the runner gets there)" },
+        { """{ "name": "x", "end": 100, "objects": [ { "kind": "AmmoGate", "x": -2.3, "z": 10, "add": 6 }, { "kind": "AmmoGate", "x": 2.3, "z": 10, "add": 6 }, { "kind": "BossFinish", "z": 50, "boss": { "z": 80, "health": 70, "speed": -2, "multiplier": 3, "stop": 60 } } ] }""",
+            "01-first-steps.json: objects[2]: field 'boss': the boss's health 70 takes 7 bullets of damage 10, but the level's gates give at most 6" },
     };
 
     [Theory]
@@ -49,7 +58,7 @@ public sealed class ContentCheckTests : IDisposable
     {
         { "levels/02-gate-run.json", "{ }", "02-gate-run.json: field 'name': is missing" },
         { "tuning.json", """{ "playerData": { "mouseSpeed": "fast" } }""", "tuning.json: playerData: field 'mouseSpeed'" },
-        { "catalogue.json", "{ \"hats\": [", "catalogue.json: not valid JSON" },
+        { "catalogue.json", "{ \"hats\": [", "catalogue.json: line 1, column 12: not valid JSON" },
     };
 
     [Theory]

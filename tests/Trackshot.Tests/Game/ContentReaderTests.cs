@@ -40,8 +40,9 @@ public sealed class ContentReaderTests
     }
 
     [Theory]
-    [InlineData("{ \"a\": ", "level.json: not valid JSON")]
-    [InlineData("[1, 2]", "level.json: the top level must be an object")]
+    [InlineData("{ \"a\": ", "level.json: line 1, column 8: not valid JSON")]
+    [InlineData("[1, 2]", "level.json: line 1, column 1: the top level must be an object")]
+    [InlineData("// a note\n  /* and another */ 7", "level.json: line 2, column 21: the top level must be an object")]
     public void Malformed_text_is_a_content_fault(string text, string start)
     {
         var error = Assert.Throws<ContentException>(() => ContentReader.Parse("level.json", text));

@@ -88,9 +88,10 @@ public sealed class EnemyTests : IDisposable
         Start(new TankPlacement(4, 30, 0) { Name = "e" }, Zone(WakeUp.Tank));
         _field.EnterZone(ZoneZ);
         var shell = Battlefield.Find<BulletEnemy>().SceneObject;
+        int free = Pool.FreeCount(Battlefield.Find<TankEnemy>().bullet);
         _game.Host.StepSeconds((30 + BulletEnemy.TrackMargin) / Prefabs.ShellSpeed + 0.2f);
-        Assert.False(shell.ActiveSelf);
-        Assert.False(shell.IsDestroyed);
+        Assert.True(shell == null);
+        Assert.Equal(free + 1, Pool.FreeCount(Battlefield.Find<TankEnemy>().bullet));
         Assert.Equal(GAMESTATE.WAIT, _game.Game.gameState);
     }
 

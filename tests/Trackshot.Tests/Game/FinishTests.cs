@@ -187,7 +187,8 @@ public sealed class FinishTests : IDisposable
         var shot = PlayerShoot.Required.bulletClone!;
         Assert.Same(shot, camera.follow_target);
         Assert.True(_game.Host.StepUntil(() => _game.Game.gameState == GAMESTATE.COMPLETE, 3f));
-        Assert.False(shot.ActiveSelf);
+        Assert.True(shot == null);
+        Assert.True(camera.follow_target == null);
         _game.Host.StepSeconds(BulletController.CameraReturnDelay + CameraFollow.ReturnSeconds + 0.1f);
         var framing = _game.Runner.Transform.Position + camera.offset_PosEnd;
         Assert.True(Vector3.Distance(framing, camera.Transform.Position) < 0.01f, $"the camera is at {camera.Transform.Position}, not at the runner's end framing {framing}");

@@ -154,18 +154,19 @@ public sealed class HudTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, "LEVEL 1")]
-    [InlineData(1, "LEVEL 2")]
-    [InlineData(99, "LEVEL 2")]
-    public void The_strip_shows_the_number_of_the_level_played(int? stored, string text)
+    [InlineData(null, 1)]
+    [InlineData(1, 2)]
+    [InlineData(99, 99)]
+    public void The_strip_shows_the_number_of_the_level_played(int? stored, int number)
     {
         using var game = new GameFixture(store =>
         {
             if (stored is int level) store.SetInt(ConstrainsProperty.KeyLevel, level);
         }).StartMainGame();
 
-        Assert.Equal(text, UIManager.Required.textLevel.Text);
-        Assert.Equal(2, GameContent.LevelTemplates.Count);
+        // A stored level past the last plays the last one.
+        int shown = Math.Min(number, GameContent.LevelTemplates.Count);
+        Assert.Equal($"LEVEL {shown}", UIManager.Required.textLevel.Text);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class LevelRotationTests
     [Fact]
     public void A_stored_level_past_the_last_is_clamped_and_a_win_stores_the_level_count()
     {
-        using var game = new GameFixture(store => store.SetInt("Level", 7)).StartMainGame();
+        using var game = new GameFixture(store => store.SetInt("Level", 40)).StartMainGame();
         Assert.Equal(Levels - 1, LevelManager.Required.Level);
         Assert.Equal(new[] { Levels.ToString() }, game.Analytics.Started);
         LevelManager.Required.NextLevel();
@@ -65,6 +65,36 @@ public sealed class LevelRotationTests
         }
         Assert.Equal(1, game.Store.GetInt("Level", -1));
         Assert.Equal(new[] { "2", "2", "2" }, game.Analytics.Started);
+    }
+
+    [Fact]
+    public void A_run_level_is_played_instead_of_the_stored_one_and_a_retry_keeps_it_without_touching_the_store()
+    {
+        using var game = new GameFixture(store => store.SetInt("Level", 0));
+        LevelManager.RunLevel = 1;
+        game.StartMainGame();
+        Assert.StartsWith("Level 2:", PlacedLevelName());
+        game.Game.GameOver();
+        game.Host.StepSeconds(GameManager.LoseHandOverSeconds + 0.2f);
+        UIManager.Required.gameOverPanel.btnReset.Click();
+        game.Host.StepFrames(2);
+        Assert.StartsWith("Level 2:", PlacedLevelName());
+        Assert.Equal(0, game.Store.GetInt("Level", -1));
+    }
+
+    [Fact]
+    public void A_win_from_a_run_level_stores_the_next_index_and_plays_it()
+    {
+        using var game = new GameFixture(store => store.SetInt("Level", 5));
+        LevelManager.RunLevel = 0;
+        game.StartMainGame();
+        game.Game.GameComplete();
+        game.Host.StepSeconds(GameManager.CompleteHandOverSeconds + 0.2f);
+        UIManager.Required.endPanel.btnNext.Click();
+        game.Host.StepSeconds(EndPanel.ReloadDelaySeconds + 0.2f);
+        Assert.Equal(1, game.Store.GetInt("Level", -1));
+        Assert.Equal(1, LevelManager.RunLevel);
+        Assert.StartsWith("Level 2:", PlacedLevelName());
     }
 
     [Fact]

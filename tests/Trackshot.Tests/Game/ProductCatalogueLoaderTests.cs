@@ -43,7 +43,7 @@ public sealed class ProductCatalogueLoaderTests
         { Catalogue(Product(usd: "-1")), "iAPItems[0]: field 'valueUsd'" },
         { Catalogue(Product(coins: "-5")), "iAPItems[0]: field 'valueCurrency'" },
         { Catalogue(Product(coins: "1.5")), "iAPItems[0]: field 'valueCurrency': must be a whole number" },
-        { "{ \"iAPItems\": [ ", "products.json: not valid JSON" },
+        { "{ \"iAPItems\": [ ", "products.json: line 1, column 17: not valid JSON" },
     };
 
     [Theory]

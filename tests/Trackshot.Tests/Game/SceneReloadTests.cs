@@ -155,7 +155,8 @@ public sealed class SceneReloadTests : IDisposable
     /// Every static field of the engine and the game that holds a component (an <c>instance</c>,
     /// a singleton's registration) holds one of the load in play; every static delegate (the
     /// game's events, the engine's reset hooks) calls no destroyed object. A registration whose
-    /// type has a created component in the scene is not empty.
+    /// type has a created component in the scene, on an active object, is not empty (a copy waiting
+    /// in a pool counts as gone).
     /// </summary>
     static void AssertRegistrationsAreLive(int load, bool requirePresent)
     {
@@ -225,7 +226,7 @@ public sealed class SceneReloadTests : IDisposable
     static bool HoldsCreated(SceneObject so, Type type)
     {
         foreach (var component in so.Components)
-            if (type.IsInstanceOfType(component) && component._created && !component.IsDestroyed) return true;
+            if (type.IsInstanceOfType(component) && component._created && !component.IsDestroyed && so.ActiveInHierarchy) return true;
         for (int i = 0; i < so.Transform.ChildCount; i++)
             if (HoldsCreated(so.Transform.GetChild(i).SceneObject, type)) return true;
         return false;

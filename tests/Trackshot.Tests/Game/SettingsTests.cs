@@ -8,7 +8,8 @@ namespace Trackshot.Tests.Game;
 [Collection(EngineCollection.Name)]
 public sealed class SettingsTests : IDisposable
 {
-    readonly GameFixture _game = new GameFixture().StartMainGame();
+    // The shooting tutorial is done, so the first gate of the level does not pause the music these tests listen to.
+    readonly GameFixture _game = new GameFixture(store => store.SetInt(ConstrainsProperty.KeyTutorialShoot, 1)).StartMainGame();
 
     public SettingsTests() => _game.Tap(_game.Ui.btnSetting!);
 

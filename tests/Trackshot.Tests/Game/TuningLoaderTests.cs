@@ -8,7 +8,7 @@ public sealed class TuningLoaderTests : IDisposable
 {
     const string Authored = """
         {
-          "playerData": { "mouseSpeed": 10, "minMaxX": 4.5, "fingerSpeed": 8, "fingerSensitivity": 7 },
+          "playerData": { "mouseSpeed": 10, "minMaxX": 5, "fingerSpeed": 8, "fingerSensitivity": 7 },
           "rewardUnlockData": { "percentBonusRewardPerGame": 25, "multiplyBonusCurrencyReward": 2, "currencyBonusWinGame": 3 },
           "bullet_Damage": 10,
           "reset_Damage": 12
@@ -61,7 +61,7 @@ public sealed class TuningLoaderTests : IDisposable
         var tuning = TuningLoader.LoadAuthored(Path.Combine(AppContext.BaseDirectory, "content", TuningLoader.FileName));
 
         var p = tuning.PlayerData;
-        Assert.Equal((10f, 4.5f, 8f, 8f), (p.mouseSpeed, p.minMaxX, p.fingerSpeed, p.fingerSensitivity));
+        Assert.Equal((10f, LevelFile.TrackHalfWidth, 8f, 8f), (p.mouseSpeed, p.minMaxX, p.fingerSpeed, p.fingerSensitivity));
         Assert.Equal(25, tuning.RewardUnlockData.percentBonusRewardPerGame);
         Assert.Equal((10f, 10f), (tuning.BulletDamage, tuning.ResetDamage));
     }
@@ -73,9 +73,9 @@ public sealed class TuningLoaderTests : IDisposable
 
         var config = new SceneObject("config").AddComponent<RemoteConfig>(tuning.ApplyTo);
 
-        Assert.Equal(4.5f, config.playerData.minMaxX);
+        Assert.Equal(5f, config.playerData.minMaxX);
         Assert.Equal(7f, config.playerData.fingerSensitivity);
-        Assert.Equal(4.5f, PlayerContainer.JsonDecode(config.PlayerControll).minMaxX);
+        Assert.Equal(5f, PlayerContainer.JsonDecode(config.PlayerControll).minMaxX);
         Assert.Equal((25, 2, 3), (config.rewardUnlockData.percentBonusRewardPerGame, config.rewardUnlockData.multiplyBonusCurrencyReward, config.rewardUnlockData.currencyBonusWinGame));
         Assert.Equal(25, RewardUnlockContainer.JsonDecode(config.RewardUnockControll).percentBonusRewardPerGame);
         Assert.Equal((10f, 12f), (config.bullet_Damage, config.reset_Damage));
@@ -86,15 +86,16 @@ public sealed class TuningLoaderTests : IDisposable
     public static TheoryData<string?, string> BrokenAuthored => new()
     {
         { null, "tuning.json: can not be read" },
-        { "{ \"playerData\": ", "tuning.json: not valid JSON" },
-        { "[]", "tuning.json: the top level must be an object" },
+        { "{ \"playerData\": ", "tuning.json: line 1, column 17: not valid JSON" },
+        { "[]", "tuning.json: line 1, column 1: the top level must be an object" },
         { AuthoredWith("\"bullet_Damage\": 10,", ""), "tuning.json: field 'bullet_Damage': is missing" },
         { AuthoredWith("\"reset_Damage\": 12", "\"reset_Damage\": null"), "tuning.json: field 'reset_Damage': is missing" },
         { AuthoredWith("\"reset_Damage\": 12", "\"unused\": 0"), "tuning.json: field 'unused': is not a known field" },
         { AuthoredWith(", \"fingerSpeed\": 8", ""), "tuning.json: playerData: field 'fingerSpeed': is missing" },
-        { AuthoredWith("\"minMaxX\": 4.5", "\"minMaxX\": \"wide\""), "tuning.json: playerData: field 'minMaxX': must be a number" },
-        { AuthoredWith("\"minMaxX\": 4.5", "\"minMaxX\": 1e400"), "tuning.json: playerData: field 'minMaxX': must be a number" },
-        { AuthoredWith("\"minMaxX\": 4.5", "\"minMaxX\": 0"), "tuning.json: playerData: field 'minMaxX': must be a number above 0" },
+        { AuthoredWith("\"minMaxX\": 5", "\"minMaxX\": \"wide\""), "tuning.json: playerData: field 'minMaxX': must be a number" },
+        { AuthoredWith("\"minMaxX\": 5", "\"minMaxX\": 1e400"), "tuning.json: playerData: field 'minMaxX': must be a number" },
+        { AuthoredWith("\"minMaxX\": 5", "\"minMaxX\": 0"), "tuning.json: playerData: field 'minMaxX': must be a number above 0" },
+        { AuthoredWith("\"minMaxX\": 5", "\"minMaxX\": 4.5"), "tuning.json: playerData: field 'minMaxX': must be 5, the half-width of the track the levels are built for" },
         { AuthoredWith("\"mouseSpeed\": 10", "\"mouseSpeed\": 1e39"), "tuning.json: playerData: field 'mouseSpeed': is too large" },
         { AuthoredWith("\"mouseSpeed\": 10", "\"mouseSpeed\": 10, \"speed\": 1"), "tuning.json: playerData: field 'speed': is not a known field" },
         { AuthoredWith("\"bullet_Damage\": 10", "\"bullet_Damage\": -10"), "tuning.json: field 'bullet_Damage': must be a number above 0" },
@@ -134,7 +135,7 @@ public sealed class TuningLoaderTests : IDisposable
         WriteAuthored(Authored);
         WriteOverride("""
             {
-              "playerData": { "mouseSpeed": 11, "minMaxX": 6, "fingerSpeed": 9.5, "fingerSensitivity": 2 },
+              "playerData": { "mouseSpeed": 11, "minMaxX": 5, "fingerSpeed": 9.5, "fingerSensitivity": 2 },
               "rewardUnlockData": { "percentBonusRewardPerGame": 50, "multiplyBonusCurrencyReward": 4, "currencyBonusWinGame": 0 },
               "bullet_Damage": 20,
               "reset_Damage": 30
@@ -144,7 +145,7 @@ public sealed class TuningLoaderTests : IDisposable
         var tuning = TuningLoader.Load(_content);
 
         var p = tuning.PlayerData;
-        Assert.Equal((11f, 6f, 9.5f, 2f), (p.mouseSpeed, p.minMaxX, p.fingerSpeed, p.fingerSensitivity));
+        Assert.Equal((11f, 5f, 9.5f, 2f), (p.mouseSpeed, p.minMaxX, p.fingerSpeed, p.fingerSensitivity));
         var r = tuning.RewardUnlockData;
         Assert.Equal((50, 4, 0), (r.percentBonusRewardPerGame, r.multiplyBonusCurrencyReward, r.currencyBonusWinGame));
         Assert.Equal((20f, 30f), (tuning.BulletDamage, tuning.ResetDamage));
@@ -154,12 +155,12 @@ public sealed class TuningLoaderTests : IDisposable
     [Fact]
     public void A_partial_override_replaces_only_the_fields_it_gives()
     {
-        WriteOverride("""{ "playerData": { "minMaxX": 6 }, "reset_Damage": 20 }""");
+        WriteOverride("""{ "playerData": { "fingerSpeed": 6 }, "reset_Damage": 20 }""");
 
         var tuning = LoadWithAuthored();
 
         var p = tuning.PlayerData;
-        Assert.Equal((10f, 6f, 8f, 7f), (p.mouseSpeed, p.minMaxX, p.fingerSpeed, p.fingerSensitivity));
+        Assert.Equal((10f, 5f, 6f, 7f), (p.mouseSpeed, p.minMaxX, p.fingerSpeed, p.fingerSensitivity));
         var r = tuning.RewardUnlockData;
         Assert.Equal((25, 2, 3), (r.percentBonusRewardPerGame, r.multiplyBonusCurrencyReward, r.currencyBonusWinGame));
         Assert.Equal((10f, 20f), (tuning.BulletDamage, tuning.ResetDamage));
@@ -169,6 +170,7 @@ public sealed class TuningLoaderTests : IDisposable
     [Theory]
     [InlineData("""{ "playerData": { "minMaxX": true } }""", "playerData: field 'minMaxX': must be a number")]
     [InlineData("""{ "playerData": { "minMaxX": -2 } }""", "playerData: field 'minMaxX': must be a number above 0")]
+    [InlineData("""{ "playerData": { "minMaxX": 6 } }""", "playerData: field 'minMaxX': must be 5, the half-width of the track the levels are built for")]
     [InlineData("""{ "rewardUnlockData": { "percentBonusRewardPerGame": 150 } }""", "rewardUnlockData: field 'percentBonusRewardPerGame': must be a whole number from 1 to 100")]
     [InlineData("""{ "bullet_Damage": "12" }""", "field 'bullet_Damage': must be a number")]
     [InlineData("""{ "playerData": { "maxX": 5 } }""", "playerData: field 'maxX': is not a known field")]
@@ -179,11 +181,11 @@ public sealed class TuningLoaderTests : IDisposable
     [InlineData("""{ "playerData": null }""", "field 'playerData': must be an object, not null")]
     [InlineData("""{ "reset_Damage": 20, "rewardUnlockData": null }""", "field 'rewardUnlockData': must be an object, not null")]
     [InlineData("""{ "bullet_Damage": null }""", "field 'bullet_Damage': must be a number, not null")]
-    [InlineData("""{ "playerData": { "minMaxX": 6, "fingerSpeed": null } }""", "playerData: field 'fingerSpeed': must be a number, not null")]
+    [InlineData("""{ "playerData": { "mouseSpeed": 11, "fingerSpeed": null } }""", "playerData: field 'fingerSpeed': must be a number, not null")]
     [InlineData("""{ "rewardUnlockData": { "currencyBonusWinGame": null } }""", "rewardUnlockData: field 'currencyBonusWinGame': must be a whole number, not null")]
     [InlineData("""{ "reset_Damage": 20, "playerData": { "mouseSpeed": 0 } }""", "playerData: field 'mouseSpeed': must be a number above 0")]
-    [InlineData("""{ "playerData": { "minMaxX": 6 }""", "not valid JSON")]
-    [InlineData("""[ { "bullet_Damage": 20 } ]""", "the top level must be an object")]
+    [InlineData("""{ "playerData": { "minMaxX": 6 }""", "line 1, column 33: not valid JSON")]
+    [InlineData("""[ { "bullet_Damage": 20 } ]""", "line 1, column 1: the top level must be an object")]
     public void An_invalid_override_is_ignored_whole_with_one_warning_naming_the_file_and_the_field(string text, string fault)
     {
         WriteOverride(text);

@@ -9,7 +9,7 @@ public sealed class Battlefield(GameFixture game)
 {
     readonly SceneObject _bullet = Prefabs.Bullet();
 
-    /// <summary>The bullet template that <see cref="Fire(Vector3)"/> copies through the pool.</summary>
+    /// <summary>The bullet template that <see cref="Fire(Vector3)"/> copies (a pooled template).</summary>
     public SceneObject BulletTemplate => _bullet;
 
     /// <summary>The runner's muzzle height, where bullets fly.</summary>
@@ -20,7 +20,7 @@ public sealed class Battlefield(GameFixture game)
     {
         var control = game.Control;
         if (control.number_Bullets > 0) control.number_Bullets -= 1;
-        return ObjectPool.Required.Spawn(_bullet, from, Quaternion.Identity).GetComponent<BulletController>()!;
+        return Component.Instantiate(_bullet, from, Quaternion.Identity).GetComponent<BulletController>()!;
     }
 
     public BulletController Fire(float x, float z) => Fire(new Vector3(x, MuzzleHeight, z));

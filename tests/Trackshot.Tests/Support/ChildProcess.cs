@@ -6,15 +6,26 @@ namespace Trackshot.Tests;
 public static class ChildProcess
 {
     /// <summary>Runs <paramref name="dll"/> of the test output folder with <paramref name="args"/>, its output redirected.</summary>
-    public static Process Start(string dll, params string[] args)
+    public static Process Start(string dll, params string[] args) => Run(DotnetExecutable(), [Path.Combine(AppContext.BaseDirectory, dll), .. args]);
+
+    /// <summary>
+    /// As <see cref="Start"/>, but the child runs without the capabilities that let root read and
+    /// write any file (the tests run as root), so file permissions hold for it as for a player.
+    /// </summary>
+    public static Process StartUnderFilePermissions(string dll, params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetExecutable())
+        if (!Environment.IsPrivilegedProcess) return Start(dll, args);
+        return Run("setpriv", ["--bounding-set", "-dac_override,-dac_read_search", "--", DotnetExecutable(), Path.Combine(AppContext.BaseDirectory, dll), .. args]);
+    }
+
+    static Process Run(string program, IEnumerable<string> args)
+    {
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (string arg in args) start.ArgumentList.Add(arg);
         return Process.Start(start)!;
     }

@@ -15,6 +15,7 @@ public sealed class GameFixture : IDisposable
     public readonly RecordingAnalytics Analytics = new();
     public readonly RecordingHaptics Haptics = new();
     public readonly RecordingFloatingText FloatingText = new();
+    public readonly RecordingHitFlash HitFlash = new();
     public readonly RecordingLogSink Log = new();
 
     public GameFixture(Action<MemoryStore>? seedStore = null)
@@ -26,6 +27,7 @@ public sealed class GameFixture : IDisposable
         Services.DesignAnalytics = Analytics;
         Services.Haptics = Haptics;
         Services.FloatingText = FloatingText;
+        Services.HitFlash = HitFlash;
         GameScenes.Register();
     }
 

@@ -32,3 +32,10 @@ public sealed class RecordingFloatingText : IFloatingText
 
     public void Show(string text, Vector3 worldPosition, int style) => Shown.Add((text, worldPosition, style));
 }
+
+public sealed class RecordingHitFlash : IHitFlash
+{
+    public readonly List<(Color Color, float Duration)> Flashes = new();
+
+    public void Flash(Color color, float duration) => Flashes.Add((color, duration));
+}

@@ -70,7 +70,7 @@ public static class RunnerKit
 /// <summary>Reports the sounds started since it last looked, by clip name.</summary>
 public sealed class SoundProbe
 {
-    readonly HashSet<AudioVoice> _seen = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<long> _seen = new();
     readonly List<AudioSource> _channels = new();
 
     public List<string> NewSounds()
@@ -80,7 +80,7 @@ public sealed class SoundProbe
         var started = new List<string>();
         foreach (var channel in _channels)
             foreach (var voice in channel.OneShots)
-                if (_seen.Add(voice)) started.Add(voice.Clip.Name);
+                if (_seen.Add(voice.Serial)) started.Add(voice.Clip.Name);
         return started;
     }
 }

@@ -10,6 +10,9 @@ public abstract record Placement(float X, float Z)
 {
     public string? Name { get; init; }
 
+    /// <summary>Where the entry stands in its file (for example "objects[3]"), for the level rules' messages.</summary>
+    public string Entry { get; init; } = "";
+
     /// <summary>Builds the object into the level template and registers it under its name.</summary>
     public abstract void Place(LevelBuild build);
 }
@@ -23,6 +26,7 @@ public sealed class LevelBuild(Transform objects)
 {
     readonly Dictionary<string, SceneObject> _named = new(StringComparer.Ordinal);
     readonly List<Action> _links = new();
+    readonly List<PlacedObject> _placed = new();
 
     /// <summary>The parent of every placed object.</summary>
     public Transform Objects { get; } = objects;
@@ -52,9 +56,23 @@ public sealed class LevelBuild(Transform objects)
     /// <summary>The object registered under <paramref name="name"/>.</summary>
     public SceneObject Object(string name) => _named[name];
 
+    /// <summary>Every object placed directly under <see cref="Objects"/>, with the placement that made it.</summary>
+    public IReadOnlyList<PlacedObject> Placed => _placed;
+
+    /// <summary>Builds one placement and notes the objects it added, so a level rule can name its entry.</summary>
+    internal void Place(Placement placement)
+    {
+        int before = Objects.ChildCount;
+        placement.Place(this);
+        for (int i = before; i < Objects.ChildCount; i++) _placed.Add(new PlacedObject(placement, Objects.GetChild(i).SceneObject));
+    }
+
     internal void RunLinks()
     {
         for (int i = 0; i < _links.Count; i++) _links[i]();
         _links.Clear();
     }
 }
+
+/// <summary>An object of a level template and the placement (the file's entry) that made it.</summary>
+public readonly record struct PlacedObject(Placement Placement, SceneObject Root);

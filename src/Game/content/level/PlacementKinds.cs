@@ -15,7 +15,7 @@ public static partial class PlacementKinds
     {
         var kind = entry.String("kind");
         if (!Readers.TryGetValue(kind, out var read)) throw entry.Fault("kind", $"unknown kind '{kind}' (known: {string.Join(", ", Readers.Keys)})");
-        return read(entry, level);
+        return read(entry, level) with { Entry = entry.Entry };
     }
 
     /// <summary>The sideways position of an entry: within the track's half-width.</summary>

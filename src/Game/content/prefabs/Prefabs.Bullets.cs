@@ -31,6 +31,7 @@ public static partial class Prefabs
             b.point_Effect = effectPoint.Transform;
             b.effectHit = SharedTemplates.HitEffect;
         });
+        Pool.Use(root);
         return root;
     }
 
@@ -39,6 +40,7 @@ public static partial class Prefabs
     {
         var root = SceneObject.CreateTemplate("HitEffect");
         Burst(root, Palette.Blast, 1.8f, release: true, sparks: 14);
+        Pool.Use(root);
         return root;
     }
 
@@ -77,6 +79,7 @@ public static partial class Prefabs
             b.point_Effect = effectPoint.Transform;
             b.effectHit = SharedTemplates.HitEffect;
         });
+        Pool.Use(root);
         return root;
     }
 
@@ -114,7 +117,7 @@ public static partial class Prefabs
         });
     }
 
-    /// <summary>The templates every level shares: made once, copied by the pool.</summary>
+    /// <summary>The templates every level shares: made once, their copies pooled.</summary>
     static class SharedTemplates
     {
         static SceneObject? _hitEffect;

@@ -5,17 +5,54 @@ namespace Trackshot.Game;
 
 public static partial class Prefabs
 {
-    /// <summary>The track from the start to a little past the end point, with rails and grass beside it.</summary>
+    /// <summary>The track runs this far behind the start and past the end point, so its ends stay out of view.</summary>
+    const float TrackBefore = 10f;
+    const float TrackAfter = 30f;
+
+    const float KerbWidth = 0.5f;
+    const float KerbPitch = 6f;
+    const float BarrierGap = 0.8f;
+    const float MownBandPitch = 30f;
+    const float MarkerPitch = 25f;
+
+    /// <summary>
+    /// The track from a little behind the start to a little past the end point: the road with its
+    /// centre dashes, red and white kerbs whose inner edge is the track's half-width (the steering
+    /// bound), a low barrier beyond them, grass with mown bands, and a line across the road every
+    /// 25 units with a sign every 50. Long parts are single boxes, repeated ones a few per screen,
+    /// so the whole track costs a few dozen boxes to draw.
+    /// </summary>
     public static SceneObject Track(Transform parent, float length)
     {
-        float total = length + 40f;
-        var root = Child(parent, "Track", new Vector3(0, 0, total / 2 - 10f));
-        Part(root, "Road", ShapeKind.Box, new Vector3(0, -0.25f, 0), new Vector3(LevelFile.TrackHalfWidth * 2, 0.5f, total), Palette.Track);
+        float from = -TrackBefore, to = length + TrackAfter, total = to - from;
+        var root = Child(parent, "Track", new Vector3(0, 0, (from + to) / 2));
+        float Local(float z) => z - (from + to) / 2;
+        const float half = LevelFile.TrackHalfWidth;
+
+        Part(root, "Road", ShapeKind.Box, new Vector3(0, -0.25f, 0), new Vector3(half * 2, 0.5f, total), Palette.Track);
         Part(root, "Grass", ShapeKind.Box, new Vector3(0, -0.6f, 0), new Vector3(400f, 0.5f, total + 400f), Palette.Grass);
-        Part(root, "RailLeft", ShapeKind.Box, new Vector3(-LevelFile.TrackHalfWidth - 0.2f, 0.1f, 0), new Vector3(0.4f, 0.5f, total), Palette.Rail);
-        Part(root, "RailRight", ShapeKind.Box, new Vector3(LevelFile.TrackHalfWidth + 0.2f, 0.1f, 0), new Vector3(0.4f, 0.5f, total), Palette.Rail);
-        for (float z = 5; z < total; z += 10)
-            Part(root, "Stripe", ShapeKind.Box, new Vector3(0, 0.01f, z - total / 2), new Vector3(0.3f, 0.02f, 3f), Palette.TrackStripe, lit: false);
+        for (float z = from; z < to; z += MownBandPitch)
+            Part(root, "MownBand", ShapeKind.Box, new Vector3(0, -0.345f, Local(z + MownBandPitch / 4)), new Vector3(400f, 0.02f, MownBandPitch / 2), Palette.GrassMown);
+        for (float z = from + 5; z < to; z += 10)
+            Part(root, "Dash", ShapeKind.Box, new Vector3(0, 0.01f, Local(z)), new Vector3(0.3f, 0.02f, 3f), Palette.TrackStripe, lit: false);
+
+        foreach (float side in stackalloc[] { -1f, 1f })
+        {
+            float kerbX = side * (half + KerbWidth / 2);
+            Part(root, "Kerb", ShapeKind.Box, new Vector3(kerbX, 0.06f, 0), new Vector3(KerbWidth, 0.12f, total), Palette.KerbLight);
+            for (float z = from; z < to; z += KerbPitch)
+                Part(root, "KerbBlock", ShapeKind.Box, new Vector3(kerbX, 0.065f, Local(z + KerbPitch / 4)), new Vector3(KerbWidth + 0.01f, 0.13f, KerbPitch / 2), Palette.KerbDark);
+            Part(root, "Barrier", ShapeKind.Box, new Vector3(side * (half + KerbWidth + BarrierGap), 0.35f, 0), new Vector3(0.3f, 0.7f, total), Palette.Rail);
+        }
+
+        for (float z = MarkerPitch; z < length; z += MarkerPitch)
+        {
+            Part(root, "Marker", ShapeKind.Box, new Vector3(0, 0.012f, Local(z)), new Vector3(half * 2, 0.02f, 0.3f), Palette.TrackStripe, lit: false);
+            if ((int)(z / MarkerPitch) % 2 != 0) continue;
+            float signX = -(half + KerbWidth + BarrierGap + 0.9f);
+            Part(root, "SignPost", ShapeKind.Box, new Vector3(signX, 0.9f, Local(z)), new Vector3(0.15f, 1.8f, 0.15f), Palette.Rail);
+            Part(root, "Sign", ShapeKind.Box, new Vector3(signX, 1.9f, Local(z)), new Vector3(1.2f, 0.7f, 0.1f), Palette.KerbLight);
+        }
         return root;
     }
 }

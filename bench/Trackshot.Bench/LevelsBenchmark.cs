@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Trackshot.Desktop;
+using Trackshot.Desktop.Autoplay;
+using Trackshot.Engine;
+using Trackshot.Game;
+
+namespace Trackshot.Bench;
+
+/// <summary>
+/// Every authored level played headless by the autoplay bot, as `--headless --autoplay` plays
+/// them: game seconds simulated per wall second, and the bytes a frame allocates in the steady
+/// state of a run (from half a second after the tap, when the level's first frames are over, to
+/// the frame before the outcome), bot included. A first pass warms the code up; the second is measured.
+/// </summary>
+static class LevelsBenchmark
+{
+    const float FrameTime = 1f / 60f;
+
+    /// <summary>The level's first frames after the tap (enemies readying their shots) are not the steady state.</summary>
+    const double SettleSeconds = 0.5;
+
+    public static void Run()
+    {
+        Play(out _);
+        var figures = Play(out int levels);
+        Console.WriteLine(FormattableString.Invariant($"levels.count {levels}"));
+        Console.WriteLine(FormattableString.Invariant($"levels.won {figures.Won}"));
+        Console.WriteLine(FormattableString.Invariant($"levels.sim_speedup_vs_realtime {figures.GameSeconds / figures.WallSeconds:F0}"));
+        Console.WriteLine(FormattableString.Invariant($"levels.frame_us {figures.WallSeconds * 1e6 / figures.Frames:F1}"));
+        Console.WriteLine(FormattableString.Invariant($"levels.alloc_bytes_per_frame {(double)figures.RunningBytes / Math.Max(1, figures.RunningFrames):F1}"));
+    }
+
+    readonly record struct Figures(double GameSeconds, double WallSeconds, long Frames, long RunningFrames, long RunningBytes, int Won);
+
+    static Figures Play(out int levels)
+    {
+        var folder = Directory.CreateTempSubdirectory("trackshot-bench-").FullName;
+        try
+        {
+            using var store = SqliteStore.Open(folder);
+            using var host = new HeadlessHost(store);
+            Log.SetSinks();
+            GameScenes.Register(folder);
+            host.Boot(GameScenes.First);
+            var results = new StringWriter();
+            var session = new AutoplaySession(AutoplayMode.Good, headless: true, onlyOneLevel: false, results);
+            var pointer = new BotPointer(host);
+            long frames = 0, runningFrames = 0, runningBytes = 0;
+            double tapAt = double.NaN;
+            var clock = Stopwatch.StartNew();
+            while (!session.Finished && Application.FaultMessage is null)
+            {
+                pointer.Apply(session.Next());
+                bool running = Running();
+                if (!running) tapAt = double.NaN;
+                else if (double.IsNaN(tapAt)) tapAt = Time.TimeSinceStart;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step(FrameTime);
+                if (running && Running() && Time.TimeSinceStart - tapAt >= SettleSeconds)
+                {
+                    runningBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    runningFrames++;
+                }
+                frames++;
+            }
+            clock.Stop();
+            if (Application.FaultMessage is { } fault) throw new InvalidOperationException(fault);
+            var lines = results.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            levels = lines.Length;
+            int won = lines.Count(l => l.Contains("result=COMPLETE", StringComparison.Ordinal));
+            return new Figures(Time.TimeSinceStart, clock.Elapsed.TotalSeconds, frames, runningFrames, runningBytes, won);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>From the tap to the outcome: the steady state of a level.</summary>
+    static bool Running()
+    {
+        var control = ManagerControl.instance;
+        var game = GameManager.Instance;
+        return control != null && game != null && control.isPlaying && game.gameState == GAMESTATE.WAIT;
+    }
+}

@@ -1,0 +1,263 @@
+using System.Globalization;
+using Trackshot.Engine;
+using static System.FormattableString;
+
+namespace Trackshot.Game;
+
+/// <summary>
+/// The rules a built level must keep to be playable, checked on its template at start-up. A
+/// broken rule throws a <see cref="ContentException"/> naming the level file, the entry of the
+/// object at fault and the field to change.
+/// </summary>
+public static class LevelRules
+{
+    /// <summary>A little slack for float sums, so an object built exactly to the edge passes.</summary>
+    const float Slack = 1e-3f;
+
+    /// <summary>Gates whose middles are this close along the track stand side by side: a runner passes one of them.</summary>
+    const float GateRowDepth = 1f;
+
+    /// <summary>
+    /// Tags whose contact handlers act on a component of the collider's own object, and that
+    /// component: a collider with the tag on any other object would be hit and find nothing to act
+    /// on, and the component's object without the tag could not be hit at all.
+    /// </summary>
+    static readonly (string Tag, Type Component)[] TaggedComponents =
+    {
+        (StringUtility.TagEnemy, typeof(TankEnemy)),
+        (StringUtility.TagEnemyRocket, typeof(RocketsEnemy)),
+        (StringUtility.TagEnemyGunRun, typeof(EnemyRunWithGun)),
+        (StringUtility.TagEnemyGroup, typeof(EnemyGroup)),
+        (StringUtility.TagEnemyBomb, typeof(EnemyBomb)),
+        (StringUtility.TagMurvo, typeof(MurvoEnemyController)),
+        (StringUtility.TagBoss, typeof(BossController)),
+        (StringUtility.TagXValue, typeof(FinnishXValueCurency)),
+    };
+
+    public static void Check(LevelFile level, LevelBuild build, Tuning tuning)
+    {
+        var colliders = new List<Collider>();
+        var components = new List<Component>();
+        foreach (var placed in build.Placed)
+        {
+            colliders.Clear();
+            placed.Root.GetComponentsInChildren(colliders, includeInactive: true);
+            foreach (var collider in colliders)
+            {
+                CheckWithinTrack(level, placed, collider);
+                CheckTagHolder(level, placed, collider);
+            }
+            components.Clear();
+            placed.Root.GetComponentsInChildren(components, includeInactive: true);
+            foreach (var component in components)
+            {
+                CheckHolderTagged(level, placed, component);
+                CheckSweepWithinTrack(level, placed, component, colliders);
+                var enemy = WokenBy(component);
+                if (enemy != null) CheckZoneAhead(level, build, placed, enemy);
+            }
+        }
+        CheckFinish(level, build, tuning);
+    }
+
+    /// <summary>Everything the runner can meet stands on the road, between the rails.</summary>
+    static void CheckWithinTrack(LevelFile level, PlacedObject placed, Collider collider)
+    {
+        var bounds = collider.WorldBounds;
+        float reach = MathF.Max(-bounds.Min.X, bounds.Max.X);
+        if (reach <= LevelFile.TrackHalfWidth + Slack) return;
+        throw Fault(level, placed, "x", string.Create(CultureInfo.InvariantCulture,
+            $"'{collider.SceneObject.Name}' reaches {reach:0.##} from the middle, past the track's half-width {LevelFile.TrackHalfWidth}"));
+    }
+
+    /// <summary>
+    /// Something that goes side to side stays on the road all the way: each leg of its timed
+    /// reversal (the first for its first countdown, then back and forth for the restart value)
+    /// keeps every collider of its object within the track's half-width.
+    /// </summary>
+    static void CheckSweepWithinTrack(LevelFile level, PlacedObject placed, Component component, List<Collider> colliders)
+    {
+        if (Sweep(component) is not var (field, speed, first, reset)) return;
+        float firstLeg = speed * first, back = firstLeg - speed * reset;
+        float along = component.Transform.Right.X;
+        float low = along * MathF.Min(0, MathF.Min(firstLeg, back)), high = along * MathF.Max(0, MathF.Max(firstLeg, back));
+        (low, high) = (MathF.Min(low, high), MathF.Max(low, high));
+        foreach (var collider in colliders)
+        {
+            if (!IsUnder(collider.Transform, component.Transform)) continue;
+            var bounds = collider.WorldBounds;
+            float reach = MathF.Max(-(bounds.Min.X + low), bounds.Max.X + high);
+            if (reach <= LevelFile.TrackHalfWidth + Slack) continue;
+            throw Fault(level, placed, field, Invariant($"sweeps '{collider.SceneObject.Name}' out to {reach:0.##} from the middle, past the track's half-width {LevelFile.TrackHalfWidth}"));
+        }
+    }
+
+    /// <summary>The side-to-side motion of a component (the level file's field, speed, first countdown, restart value), or null.</summary>
+    static (string Field, float Speed, float First, float Reset)? Sweep(Component component) => component switch
+    {
+        EnemyMovingLeftRight mover => ("moving", mover.speed, mover.time, mover.time_Reset),
+        TankEnemy tank when tank.tankIdle => ("patrol", tank.speed, tank.time, tank.time_Reset),
+        EnemyRunWithGun gunman when gunman.left_Right => ("sideways", gunman.moveSpeed, gunman.time, gunman.time_Reset),
+        _ => null,
+    };
+
+    static void CheckTagHolder(LevelFile level, PlacedObject placed, Collider collider)
+    {
+        var holder = collider.SceneObject;
+        foreach (var (tag, component) in TaggedComponents)
+        {
+            if (!holder.CompareTag(tag) || Holds(holder, component)) continue;
+            throw Fault(level, placed, "kind", $"the collider tagged \"{tag}\" on '{holder.Name}' is not on the object that holds its {component.Name}");
+        }
+    }
+
+    static void CheckHolderTagged(LevelFile level, PlacedObject placed, Component component)
+    {
+        foreach (var (tag, type) in TaggedComponents)
+        {
+            if (!type.IsInstanceOfType(component)) continue;
+            var holder = component.SceneObject;
+            if (holder.CompareTag(tag) && holder.GetComponent<Collider>() != null) return;
+            throw Fault(level, placed, "kind", $"the {type.Name} on '{holder.Name}' has no collider tagged \"{tag}\" on its object, so no bullet can reach it");
+        }
+    }
+
+    /// <summary>The enemy a wake-up zone wakes, or null for any other component.</summary>
+    static Component? WokenBy(Component component) => component switch
+    {
+        TrigerTankEnemyShoot zone => zone.tankEnemy,
+        TrigerRocketEnemyShoot zone => zone.rocketsEnemy,
+        TrigerShootGunIdle zone => zone.enemyIdleGun,
+        TrigerEnemyShootGun zone => zone.enemyRunWithGun,
+        TrigerEnemyBomb zone => zone.enemyBomb,
+        _ => null,
+    };
+
+    /// <summary>
+    /// The runner meets a wake-up zone before its enemy, so the enemy wakes while the runner is
+    /// still on its way. An enemy that walks along the track is taken where it will be when the
+    /// runner reaches the zone.
+    /// </summary>
+    static void CheckZoneAhead(LevelFile level, LevelBuild build, PlacedObject zone, Component enemy)
+    {
+        var zoneCollider = zone.Root.GetComponent<Collider>();
+        var enemyCollider = EnemyCollider(enemy);
+        if (zoneCollider == null || enemyCollider == null) return;
+        float zoneStart = zoneCollider.WorldBounds.Min.Z;
+        float seconds = MathF.Max(0f, zoneStart) / Prefabs.RunnerSpeed;
+        float enemyStart = enemyCollider.WorldBounds.Min.Z + AlongTrackSpeed(enemy) * seconds;
+        if (zoneStart < enemyStart - Slack) return;
+        var name = OwnerName(build, enemy) ?? enemy.SceneObject.Name;
+        throw Fault(level, zone, "z", Invariant(
+            $"the wake-up zone starts at z {zoneStart:0.##}, not nearer the start than its enemy '{name}' (at z {enemyStart:0.##} when the runner gets there): the runner would reach the enemy before it wakes"));
+    }
+
+    /// <summary>The collider the runner meets an enemy by: its own, or its group's for a gunman of a group.</summary>
+    static Collider? EnemyCollider(Component enemy)
+    {
+        var own = enemy.GetComponent<Collider>();
+        if (own != null) return own;
+        var group = enemy.GetComponentInParent<EnemyGroup>();
+        return group != null ? group.GetComponent<Collider>() : null;
+    }
+
+    /// <summary>How fast an enemy walks along the track (+z), from the level's start.</summary>
+    static float AlongTrackSpeed(Component enemy) => enemy switch
+    {
+        EnemyBomb bomber => bomber.Transform.Forward.Z * bomber.moveSpeed,
+        EnemyRunWithGun gunman when !gunman.left_Right => gunman.Transform.Forward.Z * gunman.moveSpeed,
+        TankEnemy tank when tank.is_TankMove => tank.moveSpeed,
+        _ => 0f,
+    };
+
+    /// <summary>
+    /// A boss finish needs a boss the level's bullets can beat: the best gates, one of each row
+    /// passed, must give the shots its health takes. A multiplier finish needs a target for every
+    /// bullet count, each a stop wall the final shot can not pass.
+    /// </summary>
+    static void CheckFinish(LevelFile level, LevelBuild build, Tuning tuning)
+    {
+        foreach (var placed in build.Placed)
+        {
+            var finish = placed.Root.GetComponent<FinishController>();
+            if (finish == null) continue;
+            if (finish.is_Boss) CheckBoss(level, build, placed, tuning);
+            else CheckTargets(level, placed, finish, tuning);
+        }
+    }
+
+    static void CheckBoss(LevelFile level, LevelBuild build, PlacedObject finish, Tuning tuning)
+    {
+        var boss = build.Boss != null ? build.Boss.GetComponentInChildren<BossController>(includeInactive: true) : null;
+        if (boss == null) throw Fault(level, finish, "boss", "a boss finish needs its boss");
+        if (boss.initial_Health <= 0) throw Fault(level, finish, "boss", "the boss's health must be above 0");
+        int needed = (int)MathF.Ceiling(boss.initial_Health / tuning.ResetDamage);
+        int given = MostBullets(build);
+        if (needed <= given) return;
+        throw Fault(level, finish, "boss", Invariant(
+            $"the boss's health {boss.initial_Health:0.##} takes {needed} bullets of damage {tuning.ResetDamage:0.##}, but the level's gates give at most {given}"));
+    }
+
+    /// <summary>The most bullets a runner can carry to the finish: of each row of gates side by side, the best (or none).</summary>
+    static int MostBullets(LevelBuild build)
+    {
+        var gates = new List<(float Z, int Bullets)>();
+        foreach (var placed in build.Placed)
+        {
+            var gate = placed.Root.GetComponent<AddBullets>();
+            if (gate == null) continue;
+            int bullets = (gate.add_Bullets ? gate.number_Add : 0) - (gate.remove_Bullets ? gate.number_Remove : 0);
+            gates.Add((placed.Root.Transform.Position.Z, bullets));
+        }
+        gates.Sort((a, b) => a.Z.CompareTo(b.Z));
+        int total = 0;
+        for (int i = 0; i < gates.Count;)
+        {
+            int best = 0, j = i;
+            for (; j < gates.Count && gates[j].Z - gates[i].Z <= GateRowDepth; j++) best = Math.Max(best, gates[j].Bullets);
+            total += best;
+            i = j;
+        }
+        return total;
+    }
+
+    static void CheckTargets(LevelFile level, PlacedObject finish, FinishController controller, Tuning tuning)
+    {
+        if (controller.X_Destroy.Length != FinishController.MaxTargets)
+            throw Fault(level, finish, "walls", Invariant($"the finish holds {controller.X_Destroy.Length} targets; every bullet count from 1 to {FinishController.MaxTargets} needs one"));
+        for (int k = 1; k <= controller.X_Destroy.Length; k++)
+        {
+            var target = controller.X_Destroy[k - 1];
+            var wall = target != null ? target.GetComponent<FinnishXValueCurency>() : null;
+            if (wall != null && wall.current_Health >= tuning.ResetDamage) continue;
+            throw Fault(level, finish, "walls", Invariant($"the target of bullet count {k} must be a stop wall at least as strong as a bullet ({tuning.ResetDamage:0.##}), so the final shot ends there"));
+        }
+    }
+
+    static bool IsUnder(Transform transform, Transform root)
+    {
+        for (var t = transform; t != null; t = t.Parent)
+            if (t == root) return true;
+        return false;
+    }
+
+    /// <summary>The name of the entry whose placed object holds <paramref name="component"/>.</summary>
+    static string? OwnerName(LevelBuild build, Component component)
+    {
+        var root = component.Transform;
+        while (root.Parent != null && root.Parent != build.Objects) root = root.Parent;
+        foreach (var placed in build.Placed)
+            if (placed.Root == root.SceneObject) return placed.Placement.Name;
+        return null;
+    }
+
+    static bool Holds(SceneObject holder, Type component)
+    {
+        foreach (var c in holder.Components)
+            if (component.IsInstanceOfType(c)) return true;
+        return false;
+    }
+
+    static ContentException Fault(LevelFile level, PlacedObject placed, string field, string problem)
+        => new(level.FileName, placed.Placement.Entry, field, problem);
+}

@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Trackshot.Desktop;
+using Trackshot.Engine;
+using Trackshot.Game;
+using Trackshot.Tests.Support;
+
+namespace Trackshot.Tests.Desktop;
+
+/// <summary>
+/// How a run ends and what its log tells: SIGTERM and SIGINT stop the game as closing the window
+/// does (the store closed cleanly, a line naming the signal, exit code 0), and the log says when
+/// each level is placed, started, won or lost and why the game quit, so a player's report can be
+/// read from it.
+/// </summary>
+[Collection(EngineCollection.Name)]
+public sealed class RunLogTests : IDisposable
+{
+    const string Kept = "COINS";
+    const int KeptValue = 4321;
+
+    readonly string _root = Path.Combine(Path.GetTempPath(), "trackshot-runlog-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+    }
+
+    string LogText => File.ReadAllText(Path.Combine(_root, DesktopHost.LogFileName));
+
+    [Theory]
+    [InlineData("TERM", "SIGTERM")]
+    [InlineData("INT", "SIGINT")]
+    public void A_stop_signal_ends_the_game_as_closing_the_window_does(string signal, string name)
+    {
+        using (var store = SqliteStore.Open(_root)) store.SetInt(Kept, KeptValue);
+
+        using (var game = ChildProcess.Start("Trackshot.Desktop.dll", "--headless", "--data-dir", _root))
+        {
+            var errors = new System.Text.StringBuilder();
+            game.ErrorDataReceived += (_, e) =>
+            {
+                lock (errors) errors.AppendLine(e.Data);
+            };
+            game.BeginErrorReadLine();
+            using var watchdog = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            using var kill = watchdog.Token.Register(() => game.Kill());
+            // Without --frames the game runs until stopped; once its level is placed it is well into its loop.
+            while (game.StandardOutput.ReadLine() is { } line && !line.EndsWith(": placed", StringComparison.Ordinal)) { }
+            Send(signal, game.Id);
+            string rest = game.StandardOutput.ReadToEnd();
+            game.WaitForExit();
+
+            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {rest} {errors}");
+            Assert.Contains($"Trackshot quits: {name} was received, and the game stopped as when its window is closed; the progress store is closed; exit code 0.", rest);
+        }
+
+        Assert.Contains($"Trackshot quits: {name} was received", LogText);
+        // A clean close checkpoints the write-ahead log into the database and removes it; a kill leaves it.
+        Assert.False(File.Exists(Path.Combine(_root, SqliteStore.FileName) + "-wal"));
+        using (DataFolderLock.Acquire(_root)) { }
+        Assert.Equal(KeptValue, StoreFile.Values(Path.Combine(_root, SqliteStore.FileName))[Kept]);
+    }
+
+    static void Send(string signal, int pid)
+    {
+        using var sender = Process.Start("kill", ["-s", signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        sender.WaitForExit();
+        Assert.Equal(0, sender.ExitCode);
+    }
+
+    [Fact]
+    public void A_run_that_plays_its_frames_says_so_as_it_quits()
+    {
+        using var host = new HeadlessHost();
+        Log.SetSinks(new RecordingLogSink());
+
+        int code = DesktopHost.Run(["--headless", "--frames", "90", "--data-dir", _root], new GameEntry((folder, _) => GameScenes.Register(folder), _ => GameScenes.First));
+
+        Assert.Equal(0, code);
+        var lines = LogText.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.EndsWith("Level 1: First steps: placed", StringComparison.Ordinal));
+        Assert.EndsWith("Trackshot quits: --frames 90 were played; the progress store is closed; exit code 0.", lines[^1]);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_log_tells_when_a_level_is_placed_started_and_won_or_lost(bool won)
+    {
+        using var game = new GameFixture().StartMainGame();
+        string level = LevelController.Required.SceneObject.Name;
+        game.Game.GameStart();
+        game.Host.StepSeconds(1f);
+        for (int i = 0; i < 3; i++) game.Game.AddCurrencyIngame(CurrencyController.Value);
+        game.Game.SetValueXCurrency(2.5f);
+        if (won) game.Game.GameComplete();
+        else game.Game.GameOver();
+
+        var said = game.Log.Lines.Where(l => l.Message.StartsWith(level, StringComparison.Ordinal)).Select(l => l.Message).ToArray();
+        // The run may have picked up coins of its own on the way.
+        Assert.True(game.Game.CurrencyIngame >= 3 * CurrencyController.Value);
+        string end = won ? $"{level}: won at x2.5 with {game.Game.CurrencyIngame} coins" : $"{level}: lost";
+        Assert.Equal([$"{level}: placed", $"{level}: started", end], said);
+    }
+}

@@ -1,0 +1,114 @@
+using Trackshot.Desktop;
+using Trackshot.Engine;
+using Trackshot.Game;
+
+namespace Trackshot.Tests.Desktop;
+
+/// <summary>
+/// The authored levels, played whole by the bots through the host: a good player wins every one
+/// and a careless one (never steering) loses every one, so each level holds a threat on the
+/// middle line and a way past it. The content together uses every kind the level files offer.
+/// </summary>
+[Collection(EngineCollection.Name)]
+public sealed class ShippedLevelsTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+    readonly string _data = Path.Combine(Path.GetTempPath(), "trackshot-shipped-" + Guid.NewGuid().ToString("N"));
+
+    public ShippedLevelsTests() => Log.SetSinks(new RecordingLogSink());
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+    }
+
+    List<string> Play(params string[] args)
+    {
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(0, DesktopHost.Run([.. args, "--data-dir", _data], new GameEntry((folder, _) => GameScenes.Register(folder), _ => GameScenes.First)));
+        }
+        finally
+        {
+            Console.SetOut(old);
+        }
+        return output.ToString().Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("level ")).ToList();
+    }
+
+    [Fact]
+    public void The_good_bot_wins_every_level_in_order()
+    {
+        var lines = Play("--headless", "--autoplay");
+
+        GameContent.EnsureLoaded();
+        Assert.True(lines.Count >= 12);
+        Assert.Equal(GameContent.Levels.Count, lines.Count);
+        for (int i = 0; i < lines.Count; i++) Assert.StartsWith($"level {i} result=COMPLETE", lines[i]);
+    }
+
+    [Fact]
+    public void The_careless_bot_loses_every_level()
+    {
+        var lines = Play("--headless", "--autoplay", "careless");
+
+        GameContent.EnsureLoaded();
+        Assert.Equal(GameContent.Levels.Count, lines.Count);
+        for (int i = 0; i < lines.Count; i++) Assert.StartsWith($"level {i} result=GAMEOVER", lines[i]);
+    }
+
+    /// <summary>Each kind and variant the level files offer, and whether a placement is one.</summary>
+    static readonly (string Name, Func<Placement, bool> Is)[] Variants =
+    {
+        ("tank", p => p is TankPlacement { Patrol: null, Advance: 0, Turn180: false, Turn360: false }),
+        ("patrolling tank", p => p is TankPlacement { Patrol: not null }),
+        ("advancing tank", p => p is TankPlacement { Advance: > 0 }),
+        ("tank turning 360", p => p is TankPlacement { Turn360: true }),
+        ("tank turning 180", p => p is TankPlacement { Turn180: true }),
+        ("rocket launcher", p => p is RocketLauncherPlacement { Swing: null }),
+        ("swinging rocket launcher", p => p is RocketLauncherPlacement { Swing: not null }),
+        ("gunman group", p => p is GunGroupPlacement),
+        ("running gunman", p => p is RunningGunmanPlacement { SideToSide: null }),
+        ("gunman running side to side", p => p is RunningGunmanPlacement { SideToSide: not null }),
+        ("bomber", p => p is BomberPlacement),
+        ("brute", p => p is MurvoPlacement),
+        ("obstacle", p => p is ObstaclePlacement { Moving: null }),
+        ("moving obstacle", p => p is ObstaclePlacement { Moving: not null }),
+        ("gate that gives", p => p is AmmoGatePlacement { Add: > 0 }),
+        ("gate that takes", p => p is AmmoGatePlacement { Remove: > 0 }),
+        ("lock line", p => p is LockLinePlacement),
+        ("activation zone", p => p is ActivationZonePlacement),
+        ("marker", p => p is MarkerPlacement),
+        ("coin", p => p is CoinPlacement or CoinLinePlacement),
+    };
+
+    [Fact]
+    public void The_levels_together_use_every_kind_and_variant_and_end_with_at_least_three_bosses()
+    {
+        GameContent.EnsureLoaded();
+        var placements = GameContent.Levels.SelectMany(l => l.Objects).ToList();
+
+        Assert.All(Variants, v => Assert.True(placements.Any(v.Is), $"no level holds a {v.Name}"));
+        var finishes = GameContent.Levels.Select(l => l.Objects.OfType<FinishPlacement>().Single()).ToList();
+        Assert.True(finishes.Count(f => f.Boss is not null) >= 3);
+        Assert.All(finishes.Where(f => f.Boss is null), f => Assert.True(f.Walls.Count >= 4, "a multiplier finish has a row of walls"));
+    }
+
+    [Fact]
+    public void A_lock_line_stands_only_on_the_finish_approach_with_nothing_to_dodge_after_it()
+    {
+        GameContent.EnsureLoaded();
+        foreach (var level in GameContent.Levels)
+        {
+            var locks = level.Objects.OfType<LockLinePlacement>().ToList();
+            if (locks.Count == 0) continue;
+            float lockZ = locks.Min(l => l.Z);
+            float finishZ = level.Objects.OfType<FinishPlacement>().Single().Z;
+            Assert.True(finishZ - lockZ <= 20, $"{level.FileName}: the lock line stands {finishZ - lockZ} before the finish");
+            Assert.DoesNotContain(level.Objects, p => p.Z > lockZ && p.Z < finishZ && p is not (CoinPlacement or CoinLinePlacement or LockLinePlacement));
+        }
+    }
+}
