@@ -54,7 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawnShapes = 0;
         DrawTree(SceneManager.ActiveScene.RootObjects);
         DrawTree(SceneManager.PersistentScene.RootObjects);
-        DrawnParticles = ParticleShapes.Queue(_queue, _meshes, _view);
+        DrawnParticles = ParticleShapes.Queue(_queue, _meshes, _view, _focalPixels);
         // Whatever Raylib holds in its own batch goes first, so the order on screen stays the order drawn.
         Rlgl.DrawRenderBatchActive();
         _queue.Draw(_shader, _instances, _meshes.Disc);
