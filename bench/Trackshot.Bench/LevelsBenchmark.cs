@@ -10,7 +10,8 @@ namespace Trackshot.Bench;
 /// Every authored level played headless by the autoplay bot, as `--headless --autoplay` plays
 /// them: game seconds simulated per wall second, and the bytes a frame allocates in the steady
 /// state of a run (from half a second after the tap, when the level's first frames are over, to
-/// the frame before the outcome), bot included. A first pass warms the code up; the second is measured.
+/// the frame before the outcome), bot included, with how many of those frames allocated at all. A
+/// first pass warms the code up; the second is measured.
 /// </summary>
 static class LevelsBenchmark
 {
@@ -28,9 +29,10 @@ static class LevelsBenchmark
         Console.WriteLine(FormattableString.Invariant($"levels.sim_speedup_vs_realtime {figures.GameSeconds / figures.WallSeconds:F0}"));
         Console.WriteLine(FormattableString.Invariant($"levels.frame_us {figures.WallSeconds * 1e6 / figures.Frames:F1}"));
         Console.WriteLine(FormattableString.Invariant($"levels.alloc_bytes_per_frame {(double)figures.RunningBytes / Math.Max(1, figures.RunningFrames):F1}"));
+        Console.WriteLine(FormattableString.Invariant($"levels.alloc_frames {figures.AllocatingFrames} of {figures.RunningFrames}"));
     }
 
-    readonly record struct Figures(double GameSeconds, double WallSeconds, long Frames, long RunningFrames, long RunningBytes, int Won);
+    readonly record struct Figures(double GameSeconds, double WallSeconds, long Frames, long RunningFrames, long RunningBytes, long AllocatingFrames, int Won);
 
     static Figures Play(out int levels)
     {
@@ -45,7 +47,7 @@ static class LevelsBenchmark
             var results = new StringWriter();
             var session = new AutoplaySession(AutoplayMode.Good, headless: true, onlyOneLevel: false, results);
             var pointer = new BotPointer(host);
-            long frames = 0, runningFrames = 0, runningBytes = 0;
+            long frames = 0, runningFrames = 0, runningBytes = 0, allocatingFrames = 0;
             double tapAt = double.NaN;
             var clock = Stopwatch.StartNew();
             while (!session.Finished && Application.FaultMessage is null)
@@ -58,8 +60,10 @@ static class LevelsBenchmark
                 host.Step(FrameTime);
                 if (running && Running() && Time.TimeSinceStart - tapAt >= SettleSeconds)
                 {
-                    runningBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    runningBytes += bytes;
                     runningFrames++;
+                    if (bytes > 0) allocatingFrames++;
                 }
                 frames++;
             }
@@ -68,7 +72,7 @@ static class LevelsBenchmark
             var lines = results.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
             levels = lines.Length;
             int won = lines.Count(l => l.Contains("result=COMPLETE", StringComparison.Ordinal));
-            return new Figures(Time.TimeSinceStart, clock.Elapsed.TotalSeconds, frames, runningFrames, runningBytes, won);
+            return new Figures(Time.TimeSinceStart, clock.Elapsed.TotalSeconds, frames, runningFrames, runningBytes, allocatingFrames, won);
         }
         finally
         {

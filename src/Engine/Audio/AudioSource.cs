@@ -9,7 +9,13 @@ public sealed class AudioVoice
 {
     static long _sounds;
 
+    /// <summary>What a voice made ahead of its first sound holds until then.</summary>
+    static readonly AudioClip NoClip = new("no clip", []);
+
     internal AudioVoice(AudioClip clip, bool loop, float volumeScale) => Begin(clip, loop, volumeScale);
+
+    /// <summary>A voice made ahead, waiting for its first sound.</summary>
+    internal AudioVoice() => Clip = NoClip;
 
     public AudioClip Clip { get; private set; }
 
@@ -48,8 +54,11 @@ public sealed class AudioVoice
 /// </summary>
 public sealed class AudioSource : Component
 {
-    readonly List<AudioVoice> _oneShots = new();
-    readonly Stack<AudioVoice> _spare = new();
+    /// <summary>How many sounds at once a channel has room for before its lists grow.</summary>
+    const int ReadyVoices = 4;
+
+    readonly List<AudioVoice> _oneShots = new(ReadyVoices);
+    readonly Stack<AudioVoice> _spare = new(ReadyVoices);
     AudioVoice? _main;
     float _volume = 1f;
     float _gain = 1f;
@@ -131,6 +140,12 @@ public sealed class AudioSource : Component
     {
         if (_main is not null) _spare.Push(_main);
         _main = null;
+    }
+
+    // A voice made with the channel, so its first sound, in the middle of a run, makes none.
+    internal override void Prepare()
+    {
+        if (_spare.Count == 0) _spare.Push(new AudioVoice());
     }
 
     protected override void OnEnable() => Audio.AddSource(this);

@@ -41,7 +41,7 @@ public abstract class Component : EngineObject
     internal bool _enabledActive;
     internal HookSet _hooks;
     internal int _order;
-    List<Sequence>? _sequences;
+    List<SequenceRun>? _sequences;
 
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -80,6 +80,13 @@ public abstract class Component : EngineObject
     /// <summary>The first component of type T on an active object of the loaded scenes, whether or not its hooks have run.</summary>
     public static T? FindFirstActive<T>() where T : class => SceneManager.FindFirstActive<T>();
 
+    /// <summary>
+    /// Makes the storage an engine component keeps (buffers, voices) once its authored fields are
+    /// set, when it is added or copied, so that its creation, perhaps long after on a first
+    /// activation in the middle of a run, allocates nothing. It runs no game code.
+    /// </summary>
+    internal virtual void Prepare() { }
+
     protected virtual void OnCreate() { }
 
     protected virtual void OnEnable() { }
@@ -117,15 +124,16 @@ public abstract class Component : EngineObject
 
     /// <summary>
     /// Starts a timed sequence owned by this component. It runs at once up to its first wait;
-    /// it ends with the component and when the object is deactivated.
+    /// it ends with the component and when the object is deactivated. The sequence's own state is
+    /// pooled, but the iterator is a new object at every call: for something that happens again
+    /// and again in a run, a delayed <see cref="Tween.Call"/> with a kept callback allocates nothing.
     /// </summary>
     public Sequence StartSequence(IEnumerator routine, bool unscaledTime = false)
     {
-        var sequence = new Sequence(this, routine, unscaledTime);
-        (_sequences ??= new()).Add(sequence);
-        Sequences.Add(sequence);
-        sequence.Advance();
-        return sequence;
+        var run = Sequences.Start(this, routine, unscaledTime);
+        (_sequences ??= new()).Add(run);
+        run.Advance();
+        return new Sequence(run);
     }
 
     public static void StopSequence(Sequence? sequence) => sequence?.Stop();
@@ -137,7 +145,7 @@ public abstract class Component : EngineObject
         for (int i = _sequences.Count - 1; i >= 0; i--) _sequences[i].Stop();
     }
 
-    internal void ForgetSequence(Sequence sequence) => _sequences?.Remove(sequence);
+    internal void ForgetSequence(SequenceRun sequence) => _sequences?.Remove(sequence);
 
     internal void Activate()
     {

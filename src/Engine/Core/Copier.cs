@@ -35,7 +35,11 @@ internal static class Copier
     {
         components ??= new List<(Component, Component)>();
         var root = CopyTree(template, scene, map, objects, components);
-        foreach (var (source, clone) in components) CopyFields(source, clone, map);
+        foreach (var (source, clone) in components)
+        {
+            CopyFields(source, clone, map);
+            clone.Prepare();
+        }
         return root;
     }
 

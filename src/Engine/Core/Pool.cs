@@ -91,6 +91,7 @@ internal sealed class TemplatePool
     readonly Stack<PooledCopy> _free = new();
     readonly List<PooledCopy> _released = new();
     Component[]? _pristine;
+    int _made;
     bool _closed;
 
     internal TemplatePool(SceneObject template, Scene scene)
@@ -164,6 +165,10 @@ internal sealed class TemplatePool
         var copy = new PooledCopy(this, _template, _scene);
         _pristine ??= copy.MakePristine();
         copy.Park();
+        // Room to take back, in one frame, every copy made, and to place them all as roots.
+        _made++;
+        _released.EnsureCapacity(_made);
+        _scene.ReserveRootForPooledCopy();
         return copy;
     }
 }

@@ -5,6 +5,7 @@ public sealed class Scene
 {
     readonly List<SceneObject> _roots = new();
     Dictionary<SceneObject, TemplatePool>? _pools;
+    int _pooledCopies;
 
     internal Scene(string name) => Name = name;
 
@@ -20,6 +21,16 @@ public sealed class Scene
     }
 
     internal void RemoveRoot(SceneObject so) => _roots.Remove(so);
+
+    /// <summary>
+    /// Keeps room in the root list for every copy the scene's pools have made, so handing them all
+    /// out as roots never grows it (the list's doubling keeps that room as other roots come).
+    /// </summary>
+    internal void ReserveRootForPooledCopy()
+    {
+        _pooledCopies++;
+        _roots.EnsureCapacity(_roots.Count + _pooledCopies);
+    }
 
     internal int RootIndexOf(SceneObject so) => _roots.IndexOf(so);
 

@@ -93,6 +93,7 @@ public sealed class SceneObject : EngineObject
         var component = new T();
         Attach(component);
         configure?.Invoke(component);
+        component.Prepare();
         if (CanActivate) component.Activate();
         return component;
     }
@@ -101,6 +102,7 @@ public sealed class SceneObject : EngineObject
     {
         var component = (Component)Activator.CreateInstance(type)!;
         Attach(component);
+        component.Prepare();
         if (CanActivate) component.Activate();
         return component;
     }

@@ -110,7 +110,13 @@ public sealed class ParticleEmitter : Component
         }
     }
 
-    // The buffer is made with the emitter (at the level's load), so its first burst allocates nothing.
+    // The buffer is made with the emitter (at the level's load, and for a pooled copy when its pool
+    // is filled), so neither its creation nor its first burst allocates.
+    internal override void Prepare()
+    {
+        if (MaxParticles >= 0) EnsureBuffer();
+    }
+
     protected override void OnCreate() => EnsureBuffer();
 
     protected override void OnEnable() => Particles.Add(this);

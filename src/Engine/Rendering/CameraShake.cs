@@ -22,13 +22,13 @@ public static class CameraShake
 
     // The shake plays on a transform of its own, outside every scene: its local position is the offset.
     static readonly Transform Offsetter = SceneObject.CreateTemplate("CameraShake").Transform;
-    static Tween? _shake;
+    static Tween _shake;
     static float _strength;
 
     /// <summary>Where the view stands off its pose this frame (zero while none plays, or with reduced motion).</summary>
     public static Vector3 Offset => IsShaking && !Accessibility.ReduceMotion ? Offsetter.LocalPosition : Vector3.Zero;
 
-    public static bool IsShaking => _shake is { IsActive: true };
+    public static bool IsShaking => _shake.IsActive;
 
     /// <summary>Shakes the view by up to <paramref name="strength"/> units for <paramref name="seconds"/>, fading out (both capped).</summary>
     public static void Shake(float strength, float seconds)
@@ -38,14 +38,14 @@ public static class CameraShake
         if (Accessibility.ReduceMotion || strength == 0 || seconds == 0) return;
         if (IsShaking) strength = MathF.Max(strength, _strength);
         _strength = MathF.Min(strength, MaxStrength);
-        _shake?.Kill();
+        _shake.Kill();
         Offsetter.LocalPosition = Vector3.Zero;
         _shake = Tween.ShakePosition(Offsetter, MathF.Min(seconds, MaxSeconds), _strength, Vibrato).SetUnscaled();
     }
 
     internal static void Reset()
     {
-        _shake = null;
+        _shake = default;
         _strength = 0;
         Offsetter.LocalPosition = Vector3.Zero;
     }

@@ -7,7 +7,7 @@ namespace Trackshot.Engine;
 /// The points come from the tween's own seed, walked in order as the shake plays, so a shake
 /// replayed by a looping sequence repeats exactly and nothing is allocated while it runs.
 /// </summary>
-internal sealed class ShakeTween : Tween
+internal sealed class ShakeTween : TweenCore
 {
     internal enum Channel
     {
@@ -16,15 +16,15 @@ internal sealed class ShakeTween : Tween
         AnchoredPosition,
     }
 
-    readonly Transform? _transform;
-    readonly RectTransform? _rect;
-    readonly Channel _channel;
-    readonly float _strength;
-    readonly float _randomness;
-    readonly bool _fadeOut;
-    readonly bool _flat;
-    readonly int _points;
-    readonly uint _seed;
+    Transform? _transform;
+    RectTransform? _rect;
+    Channel _channel;
+    float _strength;
+    float _randomness;
+    bool _fadeOut;
+    bool _flat;
+    int _points;
+    uint _seed;
 
     Vector3 _restPosition;
     Quaternion _restRotation;
@@ -34,9 +34,9 @@ internal sealed class ShakeTween : Tween
     Vector3 _from;
     Vector3 _to;
 
-    internal ShakeTween(Transform? transform, RectTransform? rect, Channel channel, float duration, float strength, int vibrato, float randomness, bool fadeOut)
-        : base(duration, (EngineObject?)transform ?? rect)
+    internal ShakeTween Init(Transform? transform, RectTransform? rect, Channel channel, float duration, float strength, int vibrato, float randomness, bool fadeOut)
     {
+        Setup(duration, (EngineObject?)transform ?? rect);
         if (vibrato < 1) throw new ArgumentOutOfRangeException(nameof(vibrato), vibrato, "A shake needs a vibrato of 1 or more swings a second.");
         if (!(randomness >= 0 && randomness <= 180)) throw new ArgumentOutOfRangeException(nameof(randomness), randomness, "A shake's randomness is an angle from 0 to 180 degrees.");
         if (!float.IsFinite(strength)) throw new ArgumentOutOfRangeException(nameof(strength), strength, "A shake's strength must be a finite number.");
@@ -49,7 +49,16 @@ internal sealed class ShakeTween : Tween
         _flat = channel == Channel.AnchoredPosition;
         _points = Math.Max(2, (int)MathF.Round(vibrato * duration));
         _seed = Tweens.NextSeed();
+        return this;
     }
+
+    private protected override void LetGo()
+    {
+        _transform = null;
+        _rect = null;
+    }
+
+    private protected override void ReturnToPool() => TweenPool<ShakeTween>.Return(this);
 
     private protected override void OnBegin()
     {

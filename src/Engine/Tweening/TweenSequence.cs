@@ -7,29 +7,57 @@ namespace Trackshot.Engine;
 /// start values when the timeline first reaches them. Each cycle of a looping sequence replays
 /// them, callbacks and completions included; a cycle played backwards (yoyo) moves the values
 /// back and fires nothing. The sequence stops silently once every nested tween that animates
-/// an object has lost it.
+/// an object has lost it. Like <see cref="Tween"/>, this is a handle: it reaches the sequence
+/// of its own life only, and the nested tweens end with the sequence.
 /// </summary>
-public sealed class TweenSequence : Tween
+public readonly struct TweenSequence : ITween
 {
-    readonly List<Tween> _children = new();
-    double _lastStart;
-    double _time;
-    int _playedCycle;
+    readonly Tween _tween;
 
-    internal TweenSequence() : base(0f, null) { }
+    internal TweenSequence(Timeline timeline) => _tween = new Tween(timeline);
+
+    TweenCore ITween.Core => Timeline;
+
+    Timeline Timeline => (Timeline)_tween.Core;
+
+    public float Duration => _tween.Duration;
+
+    public float Delay => _tween.Delay;
+
+    public int Loops => _tween.Loops;
+
+    public LoopType LoopType => _tween.LoopType;
+
+    public string? Id => _tween.Id;
+
+    public bool IsActive => _tween.IsActive;
+
+    public bool IsPlaying => _tween.IsPlaying;
+
+    /// <summary>Stops the sequence (see <see cref="Tween.Kill(bool)"/>); with completion the rest of its timeline plays at once.</summary>
+    public void Kill(bool complete = false) => _tween.Kill(complete);
 
     /// <summary>Adds a tween at the end of the timeline.</summary>
-    public TweenSequence Append(Tween tween) => Place(tween, _duration);
+    public TweenSequence Append(Tween tween)
+    {
+        Timeline.Append(tween.Core);
+        return this;
+    }
 
     /// <summary>Adds a tween that starts with the last one added.</summary>
-    public TweenSequence Join(Tween tween) => Place(tween, _lastStart);
+    public TweenSequence Join(Tween tween)
+    {
+        Timeline.Join(tween.Core);
+        return this;
+    }
 
     /// <summary>Adds a tween that starts <paramref name="at"/> seconds into the timeline.</summary>
     public TweenSequence Insert(float at, Tween tween)
     {
         if (!float.IsFinite(at) || at < 0)
             throw new ArgumentOutOfRangeException(nameof(at), at, "A place on a sequence's timeline is a finite number of seconds, 0 or more.");
-        return Place(tween, at);
+        Timeline.Insert(at, tween.Core);
+        return this;
     }
 
     /// <summary>Adds a pause at the end of the timeline.</summary>
@@ -37,15 +65,51 @@ public sealed class TweenSequence : Tween
     {
         if (!float.IsFinite(seconds) || seconds < 0)
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "An interval is a finite number of seconds, 0 or more.");
-        RequireNotStarted();
-        _lastStart = _duration;
-        _duration += seconds;
+        Timeline.AppendInterval(seconds);
         return this;
     }
 
-    /// <summary>Adds a callback at the end of the timeline.</summary>
+    /// <summary>Adds a callback at the end of the timeline (a callback kept in a field adds nothing to the heap).</summary>
     public TweenSequence AppendCallback(Action callback)
-        => Place(new CallbackTween(callback ?? throw new ArgumentNullException(nameof(callback), "A sequence callback is required.")), _duration);
+    {
+        if (callback is null) throw new ArgumentNullException(nameof(callback), "A sequence callback is required.");
+        var timeline = Timeline;
+        timeline.Append(TweenPool<CallbackTween>.Take().Init(callback));
+        return this;
+    }
+
+    public static implicit operator Tween(TweenSequence sequence) => sequence._tween;
+}
+
+/// <summary>The running state of a <see cref="TweenSequence"/>: its nested tweens on one timeline.</summary>
+internal sealed class Timeline : TweenCore
+{
+    readonly List<TweenCore> _children = new();
+    double _lastStart;
+    double _time;
+    int _playedCycle;
+
+    internal Timeline Init()
+    {
+        Setup(0f, null);
+        _lastStart = 0;
+        _time = 0;
+        _playedCycle = 0;
+        return this;
+    }
+
+    internal void Append(TweenCore tween) => Place(tween, _duration);
+
+    internal void Join(TweenCore tween) => Place(tween, _lastStart);
+
+    internal void Insert(float at, TweenCore tween) => Place(tween, at);
+
+    internal void AppendInterval(float seconds)
+    {
+        RequireNotStarted();
+        _lastStart = _duration;
+        _duration += seconds;
+    }
 
     internal override bool HasTargets
     {
@@ -88,6 +152,15 @@ public sealed class TweenSequence : Tween
         Seek(fraction * _duration, forward);
     }
 
+    /// <summary>The nested tweens go back to their pools with the sequence.</summary>
+    private protected override void LetGo()
+    {
+        for (int i = 0; i < _children.Count; i++) _children[i].Release();
+        _children.Clear();
+    }
+
+    private protected override void ReturnToPool() => TweenPool<Timeline>.Return(this);
+
     /// <summary>Finishes the cycle that was playing, then, for a cycle that plays from the start, rewinds the timeline.</summary>
     void EnterCycle(int cycle, bool forward)
     {
@@ -122,15 +195,14 @@ public sealed class TweenSequence : Tween
         _time = time;
     }
 
-    static void Visit(Tween child, double time, bool forward)
+    static void Visit(TweenCore child, double time, bool forward)
     {
         if (child.LinkLost) return;
         child.Goto(time - child._position, forward);
     }
 
-    TweenSequence Place(Tween tween, double at)
+    void Place(TweenCore tween, double at)
     {
-        ArgumentNullException.ThrowIfNull(tween);
         RequireNotStarted();
         if (ReferenceEquals(tween, this) || tween.IsNested) throw new InvalidOperationException("A tween can sit in one sequence only, once.");
         if (tween.Started || !tween.IsActive) throw new InvalidOperationException("A tween that has started or ended can not join a sequence.");
@@ -140,7 +212,6 @@ public sealed class TweenSequence : Tween
         _children.Add(tween);
         _lastStart = at;
         _duration = (float)Math.Max(_duration, at + tween.FullLength);
-        return this;
     }
 
     void RequireNotStarted()

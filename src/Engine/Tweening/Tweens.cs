@@ -1,15 +1,14 @@
 namespace Trackshot.Engine;
 
-/// <summary>Every running tween, advanced once a frame after the timed sequences.</summary>
+/// <summary>Every running tween, advanced once a frame after the timed sequences; ended ones go back to their pools.</summary>
 internal static class Tweens
 {
-    static readonly List<Tween> Running = new();
-    static readonly Predicate<Tween> IsGone = t => t.IsNested || !t.IsActive;
+    static readonly List<TweenCore> Running = new();
     static uint _seeds;
 
     internal static int Count => Running.Count;
 
-    internal static T Launch<T>(T tween) where T : Tween
+    internal static T Launch<T>(T tween) where T : TweenCore
     {
         tween._createdFrame = Time.FrameCount;
         Running.Add(tween);
@@ -33,7 +32,25 @@ internal static class Tweens
             float delta = tween._createdFrame == frame ? 0f : paused ? Time.RealDeltaTime : tween._unscaled ? unscaled : scaled;
             tween.Advance(delta);
         }
-        Running.RemoveAll(IsGone);
+        Compact();
+    }
+
+    /// <summary>
+    /// Keeps the tweens still running. An ended one goes back to its pool (a sequence with its nested
+    /// tweens); one that joined a sequence leaves the list, as its sequence runs it now.
+    /// </summary>
+    static void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < Running.Count; i++)
+        {
+            var tween = Running[i];
+            if (tween.IsNested) continue;
+            if (tween.IsActive) Running[kept++] = tween;
+            // A tween that joined a sequence in the frame the sequence ended went back with it already; this does nothing then.
+            else tween.Release();
+        }
+        Running.RemoveRange(kept, Running.Count - kept);
     }
 
     internal static int Kill(string id, bool complete)

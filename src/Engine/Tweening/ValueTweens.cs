@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Trackshot.Engine;
 
 /// <summary>A tween from a start value (captured as it starts) to an end value.</summary>
-internal abstract class ValueTween(float duration, EngineObject? target) : Tween(duration, target)
+internal abstract class ValueTween : TweenCore
 {
     private protected override void OnBegin() => Capture();
 
@@ -18,8 +18,7 @@ internal abstract class ValueTween(float duration, EngineObject? target) : Tween
 }
 
 /// <summary>A transform's position, local position or local scale, on the axes of a mask.</summary>
-internal sealed class TransformVectorTween(Transform transform, TransformVectorTween.Channel channel, Vector3 mask, Vector3 to, float duration)
-    : ValueTween(duration, transform)
+internal sealed class TransformVectorTween : ValueTween
 {
     internal enum Channel
     {
@@ -28,43 +27,76 @@ internal sealed class TransformVectorTween(Transform transform, TransformVectorT
         LocalScale,
     }
 
-    readonly bool _allAxes = mask == Vector3.One;
+    Transform? _transform;
+    Channel _channel;
+    Vector3 _mask;
+    Vector3 _to;
+    bool _allAxes;
     Vector3 _from;
+
+    internal TransformVectorTween Init(Transform transform, Channel channel, Vector3 mask, Vector3 to, float duration)
+    {
+        Setup(duration, transform);
+        _transform = transform;
+        _channel = channel;
+        _mask = mask;
+        _to = to;
+        _allAxes = mask == Vector3.One;
+        return this;
+    }
 
     private protected override void Capture() => _from = Read();
 
     private protected override void Apply(float share)
     {
-        var value = _from + (to - _from) * share;
-        if (share == 1f) value = to;
-        if (!_allAxes) value = Read() * (Vector3.One - mask) + value * mask;
-        switch (channel)
+        var value = _from + (_to - _from) * share;
+        if (share == 1f) value = _to;
+        if (!_allAxes) value = Read() * (Vector3.One - _mask) + value * _mask;
+        switch (_channel)
         {
-            case Channel.Position: transform.Position = value; break;
-            case Channel.LocalPosition: transform.LocalPosition = value; break;
-            default: transform.LocalScale = value; break;
+            case Channel.Position: _transform!.Position = value; break;
+            case Channel.LocalPosition: _transform!.LocalPosition = value; break;
+            default: _transform!.LocalScale = value; break;
         }
     }
 
-    Vector3 Read() => channel switch
+    Vector3 Read() => _channel switch
     {
-        Channel.Position => transform.Position,
-        Channel.LocalPosition => transform.LocalPosition,
-        _ => transform.LocalScale,
+        Channel.Position => _transform!.Position,
+        Channel.LocalPosition => _transform!.LocalPosition,
+        _ => _transform!.LocalScale,
     };
+
+    private protected override void LetGo() => _transform = null;
+
+    private protected override void ReturnToPool() => TweenPool<TransformVectorTween>.Return(this);
 }
 
 /// <summary>A turn to a rotation about one fixed axis: the shortest way, and overshooting eases stay on that arc.</summary>
-internal sealed class RotationTween(Transform transform, bool local, Quaternion to, float duration) : ValueTween(duration, transform)
+internal sealed class RotationTween : ValueTween
 {
+    Transform? _transform;
+    bool _local;
+    Quaternion _to;
     Quaternion _from;
-    Vector3 _axis = Vector3.UnitY;
+    Vector3 _axis;
     float _angle;
+
+    internal RotationTween Init(Transform transform, bool local, Quaternion to, float duration)
+    {
+        Setup(duration, transform);
+        _transform = transform;
+        _local = local;
+        _to = to;
+        _axis = Vector3.UnitY;
+        _angle = 0;
+        return this;
+    }
 
     private protected override void Capture()
     {
-        _from = local ? transform.LocalRotation : transform.Rotation;
-        var delta = Quaternion.Inverse(_from) * to;
+        _from = _local ? _transform!.LocalRotation : _transform!.Rotation;
+        var delta = Quaternion.Inverse(_from) * _to;
         if (delta.W < 0) delta = Quaternion.Negate(delta);
         var axis = new Vector3(delta.X, delta.Y, delta.Z);
         float sin = axis.Length();
@@ -74,15 +106,18 @@ internal sealed class RotationTween(Transform transform, bool local, Quaternion 
 
     private protected override void Apply(float share)
     {
-        var rotation = share == 1f ? to : _from * Quaternion.CreateFromAxisAngle(_axis, _angle * share);
-        if (local) transform.LocalRotation = rotation;
-        else transform.Rotation = rotation;
+        var rotation = share == 1f ? _to : _from * Quaternion.CreateFromAxisAngle(_axis, _angle * share);
+        if (_local) _transform!.LocalRotation = rotation;
+        else _transform!.Rotation = rotation;
     }
+
+    private protected override void LetGo() => _transform = null;
+
+    private protected override void ReturnToPool() => TweenPool<RotationTween>.Return(this);
 }
 
 /// <summary>A UI element's anchored position or size, on the axes of a mask.</summary>
-internal sealed class RectVectorTween(RectTransform rect, RectVectorTween.Channel channel, Vector2 mask, Vector2 to, float duration)
-    : ValueTween(duration, rect)
+internal sealed class RectVectorTween : ValueTween
 {
     internal enum Channel
     {
@@ -90,19 +125,37 @@ internal sealed class RectVectorTween(RectTransform rect, RectVectorTween.Channe
         SizeDelta,
     }
 
+    RectTransform? _rect;
+    Channel _channel;
+    Vector2 _mask;
+    Vector2 _to;
     Vector2 _from;
+
+    internal RectVectorTween Init(RectTransform rect, Channel channel, Vector2 mask, Vector2 to, float duration)
+    {
+        Setup(duration, rect);
+        _rect = rect;
+        _channel = channel;
+        _mask = mask;
+        _to = to;
+        return this;
+    }
 
     private protected override void Capture() => _from = Read();
 
     private protected override void Apply(float share)
     {
-        var value = share == 1f ? to : _from + (to - _from) * share;
-        value = Read() * (Vector2.One - mask) + value * mask;
-        if (channel == Channel.AnchoredPosition) rect.AnchoredPosition = value;
-        else rect.SizeDelta = value;
+        var value = share == 1f ? _to : _from + (_to - _from) * share;
+        value = Read() * (Vector2.One - _mask) + value * _mask;
+        if (_channel == Channel.AnchoredPosition) _rect!.AnchoredPosition = value;
+        else _rect!.SizeDelta = value;
     }
 
-    Vector2 Read() => channel == Channel.AnchoredPosition ? rect.AnchoredPosition : rect.SizeDelta;
+    Vector2 Read() => _channel == Channel.AnchoredPosition ? _rect!.AnchoredPosition : _rect!.SizeDelta;
+
+    private protected override void LetGo() => _rect = null;
+
+    private protected override void ReturnToPool() => TweenPool<RectVectorTween>.Return(this);
 }
 
 /// <summary>An image's fill, a source's volume, or a number handed to a setter.</summary>
@@ -115,25 +168,29 @@ internal sealed class FloatTween : ValueTween
         Setter,
     }
 
-    readonly Channel _channel;
-    readonly Component? _component;
-    readonly Action<float>? _setter;
-    readonly float _to;
+    Channel _channel;
+    Component? _component;
+    Action<float>? _setter;
+    float _to;
     float _from;
 
-    internal FloatTween(Component component, Channel channel, float to, float duration) : base(duration, component)
+    internal FloatTween Init(Component component, Channel channel, float to, float duration)
     {
+        Setup(duration, component);
         _component = component;
         _channel = channel;
         _to = to;
+        return this;
     }
 
-    internal FloatTween(Action<float> setter, float from, float to, float duration) : base(duration, null)
+    internal FloatTween Init(Action<float> setter, float from, float to, float duration)
     {
+        Setup(duration, null);
         _channel = Channel.Setter;
         _setter = setter;
         _from = from;
         _to = to;
+        return this;
     }
 
     private protected override void Capture()
@@ -152,12 +209,29 @@ internal sealed class FloatTween : ValueTween
             default: _setter!(value); break;
         }
     }
+
+    private protected override void LetGo()
+    {
+        _component = null;
+        _setter = null;
+    }
+
+    private protected override void ReturnToPool() => TweenPool<FloatTween>.Return(this);
 }
 
 /// <summary>A point on a sequence's timeline whose completion is the callback.</summary>
-internal sealed class CallbackTween : Tween
+internal sealed class CallbackTween : TweenCore
 {
-    internal CallbackTween(Action callback) : base(0f, null) => _onComplete = callback;
+    internal CallbackTween Init(Action callback)
+    {
+        Setup(0f, null);
+        _onComplete = callback;
+        return this;
+    }
 
     private protected override void Render(int cycle, double fraction, bool forward) { }
+
+    private protected override void LetGo() { }
+
+    private protected override void ReturnToPool() => TweenPool<CallbackTween>.Return(this);
 }

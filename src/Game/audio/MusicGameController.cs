@@ -22,9 +22,19 @@ public sealed class MusicGameController : SingletonMono<MusicGameController>
     public bool isStopFinish = true;
     readonly string _stopMusicId = "StopMusic";
 
-    Tween? _fadeIn;
+    Tween _fadeIn;
     Sequence? _load;
     AudioClip? _loadedClip;
+
+    // PERF: the fades' callbacks are made with the controller, not each time the music changes in a level.
+    readonly Action _resumeMusic;
+    readonly Action _stopFadedMusic;
+
+    public MusicGameController()
+    {
+        _resumeMusic = ResumeMusic;
+        _stopFadedMusic = StopFadedMusic;
+    }
 
     /// <summary>
     /// Adds a music source (silent until the first fade-in) and the music controller with the
@@ -82,7 +92,7 @@ public sealed class MusicGameController : SingletonMono<MusicGameController>
         if (!ConstrainsProperty.IsSoundOn()) return;
         KillFades();
         var source = audioSource!;
-        _fadeIn = Tween.Volume(source, FadeInVolume, timeUp).SetUnscaled().OnStart(() => Resume(source));
+        _fadeIn = Tween.Volume(source, FadeInVolume, timeUp).SetUnscaled().OnStart(_resumeMusic);
     }
 
     /// <summary>Fades the volume down to 0, then stops; <see cref="isStopFinish"/> is clear meanwhile.</summary>
@@ -92,11 +102,15 @@ public sealed class MusicGameController : SingletonMono<MusicGameController>
         KillFades();
         var source = audioSource!;
         isStopFinish = false;
-        Tween.Volume(source, 0f, timeDown).SetUnscaled().SetId(_stopMusicId).OnComplete(() =>
-        {
-            source.Stop();
-            isStopFinish = true;
-        });
+        Tween.Volume(source, 0f, timeDown).SetUnscaled().SetId(_stopMusicId).OnComplete(_stopFadedMusic);
+    }
+
+    void ResumeMusic() => Resume(audioSource!);
+
+    void StopFadedMusic()
+    {
+        audioSource!.Stop();
+        isStopFinish = true;
     }
 
     /// <summary>Cancels any fade and plays on at full volume, from where a pause left it.</summary>
@@ -189,7 +203,7 @@ public sealed class MusicGameController : SingletonMono<MusicGameController>
 
     void KillFadeIn()
     {
-        _fadeIn?.Kill();
-        _fadeIn = null;
+        _fadeIn.Kill();
+        _fadeIn = default;
     }
 }

@@ -88,7 +88,9 @@ public sealed class GameManager : SingletonMono<GameManager>
 
     public void OpenMove() => playerController.OpenMove();
 
-    public void ShowTutorialShoot() => StartSequence(TutorialShootPrompt());
+    /// <summary>The shooting tutorial's prompt, half a second of game time from now.</summary>
+    // PERF: the delegate of a static method is made once, by the compiler, not at every call.
+    public void ShowTutorialShoot() => Tween.Call(TutorialShootDelaySeconds, ShowTutoShoot).SetLink(this);
 
     public void AddPoint(int number)
     {
@@ -198,11 +200,7 @@ public sealed class GameManager : SingletonMono<GameManager>
         Services.Analytics.GameFinished(false, CurrencyIngame, LevelText(), null);
     }
 
-    IEnumerator TutorialShootPrompt()
-    {
-        yield return Wait.Seconds(TutorialShootDelaySeconds);
-        TutorialShootPanel.Required.ShowTutoShoot();
-    }
+    static void ShowTutoShoot() => TutorialShootPanel.Required.ShowTutoShoot();
 
     /// <summary>The level's object name ("Level 3: Gate run"), for the log a player's report is read from.</summary>
     static string LevelName() => LevelController.instance != null ? LevelController.instance.SceneObject.Name : "The level";

@@ -75,10 +75,9 @@ public sealed class InGameShopPopup : Component
     int _oldTempHatUsed = -1;
     E_ITEM_CATEGORY _SKIN_TYPE = E_ITEM_CATEGORY.NONE;
     RectTransform? _rectTemp;
-    Tween? _tabRise;
+    Tween _tabRise;
     float _tabRestY;
     IItem? _currentItem;
-    TweenSequence? _sequence;
 
     /// <summary>The tab in front.</summary>
     public E_ITEM_CATEGORY CurrentTab => _SKIN_TYPE;
@@ -208,7 +207,7 @@ public sealed class InGameShopPopup : Component
     {
         if (_rectTemp != null)
         {
-            _tabRise?.Kill();
+            _tabRise.Kill();
             _rectTemp.AnchoredPosition = new Vector2(_rectTemp.AnchoredPosition.X, _tabRestY);
         }
         _tabRestY = tab.AnchoredPosition.Y;
@@ -295,10 +294,7 @@ public sealed class InGameShopPopup : Component
     {
         Tween.Kill(USER_DATA.IdDGTryMeSkinShop);
         Shake().SetId(USER_DATA.IdDGTryMeSkinShop).OnComplete(() =>
-        {
-            _sequence = Tween.Sequence();
-            _sequence.Append(Shake().SetDelay(timeDelayShakeBtnTryMe)).SetLoops(-1, LoopType.Restart).SetId(USER_DATA.IdDGTryMeSkinShop);
-        });
+            Tween.Sequence().Append(Shake().SetDelay(timeDelayShakeBtnTryMe)).SetLoops(-1, LoopType.Restart).SetId(USER_DATA.IdDGTryMeSkinShop));
     }
 
     Tween Shake() => Tween.ShakePosition(iconTryMe, timeShakeBtnTryMe, strengthShakeBtnTryMe, vibratoShakeBtnTryMe, 90f, fadeOut: true);

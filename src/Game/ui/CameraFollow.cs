@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Trackshot.Engine;
 
@@ -43,6 +42,11 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
     public Vector3 current_vel;
     bool _isToShop;
     bool _isEndGame;
+
+    // PERF: the delayed return's callback is made with the camera, not at every wall the final shot breaks.
+    readonly Action _returnToPlayer;
+
+    public CameraFollow() => _returnToPlayer = ReturnToPlayer;
 
     /// <summary>Following is suspended for the shop.</summary>
     public bool IsToShop => _isToShop;
@@ -99,14 +103,13 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
             Tween.Rotate(Transform, rotate_EndGame, timeZoomEndGame));
     }
 
-    /// <summary>After <paramref name="timeDelay"/> seconds, moves the camera to the runner's end framing over one second.</summary>
-    public void MoveToPlayerPos(float timeDelay) => StartSequence(ReturnToPlayer(timeDelay));
+    /// <summary>
+    /// After <paramref name="timeDelay"/> seconds of game time, moves the camera to the runner's end
+    /// framing over one second. Asked for at every wall the final shot breaks, so it makes no new object.
+    /// </summary>
+    public void MoveToPlayerPos(float timeDelay) => Tween.Call(timeDelay, _returnToPlayer).SetLink(this);
 
-    IEnumerator ReturnToPlayer(float timeDelay)
-    {
-        yield return Wait.Seconds(timeDelay);
-        Tween.Move(Transform, PlayerController.Required.Transform.Position + offset_PosEnd, ReturnSeconds);
-    }
+    void ReturnToPlayer() => Tween.Move(Transform, PlayerController.Required.Transform.Position + offset_PosEnd, ReturnSeconds);
 
     /// <summary>Where the target is; once the target is gone (a spent final shot), where the runner is.</summary>
     Vector3 TargetPosition()

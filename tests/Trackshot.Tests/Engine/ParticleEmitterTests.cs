@@ -75,6 +75,29 @@ public sealed class ParticleEmitterTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_made_switched_off_bursts_as_authored_when_first_switched_on_and_a_bad_buffer_is_refused_then()
+    {
+        var template = SceneObject.CreateTemplate("effect");
+        template.SetActive(false);
+        template.AddComponent<ParticleEmitter>(e =>
+        {
+            e.MaxParticles = 8;
+            e.Burst = 50;
+        });
+        var bad = SceneObject.CreateTemplate("bad");
+        bad.SetActive(false);
+        bad.AddComponent<ParticleEmitter>(e => e.MaxParticles = -1);
+        var copy = EngineObject.Instantiate(template);
+        var badCopy = EngineObject.Instantiate(bad);
+
+        copy.SetActive(true);
+        _host.Step(Frame);
+
+        Assert.Equal(8, copy.GetComponent<ParticleEmitter>()!.ParticleCount);
+        Assert.Throws<InvalidOperationException>(() => badCopy.SetActive(true));
+    }
+
+    [Fact]
     public void Emission_beyond_the_buffer_is_dropped()
     {
         var emitter = Emitter(loop: false, playOnStart: false);

@@ -93,6 +93,25 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void A_handle_kept_from_an_ended_sequence_never_stops_the_sequence_that_reuses_its_state()
+    {
+        var runner = MakeRunner();
+        var first = runner.StartSequence(runner.EveryFrame(1));
+        _host.StepFrames(2);
+        Assert.False(first.IsRunning);
+
+        var second = runner.StartSequence(runner.WaitThenMark(Wait.Seconds(0.5f), "second done"));
+        first.Stop();
+        Component.StopSequence(first);
+        Assert.True(second.IsRunning);
+        _host.StepSeconds(0.6f);
+
+        Assert.Contains("second done", runner.Marks);
+        Assert.False(second.IsRunning);
+        Assert.False(default(Sequence).IsRunning);
+    }
+
+    [Fact]
     public void Wait_until_resumes_on_the_frame_the_condition_holds()
     {
         var runner = MakeRunner();

@@ -91,7 +91,7 @@ public sealed class TweenSequenceTests : IDisposable
         var rect = new SceneObject("icon").AddComponent<RectTransform>();
         var rest = new Vector2(50, 60);
         rect.AnchoredPosition = rest;
-        TweenSequence? loop = null;
+        TweenSequence loop = default;
         Tween.ShakePosition(rect, 2f, strength: 10f, vibrato: 10, randomness: 90f, fadeOut: true).SetId("shake")
             .OnComplete(() => loop = Tween.Sequence()
                 .Append(Tween.ShakePosition(rect, 2f, 10f, 10).SetDelay(0.5f))
@@ -111,7 +111,7 @@ public sealed class TweenSequenceTests : IDisposable
         Assert.Equal(rest, rect.AnchoredPosition);
 
         _host.StepSeconds(10f);
-        Assert.True(loop!.IsActive);
+        Assert.True(loop.IsActive);
         Assert.Equal(1, Tween.Kill("shake"));
         Assert.False(Tween.IsRunning("shake"));
     }

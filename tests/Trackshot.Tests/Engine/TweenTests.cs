@@ -153,9 +153,11 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0f, maker.Value);
 
         _host.StepFrames(5, Frame);
-        Assert.True(maker.Made!.IsActive);
+        Assert.NotNull(maker.Made);
+        var made = maker.Made.Value;
+        Assert.True(made.IsActive);
         _host.Step(Frame);
-        Assert.False(maker.Made.IsActive);
+        Assert.False(made.IsActive);
         Assert.Equal(1f, maker.Value);
     }
 
@@ -260,10 +262,10 @@ public sealed class TweenTests : IDisposable
     public void Tween_killed_from_its_own_callbacks_ends_once()
     {
         int completions = 0;
-        Tween? finishing = null;
-        finishing = Tween.Float(0, 1, 1f, _ => { }).OnUpdate(() => finishing!.Kill(complete: true)).OnComplete(() => completions++);
-        Tween? quitting = null;
-        quitting = Tween.Float(0, 1, 1f, _ => { }).OnStart(() => quitting!.Kill()).OnComplete(() => completions += 10);
+        Tween finishing = default;
+        finishing = Tween.Float(0, 1, 1f, _ => { }).OnUpdate(() => finishing.Kill(complete: true)).OnComplete(() => completions++);
+        Tween quitting = default;
+        quitting = Tween.Float(0, 1, 1f, _ => { }).OnStart(() => quitting.Kill()).OnComplete(() => completions += 10);
 
         _host.StepSeconds(2f);
 
@@ -336,6 +338,24 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(updatesBefore + 1, updates);
         tween.Kill(complete: true);
         Assert.False(completed);
+    }
+
+    [Fact]
+    public void A_delayed_call_calls_back_once_after_its_delay_unless_its_owner_is_gone_and_at_once_when_completed()
+    {
+        var owner = new SceneObject("owner");
+        var doomed = new SceneObject("doomed");
+        Tween.Call(0.5f, () => _calls.Add($"call {Time.FrameCount}")).SetLink(owner);
+        Tween.Call(0.5f, () => _calls.Add("doomed")).SetLink(doomed);
+        var early = Tween.Call(5f, () => _calls.Add($"early {Time.FrameCount}"));
+        _host.StepFrames(10, Frame);
+
+        EngineObject.Destroy(doomed);
+        early.Kill(complete: true);
+        _host.StepSeconds(2f, Frame);
+
+        Assert.Equal(new[] { "early 10", "call 30" }, _calls);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Tween.Call(-1f, () => { }));
     }
 
     [Fact]

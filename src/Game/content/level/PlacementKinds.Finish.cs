@@ -95,7 +95,7 @@ public static partial class PlacementKinds
         float stop = boss.Float("stop", z + BossMinDistance / 2, MathF.Min(level.End, z + Prefabs.BulletRange - BossMinDistance));
         if (speed < 0 && stop >= bossZ) throw boss.Fault("stop", "a boss walking towards the runner must stop before it reaches its stop zone, nearer the finish than where it stands");
         if (speed > 0 && stop <= bossZ) throw boss.Fault("stop", "a boss walking away from the runner stops farther along the track than where it stands");
-        var spec = new FinishBoss(bossZ, (float)boss.Number("health", 0.01, 100000), speed, boss.Float("multiplier", 1f, MaxMultiplier), stop);
-        return new FinishPlacement(z, [], spec) { Name = level.Declare(entry, "Finish") };
+        var bossFight = new FinishBoss(bossZ, (float)boss.Number("health", 0.01, 100000), speed, boss.Float("multiplier", 1f, MaxMultiplier), stop);
+        return new FinishPlacement(z, [], bossFight) { Name = level.Declare(entry, "Finish") };
     }
 }

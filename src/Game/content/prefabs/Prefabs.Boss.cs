@@ -9,7 +9,7 @@ public static partial class Prefabs
     const float BossScale = 2.6f;
 
     /// <summary>A giant crimson brute with horns and a health bar over its head, hidden until the boss finish shows it.</summary>
-    public static BossController Boss(Transform parent, Vector3 position, FinishBoss spec)
+    public static BossController Boss(Transform parent, Vector3 position, FinishBoss fight)
     {
         var root = EnemyRoot(parent, "Boss", position, StringUtility.TagBoss, new Vector3(3.2f, 5.8f, 2.2f), body: true);
         var figure = Figure(root.Transform, "Model", Vector3.Zero, Palette.Boss, BossScale, out var animator, helmet: false);
@@ -41,12 +41,12 @@ public static partial class Prefabs
 
         var boss = root.AddComponent<BossController>(b =>
         {
-            b.initial_Health = spec.Health;
-            b.moveSpeed = spec.Speed;
+            b.initial_Health = fight.Health;
+            b.moveSpeed = fight.Speed;
             b.anim_Boss = animator;
             b.boss_Collider = root.GetComponent<BoxCollider>()!;
             b.canvas = bar;
-            b.x_CurencyBoss = spec.Multiplier;
+            b.x_CurencyBoss = fight.Multiplier;
         });
         root.SetActive(false);
         return boss;

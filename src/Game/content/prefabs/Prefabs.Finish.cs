@@ -101,12 +101,12 @@ public static partial class Prefabs
     }
 
     /// <summary>A wall across the track in four pieces, with its multiplier on it and three small gunmen on top.</summary>
-    static FinnishXValueCurency MultiplierWall(Transform parent, int index, FinishWall spec, float rank)
+    static FinnishXValueCurency MultiplierWall(Transform parent, int index, FinishWall wall, float rank)
     {
         var colour = Color.Lerp(Palette.WallLow, Palette.WallHigh, rank);
         // The labels stand left and right by turns, so the row's multipliers read as a ladder without overlapping.
         var labelPoint = new Vector3(index % 2 == 0 ? -LabelSide : LabelSide, WallHeight * 0.55f, -WallDepth);
-        var (root, animator, label) = WallRoot(parent, "Wall", new Vector3(0, 0, WallZ(index)), colour, WallHeight, MultiplierText(spec.Multiplier), labelPoint);
+        var (root, animator, label) = WallRoot(parent, "Wall", new Vector3(0, 0, WallZ(index)), colour, WallHeight, MultiplierText(wall.Multiplier), labelPoint);
         var figures = new Animator[3];
         for (int i = 0; i < figures.Length; i++)
         {
@@ -118,9 +118,9 @@ public static partial class Prefabs
         root.AddComponent<BreakPose>(b => { b.animator = animator; b.pieces = PiecesOf(root); b.label = label; });
         return root.AddComponent<FinnishXValueCurency>(w =>
         {
-            w.current_Health = spec.Health;
+            w.current_Health = wall.Health;
             w.anim_Ship = animator;
-            w.x_Value = spec.Multiplier;
+            w.x_Value = wall.Multiplier;
             w.enemy_01 = figures[0];
             w.enemy_02 = figures[1];
             w.enemy_03 = figures[2];
