@@ -88,7 +88,8 @@ internal static class ShapeMeshes
         var z = new Vector3(shapeToWorld.M31, shapeToWorld.M32, shapeToWorld.M33);
         var yz = Vector3.Cross(y, z);
         float volume = Vector3.Dot(x, yz);
-        if (MathF.Abs(volume) < 1e-12f) return (0, capIndices + 6 * s);
+        // Flat to nothing: nothing to turn, so the whole mesh.
+        if (MathF.Abs(volume) < 1e-12f) return (0, 2 * capIndices + 6 * s);
         var offset = eye - shapeToWorld.Translation;
         var seen = new Vector3(Vector3.Dot(offset, yz), Vector3.Dot(offset, Vector3.Cross(z, x)), Vector3.Dot(offset, Vector3.Cross(x, y))) / volume;
         if (seen.Y < 0f)

@@ -217,6 +217,17 @@ public sealed class ShapeMeshesTests
         else Assert.Equal(wholeSide, count);
     }
 
+    [Fact]
+    public void A_cylinder_flattened_to_nothing_is_drawn_whole_and_left_where_it_is()
+    {
+        var mesh = ShapeMeshes.Build(ShapeKind.Cylinder, 12);
+        var flat = Matrix4x4.CreateScale(1f, 0f, 1f) * Matrix4x4.CreateTranslation(0, 1, 4);
+        var turned = flat;
+
+        Assert.Equal((0, mesh.Indices.Length), ShapeMeshes.TurnCylinderToEye(ref turned, 12, new Vector3(0, 5, -5)));
+        Assert.Equal(flat, turned);
+    }
+
     /// <summary>A vertex where the matrix puts it, and its normal as the shape shader works it out (the model matrix over its squared axis scales).</summary>
     static (Vector3 Position, Vector3 Light) Placed(MeshData mesh, int vertex, Matrix4x4 m)
     {
