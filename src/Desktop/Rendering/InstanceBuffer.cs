@@ -6,10 +6,11 @@ namespace Trackshot.Desktop;
 
 /// <summary>
 /// One copy of a mesh to draw: its transform in Raylib space (<see cref="GameSpace.Mirror"/>,
-/// whose memory is the column-major matrix OpenGL reads) and its colour, 0 to 1 a channel.
+/// whose memory is the column-major matrix OpenGL reads), its colour, 0 to 1 a channel, and its
+/// inset disc's colour with the inset's fraction in the fourth channel (<see cref="Trackshot.Engine.ShapeRenderer.Inset"/>).
 /// </summary>
 [StructLayout(LayoutKind.Sequential)]
-internal readonly record struct ShapeInstance(Matrix4x4 Transform, Vector4 Color);
+internal readonly record struct ShapeInstance(Matrix4x4 Transform, Vector4 Color, Vector4 Inset = default);
 
 /// <summary>
 /// The frame's shape instances, sent to the GPU in one buffer, and the instanced draw that reads
@@ -22,6 +23,8 @@ internal sealed unsafe class InstanceBuffer : IDisposable
     public const int TransformLocation = 8;
 
     public const int ColorLocation = TransformLocation + 4;
+
+    public const int InsetLocation = ColorLocation + 1;
 
     const int GlFloat = 0x1406;
 
@@ -64,6 +67,7 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         for (int column = 0; column < 4; column++)
             Attribute(TransformLocation + column, stride, offset + column * sizeof(Vector4));
         Attribute(ColorLocation, stride, offset + sizeof(Matrix4x4));
+        Attribute(InsetLocation, stride, offset + sizeof(Matrix4x4) + sizeof(Vector4));
         Rlgl.DrawVertexArrayElementsInstanced(kind.FirstIndex, kind.IndexCount, null, count);
     }
 

@@ -23,18 +23,15 @@ internal readonly record struct ShapeMesh(Mesh Mesh, int TopCapIndices, int Bott
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    readonly Dictionary<(ShapeKind Kind, int Segments), ShapeMesh> _shapes = new();
+    // PERF: looked up for every shape every frame, so by kind and segment count straight into an array.
+    readonly ShapeMesh[,] _shapes = new ShapeMesh[Enum.GetValues<ShapeKind>().Length, ShapeMeshes.MaxSegments + 1];
     readonly List<Mesh> _uploaded = new();
     ShapeMesh _disc;
 
     public ShapeMesh Get(ShapeKind kind, int segments)
     {
-        var key = (kind, ShapeMeshes.SegmentsOf(kind, segments));
-        if (!_shapes.TryGetValue(key, out var mesh))
-        {
-            mesh = Upload(ShapeMeshes.Build(kind, segments));
-            _shapes.Add(key, mesh);
-        }
+        ref var mesh = ref _shapes[(int)kind, ShapeMeshes.SegmentsOf(kind, segments)];
+        if (mesh.Mesh.VertexCount == 0) mesh = Upload(ShapeMeshes.Build(kind, segments));
         return mesh;
     }
 
@@ -75,6 +72,6 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         foreach (var mesh in _uploaded) Raylib.UnloadMesh(mesh);
         _uploaded.Clear();
-        _shapes.Clear();
+        Array.Clear(_shapes);
     }
 }

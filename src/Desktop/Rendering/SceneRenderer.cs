@@ -54,7 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawnShapes = 0;
         DrawTree(SceneManager.ActiveScene.RootObjects);
         DrawTree(SceneManager.PersistentScene.RootObjects);
-        DrawnParticles = ParticleShapes.Queue(_queue, _meshes, _view);
+        DrawnParticles = ParticleShapes.Queue(_queue, _meshes, _view, _focalPixels);
         // Whatever Raylib holds in its own batch goes first, so the order on screen stays the order drawn.
         Rlgl.DrawRenderBatchActive();
         _queue.Draw(_shader, _instances, _meshes.Disc);
@@ -101,7 +101,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
         var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        _shader.BeginFrame(viewProjection, GameSpace.ToRaylib(LightDirection), GameSpace.ToRaylib(position),
+        _shader.BeginFrame(viewProjection, GameSpace.ToRaylib(LightDirection), GameSpace.ToRaylib(position), GameSpace.ToRaylib(pose.Forward),
             ColorConvert.Rgb(camera.Background), fog * FogStartFraction, fog);
     }
 
@@ -142,11 +142,19 @@ internal sealed class SceneRenderer : IDisposable
             + RowLengthSquared(world.M21, world.M22, world.M23) + RowLengthSquared(world.M31, world.M32, world.M33));
         if (!_view.Sees(centre, radius, out float distance)) return;
 
-        var mesh = _meshes.Get(shape.Kind, SegmentsFor(shape, world));
-        var (first, count) = VisibleRange(mesh, world);
-        var kind = new DrawKind(mesh, first, count, new Shading(shape.Lit, radius > FogPerVertexMaxRadius));
-        var instance = new ShapeInstance(GameSpace.Mirror(world), ColorConvert.Rgba(shape.Color));
+        int segments = SegmentsFor(shape, world);
+        var mesh = _meshes.Get(shape.Kind, segments);
+        var transform = GameSpace.Mirror(world);
+        var (first, count) = shape.Kind == ShapeKind.Cylinder
+            ? ShapeMeshes.TurnCylinderToEye(ref transform, segments, GameSpace.ToRaylib(_view.Position))
+            : VisibleRange(mesh, world);
+        bool inset = shape.Inset > 0f && shape.Kind is ShapeKind.Cylinder or ShapeKind.Cone;
+        bool large = radius > FogPerVertexMaxRadius;
+        var kind = new DrawKind(mesh, first, count, new Shading(shape.Lit, large, inset));
+        var instance = new ShapeInstance(transform, ColorConvert.Rgba(shape.Color),
+            inset ? new Vector4(ColorConvert.Rgb(shape.InsetColor), MathF.Min(shape.Inset, 1f)) : default);
         if (shape.Color.A < 1f) _queue.AddTranslucent(kind, instance, distance);
+        else if (large) _queue.AddLarge(kind, instance, radius);
         else _queue.AddOpaque(kind, instance);
         // The shadow setting selects the blob shadows: real shadow maps would break the frame budget.
         if (shape.BlobShadow && Screen.Shadows != ShadowQuality.Disable) _queue.AddShadow(ShadowUnder(world));

@@ -68,8 +68,68 @@ internal static class ShapeMeshes
         return (height > 0.5f, height < -0.5f);
     }
 
-    /// <summary>Rings follow the segments (half as many, at least three), so a low-poly sphere stays low-poly both ways.</summary>
-    public static int SphereRings(int segments) => Math.Max(3, segments / 2 + 2);
+    /// <summary>
+    /// Readies a cylinder of <paramref name="segments"/> placed by <paramref name="shapeToWorld"/>
+    /// (Raylib space, row vectors) to be drawn from <paramref name="eye"/> with one index range
+    /// for every view: the mesh is turned onto itself, end over end when the eye is below it and
+    /// by whole segments about its axis (neither moves any of its surface), so that the end the
+    /// eye may see is its top cap and the side faces turned to the eye are its first ones. The
+    /// range then leaves out the other cap and the faces turned away, about half the side. A
+    /// cylinder not round across keeps its whole side, since turning it about its axis would
+    /// skew its lighting.
+    /// </summary>
+    public static (int First, int Count) TurnCylinderToEye(ref Matrix4x4 shapeToWorld, int segments, Vector3 eye)
+    {
+        int s = SegmentsOf(ShapeKind.Cylinder, segments);
+        int capIndices = 3 * (s - 2);
+        // The rows are where the mesh's axes go (row vectors), so the eye's place in the mesh solves seen · axes = eye - origin.
+        var x = new Vector3(shapeToWorld.M11, shapeToWorld.M12, shapeToWorld.M13);
+        var y = new Vector3(shapeToWorld.M21, shapeToWorld.M22, shapeToWorld.M23);
+        var z = new Vector3(shapeToWorld.M31, shapeToWorld.M32, shapeToWorld.M33);
+        var yz = Vector3.Cross(y, z);
+        float volume = Vector3.Dot(x, yz);
+        // Flat to nothing: nothing to turn, so the whole mesh.
+        if (MathF.Abs(volume) < 1e-12f) return (0, 2 * capIndices + 6 * s);
+        var offset = eye - shapeToWorld.Translation;
+        var seen = new Vector3(Vector3.Dot(offset, yz), Vector3.Dot(offset, Vector3.Cross(z, x)), Vector3.Dot(offset, Vector3.Cross(x, y))) / volume;
+        if (seen.Y < 0f)
+        {
+            // A half turn about x: the bottom cap takes the top's place.
+            (y, z) = (-y, -z);
+            seen = new Vector3(seen.X, -seen.Y, -seen.Z);
+        }
+        float across = x.LengthSquared(), along = z.LengthSquared();
+        if (MathF.Abs(across - along) <= 1e-3f * MathF.Max(across, along))
+        {
+            // Side face i spans the angles i to i + 1 segments; a face can face the eye only if its
+            // middle is less than a quarter turn from the eye's direction, so the faces within
+            // `half` of the nearest one to it hold every face the eye sees.
+            float step = 2f * MathF.PI / s;
+            int half = (int)MathF.Ceiling(s / 4f + 0.5f) - 1;
+            int nearest = (int)MathF.Round(MathF.Atan2(seen.Z, seen.X) / step - 0.5f);
+            // Turns the mesh about y so that its face `half` lies where face `nearest` did.
+            var (sin, cos) = MathF.SinCos((nearest - half) * step);
+            (x, z) = (cos * x + sin * z, cos * z - sin * x);
+            SetAxes(ref shapeToWorld, x, y, z);
+            return (0, capIndices + 6 * (2 * half + 1));
+        }
+        SetAxes(ref shapeToWorld, x, y, z);
+        return (0, capIndices + 6 * s);
+    }
+
+    static void SetAxes(ref Matrix4x4 m, Vector3 x, Vector3 y, Vector3 z)
+    {
+        (m.M11, m.M12, m.M13) = (x.X, x.Y, x.Z);
+        (m.M21, m.M22, m.M23) = (y.X, y.Y, y.Z);
+        (m.M31, m.M32, m.M33) = (z.X, z.Y, z.Z);
+    }
+
+    /// <summary>
+    /// Rings follow the segments (half as many, at least three): a ring is as many degrees as a
+    /// segment, so the outline seen from the side is as fine as the one seen from above, and the
+    /// level of detail chosen for one holds for the other.
+    /// </summary>
+    public static int SphereRings(int segments) => Math.Max(3, (segments + 1) / 2);
 
     static MeshData Box()
     {

@@ -15,17 +15,21 @@ internal readonly record struct DrawKind(ShapeMesh Mesh, int FirstIndex, int Ind
 /// <summary>
 /// The shapes of one frame, gathered while the scene is walked and drawn at its end in as few
 /// calls as the order allows: opaque shapes grouped by <see cref="DrawKind"/> (one call a group),
-/// then the blob shadows (one call), then translucent shapes far to near (one call for each run
-/// of one kind). Groups are kept from frame to frame, so a steady scene allocates nothing.
+/// then large opaque ones (the ground, long walls) smallest first, so that the pixels hidden
+/// behind what stands on them fail the depth test before they are shaded, then the blob shadows
+/// (one call), then translucent shapes far to near (one call for each run of one kind). Groups
+/// are kept from frame to frame, so a steady scene allocates nothing.
 /// </summary>
 internal sealed class ShapeQueue
 {
     readonly Dictionary<(uint, int, int, int), Group> _groupOf = new();
     readonly List<Group> _groups = new();
     readonly List<ShapeInstance> _shadows = new(128);
-    readonly List<Translucent> _translucent = new(128);
+    readonly List<Sorted> _large = new(32);
+    readonly List<Sorted> _translucent = new(128);
     readonly List<Run> _runs = new(64);
-    readonly Comparison<Translucent> _farthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    readonly Comparison<Sorted> _smallestFirst = (a, b) => a.Order.CompareTo(b.Order);
+    readonly Comparison<Sorted> _farthestFirst = (a, b) => b.Order.CompareTo(a.Order);
 
     public void AddOpaque(in DrawKind kind, in ShapeInstance instance)
     {
@@ -38,10 +42,14 @@ internal sealed class ShapeQueue
         group.Instances.Add(instance);
     }
 
+    /// <summary>An opaque shape of bounding radius <paramref name="radius"/> large enough to hide much of the rest's pixels if drawn first.</summary>
+    public void AddLarge(in DrawKind kind, in ShapeInstance instance, float radius)
+        => _large.Add(new Sorted(kind, instance, radius));
+
     public void AddShadow(in ShapeInstance instance) => _shadows.Add(instance);
 
     public void AddTranslucent(in DrawKind kind, in ShapeInstance instance, float distance)
-        => _translucent.Add(new Translucent(kind, instance, distance));
+        => _translucent.Add(new Sorted(kind, instance, distance));
 
     /// <summary>Draws everything gathered, in order, and empties the queue for the next frame.</summary>
     public void Draw(ShapeShader shader, InstanceBuffer buffer, in ShapeMesh shadowDisc)
@@ -54,18 +62,11 @@ internal sealed class ShapeQueue
             Append(buffer, group.Kind, group.Instances);
             group.Instances.Clear();
         }
+        AppendSorted(buffer, _large, _smallestFirst);
         var (first, count) = shadowDisc.Range(true, true);
         Append(buffer, new DrawKind(shadowDisc, first, count, new Shading(false, false)), _shadows);
         _shadows.Clear();
-        _translucent.Sort(_farthestFirst);
-        for (int i = 0; i < _translucent.Count; i++)
-        {
-            var shape = _translucent[i];
-            StartRun(buffer, shape.Kind);
-            buffer.Add(shape.Instance);
-            EndRun(buffer);
-        }
-        _translucent.Clear();
+        AppendSorted(buffer, _translucent, _farthestFirst);
 
         if (shader.IsValid) DrawInstanced(shader, buffer);
         else DrawOneByOne(shader, buffer);
@@ -77,6 +78,20 @@ internal sealed class ShapeQueue
         StartRun(buffer, kind);
         for (int i = 0; i < instances.Count; i++) buffer.Add(instances[i]);
         EndRun(buffer);
+    }
+
+    /// <summary>Appends the shapes in the order given, one run for each stretch of one kind, and empties the list.</summary>
+    void AppendSorted(InstanceBuffer buffer, List<Sorted> shapes, Comparison<Sorted> order)
+    {
+        shapes.Sort(order);
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            StartRun(buffer, shape.Kind);
+            buffer.Add(shape.Instance);
+            EndRun(buffer);
+        }
+        shapes.Clear();
     }
 
     /// <summary>Starts a run of one kind, or goes on with the last one when it is the same.</summary>
@@ -130,7 +145,8 @@ internal sealed class ShapeQueue
         public readonly List<ShapeInstance> Instances = new(64);
     }
 
-    readonly record struct Translucent(DrawKind Kind, ShapeInstance Instance, float Distance);
+    /// <summary>A shape drawn in an order of its own: <paramref name="Order"/> is what it is sorted by.</summary>
+    readonly record struct Sorted(DrawKind Kind, ShapeInstance Instance, float Order);
 
     readonly record struct Run(DrawKind Kind, int First, int Count);
 }

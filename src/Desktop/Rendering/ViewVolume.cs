@@ -4,8 +4,9 @@ using Trackshot.Engine;
 namespace Trackshot.Desktop;
 
 /// <summary>
-/// What the camera can see, in game space: its frustum cut off at the fog distance. A shape is
-/// tested as a bounding sphere, which costs a few dot products and never hides a visible shape.
+/// What the camera can see, in game space: its frustum cut off at the fog's depth along the view.
+/// A shape is tested as a bounding sphere, which costs a few dot products and never hides a
+/// visible shape.
 /// </summary>
 internal readonly struct ViewVolume
 {
@@ -48,7 +49,7 @@ internal readonly struct ViewVolume
         var offset = centre - _position;
         distance = offset.Length();
         float z = Vector3.Dot(offset, _forward);
-        if (z + radius < _near || distance - radius > _reach) return false;
+        if (z + radius < _near || z - radius > _reach) return false;
         float x = MathF.Abs(Vector3.Dot(offset, _right));
         float y = MathF.Abs(Vector3.Dot(offset, _up));
         return (x - z * _tanHalfWidth) * _sideScaleH <= radius && (y - z * _tanHalfHeight) * _sideScaleV <= radius;

@@ -14,7 +14,7 @@ public sealed class Camera : Component
 
     public Color Background = Color.FromHex(0x8FD3FF);
 
-    /// <summary>Distance at which shapes fade into the background; beyond it nothing is drawn.</summary>
+    /// <summary>Depth along the view at which shapes have faded into the background; beyond it nothing is drawn.</summary>
     public float FogDistance = 160f;
 
     /// <summary>Where the view is drawn from this frame: a camera on a body is drawn between its step poses, swung by a shake (see <see cref="CameraShake"/>).</summary>

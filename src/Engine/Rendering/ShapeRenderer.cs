@@ -34,4 +34,14 @@ public sealed class ShapeRenderer : Component
 
     /// <summary>Segments around a sphere, cylinder or cone (kept low for the low-poly look).</summary>
     public int Segments = 8;
+
+    /// <summary>
+    /// The middle of a cylinder's flat ends (and of a cone's base) is drawn in <see cref="InsetColor"/>:
+    /// a disc this fraction of the shape across, such as a coin's face or a wheel's hub, at no
+    /// cost in triangles. 0 draws none; other shapes have no flat round end to show it.
+    /// </summary>
+    public float Inset;
+
+    /// <summary>The colour of the <see cref="Inset"/> disc, drawn at the shape's own opacity.</summary>
+    public Color InsetColor = Color.White;
 }

@@ -47,8 +47,24 @@ public sealed class ContentException : Exception
 
     static string Compose(string file, string entry, string field, string problem)
     {
-        var where = string.IsNullOrEmpty(entry) ? file : $"{file}: {entry}";
-        return string.IsNullOrEmpty(field) ? $"{where}: {problem}" : $"{where}: field '{field}': {problem}";
+        var where = string.IsNullOrEmpty(entry) ? file : $"{file}: {Printable(entry)}";
+        return string.IsNullOrEmpty(field) ? $"{where}: {problem}" : $"{where}: field '{Printable(field)}': {problem}";
+    }
+
+    /// <summary>A name read from the file, with control characters escaped so the message stays one log line.</summary>
+    static string Printable(string name)
+    {
+        if (!name.Any(char.IsControl)) return name;
+        var text = new StringBuilder(name.Length + 8);
+        foreach (char c in name)
+        {
+            if (!char.IsControl(c)) text.Append(c);
+            else if (c == '\n') text.Append("\\n");
+            else if (c == '\r') text.Append("\\r");
+            else if (c == '\t') text.Append("\\t");
+            else text.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+        }
+        return text.ToString();
     }
 }
 

@@ -24,7 +24,11 @@ public sealed class LookMaterial : Asset
     public void PutOn(SceneObject look)
     {
         look.GetComponentsInChildren(Shapes, includeInactive: true);
-        for (int i = 0; i < Shapes.Count; i++) Shapes[i].Color = Color.WithAlpha(Shapes[i].Color.A);
+        for (int i = 0; i < Shapes.Count; i++)
+        {
+            Shapes[i].Color = Color.WithAlpha(Shapes[i].Color.A);
+            Shapes[i].InsetColor = Color;
+        }
         Shapes.Clear();
     }
 }

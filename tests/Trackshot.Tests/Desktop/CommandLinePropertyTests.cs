@@ -90,7 +90,7 @@ public sealed class CommandLinePropertyTests
     [Fact]
     public void Reading_never_throws_and_an_error_names_the_option_or_the_argument_at_fault()
     {
-        Lines.Sample(args =>
+        Lines.SampleFixed(args =>
         {
             var result = CommandLine.Parse(args);
             Assert.True((result.Options is null) != (result.Error is null));
@@ -104,7 +104,7 @@ public sealed class CommandLinePropertyTests
     [Fact]
     public void A_line_that_reads_reads_alike_with_its_options_in_another_order()
     {
-        Gen.Select(Lines, Gen.Int[1, 5]).Sample((args, turn) =>
+        Gen.Select(Lines, Gen.Int[1, 5]).SampleFixed((args, turn) =>
         {
             var result = CommandLine.Parse(args);
             if (!result.IsValid) return;

@@ -160,6 +160,82 @@ public sealed class ShapeMeshesTests
         Assert.True(!top && bottom);
     }
 
+    public static TheoryData<string, int, Matrix4x4, Vector3> TurnedViews()
+    {
+        var coin = Matrix4x4.CreateScale(0.9f, 0.16f, 0.9f) * Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(1, 1, 10);
+        var pillar = Matrix4x4.CreateScale(0.9f, 3.2f, 0.9f) * Matrix4x4.CreateTranslation(-4.6f, 1.6f, 22);
+        var tilted = Matrix4x4.CreateScale(2f, 0.5f, 2f) * Matrix4x4.CreateFromYawPitchRoll(0.4f, -1.1f, 2.3f) * Matrix4x4.CreateTranslation(0, 2, 5);
+        var oval = Matrix4x4.CreateScale(1f, 0.3f, 2.5f) * Matrix4x4.CreateRotationZ(0.3f) * Matrix4x4.CreateTranslation(0, 1, 8);
+        var data = new TheoryData<string, int, Matrix4x4, Vector3>();
+        foreach (int segments in new[] { 3, 4, 5, 8, 12, 48 })
+        {
+            data.Add("a coin ahead, from the camera behind the runner", segments, coin, new Vector3(0, 5.2f, -6.5f));
+            data.Add("a coin from just off its edge", segments, coin, new Vector3(1, 1, 10) + Vector3.Transform(new Vector3(0.05f, 0, 3f), Matrix4x4.CreateRotationY(0.7f + MathF.PI / 2)));
+            data.Add("a coin from close by", segments, coin, new Vector3(1.6f, 1.3f, 9.2f));
+            data.Add("a pillar from above", segments, pillar, new Vector3(0, 8, 0));
+            data.Add("a pillar from below", segments, pillar, new Vector3(-3, -5, 10));
+            data.Add("a pillar from straight overhead", segments, pillar, new Vector3(-4.6f, 20, 22));
+            data.Add("a tilted disc from its underside", segments, tilted, new Vector3(3, -4, 1));
+            data.Add("a tilted disc from its top", segments, tilted, new Vector3(-2, 9, 12));
+            data.Add("an oval from the side", segments, oval, new Vector3(6, 1.5f, 2));
+            data.Add("an oval from below", segments, oval, new Vector3(-1, -6, 4));
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(TurnedViews))]
+    public void A_cylinder_turned_to_the_eye_keeps_its_surface_and_light_and_leaves_out_only_faces_turned_away(string view, int segments, Matrix4x4 placed, Vector3 eye)
+    {
+        var mesh = ShapeMeshes.Build(ShapeKind.Cylinder, segments);
+        var turned = placed;
+        var (first, count) = ShapeMeshes.TurnCylinderToEye(ref turned, segments, eye);
+
+        // The turn is one of the mesh's own symmetries: every vertex lands where one stood, lit the same.
+        var before = new List<(Vector3 Position, Vector3 Light)>();
+        for (int v = 0; v < mesh.VertexCount; v++) before.Add(Placed(mesh, v, placed));
+        for (int v = 0; v < mesh.VertexCount; v++)
+        {
+            var (position, light) = Placed(mesh, v, turned);
+            Assert.True(before.Exists(b => Vector3.Distance(b.Position, position) < 1e-3f && Vector3.Distance(b.Light, light) < 1e-3f),
+                $"{view}: vertex {v} is moved or lit differently");
+        }
+
+        // What is left out faces away from the eye (or is seen edge-on).
+        Assert.Equal(0, first);
+        foreach (var (a, b, c) in Triangles(mesh).Skip(count / 3))
+        {
+            var (pa, pb, pc) = (Vector3.Transform(mesh.Position(a), turned), Vector3.Transform(mesh.Position(b), turned), Vector3.Transform(mesh.Position(c), turned));
+            var normal = Vector3.Normalize(Vector3.Cross(pb - pa, pc - pa));
+            Assert.True(Vector3.Dot(normal, Vector3.Normalize(eye - pa)) < 1e-4f, $"{view}: triangle {(a, b, c)} faces the eye but is left out");
+        }
+
+        // A round cylinder leaves out about half its side as well as the far cap; an oval keeps its side.
+        bool round = !view.StartsWith("an oval", StringComparison.Ordinal);
+        int wholeSide = mesh.TopCapIndices + 6 * segments;
+        if (round && segments >= 4) Assert.InRange(count, mesh.TopCapIndices + 6 * (segments / 2), wholeSide - 6);
+        else Assert.Equal(wholeSide, count);
+    }
+
+    [Fact]
+    public void A_cylinder_flattened_to_nothing_is_drawn_whole_and_left_where_it_is()
+    {
+        var mesh = ShapeMeshes.Build(ShapeKind.Cylinder, 12);
+        var flat = Matrix4x4.CreateScale(1f, 0f, 1f) * Matrix4x4.CreateTranslation(0, 1, 4);
+        var turned = flat;
+
+        Assert.Equal((0, mesh.Indices.Length), ShapeMeshes.TurnCylinderToEye(ref turned, 12, new Vector3(0, 5, -5)));
+        Assert.Equal(flat, turned);
+    }
+
+    /// <summary>A vertex where the matrix puts it, and its normal as the shape shader works it out (the model matrix over its squared axis scales).</summary>
+    static (Vector3 Position, Vector3 Light) Placed(MeshData mesh, int vertex, Matrix4x4 m)
+    {
+        var n = mesh.Normal(vertex);
+        var scale2 = new Vector3(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared());
+        return (Vector3.Transform(mesh.Position(vertex), m), Vector3.Normalize(Vector3.TransformNormal(n / scale2, m)));
+    }
+
     [Fact]
     public void The_shadow_disc_is_flat_round_and_faces_up()
     {

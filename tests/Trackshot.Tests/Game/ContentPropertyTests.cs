@@ -17,8 +17,8 @@ namespace Trackshot.Tests.Game;
 /// trailing commas, escapes, member order, number forms). Nothing but the loader's own content
 /// error leaves a loader; that error names the file and the entry or field, or the position for
 /// text that is not readable JSON; a file that loads loads alike every time, and a file laid out
-/// anew loads exactly as the shipped one. CsCheck shrinks a failure to its simplest change and
-/// prints the seed that replays it.
+/// anew loads exactly as the shipped one. The inputs are the same on every run; a failure names the
+/// input and its seed.
 /// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class ContentPropertyTests : IDisposable
@@ -91,7 +91,7 @@ public sealed class ContentPropertyTests : IDisposable
     public void A_damaged_file_gives_only_the_loaders_own_error_naming_the_file_and_where(string loader)
     {
         var (files, load, threads) = Loader(loader);
-        Gen.Select(Gen.Int[0, files.Length - 1], TextChange.Some).Sample((which, changes) =>
+        Gen.Select(Gen.Int[0, files.Length - 1], TextChange.Some).SampleFixed((which, changes) =>
         {
             var file = files[which];
             byte[] bytes = TextChange.Apply(file.Bytes, file.Tree, changes);
@@ -115,7 +115,7 @@ public sealed class ContentPropertyTests : IDisposable
     public void A_file_laid_out_anew_loads_exactly_as_the_shipped_one(string loader)
     {
         var (files, load, threads) = Loader(loader);
-        Gen.Select(Gen.Int[0, files.Length - 1], Layouts).Sample((which, layout) =>
+        Gen.Select(Gen.Int[0, files.Length - 1], Layouts).SampleFixed((which, layout) =>
         {
             var file = files[which];
             Assert.Equal(file.Loaded, ContentDump.Of(load(Write(file.Name, layout.Encode(file.Tree)))));
@@ -141,7 +141,7 @@ public sealed class ContentPropertyTests : IDisposable
     {
         var shipped = ShippedOverride();
         string authored = shipped.Loaded;
-        TextChange.Some.Sample(changes =>
+        TextChange.Some.SampleFixed(changes =>
         {
             byte[] bytes = TextChange.Apply(shipped.Bytes, shipped.Tree, changes);
             string loaded = ContentDump.Of(LoadWithOverride(bytes));
@@ -165,7 +165,7 @@ public sealed class ContentPropertyTests : IDisposable
     public void An_override_laid_out_anew_is_applied_as_the_shipped_values()
     {
         var shipped = ShippedOverride();
-        Layouts.Sample(layout =>
+        Layouts.SampleFixed(layout =>
         {
             Assert.Equal(shipped.Loaded, ContentDump.Of(LoadWithOverride(layout.Encode(shipped.Tree))));
             Assert.DoesNotContain(_log.Lines, l => l.Level == LogLevel.Warning);

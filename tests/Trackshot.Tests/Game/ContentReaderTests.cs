@@ -57,6 +57,18 @@ public sealed class ContentReaderTests
         Assert.Equal("level.json: field 'on': is not a known field", error.Message);
     }
 
+    [Theory]
+    [InlineData("o\nn", @"field 'o\nn'")]
+    [InlineData("o\tn\r", @"field 'o\tn\r'")]
+    [InlineData("o\u0007n", @"field 'o\u0007n'")]
+    public void A_field_name_with_control_characters_is_named_on_one_line(string name, string named)
+    {
+        var reader = ContentReader.Parse("level.json", $"{{ {System.Text.Json.JsonSerializer.Serialize(name)}: 1 }}");
+        var error = Assert.Throws<ContentException>(() => reader.RejectUnknown());
+        Assert.Equal($"level.json: {named}: is not a known field", error.Message);
+        Assert.Equal(name, error.Field);
+    }
+
     [Fact]
     public void A_missing_file_names_itself()
     {

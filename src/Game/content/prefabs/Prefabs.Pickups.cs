@@ -14,8 +14,8 @@ public static partial class Prefabs
         var root = Child(parent, "Coin", position);
         var model = Child(root.Transform, "Model", new Vector3(0, 1f, 0));
         var face = Child(model.Transform, "Face", Vector3.Zero);
-        Shape(face, ShapeKind.Cylinder, new Vector3(0.9f, 0.16f, 0.9f), Palette.Coin, rotation: new Vector3(90, 0, 0), segments: 12);
-        Shape(face, ShapeKind.Cylinder, new Vector3(0.55f, 0.2f, 0.55f), Palette.CoinRim, segments: 10);
+        Shape(face, ShapeKind.Cylinder, new Vector3(0.9f, 0.16f, 0.9f), Palette.Coin, rotation: new Vector3(90, 0, 0), segments: 12,
+            inset: 0.55f / 0.9f, insetColor: Palette.CoinRim);
         root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1.2f, 2f, 1.2f); c.Center = new Vector3(0, 1, 0); });
         root.AddComponent<CurrencyController>(c => { c.coin = model; c.speed = 4f; });
         return root;

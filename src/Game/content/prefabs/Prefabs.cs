@@ -30,7 +30,8 @@ public static partial class Prefabs
         return part;
     }
 
-    static void Shape(SceneObject target, ShapeKind kind, Vector3 size, Color color, Vector3 rotation = default, int segments = 8, bool lit = true, bool blobShadow = false)
+    static void Shape(SceneObject target, ShapeKind kind, Vector3 size, Color color, Vector3 rotation = default, int segments = 8, bool lit = true, bool blobShadow = false,
+        float inset = 0f, Color insetColor = default)
     {
         if (rotation != default) target.Transform.LocalEulerAngles = rotation;
         target.AddComponent<ShapeRenderer>(s =>
@@ -41,6 +42,11 @@ public static partial class Prefabs
             s.Segments = segments;
             s.Lit = lit;
             s.BlobShadow = blobShadow;
+            if (inset > 0f)
+            {
+                s.Inset = inset;
+                s.InsetColor = insetColor;
+            }
         });
     }
 

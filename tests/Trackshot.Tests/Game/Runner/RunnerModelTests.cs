@@ -202,6 +202,7 @@ public sealed class RunnerModelTests : IDisposable
         Animation.player.GetComponentsInChildren(shapes, includeInactive: true);
         Assert.True(shapes.Count > 15);
         Assert.All(shapes, s => Assert.Equal(Animation.player_Dead.Color, s.Color.WithAlpha(1f)));
+        Assert.All(shapes, s => Assert.Equal(Animation.player_Dead.Color, s.InsetColor.WithAlpha(1f)));
         Assert.True(Animation.anim_Player.IsTriggerSet("Death"));
     }
 
