@@ -248,6 +248,22 @@ public sealed class EnemyTests : IDisposable
     }
 
     [Fact]
+    public void A_dead_side_to_side_gunman_lies_still_through_its_later_reversals()
+    {
+        Start(new RunningGunmanPlacement(0, 80, 0, 2f, new BackAndForth(2f, 0.5f, 1f)));
+        var gunman = Battlefield.Find<EnemyRunWithGun>();
+        var look = gunman.enemy_Player.Transform;
+        _game.Host.StepSeconds(0.2f);
+        gunman.EnemyDeath();
+        _game.Host.StepSeconds(0.6f);
+        var lying = look.Rotation;
+        Assert.True(gunman.enemy_Player.GetComponent<FigurePose>()!.IsFallen);
+
+        _game.Host.StepSeconds(1.2f);
+        Assert.True(MathF.Abs(Quaternion.Dot(lying, look.Rotation)) > 0.9999f, "the dead gunman turned about");
+    }
+
+    [Fact]
     public void Entering_a_live_bomber_zone_sets_the_bomb_off_and_kills_the_runner_in_the_same_contact()
     {
         Start(new BomberPlacement(0, 40, 0) { Name = "e" }, new WakeUpZonePlacement(WakeUp.Bomber, 0, ZoneZ, 10, 1.5f, "e"));
