@@ -11,7 +11,9 @@ namespace Trackshot.Bench;
 /// them: game seconds simulated per wall second, and the bytes a frame allocates in the steady
 /// state of a run (from half a second after the tap, when the level's first frames are over, to
 /// the frame before the outcome), bot included, with how many of those frames allocated at all. A
-/// first pass warms the code up; the second is measured.
+/// first pass warms the code up and lives through an installation's one-time moments (the shooting
+/// tutorial shown and stored as seen); the second, on the same data folder from the first level
+/// again, is measured.
 /// </summary>
 static class LevelsBenchmark
 {
@@ -22,8 +24,20 @@ static class LevelsBenchmark
 
     public static void Run()
     {
-        Play(out _);
-        var figures = Play(out int levels);
+        var folder = Directory.CreateTempSubdirectory("trackshot-bench-").FullName;
+        try
+        {
+            Play(folder, out _);
+            Report(Play(folder, out int levels), levels);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    static void Report(Figures figures, int levels)
+    {
         Console.WriteLine(FormattableString.Invariant($"levels.count {levels}"));
         Console.WriteLine(FormattableString.Invariant($"levels.won {figures.Won}"));
         Console.WriteLine(FormattableString.Invariant($"levels.sim_speedup_vs_realtime {figures.GameSeconds / figures.WallSeconds:F0}"));
@@ -34,50 +48,43 @@ static class LevelsBenchmark
 
     readonly record struct Figures(double GameSeconds, double WallSeconds, long Frames, long RunningFrames, long RunningBytes, long AllocatingFrames, int Won);
 
-    static Figures Play(out int levels)
+    static Figures Play(string folder, out int levels)
     {
-        var folder = Directory.CreateTempSubdirectory("trackshot-bench-").FullName;
-        try
+        using var store = SqliteStore.Open(folder);
+        using var host = new HeadlessHost(store);
+        Log.SetSinks();
+        LevelManager.RunLevel = 0;
+        GameScenes.Register(folder);
+        host.Boot(GameScenes.First);
+        var results = new StringWriter();
+        var session = new AutoplaySession(AutoplayMode.Good, headless: true, onlyOneLevel: false, results);
+        var pointer = new BotPointer(host);
+        long frames = 0, runningFrames = 0, runningBytes = 0, allocatingFrames = 0;
+        double tapAt = double.NaN;
+        var clock = Stopwatch.StartNew();
+        while (!session.Finished && Application.FaultMessage is null)
         {
-            using var store = SqliteStore.Open(folder);
-            using var host = new HeadlessHost(store);
-            Log.SetSinks();
-            GameScenes.Register(folder);
-            host.Boot(GameScenes.First);
-            var results = new StringWriter();
-            var session = new AutoplaySession(AutoplayMode.Good, headless: true, onlyOneLevel: false, results);
-            var pointer = new BotPointer(host);
-            long frames = 0, runningFrames = 0, runningBytes = 0, allocatingFrames = 0;
-            double tapAt = double.NaN;
-            var clock = Stopwatch.StartNew();
-            while (!session.Finished && Application.FaultMessage is null)
+            pointer.Apply(session.Next());
+            bool running = Running();
+            if (!running) tapAt = double.NaN;
+            else if (double.IsNaN(tapAt)) tapAt = Time.TimeSinceStart;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(FrameTime);
+            if (running && Running() && Time.TimeSinceStart - tapAt >= SettleSeconds)
             {
-                pointer.Apply(session.Next());
-                bool running = Running();
-                if (!running) tapAt = double.NaN;
-                else if (double.IsNaN(tapAt)) tapAt = Time.TimeSinceStart;
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                host.Step(FrameTime);
-                if (running && Running() && Time.TimeSinceStart - tapAt >= SettleSeconds)
-                {
-                    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                    runningBytes += bytes;
-                    runningFrames++;
-                    if (bytes > 0) allocatingFrames++;
-                }
-                frames++;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                runningBytes += bytes;
+                runningFrames++;
+                if (bytes > 0) allocatingFrames++;
             }
-            clock.Stop();
-            if (Application.FaultMessage is { } fault) throw new InvalidOperationException(fault);
-            var lines = results.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            levels = lines.Length;
-            int won = lines.Count(l => l.Contains("result=COMPLETE", StringComparison.Ordinal));
-            return new Figures(Time.TimeSinceStart, clock.Elapsed.TotalSeconds, frames, runningFrames, runningBytes, allocatingFrames, won);
+            frames++;
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        clock.Stop();
+        if (Application.FaultMessage is { } fault) throw new InvalidOperationException(fault);
+        var lines = results.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        levels = lines.Length;
+        int won = lines.Count(l => l.Contains("result=COMPLETE", StringComparison.Ordinal));
+        return new Figures(Time.TimeSinceStart, clock.Elapsed.TotalSeconds, frames, runningFrames, runningBytes, allocatingFrames, won);
     }
 
     /// <summary>From the tap to the outcome: the steady state of a level.</summary>

@@ -341,6 +341,8 @@ public static class DesktopHost
         if (Application.FaultMessage is not null) return "it had stopped on the fault above";
         if (Application.IsQuitRequested) return "the game asked to quit";
         if (options.Frames is int frames && Time.FrameCount >= frames) return $"--frames {frames} were played";
+        // Headless, the bot's run ends once it has played its levels; nothing else ends it without a reason above.
+        if (options.Headless && options.Autoplay != AutoplayMode.Off) return "the bot had played the levels it was to play";
         return "the window was closed";
     }
 

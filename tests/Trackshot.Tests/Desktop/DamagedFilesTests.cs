@@ -25,7 +25,8 @@ public sealed partial class DamagedFilesTests : IDisposable
     const int Frames = 60;
     const int LoggedCommits = 40;
     const string LoggedKey = "k";
-    const string OverrideText = """{ "bullet_Damage": 3, "playerData": { "minMaxX": 4 } }""";
+    // A valid override, so that a damaged copy keeping the authored tuning shows it was ignored whole.
+    const string OverrideText = """{ "bullet_Damage": 3, "playerData": { "fingerSpeed": 4 } }""";
 
     static readonly Dictionary<string, int> Progress = new() { ["COINS"] = 1234, ["Level"] = 1, ["HatItem11"] = 2, ["Sound"] = 1 };
 

@@ -68,18 +68,26 @@ public sealed class RunLogTests : IDisposable
         Assert.Equal(0, sender.ExitCode);
     }
 
-    [Fact]
-    public void A_run_that_plays_its_frames_says_so_as_it_quits()
+    /// <summary>Each row: a headless run that ends by itself, and the reason its last log line gives.</summary>
+    public static TheoryData<string[], string> EndsByItself => new()
+    {
+        { ["--frames", "90"], "--frames 90 were played" },
+        { ["--autoplay", "careless", "--level", "0"], "the bot had played the levels it was to play" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndsByItself))]
+    public void A_headless_run_that_ends_by_itself_says_why_as_it_quits(string[] options, string reason)
     {
         using var host = new HeadlessHost();
         Log.SetSinks(new RecordingLogSink());
 
-        int code = DesktopHost.Run(["--headless", "--frames", "90", "--data-dir", _root], new GameEntry((folder, _) => GameScenes.Register(folder), _ => GameScenes.First));
+        int code = DesktopHost.Run(["--headless", "--data-dir", _root, .. options], new GameEntry((folder, _) => GameScenes.Register(folder), _ => GameScenes.First));
 
         Assert.Equal(0, code);
         var lines = LogText.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(lines, l => l.EndsWith("Level 1: First steps: placed", StringComparison.Ordinal));
-        Assert.EndsWith("Trackshot quits: --frames 90 were played; the progress store is closed; exit code 0.", lines[^1]);
+        Assert.EndsWith($"Trackshot quits: {reason}; the progress store is closed; exit code 0.", lines[^1]);
     }
 
     [Theory]
