@@ -141,7 +141,7 @@ public static partial class MainGameUi
         var setting = Ui.RoundButton(hud, "Settings", Icons.Gear, Ui.TopRight, new Vector2(-Margin - 10, -300), 150, Palette.PanelLight, "SETTINGS");
         var tutorial = Ui.PlainButton(hud, "Tutorial", Ui.TopRight, new Vector2(-Margin - 10, -520), new Vector2(150, 150), Palette.PanelLight, Ui.Disc);
         Ui.Text(tutorial.SceneObject, "Mark", "?", 100, Ui.Center, Vector2.Zero, new Vector2(120, 130));
-        Ui.Text(tutorial.SceneObject, "Caption", "HOW TO", 38, Ui.Bottom, new Vector2(0, -46), new Vector2(230, 52));
+        Ui.Caption(tutorial, "HOW TO", 150);
         var noAds = Ui.RoundButton(hud, "NoAds", Icons.NoAds, Ui.TopLeft, new Vector2(Margin + 10, -520), 150, Palette.PanelLight, "NO ADS");
         noAds.SceneObject.AddComponent<NoAdsButton>(b => b.button = noAds);
         return (shop, setting, tutorial, noAds);

@@ -111,8 +111,16 @@ public static class Ui
     {
         var button = PlainButton(parent, name, anchor, position, new Vector2(size, size), color, Disc);
         Icon(button.SceneObject, "Icon", icon, Center, Vector2.Zero, size * 0.56f);
-        if (caption is not null) Text(button.SceneObject, "Caption", caption, 38, Bottom, new Vector2(0, -46), new Vector2(size + 80, 52));
+        if (caption is not null) Caption(button, caption, size);
         return button;
+    }
+
+    /// <summary>A round button's caption under its disc, <paramref name="size"/> wide; a press on it presses the button, not what lies beneath.</summary>
+    public static UiText Caption(UiButton button, string caption, float size)
+    {
+        var label = Text(button.SceneObject, "Caption", caption, 38, Bottom, new Vector2(0, -46), new Vector2(size + 80, 52));
+        Image(label.SceneObject, Color.Clear, raycast: true);
+        return label;
     }
 
     /// <summary>A button of one picture (its whole face), with the shared state tints.</summary>

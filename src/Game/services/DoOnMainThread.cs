@@ -8,8 +8,10 @@ namespace Trackshot.Game;
 /// launch object, which is kept across scene loads, so it runs for the whole application. A drain
 /// runs the tasks queued before it began; those queued while it runs, by the tasks themselves too,
 /// wait for the next frame, so a task that queues itself can never hold the frame. A task that
-/// throws is logged at error level and the drain goes on.
+/// throws is logged at error level and the drain goes on. The pause overlay stops the game, not
+/// the services: the queue drains while paused too.
 /// </summary>
+[RunsWhilePaused]
 public sealed class DoOnMainThread : SingletonMono<DoOnMainThread>
 {
     /// <summary>The queue, which is also the lock that guards it (taken for each append and each removal).</summary>

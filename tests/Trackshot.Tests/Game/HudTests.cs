@@ -64,6 +64,28 @@ public sealed class HudTests : IDisposable
         Assert.True(Ui.btnPause!.ActiveSelf);
     }
 
+    public static TheoryData<string> HomeButtons => new() { "Shop", "Settings", "Tutorial" };
+
+    [Theory]
+    [MemberData(nameof(HomeButtons))]
+    public void A_click_on_a_home_buttons_caption_presses_that_button_and_does_not_start_the_run(string name)
+    {
+        var (button, opened) = name switch
+        {
+            "Shop" => (Ui.btnShop!, (Func<bool>)(() => Ui.inGameShopPopup.IsShown)),
+            "Settings" => (Ui.btnSetting!, () => Ui.settingPanel.IsShown),
+            _ => (Ui.btnTutorial!, () => Ui.tutorialPanel.IsShown),
+        };
+        var caption = button.Transform.Find("Caption")!.SceneObject;
+        Assert.False(button.GetComponent<RectTransform>()!.CanvasRect.Contains(GameFixture.CentreOf(caption)), "the caption lies outside the disc");
+
+        _game.Tap(caption);
+
+        Assert.True(opened(), $"the {name} caption opened nothing");
+        Assert.False(_game.Control.isPlaying);
+        Assert.False(Ui.IsRunInProgress);
+    }
+
     /// <summary>Records the coin counter's text every frame.</summary>
     sealed class CounterLog : Component
     {

@@ -97,6 +97,20 @@ public sealed class MainThreadQueueTests : IDisposable
     }
 
     [Fact]
+    public void The_queue_drains_each_frame_while_the_game_is_paused()
+    {
+        GameLoop.IsPaused = true;
+        int runs = 0;
+        var producer = new Thread(() => DoOnMainThread.QueueOnMainThread(() => runs++));
+        producer.Start();
+        producer.Join();
+
+        _host.Step();
+
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
     public void A_throwing_task_is_logged_as_an_error_and_the_tasks_after_it_still_run()
     {
         var ran = new List<int>();
