@@ -77,13 +77,14 @@ public sealed class BossController : Component
         walk = true;
     }
 
+    /// <summary>Runs on every step once the health is gone; only the fall itself holds the world for a blink.</summary>
     void Die()
     {
+        if (life) HitFeel.Kill();
         life = false;
         boss_Collider.Enabled = false;
         canvas.SetActive(false);
         anim_Boss.SetTrigger("Dead");
-        HitFeel.Kill();
         var game = GameManager.Required;
         game.SetValueXCurrency(x_CurencyBoss);
         game.GameComplete();

@@ -8,7 +8,7 @@ namespace Trackshot.Game;
 // parts of the look with plain per-frame arithmetic (no tweens, so a fight allocates nothing).
 // Table of what shows what:
 //   FigurePose  walking legs while the figure moves; "Shoot" recoil; "Hit" flinch; "Left" turns
-//               about; "Death" or "Dead" falls over sideways (and drops, for figures on a wall).
+//               about (until it falls); "Death" or "Dead" falls over sideways (and drops, for figures on a wall).
 //   TurretPose  "Rotation360" / "Rotation180" swing the turret round to face ahead; "Dead" knocks it askew and burns the tank.
 //   SlumpPose   "Dead" slumps the object (sandbags, a launcher).
 //   BreakPose   "Dead" bursts the pieces apart and hides the wall's label.
@@ -89,7 +89,8 @@ public sealed class FigurePose : Component
         }
         if (animator.ConsumeTrigger("Shoot")) _recoil = 0;
         if (animator.ConsumeTrigger("Hit")) _flinch = 0;
-        if (animator.ConsumeTrigger("Left")) _yawTarget = _yawTarget == 0 ? 180 : 0;
+        // A fallen figure lies still: a side-to-side run's countdown still reverses after death, but a body does not turn about.
+        if (animator.ConsumeTrigger("Left") && _fall < 0) _yawTarget = _yawTarget == 0 ? 180 : 0;
         animator.ResetTrigger("Walking");
         animator.ResetTrigger("Idle");
     }

@@ -138,6 +138,26 @@ public sealed class EnemyTests : IDisposable
         Assert.All(gunmen, g => Assert.All(g.enemy_Player.GetComponentsInChildrenList<ShapeRenderer>(), s => Assert.Equal(Palette.DeadEnemy.R, s.Color.R)));
     }
 
+    /// <summary>Three gunmen painting one shared look, each with a dead look of its own: the look left is the one put on last.</summary>
+    [Fact]
+    public void A_group_fells_its_gunmen_in_array_order()
+    {
+        Start(new GunGroupPlacement(0, 40, [new GroupMember(-1.5f, 0), new GroupMember(0, 0), new GroupMember(1.5f, 0)]));
+        var group = Battlefield.Find<EnemyGroup>();
+        var gunmen = group.enemy.Select(e => e.GetComponent<EnemyIdleGun>()!).ToList();
+        var shared = gunmen[0].enemy_Player;
+        Color[] looks = [Color.FromHex(0xFF0000), Color.FromHex(0x00FF00), Color.FromHex(0x0000FF)];
+        for (int i = 0; i < gunmen.Count; i++)
+        {
+            gunmen[i].enemy_Player = shared;
+            gunmen[i].enemy_Dead = new LookMaterial($"member {i}", looks[i]);
+        }
+
+        group.Death();
+
+        Assert.All(shared.GetComponentsInChildrenList<ShapeRenderer>(), s => Assert.Equal(looks[^1].WithAlpha(s.Color.A), s.Color));
+    }
+
     [Fact]
     public void A_dead_advancing_tank_rolls_on_and_a_dead_patrolling_tank_stops()
     {
@@ -225,6 +245,22 @@ public sealed class EnemyTests : IDisposable
         _game.Host.StepSeconds(0.2f);
         Assert.False(pose.IsTurnedAbout);
         Assert.Equal(2f, gunman.moveSpeed);
+    }
+
+    [Fact]
+    public void A_dead_side_to_side_gunman_lies_still_through_its_later_reversals()
+    {
+        Start(new RunningGunmanPlacement(0, 80, 0, 2f, new BackAndForth(2f, 0.5f, 1f)));
+        var gunman = Battlefield.Find<EnemyRunWithGun>();
+        var look = gunman.enemy_Player.Transform;
+        _game.Host.StepSeconds(0.2f);
+        gunman.EnemyDeath();
+        _game.Host.StepSeconds(0.6f);
+        var lying = look.Rotation;
+        Assert.True(gunman.enemy_Player.GetComponent<FigurePose>()!.IsFallen);
+
+        _game.Host.StepSeconds(1.2f);
+        Assert.True(MathF.Abs(Quaternion.Dot(lying, look.Rotation)) > 0.9999f, "the dead gunman turned about");
     }
 
     [Fact]

@@ -257,6 +257,18 @@ public sealed class FinishTests : IDisposable
     }
 
     [Fact]
+    public void The_boss_falls_with_one_hit_stop_and_the_world_then_runs_at_full_speed()
+    {
+        Start(End, BossLevel(4, speed: 0));
+        Arrive(1, damage: 4);
+        FinalShot();
+        Assert.True(_game.Host.StepUntil(() => !BossController.Required.life, 2f));
+        double before = Time.TimeSinceStart;
+        _game.Host.StepSeconds(1f);
+        Assert.InRange(Time.TimeSinceStart - before, 1f - HitFeel.KillHitStopSeconds - HeadlessHost.DefaultFrameTime, 1f);
+    }
+
+    [Fact]
     public void Reaching_the_boss_with_no_bullets_loses_on_its_first_step()
     {
         Start(End, BossLevel(10));
