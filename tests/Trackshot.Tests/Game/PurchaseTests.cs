@@ -282,4 +282,23 @@ public sealed class PurchaseTests : IDisposable
         Assert.True(IAPController.IsInitialized);
         Assert.Same(SceneManager.PersistentScene, second.SceneObject.Scene);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_stores_answers_to_a_purchase_through_a_newer_controller_finish_that_purchase(bool completes)
+    {
+        Open();
+        var second = new SceneObject("Second").AddComponent<IAPController>(c => c.iAPScriptObjectAble = GameContent.Products);
+        _host.Step();
+
+        second.BuyCurrencyIAP(NoAds, 0);
+        if (completes) _purchases.Deliver(NoAds);
+        else _purchases.Fail(NoAds, PurchaseFailureReason.Cancelled);
+
+        Assert.False(second.IsPurchaseInProgress);
+        Assert.False(OverlayShown);
+        Assert.Equal(completes ? "ProcessPurchase: PASS. Product: com.trackshot.noads" : "OnPurchaseFailed: FAIL. Product: store.com.trackshot.noads , PurchaseFailureReason: Cancelled", Notice);
+        Assert.Equal(completes ? 1 : 0, NoAdsMark);
+    }
 }
