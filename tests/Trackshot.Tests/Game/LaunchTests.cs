@@ -78,12 +78,21 @@ public sealed class LaunchTests : IDisposable
         Assert.Null(LevelLoader.Instance);
     }
 
-    [Fact]
-    public void Level_events_handed_to_the_analytics_component_are_dropped()
+    public static TheoryData<string?, Dictionary<string, object>?> LevelEvents => new()
+    {
+        { "levelpass", new Dictionary<string, object> { ["Level "] = 3 } },
+        { "levelfail", new Dictionary<string, object>() },
+        { "", null },
+        { null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelEvents))]
+    public void Level_events_handed_to_the_analytics_component_are_dropped(string? name, Dictionary<string, object>? param)
     {
         Launch();
 
-        AnalyticHelper.LogEvent("levelpass", new Dictionary<string, object> { ["Level "] = 3 });
+        AnalyticHelper.LogEvent(name, param);
 
         Assert.Empty(_analytics.Started);
         Assert.Empty(_analytics.Finished);
