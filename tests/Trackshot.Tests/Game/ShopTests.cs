@@ -104,6 +104,25 @@ public sealed class ShopTests : IDisposable
         Assert.False(Shown(Shop.listHatUI[1].objClicked));
     }
 
+    [Theory]
+    [InlineData(E_ITEM_CATEGORY.SKIN)]
+    [InlineData(E_ITEM_CATEGORY.HAT)]
+    public void Setting_the_contents_up_again_rebuilds_both_grids_once_and_selects_the_skin_in_use(E_ITEM_CATEGORY tab)
+    {
+        Open();
+        Tap(Shop.listSkinUI[2]);
+        if (tab == E_ITEM_CATEGORY.HAT) _game.Tap(Shop.btnHat);
+        Shop.SetupContents();
+
+        Assert.Equal(Catalogue.hatItems.Count, Shop.contentHat.Transform.ChildCount);
+        Assert.Equal(Catalogue.skinItemArrs[0].skinItems.Count, Shop.contentSkin.Transform.ChildCount);
+        Assert.Equal(E_ITEM_CATEGORY.SKIN, Shop.CurrentTab);
+        Assert.Equal((0, -1), (Shop.IdClickedSkin, Shop.IdClickedHat));
+        Assert.Equal(new[] { true, false, false }, Shop.listSkinUI.Select(c => Shown(c.objClicked)));
+        Assert.Equal(new[] { true, false, false }, Shop.listSkinUI.Select(c => Shown(c.objUsed)));
+        Assert.False(ButtonsShown);
+    }
+
     [Fact]
     public void Pressing_the_current_tab_again_changes_nothing()
     {
