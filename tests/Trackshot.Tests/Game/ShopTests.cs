@@ -72,6 +72,8 @@ public sealed class ShopTests : IDisposable
     public void Tabs_switch_and_the_skin_tab_rebuilds_its_grid_for_the_hat_now_in_use()
     {
         Catalogue.hatItems[1].SetBought();
+        Catalogue.skinItemArrs[1].skinItems[2].SetBought();
+        _store.SetInt(USER_DATA.UsedSkin + "1", 2);
         Open();
         float rest = Shop.rectPet.AnchoredPosition.Y;
         _game.Tap(Shop.btnHat);
@@ -87,7 +89,10 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(E_ITEM_CATEGORY.SKIN, Shop.CurrentTab);
         Assert.Same(Catalogue.skinItemArrs[1].skinItems[0], Shop.listSkinUI[0].Item);
         Assert.Equal(3, Shop.listSkinUI.Count);
-        Assert.True(Shown(Shop.listSkinUI[0].objClicked));
+        Assert.Equal(2, Shop.IdClickedSkin);
+        Assert.Equal(new[] { false, false, true }, Shop.listSkinUI.Select(c => Shown(c.objClicked)));
+        Assert.Equal(new[] { false, false, true }, Shop.listSkinUI.Select(c => Shown(c.objUsed)));
+        Assert.Equal((1, 2), (WornHat(Model), Model.ShownSupport));
         Assert.Equal(Shop.contentSkin.Transform.ChildCount, Shop.listSkinUI.Count);
     }
 
