@@ -174,6 +174,22 @@ public sealed class ShopTests : IDisposable
         Assert.False(Catalogue.hatItems[2].IsBought());
     }
 
+    [Fact]
+    public void Each_item_for_sale_restarts_the_try_icon_shake_so_one_shake_runs_at_a_time()
+    {
+        Open();
+        _game.Tap(Shop.btnHat);
+        Tap(Shop.listHatUI[1]);
+        // Past the first shake: the repeating one runs now.
+        _game.Host.StepSeconds(Shop.timeShakeBtnTryMe + Shop.timeDelayShakeBtnTryMe + 0.1f);
+        Assert.True(Tween.IsRunning(USER_DATA.IdDGTryMeSkinShop));
+        Tap(Shop.listHatUI[2]);
+        _game.Host.StepSeconds(Shop.timeShakeBtnTryMe + 0.1f);
+        Tap(Shop.listHatUI[1]);
+
+        Assert.Equal(1, Tween.Kill(USER_DATA.IdDGTryMeSkinShop));
+    }
+
     [Theory]
     [InlineData(900, true)]
     [InlineData(899, false)]
