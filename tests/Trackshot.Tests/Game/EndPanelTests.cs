@@ -211,6 +211,30 @@ public sealed class EndPanelTests : IDisposable
         Assert.InRange(xHalfIn, threeQuarters - 0.01f * full, threeQuarters + 0.01f * full);
     }
 
+    public static TheoryData<float, float> SwingEnds => new()
+    {
+        { 1f, -1f },
+        { 2f, 0f },
+        { 3f, 1f },
+        { 4f, 0f },
+        { 5f, -1f },
+        { 7f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SwingEnds))]
+    public void The_pointer_swings_centre_left_centre_right_and_round_again_one_leg_a_second(float seconds, float halfBars)
+    {
+        _game.Ui.ShowEndPanel();
+        _game.Host.Step();
+        float half = Slider.rtfCurrency.Size.X / 2;
+        _game.Host.StepSeconds(seconds, 0.02f);
+
+        Assert.Equal(-half, Slider.pointLeft.AnchoredPosition.X, 1);
+        Assert.Equal(half, Slider.pointRight.AnchoredPosition.X, 1);
+        Assert.InRange(Slider.pointUI.AnchoredPosition.X, halfBars * half - 0.02f * half, halfBars * half + 0.02f * half);
+    }
+
     [Fact]
     public void A_second_claim_changes_nothing()
     {
