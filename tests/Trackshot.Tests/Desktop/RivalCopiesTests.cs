@@ -71,24 +71,83 @@ public sealed partial class RivalCopiesTests : IDisposable
         AssertStoreIsSound();
     }
 
+    /// <summary>
+    /// Starts the copies at once and waits for them all. The copy that runs plays on until it is
+    /// stopped, so however far apart a loaded machine starts them, no copy can find the folder free
+    /// because the running one has already finished: once every other copy has exited, the one left
+    /// is stopped with SIGTERM once it says it runs (it listens for the signal by then).
+    /// </summary>
     Copy[] StartTogether()
     {
-        var processes = new Process[Copies];
-        Parallel.For(0, Copies, i => processes[i] = ChildProcess.Start("Trackshot.Desktop.dll", "--headless", "--frames", "1", "--data-dir", Folder));
+        var copies = new Child[Copies];
+        Parallel.For(0, Copies, i => copies[i] = new Child(ChildProcess.Start("Trackshot.Desktop.dll", "--headless", "--data-dir", Folder)));
         try
         {
-            var outputs = processes.Select(p => (Output: p.StandardOutput.ReadToEndAsync(), Error: p.StandardError.ReadToEndAsync())).ToArray();
-            foreach (var process in processes)
-                if (!process.WaitForExit(TimeSpan.FromSeconds(60))) process.Kill();
-            return processes.Select((p, i) =>
-            {
-                p.WaitForExit();
-                return new Copy(p.Id, p.ExitCode, outputs[i].Output.Result, outputs[i].Error.Result);
-            }).ToArray();
+            StopTheLastOneRunning(copies);
+            foreach (var copy in copies)
+                if (!copy.Process.WaitForExit(Patience)) copy.Process.Kill();
+            return [.. copies.Select(c => c.Ended())];
         }
         finally
         {
-            foreach (var process in processes) process.Dispose();
+            foreach (var copy in copies) copy.Process.Dispose();
+        }
+    }
+
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    /// <summary>Waits until at most one copy is left running, then stops whatever still runs once it says it runs.</summary>
+    static void StopTheLastOneRunning(Child[] copies)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < Patience && copies.Count(c => !c.Exited.IsCompleted) > 1)
+            Task.WaitAny([.. copies.Select(c => c.Exited).Where(t => !t.IsCompleted)], Patience - clock.Elapsed);
+        foreach (var copy in copies.Where(c => !c.Exited.IsCompleted))
+        {
+            Task.WaitAny([copy.Running.Task, copy.Exited], Patience);
+            if (!copy.Process.HasExited) Send("TERM", copy.Process.Id);
+        }
+    }
+
+    static void Send(string signal, int pid)
+    {
+        using var sender = Process.Start("kill", ["-s", signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        sender.WaitForExit();
+    }
+
+    /// <summary>A started copy: its output as it comes, and whether it has started its frame loop.</summary>
+    sealed class Child
+    {
+        readonly StringBuilder _output = new();
+        readonly StringBuilder _error = new();
+
+        public Child(Process process)
+        {
+            Process = process;
+            Exited = process.WaitForExitAsync();
+            process.OutputDataReceived += (_, e) => Take(_output, e.Data, running: e.Data?.Contains("Running headless", StringComparison.Ordinal) == true);
+            process.ErrorDataReceived += (_, e) => Take(_error, e.Data, running: false);
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        public Process Process { get; }
+
+        public Task Exited { get; }
+
+        public TaskCompletionSource Running { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public Copy Ended()
+        {
+            Process.WaitForExit();
+            lock (_output) lock (_error) return new Copy(Process.Id, Process.ExitCode, _output.ToString(), _error.ToString());
+        }
+
+        void Take(StringBuilder text, string? line, bool running)
+        {
+            if (line is null) return;
+            lock (text) text.AppendLine(line);
+            if (running) Running.TrySetResult();
         }
     }
 
