@@ -104,6 +104,25 @@ public sealed class FinishTests : IDisposable
         Assert.Equal(0, BulletController.InFlight);
     }
 
+    /// <summary>Three bullets earn the second wall: the shot breaks the first two walls and stops on the second's stop wall.</summary>
+    [Fact]
+    public void A_broken_wall_fells_its_three_figures_and_the_walls_past_the_shot_keep_theirs()
+    {
+        Start(End, new FinishPlacement(FinishZ, Row));
+        Arrive(3);
+        FinalShot();
+        Assert.True(_game.Host.StepUntil(() => _game.Game.gameState == GAMESTATE.COMPLETE, 3f));
+        _game.Host.StepSeconds(1f);
+
+        var walls = All<FinnishXValueCurency>().Where(w => w.current_Health != Prefabs.StopWallStrength).OrderBy(w => w.Transform.Position.Z).ToList();
+        Assert.Equal(Row.Length, walls.Count);
+        for (int i = 0; i < walls.Count; i++)
+        {
+            var figures = new[] { walls[i].enemy_01, walls[i].enemy_02, walls[i].enemy_03 };
+            Assert.All(figures, f => Assert.Equal(i < 2, f!.GetComponent<FigurePose>()!.IsFallen));
+        }
+    }
+
     [Fact]
     public void A_count_that_earns_no_wall_stops_the_shot_before_the_first_at_one()
     {
