@@ -123,6 +123,41 @@ public sealed class FinishTests : IDisposable
         }
     }
 
+    /// <summary>Bullet counts handed to the finish: the X_Destroy entry shown (null for none) and whether the level completes at once.</summary>
+    [Theory]
+    [InlineData(-1, null, false)]
+    [InlineData(0, null, true)]
+    [InlineData(1, 0, false)]
+    [InlineData(5, 4, false)]
+    [InlineData(37, 36, false)]
+    [InlineData(38, null, false)]
+    public void A_bullet_count_shows_its_own_target_completes_at_one_for_none_and_is_ignored_out_of_range(int count, int? entry, bool completes)
+    {
+        Start(End, new FinishPlacement(FinishZ, Row));
+        _game.StartRun();
+
+        Finish.SetEnableTarget(count);
+
+        var shown = Finish.X_Destroy.Where(t => t.ActiveSelf).Distinct().ToList();
+        Assert.Equal(entry is { } k ? [Finish.X_Destroy[k]] : [], shown);
+        Assert.Equal(completes ? GAMESTATE.COMPLETE : GAMESTATE.WAIT, _game.Game.gameState);
+        Assert.Equal(completes ? 1f : 0f, _game.Game.valueXCurrency);
+    }
+
+    [Fact]
+    public void A_boss_finish_shows_no_target_leaves_the_bullets_and_the_counter_and_stays_armed()
+    {
+        Start(End, new FinishPlacement(FinishZ, Row));
+        Finish.is_Boss = true;
+        Arrive(5);
+        Assert.Equal(5, _game.Control.number_Bullets);
+        Assert.DoesNotContain(Finish.X_Destroy, t => t.ActiveSelf);
+        Assert.True(ProgressBar.Required.playing);
+        Assert.Equal(0, PlayerTouch.Required.moveSpeed);
+        Assert.True(Finish.GetComponent<BoxCollider>()!.Enabled);
+        Assert.Equal(GAMESTATE.WAIT, _game.Game.gameState);
+    }
+
     [Fact]
     public void A_count_that_earns_no_wall_stops_the_shot_before_the_first_at_one()
     {
@@ -242,6 +277,25 @@ public sealed class FinishTests : IDisposable
         _game.Host.StepSeconds(1f);
         Assert.Equal(z, boss.Transform.Position.Z);
         Assert.True(boss.life);
+    }
+
+    [Fact]
+    public void A_standing_boss_told_to_walk_on_waits_its_seconds_then_walks_again()
+    {
+        Start(End, BossLevel(10));
+        Arrive(5);
+        var boss = BossController.Required;
+        Assert.True(_game.Host.StepUntil(() => !boss.walk, 4f));
+        float z = boss.Transform.Position.Z;
+
+        boss.BossContinueMoving(0.5f);
+        _game.Host.StepSeconds(0.4f);
+        Assert.False(boss.walk);
+        Assert.Equal(z, boss.Transform.Position.Z);
+        _game.Host.StepSeconds(0.2f);
+        Assert.True(boss.walk);
+        _game.Host.StepSeconds(0.5f);
+        Assert.InRange(boss.Transform.Position.Z, z - 2.6f, z - 1.4f);
     }
 
     [Fact]
