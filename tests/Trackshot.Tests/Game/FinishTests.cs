@@ -123,6 +123,23 @@ public sealed class FinishTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Either_finish_line_switches_to_the_in_game_music_stops_the_runner_in_its_finish_pose_and_hides_the_progress_bar(bool boss)
+    {
+        Start(End, boss ? BossLevel(10) : new FinishPlacement(FinishZ, Row));
+        Arrive(3);
+        var music = MusicGameController.Required;
+        Assert.Same(music.inGameClip, music.audioSource!.Clip);
+        Assert.True(PlayerShoot.Required.is_Finish);
+        Assert.Equal(0, PlayerTouch.Required.moveSpeed);
+        var look = AnimPlayerControler.Required;
+        Assert.True(look.gun_Finish.ActiveSelf);
+        Assert.False(look.gun.ActiveSelf);
+        Assert.False(ProgressControll.Required.SceneObject.ActiveSelf);
+    }
+
     /// <summary>Bullet counts handed to the finish: the X_Destroy entry shown (null for none) and whether the level completes at once.</summary>
     [Theory]
     [InlineData(-1, null, false)]
