@@ -27,8 +27,9 @@ public sealed class EnemyIdleGun : Component
         if (_isDead || number_Bullets < 0) return;
         gun_Idle.SetActive(false);
         gun_Shoot.SetActive(true);
-        EnemyShot.Fire(bullet, point_Shoot);
+        EnemyShot.Sound();
         anim_Enemy.SetTrigger("Shoot");
+        EnemyShot.Launch(bullet, point_Shoot);
         number_Bullets -= 1;
     }
 

@@ -10,9 +10,15 @@ public static class EnemyShot
 
     public static void Fire(SceneObject bullet, Transform point_Shoot)
     {
-        SoundController.Required.Play(SoundKey.TANKSHOOT);
-        Component.Instantiate(bullet, point_Shoot.Position, point_Shoot.Rotation);
+        Sound();
+        Launch(bullet, point_Shoot);
     }
+
+    /// <summary>The shot's sound, which every shot plays before its projectile leaves.</summary>
+    public static void Sound() => SoundController.Required.Play(SoundKey.TANKSHOOT);
+
+    /// <summary>A projectile at the muzzle's world position and rotation.</summary>
+    public static void Launch(SceneObject bullet, Transform point_Shoot) => Component.Instantiate(bullet, point_Shoot.Position, point_Shoot.Rotation);
 
     /// <summary>
     /// Readies, besides those other enemies readied, the projectiles an enemy with this shot counter

@@ -18,9 +18,12 @@ public sealed class FinnishXValueCurency : Component
 
     public Animator anim_Ship = null!;
     public float x_Value;
-    public Animator? enemy_01;
-    public Animator? enemy_02;
-    public Animator? enemy_03;
+
+    /// <summary>The figures standing on the wall, each with an animator; a wall may stand bare.</summary>
+    public SceneObject? enemy_01;
+
+    public SceneObject? enemy_02;
+    public SceneObject? enemy_03;
 
     protected override void OnCreate()
     {
@@ -43,8 +46,16 @@ public sealed class FinnishXValueCurency : Component
     /// <summary>The wall's figures fall, first to third.</summary>
     public void SetEnemyDead()
     {
-        if (enemy_01 != null) enemy_01.SetTrigger("Death");
-        if (enemy_02 != null) enemy_02.SetTrigger("Death");
-        if (enemy_03 != null) enemy_03.SetTrigger("Death");
+        Fell(enemy_01);
+        Fell(enemy_02);
+        Fell(enemy_03);
+    }
+
+    void Fell(SceneObject? figure)
+    {
+        if (figure == null) return;
+        var animator = figure.GetComponent<Animator>();
+        if (animator == null) throw new InvalidOperationException($"The figure '{figure.Name}' on the wall '{Name}' has no Animator.");
+        animator.SetTrigger("Death");
     }
 }

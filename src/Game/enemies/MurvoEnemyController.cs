@@ -3,8 +3,8 @@ using Trackshot.Engine;
 namespace Trackshot.Game;
 
 /// <summary>
-/// A brute whose weapon kills the runner on contact. Its body takes the bullets: the first hit kills
-/// it and shows its coin; later hits still land on the body but change nothing more.
+/// A brute whose weapon kills the runner on contact. Its body keeps its collider, so every hit runs
+/// the death again; only the first shows the coin, so a coin once collected never comes back.
 /// </summary>
 public sealed class MurvoEnemyController : Component
 {
@@ -18,15 +18,14 @@ public sealed class MurvoEnemyController : Component
 
     public bool IsDead => _isDead;
 
-    /// <summary>The weapon goes harmless, the brute falls and its coin shows, once.</summary>
+    /// <summary>The weapon goes harmless, the brute falls and wears its dead look; the first death shows its coin.</summary>
     public void MurvoDeath()
     {
-        if (_isDead) return;
-        _isDead = true;
         var box = weapon.GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
         anim_Murvo.SetTrigger("Death");
         murvo_Material.PutOn(murvo);
-        coin.SetActive(true);
+        if (!_isDead) coin.SetActive(true);
+        _isDead = true;
     }
 }

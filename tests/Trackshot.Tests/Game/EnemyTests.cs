@@ -228,6 +228,35 @@ public sealed class EnemyTests : IDisposable
         Assert.Equal(2f, mover.speed);
     }
 
+    /// <summary>Each member that reverses on a timer, placed with a first leg of 0 and legs of 1.5 s after it, and how to read its speed and countdown.</summary>
+    public static TheoryData<string> ZeroCountdowns => new("TankPatrol", "LauncherSwing", "SideToSideGunman");
+
+    [Theory]
+    [MemberData(nameof(ZeroCountdowns))]
+    public void Every_timed_reversal_whose_countdown_starts_at_zero_turns_on_its_first_move(string kind)
+    {
+        var motion = new BackAndForth(2f, 0f, 1.5f);
+        Start(kind switch
+        {
+            "TankPatrol" => new TankPlacement(0, 80, 0, Patrol: motion),
+            "LauncherSwing" => new RocketLauncherPlacement(0, 80, 0, motion),
+            _ => new RunningGunmanPlacement(0, 80, 0, 2f, motion),
+        });
+        Func<(float Speed, float Time)> read = kind switch
+        {
+            "TankPatrol" => () => (Battlefield.Find<TankEnemy>().speed, Battlefield.Find<TankEnemy>().time),
+            "LauncherSwing" => () => (Battlefield.Find<RocketsEnemy>().speed, Battlefield.Find<RocketsEnemy>().time),
+            _ => () => (Battlefield.Find<EnemyRunWithGun>().moveSpeed, Battlefield.Find<EnemyRunWithGun>().time),
+        };
+
+        // One frame, holding the first move of a per-frame and of a per-step motion alike (perhaps a second step too).
+        float frame = Time.FixedDeltaTime * 1.5f;
+        _game.Host.Step(frame);
+        var (speed, time) = read();
+        Assert.Equal(-2f, speed);
+        Assert.InRange(time, 1.5f - frame, 1.5f);
+    }
+
     [Fact]
     public void A_side_to_side_gunman_turns_about_at_each_reversal()
     {

@@ -104,6 +104,77 @@ public sealed class FinishTests : IDisposable
         Assert.Equal(0, BulletController.InFlight);
     }
 
+    /// <summary>Three bullets earn the second wall: the shot breaks the first two walls and stops on the second's stop wall.</summary>
+    [Fact]
+    public void A_broken_wall_fells_its_three_figures_and_the_walls_past_the_shot_keep_theirs()
+    {
+        Start(End, new FinishPlacement(FinishZ, Row));
+        Arrive(3);
+        FinalShot();
+        Assert.True(_game.Host.StepUntil(() => _game.Game.gameState == GAMESTATE.COMPLETE, 3f));
+        _game.Host.StepSeconds(1f);
+
+        var walls = All<FinnishXValueCurency>().Where(w => w.current_Health != Prefabs.StopWallStrength).OrderBy(w => w.Transform.Position.Z).ToList();
+        Assert.Equal(Row.Length, walls.Count);
+        for (int i = 0; i < walls.Count; i++)
+        {
+            var figures = new[] { walls[i].enemy_01, walls[i].enemy_02, walls[i].enemy_03 };
+            Assert.All(figures, f => Assert.Equal(i < 2, f!.GetComponent<FigurePose>()!.IsFallen));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Either_finish_line_switches_to_the_in_game_music_stops_the_runner_in_its_finish_pose_and_hides_the_progress_bar(bool boss)
+    {
+        Start(End, boss ? BossLevel(10) : new FinishPlacement(FinishZ, Row));
+        Arrive(3);
+        var music = MusicGameController.Required;
+        Assert.Same(music.inGameClip, music.audioSource!.Clip);
+        Assert.True(PlayerShoot.Required.is_Finish);
+        Assert.Equal(0, PlayerTouch.Required.moveSpeed);
+        var look = AnimPlayerControler.Required;
+        Assert.True(look.gun_Finish.ActiveSelf);
+        Assert.False(look.gun.ActiveSelf);
+        Assert.False(ProgressControll.Required.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>Bullet counts handed to the finish: the X_Destroy entry shown (null for none) and whether the level completes at once.</summary>
+    [Theory]
+    [InlineData(-1, null, false)]
+    [InlineData(0, null, true)]
+    [InlineData(1, 0, false)]
+    [InlineData(5, 4, false)]
+    [InlineData(37, 36, false)]
+    [InlineData(38, null, false)]
+    public void A_bullet_count_shows_its_own_target_completes_at_one_for_none_and_is_ignored_out_of_range(int count, int? entry, bool completes)
+    {
+        Start(End, new FinishPlacement(FinishZ, Row));
+        _game.StartRun();
+
+        Finish.SetEnableTarget(count);
+
+        var shown = Finish.X_Destroy.Where(t => t.ActiveSelf).Distinct().ToList();
+        Assert.Equal(entry is { } k ? [Finish.X_Destroy[k]] : [], shown);
+        Assert.Equal(completes ? GAMESTATE.COMPLETE : GAMESTATE.WAIT, _game.Game.gameState);
+        Assert.Equal(completes ? 1f : 0f, _game.Game.valueXCurrency);
+    }
+
+    [Fact]
+    public void A_boss_finish_shows_no_target_leaves_the_bullets_and_the_counter_and_stays_armed()
+    {
+        Start(End, new FinishPlacement(FinishZ, Row));
+        Finish.is_Boss = true;
+        Arrive(5);
+        Assert.Equal(5, _game.Control.number_Bullets);
+        Assert.DoesNotContain(Finish.X_Destroy, t => t.ActiveSelf);
+        Assert.True(ProgressBar.Required.playing);
+        Assert.Equal(0, PlayerTouch.Required.moveSpeed);
+        Assert.True(Finish.GetComponent<BoxCollider>()!.Enabled);
+        Assert.Equal(GAMESTATE.WAIT, _game.Game.gameState);
+    }
+
     [Fact]
     public void A_count_that_earns_no_wall_stops_the_shot_before_the_first_at_one()
     {
@@ -254,6 +325,25 @@ public sealed class FinishTests : IDisposable
         _game.Host.StepSeconds(1f);
         Assert.Equal(z, boss.Transform.Position.Z);
         Assert.True(boss.life);
+    }
+
+    [Fact]
+    public void A_standing_boss_told_to_walk_on_waits_its_seconds_then_walks_again()
+    {
+        Start(End, BossLevel(10));
+        Arrive(5);
+        var boss = BossController.Required;
+        Assert.True(_game.Host.StepUntil(() => !boss.walk, 4f));
+        float z = boss.Transform.Position.Z;
+
+        boss.BossContinueMoving(0.5f);
+        _game.Host.StepSeconds(0.4f);
+        Assert.False(boss.walk);
+        Assert.Equal(z, boss.Transform.Position.Z);
+        _game.Host.StepSeconds(0.2f);
+        Assert.True(boss.walk);
+        _game.Host.StepSeconds(0.5f);
+        Assert.InRange(boss.Transform.Position.Z, z - 2.6f, z - 1.4f);
     }
 
     [Fact]

@@ -104,10 +104,11 @@ public static partial class Prefabs
         // The labels stand left and right by turns, so the row's multipliers read as a ladder without overlapping.
         var labelPoint = new Vector3(index % 2 == 0 ? -LabelSide : LabelSide, WallHeight * 0.55f, -WallDepth);
         var (root, animator, label) = WallRoot(parent, "Wall", new Vector3(0, 0, WallZ(index)), colour, WallHeight, MultiplierText(wall.Multiplier), labelPoint);
-        var figures = new Animator[3];
+        var figures = new SceneObject[3];
         for (int i = 0; i < figures.Length; i++)
         {
-            var figure = Figure(root.Transform, $"Figure {i + 1}", new Vector3((i - 1) * 3.2f, WallHeight, 0), Palette.Gunman, 0.55f, out figures[i]);
+            var figure = Figure(root.Transform, $"Figure {i + 1}", new Vector3((i - 1) * 3.2f, WallHeight, 0), Palette.Gunman, 0.55f, out _);
+            figures[i] = figure.SceneObject;
             figure.Transform.LocalRotation = FacingRunner;
             figure.dropOnDeath = WallHeight;
             Gun(figure.Transform, "Gun", new Vector3(0.1f, 1.32f, 0.5f), Vector3.Zero);
