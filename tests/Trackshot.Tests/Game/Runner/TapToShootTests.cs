@@ -71,6 +71,19 @@ public sealed class TapToShootTests : IDisposable
         Assert.Equal(shots, Shots);
     }
 
+    [Theory]
+    [InlineData(0.3f, 0)]
+    [InlineData(0.6f, 1)]
+    public void A_tap_without_ammunition_still_starts_the_cooldown(float gap, int shots)
+    {
+        _game.Control.number_Bullets = 0;
+        _game.Tap();
+        _game.Arm(10);
+        _game.Host.StepSeconds(gap);
+        _game.Tap();
+        Assert.Equal(shots, Shots);
+    }
+
     public static TheoryData<string, float, float, int> CooldownTaps => new()
     {
         // name, seconds from the shot to the tap in the cooldown, seconds from that tap to the next, shots after the next
