@@ -16,7 +16,7 @@ public sealed class ShootingTests : IDisposable
 
     bool GunShown => Animation.gun.ActiveSelf;
 
-    bool RunsWithGun => Animation.anim_Player.GetBool(AnimPlayerControler.BoolRunWithGun);
+    bool RunsWithGun => Animation.anim_Player.GetBool("RunWithGun");
 
     void TapAfterCooldown()
     {
