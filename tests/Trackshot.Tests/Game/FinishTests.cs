@@ -141,14 +141,45 @@ public sealed class FinishTests : IDisposable
         Assert.Equal(0, ProgressBar.Required.number_X);
         Assert.Equal(1, _game.Control.number_Bullets);
         Assert.DoesNotContain(Finish.X_Destroy, t => t.ActiveSelf);
+        var label = _game.Ui.x_ValueCurency;
+        Assert.True(label.ActiveSelf);
+        Assert.Equal("1", _game.Ui.textXCurrency.Text);
+        Assert.Equal("0", ProgressBar.Required.textNumberBullet.Text);
 
         FinalShot();
         _game.Host.StepSeconds(1f);
         Assert.Equal(1f, _game.Game.valueXCurrency);
         Assert.Equal(0, ProgressBar.Required.number_X);
+        _game.Host.StepSeconds(UIManager.MultiplierLabelSeconds - 1.1f);
+        Assert.True(label.ActiveSelf);
+        _game.Host.StepSeconds(0.2f);
+        Assert.False(label.ActiveSelf);
         _game.Host.StepSeconds(GameManager.CompleteHandOverSeconds);
         Assert.Equal(GAMESTATE.COMPLETE, _game.Game.gameState);
         Assert.Single(_game.Analytics.Finished);
+    }
+
+    [Fact]
+    public void The_bullet_counter_shows_the_countdown_from_the_arrival_and_loses_one_for_each_wall_broken()
+    {
+        Start(End, new FinishPlacement(FinishZ, Row));
+        Arrive(7);
+        var counter = ProgressBar.Required;
+        // The runner holds one bullet now; the HUD shows the count it arrived with.
+        Assert.Equal("7", counter.textNumberBullet.Text);
+
+        FinalShot();
+        var shown = new List<(int Broken, string Text)>();
+        Assert.True(_game.Host.StepUntil(() =>
+        {
+            shown.Add((BrokenWalls(), counter.textNumberBullet.Text));
+            return _game.Game.gameState == GAMESTATE.COMPLETE;
+        }, 3f));
+        _game.Host.Step();
+        shown.Add((BrokenWalls(), counter.textNumberBullet.Text));
+
+        Assert.All(shown, s => Assert.Equal((7 - s.Broken).ToString(System.Globalization.CultureInfo.InvariantCulture), s.Text));
+        Assert.Equal(["7", "6", "5", "4", "3"], shown.Select(s => s.Text).Distinct());
     }
 
     [Fact]

@@ -81,7 +81,9 @@ public sealed class PickupTests : IDisposable
         fresh.StartRun();
         Assert.True(fresh.Host.StepUntil(() => fresh.Control.number_Bullets == 3, 5f));
         Assert.True(ConstrainsProperty.IsFinishTutorialShoot);
-        fresh.Host.StepSeconds(0.6f);
+        fresh.Host.StepSeconds(0.4f);
+        Assert.Equal(1f, Time.TimeScale);
+        fresh.Host.StepSeconds(0.2f);
         Assert.Equal(0f, Time.TimeScale);
         TutorialShootPanel.Required.BtnOnClick();
         Assert.True(fresh.Host.StepUntil(() => fresh.Control.number_Bullets == 6, 5f));
