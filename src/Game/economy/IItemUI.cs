@@ -56,7 +56,7 @@ public abstract class IItemUI : Component
         onEventShowSuppItem.RemoveAllListeners();
     }
 
-    protected void SetupCoreUI(IItem item, E_ITEM_CATEGORY category)
+    public void SetupCoreUI(IItem item, E_ITEM_CATEGORY category)
     {
         _myitem = item;
         _category = category;

@@ -128,7 +128,7 @@ public sealed class InGameShopPopup : Component
 
     public void SetupHatContent()
     {
-        listHatUI.Clear();
+        ClearCells(listHatUI);
         var hats = GlobalConfig.Required.hatItems;
         for (int i = 0; i < hats.Count; i++)
         {
@@ -142,8 +142,7 @@ public sealed class InGameShopPopup : Component
 
     public void SetupSkinContent(int index)
     {
-        for (int i = 0; i < listSkinUI.Count; i++) DestroyNow(listSkinUI[i].SceneObject);
-        listSkinUI.Clear();
+        ClearCells(listSkinUI);
         var catalogue = GlobalConfig.Required;
         var skins = catalogue.skinItemArrs[index].skinItems;
         for (int i = 0; i < skins.Count; i++)
@@ -154,6 +153,13 @@ public sealed class InGameShopPopup : Component
             listSkinUI.Add(cell);
         }
         playerModelling.SetupSkin(catalogue.GetUsedSkinId(index));
+    }
+
+    /// <summary>A grid is built afresh: the cells of the last build go with their listeners, so none is left in the holder twice.</summary>
+    static void ClearCells<T>(List<T> cells) where T : IItemUI
+    {
+        for (int i = 0; i < cells.Count; i++) DestroyNow(cells[i].SceneObject);
+        cells.Clear();
     }
 
     void Connect(IItemUI cell)
@@ -347,13 +353,15 @@ public sealed class InGameShopPopup : Component
     /// <summary>Clears the selections and in-use marks of the two connected tabs, as at creation.</summary>
     public void SetDefaultValue()
     {
-        _idClickedSkin = _idClickedHat = -1;
+        _idClicked = _idClickedSkin = _idClickedHat = -1;
         _oldTempSkinUsed = _oldTempHatUsed = -1;
     }
 
+    /// <summary>Builds the shop again as it was first shown: both grids afresh and the Skin tab selected, whichever tab was in front.</summary>
     public void SetupContents()
     {
         SetDefaultValue();
+        _SKIN_TYPE = E_ITEM_CATEGORY.NONE;
         SetupHatContent();
         OnSkinButtonCliecked(true);
     }

@@ -11,10 +11,9 @@ public sealed class AnalyticHelper : SingletonMono<AnalyticHelper>
 {
     public bool isLoaded;
 
-    /// <summary>Drops the event: nothing receives named events.</summary>
-    public static void LogEvent(string name, IReadOnlyDictionary<string, object> param)
+    /// <summary>Drops the event, whatever it holds (even nothing): nothing receives named events.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060:Remove unused parameter", Justification = "The event is taken and dropped: no package receives named events")]
+    public static void LogEvent(string? name, IReadOnlyDictionary<string, object>? param)
     {
-        ArgumentNullException.ThrowIfNull(name);
-        ArgumentNullException.ThrowIfNull(param);
     }
 }

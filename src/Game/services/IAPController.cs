@@ -13,7 +13,9 @@ namespace Trackshot.Game;
 /// initialisation, or a restore) is granted like a new one, never answered complete without the
 /// grant; notices and the overlay are used only when the scene has them (the loading scene has
 /// neither), and logged otherwise; a second buy refused as pending leaves the first purchase's
-/// record, overlay and dialog in place; a second initialisation while one is pending is ignored.
+/// record, overlay and dialog in place; a second initialisation while one is pending is ignored;
+/// the store answers the controller it was initialised with, so once a newer controller has
+/// replaced that one, the answers are handed on to the newer one, whose purchase they finish.
 /// </para>
 /// </summary>
 public sealed class IAPController : Component, IPurchaseListener
@@ -171,6 +173,8 @@ public sealed class IAPController : Component, IPurchaseListener
 
     public PurchaseProcessingResult ProcessPurchase(StoreProduct product)
     {
+        var live = Answering;
+        if (!ReferenceEquals(live, this)) return live.ProcessPurchase(product);
         bool replayed = _inProgress is null;
         _inProgress = null;
         ShowOverlay(false);
@@ -187,6 +191,12 @@ public sealed class IAPController : Component, IPurchaseListener
 
     public void OnPurchaseFailed(StoreProduct product, PurchaseFailureReason reason)
     {
+        var live = Answering;
+        if (!ReferenceEquals(live, this))
+        {
+            live.OnPurchaseFailed(product, reason);
+            return;
+        }
         // Refused because another purchase waits: that one keeps its overlay and dialog.
         if (reason != PurchaseFailureReason.PurchasePending)
         {
@@ -205,6 +215,9 @@ public sealed class IAPController : Component, IPurchaseListener
 
     public static string FailureNotice(StoreProduct product, PurchaseFailureReason reason)
         => "OnPurchaseFailed: FAIL. Product: " + product.StoreSpecificId + " , PurchaseFailureReason: " + reason;
+
+    // The registered controller, when a newer one has replaced this one; this one otherwise.
+    IAPController Answering => instance != null && !ReferenceEquals(instance, this) ? instance : this;
 
     /// <summary>A purchase delivered with none in progress: a catalogue product is granted like a new one.</summary>
     void GrantReplayed(StoreProduct product)

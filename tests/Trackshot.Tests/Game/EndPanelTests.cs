@@ -72,6 +72,76 @@ public sealed class EndPanelTests : IDisposable
         Assert.Equal(Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), _game.Ui.textCurrency.Text);
     }
 
+    /// <summary>Records every number the reward counter shows, frame by frame.</summary>
+    sealed class CounterLog : Component
+    {
+        public UiText text = null!;
+        public readonly List<int> Shown = new();
+
+        protected override void LateUpdate()
+        {
+            int value = int.Parse(text.Text, System.Globalization.CultureInfo.InvariantCulture);
+            if (Shown.Count == 0 || Shown[^1] != value) Shown.Add(value);
+        }
+    }
+
+    /// <summary>Steps one second in 0.05 s frames and returns what the counter showed, with the number shown halfway.</summary>
+    (List<int> Shown, int Halfway) CountForOneSecond()
+    {
+        var log = new SceneObject("counter log").AddComponent<CounterLog>(l => l.text = Panel.textCurrency);
+        _game.Host.StepSeconds(0.5f, 0.05f);
+        int halfway = int.Parse(Panel.textCurrency.Text, System.Globalization.CultureInfo.InvariantCulture);
+        _game.Host.StepSeconds(0.6f, 0.05f);
+        EngineObject.DestroyNow(log.SceneObject);
+        return (log.Shown, halfway);
+    }
+
+    [Fact]
+    public void The_counter_counts_the_income_up_over_a_second_and_a_claim_counts_on_from_there()
+    {
+        _game.Game.CurrencyIngame = 7;
+        _game.Game.valueXCurrency = 1f;
+        _game.Ui.ShowEndPanel();
+        var (first, firstHalfway) = CountForOneSecond();
+
+        Assert.InRange(first[0], 0, 1);
+        Assert.Equal(7, first[^1]);
+        Assert.Equal(first.Order(), first);
+        Assert.InRange(firstHalfway, 3, 4);
+
+        Tween.Kill(GetAds.MovePointId);
+        Slider.pointUI.AnchoredPosition = new System.Numerics.Vector2(PointerIn(TypeReward.SKIN), 0);
+        _game.Tap(Slider.btnTapStop);
+        var (second, secondHalfway) = CountForOneSecond();
+
+        Assert.InRange(second[0], 7, 8);
+        Assert.Equal(21, second[^1]);
+        Assert.Equal(second.Order(), second);
+        Assert.InRange(secondHalfway, 13, 15);
+        Assert.Equal(21, Panel.RewardCoins);
+    }
+
+    public static TheoryData<bool, int?, int> LevelsReported => new()
+    {
+        { true, null, 1 },
+        { true, 3, 3 },
+        { false, null, 1 },
+        { false, 3, 3 },
+        { true, 40, 40 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelsReported))]
+    public void Each_panel_reports_the_stored_level_under_its_parameter_name(bool won, int? stored, int reported)
+    {
+        if (stored is { } level) _store.SetInt(ConstrainsProperty.KeyLevel, level);
+        if (won) _game.Ui.ShowEndPanel();
+        else _game.Ui.ShowGameOverPanel();
+
+        var eventParams = won ? Panel.eventParams : _game.Ui.gameOverPanel.eventParams;
+        Assert.Equal(new Dictionary<string, object> { ["Level "] = reported }, eventParams);
+    }
+
     /// <summary>A pointer position inside a zone of the real bar, halfway across its ring.</summary>
     float PointerIn(TypeReward zone)
     {
@@ -139,6 +209,30 @@ public sealed class EndPanelTests : IDisposable
         Assert.InRange(xHalfOut, threeQuarters - 0.01f * full, threeQuarters + 0.01f * full);
         Assert.Equal(-full / 2, xEnd, 1);
         Assert.InRange(xHalfIn, threeQuarters - 0.01f * full, threeQuarters + 0.01f * full);
+    }
+
+    public static TheoryData<float, float> SwingEnds => new()
+    {
+        { 1f, -1f },
+        { 2f, 0f },
+        { 3f, 1f },
+        { 4f, 0f },
+        { 5f, -1f },
+        { 7f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SwingEnds))]
+    public void The_pointer_swings_centre_left_centre_right_and_round_again_one_leg_a_second(float seconds, float halfBars)
+    {
+        _game.Ui.ShowEndPanel();
+        _game.Host.Step();
+        float half = Slider.rtfCurrency.Size.X / 2;
+        _game.Host.StepSeconds(seconds, 0.02f);
+
+        Assert.Equal(-half, Slider.pointLeft.AnchoredPosition.X, 1);
+        Assert.Equal(half, Slider.pointRight.AnchoredPosition.X, 1);
+        Assert.InRange(Slider.pointUI.AnchoredPosition.X, halfBars * half - 0.02f * half, halfBars * half + 0.02f * half);
     }
 
     [Fact]

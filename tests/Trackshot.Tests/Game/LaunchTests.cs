@@ -50,6 +50,30 @@ public sealed class LaunchTests : IDisposable
         Assert.Single(_purchases.Initializations);
     }
 
+    [Fact]
+    public void Launching_starts_the_analytics_package_then_the_purchase_service_then_asks_the_display()
+    {
+        var steps = new List<string>();
+        void Step(string name) => steps.Add($"{name}, {(Screen.SleepTimeout == Screen.NeverSleep || Screen.TargetFrameRate != -1 ? "display asked" : "display untouched")}");
+        Services.DesignAnalytics = new StepServices(Step);
+        Services.Purchases = new StepServices(Step);
+
+        Launch();
+
+        Assert.Equal(new[] { "initialise, display untouched", "StartGame, display untouched", "purchases, display untouched" }, steps);
+        Assert.Equal((Screen.NeverSleep, 60), (Screen.SleepTimeout, Screen.TargetFrameRate));
+    }
+
+    /// <summary>A second analytics package and a purchase service that report each call as it comes, and never answer.</summary>
+    sealed class StepServices(Action<string> step) : IDesignAnalytics, IPurchaseService
+    {
+        public void Initialize() => step("initialise");
+
+        public void DesignEvent(string name, IReadOnlyDictionary<string, object>? parameters = null) => step(name);
+
+        public void Initialize(IReadOnlyList<ProductDefinition> products, IPurchaseListener listener) => step("purchases");
+    }
+
     [Theory]
     [InlineData(50, 60)]
     [InlineData(60, 60)]
@@ -78,12 +102,21 @@ public sealed class LaunchTests : IDisposable
         Assert.Null(LevelLoader.Instance);
     }
 
-    [Fact]
-    public void Level_events_handed_to_the_analytics_component_are_dropped()
+    public static TheoryData<string?, Dictionary<string, object>?> LevelEvents => new()
+    {
+        { "levelpass", new Dictionary<string, object> { ["Level "] = 3 } },
+        { "levelfail", new Dictionary<string, object>() },
+        { "", null },
+        { null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelEvents))]
+    public void Level_events_handed_to_the_analytics_component_are_dropped(string? name, Dictionary<string, object>? param)
     {
         Launch();
 
-        AnalyticHelper.LogEvent("levelpass", new Dictionary<string, object> { ["Level "] = 3 });
+        AnalyticHelper.LogEvent(name, param);
 
         Assert.Empty(_analytics.Started);
         Assert.Empty(_analytics.Finished);

@@ -26,12 +26,12 @@ public sealed class PurchaseTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     /// <summary>The controller, and unless <paramref name="withBoxes"/> is false a blocking overlay and a notice box.</summary>
-    IAPController Open(bool withBoxes = true, bool initialized = true)
+    IAPController Open(bool withBoxes = true, bool initialized = true, IAPScriptObjectAble? catalogue = null)
     {
         SceneManager.Register(SceneName, () =>
         {
             GameContent.EnsureLoaded();
-            new SceneObject("IAPController").AddComponent<IAPController>(c => c.iAPScriptObjectAble = GameContent.Products);
+            new SceneObject("IAPController").AddComponent<IAPController>(c => c.iAPScriptObjectAble = catalogue ?? GameContent.Products);
             if (withBoxes) PurchaseBoxes.Build(Ui.Canvas("Canvas"));
         });
         _host.Boot(SceneName);
@@ -261,13 +261,29 @@ public sealed class PurchaseTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Gratis", "Gratis")]
-    [InlineData(null, "0 $")]
-    [InlineData("", "0 $")]
-    public void The_price_is_the_stores_text_or_the_catalogues_dollar_price(string? storePrice, string expected)
+    [InlineData("Gratis", NoAds, 0, "Gratis")]
+    [InlineData(null, NoAds, 0, "0 $")]
+    [InlineData("", NoAds, 0, "0 $")]
+    [InlineData(null, "com.trackshot.coins", 1, "1.99 $")]
+    [InlineData(null, "com.trackshot.pack", 2, "12.5 $")]
+    [InlineData("Gratis", "com.not.offered", 1, "1.99 $")]
+    public void The_price_is_the_stores_text_or_the_catalogues_dollar_price(string? storePrice, string id, int index, string expected)
     {
         _purchases.Price = storePrice;
-        Assert.Equal(expected, Open().GetPriceString(NoAds, 0));
+        var catalogue = new IAPScriptObjectAble
+        {
+            iAPData = new IAPData
+            {
+                iAPItems =
+                [
+                    new IAPItem { name = "No Ads", bundleId = NoAds, valueUsd = 0, typeIAPItem = nameof(TypeIAPItem.NOADS) },
+                    new IAPItem { name = "Coins", bundleId = "com.trackshot.coins", valueCurrency = 500, valueUsd = 1.99f, typeIAPItem = nameof(TypeIAPItem.USD) },
+                    new IAPItem { name = "Pack", bundleId = "com.trackshot.pack", valueCurrency = 9000, valueUsd = 12.5f, typeIAPItem = nameof(TypeIAPItem.USD) },
+                ],
+            },
+        };
+
+        Assert.Equal(expected, Open(catalogue: catalogue).GetPriceString(id, index));
     }
 
     [Fact]
@@ -281,5 +297,24 @@ public sealed class PurchaseTests : IDisposable
         Assert.True(first == null);
         Assert.True(IAPController.IsInitialized);
         Assert.Same(SceneManager.PersistentScene, second.SceneObject.Scene);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_stores_answers_to_a_purchase_through_a_newer_controller_finish_that_purchase(bool completes)
+    {
+        Open();
+        var second = new SceneObject("Second").AddComponent<IAPController>(c => c.iAPScriptObjectAble = GameContent.Products);
+        _host.Step();
+
+        second.BuyCurrencyIAP(NoAds, 0);
+        if (completes) _purchases.Deliver(NoAds);
+        else _purchases.Fail(NoAds, PurchaseFailureReason.Cancelled);
+
+        Assert.False(second.IsPurchaseInProgress);
+        Assert.False(OverlayShown);
+        Assert.Equal(completes ? "ProcessPurchase: PASS. Product: com.trackshot.noads" : "OnPurchaseFailed: FAIL. Product: store.com.trackshot.noads , PurchaseFailureReason: Cancelled", Notice);
+        Assert.Equal(completes ? 1 : 0, NoAdsMark);
     }
 }

@@ -72,6 +72,8 @@ public sealed class ShopTests : IDisposable
     public void Tabs_switch_and_the_skin_tab_rebuilds_its_grid_for_the_hat_now_in_use()
     {
         Catalogue.hatItems[1].SetBought();
+        Catalogue.skinItemArrs[1].skinItems[2].SetBought();
+        _store.SetInt(USER_DATA.UsedSkin + "1", 2);
         Open();
         float rest = Shop.rectPet.AnchoredPosition.Y;
         _game.Tap(Shop.btnHat);
@@ -87,7 +89,10 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(E_ITEM_CATEGORY.SKIN, Shop.CurrentTab);
         Assert.Same(Catalogue.skinItemArrs[1].skinItems[0], Shop.listSkinUI[0].Item);
         Assert.Equal(3, Shop.listSkinUI.Count);
-        Assert.True(Shown(Shop.listSkinUI[0].objClicked));
+        Assert.Equal(2, Shop.IdClickedSkin);
+        Assert.Equal(new[] { false, false, true }, Shop.listSkinUI.Select(c => Shown(c.objClicked)));
+        Assert.Equal(new[] { false, false, true }, Shop.listSkinUI.Select(c => Shown(c.objUsed)));
+        Assert.Equal((1, 2), (WornHat(Model), Model.ShownSupport));
         Assert.Equal(Shop.contentSkin.Transform.ChildCount, Shop.listSkinUI.Count);
     }
 
@@ -102,6 +107,25 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(4, Shop.IdClickedHat);
         Assert.True(Shown(Shop.listHatUI[4].objClicked));
         Assert.False(Shown(Shop.listHatUI[1].objClicked));
+    }
+
+    [Theory]
+    [InlineData(E_ITEM_CATEGORY.SKIN)]
+    [InlineData(E_ITEM_CATEGORY.HAT)]
+    public void Setting_the_contents_up_again_rebuilds_both_grids_once_and_selects_the_skin_in_use(E_ITEM_CATEGORY tab)
+    {
+        Open();
+        Tap(Shop.listSkinUI[2]);
+        if (tab == E_ITEM_CATEGORY.HAT) _game.Tap(Shop.btnHat);
+        Shop.SetupContents();
+
+        Assert.Equal(Catalogue.hatItems.Count, Shop.contentHat.Transform.ChildCount);
+        Assert.Equal(Catalogue.skinItemArrs[0].skinItems.Count, Shop.contentSkin.Transform.ChildCount);
+        Assert.Equal(E_ITEM_CATEGORY.SKIN, Shop.CurrentTab);
+        Assert.Equal((0, -1), (Shop.IdClickedSkin, Shop.IdClickedHat));
+        Assert.Equal(new[] { true, false, false }, Shop.listSkinUI.Select(c => Shown(c.objClicked)));
+        Assert.Equal(new[] { true, false, false }, Shop.listSkinUI.Select(c => Shown(c.objUsed)));
+        Assert.False(ButtonsShown);
     }
 
     [Fact]
@@ -148,6 +172,22 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(0, WornHat(Model));
         Assert.False(Model.modelAnimator.GetBool(USER_DATA.AnimShop));
         Assert.False(Catalogue.hatItems[2].IsBought());
+    }
+
+    [Fact]
+    public void Each_item_for_sale_restarts_the_try_icon_shake_so_one_shake_runs_at_a_time()
+    {
+        Open();
+        _game.Tap(Shop.btnHat);
+        Tap(Shop.listHatUI[1]);
+        // Past the first shake: the repeating one runs now.
+        _game.Host.StepSeconds(Shop.timeShakeBtnTryMe + Shop.timeDelayShakeBtnTryMe + 0.1f);
+        Assert.True(Tween.IsRunning(USER_DATA.IdDGTryMeSkinShop));
+        Tap(Shop.listHatUI[2]);
+        _game.Host.StepSeconds(Shop.timeShakeBtnTryMe + 0.1f);
+        Tap(Shop.listHatUI[1]);
+
+        Assert.Equal(1, Tween.Kill(USER_DATA.IdDGTryMeSkinShop));
     }
 
     [Theory]

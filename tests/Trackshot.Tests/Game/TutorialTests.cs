@@ -54,6 +54,28 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void The_shoot_tutorial_opens_half_a_second_after_the_first_bullets_and_not_again_once_the_game_was_closed_during_it()
+    {
+        _game.Game.GameStart();
+        Assert.True(_game.Host.StepUntil(() => _game.Control.number_Bullets > 0, maxSeconds: 8f));
+        _game.Host.StepSeconds(GameManager.TutorialShootDelaySeconds - 0.05f);
+        Assert.False(Shoot.IsShown);
+        _game.Host.StepSeconds(0.1f);
+        Assert.True(Shoot.IsShown);
+
+        using var next = new GameFixture(store =>
+        {
+            foreach (var (key, value) in _game.Store.Values) store.SetInt(key, value);
+        }).StartMainGame();
+        next.Game.GameStart();
+        Assert.True(next.Host.StepUntil(() => next.Control.number_Bullets > 0, maxSeconds: 8f));
+        next.Host.StepSeconds(1f);
+
+        Assert.False(TutorialShootPanel.Required.IsShown);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void Leaving_a_level_during_the_freeze_starts_the_next_one_at_full_speed()
     {
         _game.Game.GameStart();
