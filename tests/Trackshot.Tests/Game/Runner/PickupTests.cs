@@ -38,6 +38,7 @@ public sealed class PickupTests : IDisposable
         // bullets before, add, remove, bullets after, gun shown after, popups
         { 0, 10, 4, 6, true, [" +10", " -4"] },
         { 0, 5, 0, 5, true, [" +5"] },
+        { 3, 2, 0, 5, true, [" +2"] },
         { 3, 0, 5, 0, false, [" -5"] },
         { 5, 0, 5, 0, true, [" -5"] },
         { 7, 0, 2, 5, true, [" -2"] },

@@ -123,6 +123,25 @@ public sealed class RunnerContactTests : IDisposable
     }
 
     [Fact]
+    public void A_second_runner_takes_over_none_of_the_first_ones_registrations_and_leaving_clears_none()
+    {
+        static Component[] Registered() =>
+        [
+            PlayerController.Required, PlayerTouch.Required, PlayerControl.Required,
+            PlayerShoot.Required, AnimPlayerControler.Required,
+        ];
+        var first = Registered();
+        Assert.All(first, c => Assert.Same(_game.Runner.SceneObject, c.SceneObject));
+
+        var second = Prefabs.Runner();
+        _game.Host.Step();
+        Assert.Equal(first, Registered());
+
+        EngineObject.DestroyNow(second);
+        Assert.Equal(first, Registered());
+    }
+
+    [Fact]
     public void The_overhead_count_shows_the_bullets_while_there_are_any()
     {
         var badge = _game.Runner.canvas_Player.GetComponent<AmmoBadge>()!;

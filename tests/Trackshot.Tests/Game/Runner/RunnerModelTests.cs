@@ -206,6 +206,29 @@ public sealed class RunnerModelTests : IDisposable
         Assert.True(Animation.anim_Player.IsTriggerSet("Death"));
     }
 
+    static readonly string[] GameplayTriggers = ["RunStart", "Idle", "Shop", "FinishShoot", "Win", "Death"];
+
+    public static TheoryData<string, Action, string> Triggers => new()
+    {
+        { "PlayerStartRun", () => Animation.PlayerStartRun(), "RunStart" },
+        { "PlayerIdle", () => Animation.PlayerIdle(), "Idle" },
+        { "PlayerToShop", () => Animation.PlayerToShop(), "Shop" },
+        { "FinishIdle", () => Animation.FinishIdle(), "FinishShoot" },
+        { "WinStateGame", () => Animation.WinStateGame(), "Win" },
+        { "DeathPlayer", () => Animation.DeathPlayer(), "Death" },
+        { "PlayerChangeToShop", () => Model.PlayerChangeToShop(), "Shop" },
+        { "PlayerChangeOutShop", () => Model.PlayerChangeOutShop(), "Idle" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Triggers))]
+    public void Each_gameplay_operation_fires_its_own_trigger_only(string name, Action act, string trigger)
+    {
+        Start();
+        act();
+        Assert.True(new[] { trigger }.SequenceEqual(GameplayTriggers.Where(Animation.anim_Player.IsTriggerSet)), name);
+    }
+
     [Fact]
     public void The_finish_pose_swaps_the_running_gun_for_the_finish_gun()
     {

@@ -16,7 +16,7 @@ public sealed class ShootingTests : IDisposable
 
     bool GunShown => Animation.gun.ActiveSelf;
 
-    bool RunsWithGun => Animation.anim_Player.GetBool(AnimPlayerControler.BoolRunWithGun);
+    bool RunsWithGun => Animation.anim_Player.GetBool("RunWithGun");
 
     void TapAfterCooldown()
     {
@@ -83,6 +83,7 @@ public sealed class ShootingTests : IDisposable
     [Fact]
     public void A_shot_while_an_older_bullet_holds_the_record_restarts_that_bullets_countdown()
     {
+        ClearTrack();
         _game.Arm(2);
         _game.Tap();
         var older = BulletController.instance!;
@@ -93,6 +94,11 @@ public sealed class ShootingTests : IDisposable
         Assert.NotSame(older.SceneObject, Shooter.bulletClone);
         Assert.Same(older, BulletController.instance);
         Assert.True(older.bullet_Road);
+
+        // Its countdown resumes from what was left, and the lifetime ends it.
+        float left = older.time;
+        Assert.True(_game.Host.StepUntil(() => !older.IsActiveAndEnabled, left + 0.1f));
+        Assert.True(older.time <= 0);
     }
 
     [Fact]

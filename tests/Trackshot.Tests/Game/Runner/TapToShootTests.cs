@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trackshot.Engine;
 using Trackshot.Tests.Support;
 using static Trackshot.Tests.Support.RunnerKit;
 
@@ -70,22 +71,44 @@ public sealed class TapToShootTests : IDisposable
         Assert.Equal(shots, Shots);
     }
 
-    [Fact]
-    public void A_tap_in_the_cooldown_keeps_its_press_timer_so_the_next_late_release_only_resets_it()
+    [Theory]
+    [InlineData(0.3f, 0)]
+    [InlineData(0.6f, 1)]
+    public void A_tap_without_ammunition_still_starts_the_cooldown(float gap, int shots)
+    {
+        _game.Control.number_Bullets = 0;
+        _game.Tap();
+        _game.Arm(10);
+        _game.Host.StepSeconds(gap);
+        _game.Tap();
+        Assert.Equal(shots, Shots);
+    }
+
+    public static TheoryData<string, float, float, int> CooldownTaps => new()
+    {
+        // name, seconds from the shot to the tap in the cooldown, seconds from that tap to the next, shots after the next
+        { "next release 0.43 s after the cooldown press: too long", 0.2f, 0.4f, 1 },
+        { "next release 0.3 s after the cooldown press: too long", 0.4f, 0.25f, 1 },
+        { "next release 0.15 s after the cooldown press: a tap", 0.4f, 0.1f, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CooldownTaps))]
+    public void A_tap_in_the_cooldown_keeps_its_press_timer_so_the_next_release_counts_from_that_press(string name, float toCooldownTap, float toNextTap, int shots)
     {
         _game.Tap();
-        _game.Host.StepSeconds(0.2f);
+        _game.Host.StepSeconds(toCooldownTap);
         _game.Tap();
         Assert.Equal(1, Shots);
 
-        // Past the cooldown, but the timer still runs from the tap made during it: too long, nothing fires.
-        _game.Host.StepSeconds(0.4f);
+        _game.Host.StepSeconds(toNextTap);
         _game.Tap();
-        Assert.Equal(1, Shots);
+        Assert.True(shots == Shots, name);
 
-        // That release reset the timer, so the next tap is a tap again.
+        // Either way the timer starts afresh: past the cooldown, the next tap fires.
+        _game.Host.StepSeconds(0.6f);
         _game.Tap();
-        Assert.Equal(2, Shots);
+        Assert.True(shots + 1 == Shots, name);
     }
 
     [Fact]
@@ -109,11 +132,22 @@ public sealed class TapToShootTests : IDisposable
         Assert.Same(last, Shooter.bulletClone);
     }
 
-    [Fact]
-    public void Taps_are_read_whatever_the_play_state()
+    public static TheoryData<string, Action<GameFixture>> PlayStates => new()
     {
-        _game.Control.isPlaying = false;
+        { "before the run", g => g.Control.isPlaying = false },
+        { "steering locked", g => g.Game.LockMove() },
+        { "slow motion", g => g.Control.isSlowmotion = true },
+        { "half time scale", _ => Time.TimeScale = 0.5f },
+        { "after the runner died", g => { g.Runner.PlayerDestroy(); g.Arm(10); } },
+        { "after the level was won", g => g.Game.GameComplete() },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayStates))]
+    public void Taps_are_read_whatever_the_play_state(string name, Action<GameFixture> state)
+    {
+        state(_game);
         _game.Tap();
-        Assert.Equal(1, Shots);
+        Assert.True(Shots == 1, name);
     }
 }
