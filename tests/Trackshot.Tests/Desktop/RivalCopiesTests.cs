@@ -80,7 +80,9 @@ public sealed partial class RivalCopiesTests : IDisposable
     Copy[] StartTogether()
     {
         var copies = new Child[Copies];
-        Parallel.For(0, Copies, i => copies[i] = new Child(ChildProcess.Start("Trackshot.Desktop.dll", "--headless", "--data-dir", Folder)));
+        // The showcase scene: the same start-up (lock, log, store) without loading the levels, so the
+        // running copy answers the stop signal at once.
+        Parallel.For(0, Copies, i => copies[i] = new Child(ChildProcess.Start("Trackshot.Desktop.dll", "--headless", "--showcase", "--data-dir", Folder)));
         try
         {
             StopTheLastOneRunning(copies);
@@ -96,15 +98,21 @@ public sealed partial class RivalCopiesTests : IDisposable
 
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    /// <summary>Waits until at most one copy is left running, then stops whatever still runs once it says it runs.</summary>
+    static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(20);
+
+    /// <summary>
+    /// Waits until at most one copy is left running, then stops whatever still runs once it says it
+    /// runs. Exits are polled: a copy started alongside another can hold a copy of its output pipe, so
+    /// the end of one copy's output may wait for the other's exit.
+    /// </summary>
     static void StopTheLastOneRunning(Child[] copies)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < Patience && copies.Count(c => !c.Exited.IsCompleted) > 1)
-            Task.WaitAny([.. copies.Select(c => c.Exited).Where(t => !t.IsCompleted)], Patience - clock.Elapsed);
-        foreach (var copy in copies.Where(c => !c.Exited.IsCompleted))
+        while (clock.Elapsed < Patience && copies.Count(c => !c.Process.HasExited) > 1)
+            copies.First(c => !c.Process.HasExited).Process.WaitForExit(Poll);
+        foreach (var copy in copies.Where(c => !c.Process.HasExited))
         {
-            Task.WaitAny([copy.Running.Task, copy.Exited], Patience);
+            while (clock.Elapsed < Patience && !copy.Running.Task.IsCompleted && !copy.Process.HasExited) copy.Running.Task.Wait(Poll);
             if (!copy.Process.HasExited) Send("TERM", copy.Process.Id);
         }
     }
@@ -124,7 +132,6 @@ public sealed partial class RivalCopiesTests : IDisposable
         public Child(Process process)
         {
             Process = process;
-            Exited = process.WaitForExitAsync();
             process.OutputDataReceived += (_, e) => Take(_output, e.Data, running: e.Data?.Contains("Running headless", StringComparison.Ordinal) == true);
             process.ErrorDataReceived += (_, e) => Take(_error, e.Data, running: false);
             process.BeginOutputReadLine();
@@ -132,8 +139,6 @@ public sealed partial class RivalCopiesTests : IDisposable
         }
 
         public Process Process { get; }
-
-        public Task Exited { get; }
 
         public TaskCompletionSource Running { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
