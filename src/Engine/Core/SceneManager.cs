@@ -3,7 +3,8 @@ namespace Trackshot.Engine;
 /// <summary>
 /// Scenes registered by name as builders, loaded immediately (at the end of the frame) or
 /// asynchronously (built in slices over several frames). Objects kept across loads live in a
-/// scene of their own that is never unloaded.
+/// scene of their own that is never unloaded. Every scene starts at time scale 1, whatever
+/// froze or slowed the one before it.
 /// </summary>
 public static class SceneManager
 {
@@ -114,6 +115,7 @@ public static class SceneManager
         _active = scene;
         World.DestroyScene(old);
         old.IsLive = false;
+        Time.TimeScale = 1f;
         scene.GoLive();
         SceneLoaded?.Invoke(scene);
     }

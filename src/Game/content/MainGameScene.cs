@@ -24,8 +24,6 @@ public static class MainGameScene
 
     public static IEnumerable<object?> Build()
     {
-        // A level left during the shoot tutorial's freeze must not start the next one frozen.
-        Time.TimeScale = 1f;
         GameContent.EnsureLoaded();
         PlayerSettings.Apply();
         var runner = Prefabs.Runner();

@@ -75,15 +75,20 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
     }
 
-    [Fact]
-    public void Leaving_a_level_during_the_freeze_starts_the_next_one_at_full_speed()
+    [Theory]
+    [InlineData(MainGameScene.Name)]
+    [InlineData(LoadingScene.Name)]
+    public void Leaving_a_level_during_the_freeze_starts_the_next_scene_at_full_speed(string scene)
     {
         _game.Game.GameStart();
         Assert.True(RunToTheGates());
-        SceneManager.LoadScene(MainGameScene.Name);
+        SceneManager.LoadScene(scene);
         _game.Host.Step();
 
+        Assert.Equal(scene, SceneManager.ActiveScene.Name);
         Assert.Equal(1f, Time.TimeScale);
+        Assert.True(_game.Host.StepUntil(() => SceneManager.ActiveScene.Name == MainGameScene.Name && GameManager.Instance != null, maxSeconds: 5f));
+        _game.Host.Step();
         _game.Game.GameStart();
         _game.Host.StepSeconds(1f);
         Assert.InRange(_game.Runner.Transform.Position.Z, Prefabs.RunnerSpeed * 0.9f, Prefabs.RunnerSpeed * 1.1f);
