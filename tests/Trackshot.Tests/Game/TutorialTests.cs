@@ -53,6 +53,28 @@ public sealed class TutorialTests : IDisposable
         Assert.False(RunToTheGates());
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void Enter_and_Esc_press_the_shoot_tutorial_s_button_and_never_pause_the_run(Key key)
+    {
+        _game.Game.GameStart();
+        Assert.True(RunToTheGates());
+        var pause = _game.Ui.GetComponent<PanelKeys>()!.pausePanel;
+        float z = _game.Runner.Transform.Position.Z;
+
+        _game.Host.PressKey(key);
+        _game.Host.Step();
+
+        Assert.False(Shoot.IsShown);
+        Assert.False(pause.IsPausing);
+        Assert.False(GameLoop.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(MusicGameController.Required.audioSource!.IsPaused);
+        _game.Host.StepSeconds(0.5f);
+        Assert.True(_game.Runner.Transform.Position.Z > z + Prefabs.RunnerSpeed * 0.4f);
+    }
+
     [Fact]
     public void The_shoot_tutorial_opens_half_a_second_after_the_first_bullets_and_not_again_once_the_game_was_closed_during_it()
     {
