@@ -7,9 +7,6 @@ public static partial class Prefabs
 {
     public const float RunnerSpeed = 12f;
 
-    /// <summary>Sideways units per virtual pixel of drag: a drag across the whole screen crosses the track about twice.</summary>
-    public const float SteeringUnitsPerPixel = 0.009f;
-
     /// <summary>How far behind the runner the collector puts passed coins away (behind the camera).</summary>
     public const float CollectorDistance = 16f;
 
@@ -54,7 +51,6 @@ public static partial class Prefabs
         root.AddComponent<PlayerTouch>(t =>
         {
             t.moveSpeed = RunnerSpeed;
-            t.mouseSpeed = SteeringUnitsPerPixel;
             t.Enabled = false;
         });
         root.AddComponent<PlayerControl>(c =>
