@@ -49,23 +49,38 @@ public static class Audio
         OutputLimiter.Process(output, sampleRate);
     }
 
+    /// <summary>
+    /// Adds one voice, reading its clip at the voice's pitch: between two samples the level is
+    /// interpolated, so a sound played a little higher or lower stays clean. At the clip's own
+    /// rate and pitch 1 every sample is read as it is.
+    /// </summary>
     static void MixVoice(AudioVoice voice, float gain, Span<float> output, int sampleRate)
     {
         var samples = voice.Clip.Samples;
         if (samples.Length == 0) return;
         gain *= voice.VolumeScale;
-        double step = voice.Clip.SampleRate / (double)sampleRate;
+        double step = voice.Clip.SampleRate / (double)sampleRate * voice.Pitch;
         long cursor = voice.MixCursor;
         for (int i = 0; i < output.Length; i++)
         {
-            long index = (long)(cursor * step);
+            double at = cursor * step;
+            long index = (long)at;
             if (index >= samples.Length)
             {
                 if (!voice.Loop) { cursor = (long)(samples.Length / step); break; }
                 cursor = 0;
+                at = 0;
                 index = 0;
             }
-            output[i] += samples[index] * gain;
+            float level = samples[index];
+            float fraction = (float)(at - index);
+            if (fraction > 0f)
+            {
+                long next = index + 1;
+                float following = next < samples.Length ? samples[next] : voice.Loop ? samples[0] : 0f;
+                level += (following - level) * fraction;
+            }
+            output[i] += level * gain;
             cursor++;
         }
         voice.MixCursor = cursor;
