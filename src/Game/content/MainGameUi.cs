@@ -75,13 +75,17 @@ public static partial class MainGameUi
         });
     }
 
-    /// <summary>The start panel: a touch area over the whole screen (a press anywhere starts the run) with the play button and the controls below the runner.</summary>
+    /// <summary>
+    /// The start panel: a touch area over the whole screen (a press anywhere starts the run) with
+    /// the play button and the controls in the band under the runner's feet, so the whole runner
+    /// shows; the sides above stay free for the home buttons.
+    /// </summary>
     static TapToStartPanel BuildStartPanel(SceneObject canvas)
     {
         var start = Ui.Panel(canvas, "TapToStart", Color.Clear);
         start.AddComponent<GamePrepare>();
-        var play = Ui.IconButton(start, "Play", Icons.Play, "PLAY", Ui.Bottom, new Vector2(0, 140), new Vector2(520, 160), Palette.ButtonGreen, 76);
-        Ui.Text(start, "Hint", "Drag to steer · click to shoot", 44, Ui.Bottom, new Vector2(0, 52), new Vector2(900, 66), Palette.Text);
+        var play = Ui.IconButton(start, "Play", Icons.Play, "PLAY", Ui.Bottom, new Vector2(0, 74), new Vector2(500, 120), Palette.ButtonGreen, 66);
+        Ui.Text(start, "Hint", "Drag to steer · click to shoot", 40, Ui.Bottom, new Vector2(0, 14), new Vector2(900, 52), Palette.Text);
         return start.AddComponent<TapToStartPanel>(t => t.btnTapToPlay = play);
     }
 
