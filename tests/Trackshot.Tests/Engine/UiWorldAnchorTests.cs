@@ -73,10 +73,15 @@ public sealed class UiWorldAnchorTests : IDisposable
         Assert.Equal(new Vector2(540, 1040), anchor.GetComponent<RectTransform>()!.CanvasRect.Center);
     }
 
-    [Fact]
-    public void Behind_the_camera_the_element_and_its_children_are_neither_drawn_nor_hit()
+    static readonly WorldTextDepth Limited = new(MaxScale: 1.5f, FadeStartDepth: 5f, FadeEndDepth: 3f);
+
+    [Theory]
+    [InlineData(-10f, false)]
+    [InlineData(2.9f, true)]
+    public void Behind_the_camera_or_faded_out_close_to_it_the_element_and_its_children_are_neither_drawn_nor_hit(float z, bool limited)
     {
-        var anchor = Label(new Vector3(0, 0, -10), new Vector2(400, 400));
+        var anchor = Label(new Vector3(0, 0, z), new Vector2(400, 400));
+        if (limited) anchor.Depth = Limited;
         Image("bar", anchor.Transform, new Vector2(200, 200), new Vector2(50, 50));
         var game = new SceneObject("game").AddComponent<GamePointer>();
 
@@ -91,6 +96,7 @@ public sealed class UiWorldAnchorTests : IDisposable
         UiRenderQueue.Collect(_items);
         Assert.False(anchor.IsHidden);
         Assert.Equal(2, _items.Count);
+        Assert.All(_items, item => Assert.Equal(1f, item.Tint.A));
     }
 
     [Fact]
@@ -125,8 +131,6 @@ public sealed class UiWorldAnchorTests : IDisposable
         Assert.Equal(new Vector2(50, 20), anchor.GetComponent<RectTransform>()!.CanvasRect.Size);
     }
 
-    static readonly WorldTextDepth Limited = new(MaxScale: 1.5f, FadeStartDepth: 5f, FadeEndDepth: 3f);
-
     [Theory]
     [InlineData(20f, 0.5f, 1f)]
     [InlineData(10f, 1f, 1f)]
@@ -145,25 +149,6 @@ public sealed class UiWorldAnchorTests : IDisposable
         Assert.Equal(new Vector2(100, 40) * scale, anchor.GetComponent<RectTransform>()!.CanvasRect.Size);
         Assert.Equal(2, _items.Count);
         Assert.All(_items, item => Assert.Equal(alpha, item.Tint.A, 3));
-    }
-
-    [Fact]
-    public void A_limited_element_faded_out_is_neither_drawn_nor_hit_and_shows_again_as_the_camera_moves_away()
-    {
-        var anchor = Label(new Vector3(0, 0, 2.9f), new Vector2(400, 400));
-        anchor.Depth = Limited;
-        var game = new SceneObject("game").AddComponent<GamePointer>();
-
-        _host.Tap(new Vector2(540, 960));
-        UiRenderQueue.Collect(_items);
-        Assert.True(anchor.IsHidden);
-        Assert.Empty(_items);
-        Assert.Contains(true, game.Downs);
-
-        anchor.WorldPosition = new Vector3(0, 0, 8);
-        UiRenderQueue.Collect(_items);
-        Assert.False(anchor.IsHidden);
-        Assert.Equal(1f, Assert.Single(_items).Tint.A);
     }
 
     [Theory]
