@@ -53,6 +53,8 @@ public static class CommandLine
             (o, v) => o with { Level = WholeNumber("--level", v, 0, int.MaxValue) }),
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR (created if missing) and exit",
             (o, v) => o with { ExportSounds = NonEmpty("--export-sounds", v) }),
+        new("--export-icon", "DIR", "write the game's icon for the players' builds (.ico, .icns and the hicolor PNGs) into DIR (created if missing) and exit",
+            (o, v) => o with { ExportIcon = NonEmpty("--export-icon", v) }),
         new("--list-notifications", null, "print the scheduled reminders, one a line (channel, local time, title, body), and exit; changes nothing",
             (o, _) => o with { ListNotifications = true }),
         new("--now", "TIME", "judge the reminders by this local time (YYYY-MM-DDTHH:MM[:SS]), running on from it",
@@ -136,6 +138,8 @@ public static class CommandLine
             throw new CommandLineException("--reset-progress asks for confirmation in the window; with --headless, add --yes to reset without asking.");
         if (options.ResetProgress && (options.Showcase || options.ExportSounds is not null))
             throw new CommandLineException("--reset-progress clears the game's progress before playing; it can not be used with --showcase or --export-sounds.");
+        if (options.ResetProgress && options.ExportIcon is not null)
+            throw new CommandLineException("--reset-progress clears the game's progress before playing; it can not be used with --export-icon.");
     }
 
     static Option Find(string arg)
