@@ -1,5 +1,5 @@
-# Shared by the packaging scripts (sourced, not run): where the repository is, the game's version,
-# the game's icon drawn by the game itself, and a self-contained publish for a runtime identifier.
+# Shared by the packaging scripts (sourced, not run): where the repository is, the folders and the
+# version a package is made with, the game's icon drawn by the game itself, and a self-contained publish.
 
 repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 project="$repo/src/Desktop"
@@ -7,15 +7,15 @@ project="$repo/src/Desktop"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
 export DOTNET_NOLOGO=1
 
-# The folder the packages are written to: the first argument, or dist/ in the repository.
-dist_folder() {
-    local folder="${1:-$repo/dist}"
-    mkdir -p "$folder"
-    (cd "$folder" && pwd)
-}
-
-game_version() {
-    dotnet msbuild "$project" -getProperty:Version
+# Sets $out, the folder the packages go to ($1, or dist/ in the repository), $version, the game's
+# version, and $work, a scratch folder removed when the script ends.
+start_packaging() {
+    out="${1:-$repo/dist}"
+    mkdir -p "$out"
+    out="$(cd "$out" && pwd)"
+    version="$(dotnet msbuild "$project" -getProperty:Version)"
+    work="$(mktemp -d)"
+    trap 'rm -rf "$work"' EXIT
 }
 
 # Draws the game's icon files (.ico, .icns, hicolor PNGs) into $1 with the game's own --export-icon.

@@ -5,10 +5,7 @@
 set -euo pipefail
 source "$(dirname "$0")/common.sh"
 
-out="$(dist_folder "${1:-}")"
-version="$(game_version)"
-work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
+start_packaging "${1:-}"
 
 game="$work/Trackshot"
 publish linux-x64 "$game"

@@ -6,10 +6,7 @@
 set -euo pipefail
 source "$(dirname "$0")/common.sh"
 
-out="$(dist_folder "${1:-}")"
-version="$(game_version)"
-work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
+start_packaging "${1:-}"
 
 export_icon "$work/icon"
 for rid in osx-arm64 osx-x64; do

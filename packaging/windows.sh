@@ -6,10 +6,7 @@ set -euo pipefail
 source "$(dirname "$0")/common.sh"
 
 command -v zip > /dev/null || { echo "windows.sh needs zip to pack the build." >&2; exit 1; }
-out="$(dist_folder "${1:-}")"
-version="$(game_version)"
-work="$(mktemp -d)"
-trap 'rm -rf "$work"' EXIT
+start_packaging "${1:-}"
 
 export_icon "$work/icon"
 publish win-x64 "$work/Trackshot" -p:GameIconFile="$work/icon/trackshot.ico"
