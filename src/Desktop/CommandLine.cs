@@ -138,8 +138,17 @@ public static class CommandLine
             throw new CommandLineException("--reset-progress asks for confirmation in the window; with --headless, add --yes to reset without asking.");
         if (options.ResetProgress && (options.Showcase || options.ExportSounds is not null))
             throw new CommandLineException("--reset-progress clears the game's progress before playing; it can not be used with --showcase or --export-sounds.");
-        if (options.ResetProgress && options.ExportIcon is not null)
+        CheckIconExport(options);
+    }
+
+    /// <summary>--export-icon writes its files and exits: a progress reset or a sound export given with it would silently not happen.</summary>
+    static void CheckIconExport(DesktopOptions options)
+    {
+        if (options.ExportIcon is null) return;
+        if (options.ResetProgress)
             throw new CommandLineException("--reset-progress clears the game's progress before playing; it can not be used with --export-icon.");
+        if (options.ExportSounds is not null)
+            throw new CommandLineException("--export-icon and --export-sounds each write their files and exit; give one at a time.");
     }
 
     static Option Find(string arg)

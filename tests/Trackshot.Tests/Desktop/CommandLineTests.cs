@@ -98,6 +98,7 @@ public sealed class CommandLineTests : IDisposable
         { "--showcase shapes 99999999999", "from 1 to 20000, not '99999999999'" },
         { "--export-icon", "--export-icon needs a value (DIR)" },
         { "--reset-progress --export-icon icon", "it can not be used with --export-icon" },
+        { "--export-sounds sounds --export-icon icon", "--export-icon and --export-sounds each write their files and exit; give one at a time" },
     };
 
     [Theory]
