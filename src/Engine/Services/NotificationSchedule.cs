@@ -82,7 +82,7 @@ public sealed class NotificationSchedule : INotificationService
 
     /// <summary>
     /// One line a waiting notification, in order of delivery: channel, local delivery time, title and
-    /// body, separated by tabs; from rows read without opening the store (see <see cref="SqliteStore.PeekTable"/>).
+    /// body, separated by tabs; from rows read without opening the store (see <see cref="StorePeek.Table"/>).
     /// </summary>
     public static IReadOnlyList<string> ListWaiting(IReadOnlyList<KeyValuePair<string, string>> rows)
     {

@@ -88,7 +88,7 @@ public sealed class ResetProgressTests : IDisposable
         Log.SetSinks(new RecordingLogSink());
         var options = CommandLine.Parse(["--reset-progress", "--data-dir", _root, "--now", ResetAt]).Options!;
 
-        int code = DesktopHost.Play(options, DesktopHost.Start(options, _root, Game), () =>
+        int code = GameRun.Play(options, GameStart.Start(options, _root, Game), () =>
         {
             host.StepFrames(3);
             Assert.Equal(ResetQuestionScene.Name, SceneManager.ActiveScene.Name);

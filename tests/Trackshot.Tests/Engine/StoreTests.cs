@@ -387,7 +387,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void Peeking_at_a_table_reads_the_latest_commits_and_leaves_the_folder_untouched()
     {
-        Assert.Empty(SqliteStore.PeekTable(Path.Combine(_root, "none"), "schedule"));
+        Assert.Empty(StorePeek.Table(Path.Combine(_root, "none"), "schedule"));
         Assert.False(Directory.Exists(Path.Combine(_root, "none")));
 
         using (var store = SqliteStore.Open(_root))
@@ -396,14 +396,14 @@ public sealed class StoreTests : IDisposable
             store.Table("schedule").Set("2", "two");
             // Open, the commits are still in the write-ahead log, as after a kill.
             Assert.True(new FileInfo(store.FilePath + "-wal").Length > 0);
-            Assert.Equal(2, SqliteStore.PeekTable(_root, "schedule").Count);
+            Assert.Equal(2, StorePeek.Table(_root, "schedule").Count);
         }
         var before = FolderSnapshot.Take(_root);
 
-        var rows = SqliteStore.PeekTable(_root, "schedule");
+        var rows = StorePeek.Table(_root, "schedule");
 
         Assert.Equal(new[] { "1=one", "2=two" }, rows.Select(r => $"{r.Key}={r.Value}"));
-        Assert.Empty(SqliteStore.PeekTable(_root, "other"));
+        Assert.Empty(StorePeek.Table(_root, "other"));
         Assert.Equal(before, FolderSnapshot.Take(_root));
     }
 
