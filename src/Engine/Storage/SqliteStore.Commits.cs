@@ -5,32 +5,60 @@ namespace Trackshot.Engine;
 /// <summary>The store's commits: batches, the unsaved values and rows, and what a failed commit says.</summary>
 public sealed partial class SqliteStore
 {
+    readonly BatchUndo _undo = new();
     bool _failing;
-    int _batchDepth;
 
     /// <inheritdoc/>
-    public IDisposable Batch()
-    {
-        _batchDepth++;
-        return new BatchScope(this);
-    }
-
-    internal void SetRow(string table, string key, string? value)
-    {
-        _unsavedRows[(table, key)] = value;
-        SaveUnsaved();
-    }
+    public IStoreBatch Batch() => _undo.Begin(EndBatch);
 
     void EndBatch()
     {
-        if (_batchDepth == 0) return;
-        _batchDepth--;
-        if (_batchDepth == 0 && HasUnsavedValues) SaveUnsaved();
+        if (HasUnsavedValues) SaveUnsaved();
+    }
+
+    /// <summary>Keeps an integer in memory and among the unsaved, recording how to take it back inside a batch.</summary>
+    void Keep(string key, int value)
+    {
+        if (_undo.IsOpen)
+        {
+            bool had = _values.TryGetValue(key, out int old);
+            bool wasUnsaved = _unsaved.TryGetValue(key, out int oldUnsaved);
+            _undo.Record(() =>
+            {
+                Restore(_values, key, had, old);
+                Restore(_unsaved, key, wasUnsaved, oldUnsaved);
+            });
+        }
+        _values[key] = value;
+        _unsaved[key] = value;
+    }
+
+    /// <summary>A table's row changed in memory (from <paramref name="old"/>; null: none) and waits to be committed.</summary>
+    internal void SetRow(SqliteTable table, string key, string? value, string? old)
+    {
+        var row = (table.Name, key);
+        if (_undo.IsOpen)
+        {
+            bool wasUnsaved = _unsavedRows.TryGetValue(row, out string? oldUnsaved);
+            _undo.Record(() =>
+            {
+                table.Restore(key, old);
+                Restore(_unsavedRows, row, wasUnsaved, oldUnsaved);
+            });
+        }
+        _unsavedRows[row] = value;
+        SaveUnsaved();
+    }
+
+    static void Restore<TKey, TValue>(Dictionary<TKey, TValue> into, TKey key, bool had, TValue old) where TKey : notnull
+    {
+        if (had) into[key] = old;
+        else into.Remove(key);
     }
 
     void SaveUnsaved()
     {
-        if (_batchDepth > 0) return;
+        if (_undo.IsOpen) return;
         if (_connection is null)
         {
             ReportFailure("the store is closed");
@@ -98,17 +126,5 @@ public sealed partial class SqliteStore
         if (_failing) return;
         _failing = true;
         Log.Warning($"Progress could not be saved to '{FilePath}' ({reason}); the value is kept in memory and the write is retried with the next change.");
-    }
-
-    sealed class BatchScope(SqliteStore store) : IDisposable
-    {
-        bool _ended;
-
-        public void Dispose()
-        {
-            if (_ended) return;
-            _ended = true;
-            store.EndBatch();
-        }
     }
 }

@@ -37,7 +37,7 @@ public sealed partial class SqliteStore
     public void Clear(IReadOnlySet<string> keptKeys, IReadOnlySet<string> keptTables)
     {
         var connection = _connection ?? throw new InvalidOperationException("The store is closed.");
-        if (_batchDepth > 0) throw new InvalidOperationException("The store can not be cleared inside a batch.");
+        if (_undo.IsOpen) throw new InvalidOperationException("The store can not be cleared inside a batch.");
         var tables = ClearedTables(connection, keptTables);
         try
         {

@@ -72,11 +72,7 @@ public sealed partial class SqliteStore : IKeyValueStore, IDisposable
     {
         foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key, nameof(values));
         if (values.IsEmpty) return;
-        foreach (var (key, value) in values)
-        {
-            _values[key] = value;
-            _unsaved[key] = value;
-        }
+        foreach (var (key, value) in values) Keep(key, value);
         SaveUnsaved();
     }
 
@@ -109,7 +105,7 @@ public sealed partial class SqliteStore : IKeyValueStore, IDisposable
     public void Dispose()
     {
         if (_connection is null) return;
-        _batchDepth = 0;
+        _undo.Abandon();
         if (HasUnsavedValues) SaveUnsaved();
         if (HasUnsavedValues) Log.Warning($"{_unsaved.Count + _unsavedRows.Count} progress value(s) could not be saved to '{FilePath}' before closing.");
         _connection.Dispose();

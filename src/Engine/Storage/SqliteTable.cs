@@ -13,14 +13,22 @@ internal sealed class SqliteTable(SqliteStore store, string name, SortedDictiona
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        string? old = rows.GetValueOrDefault(key);
         rows[key] = value;
-        store.SetRow(name, key, value);
+        store.SetRow(this, key, value, old);
     }
 
     public void Remove(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (rows.Remove(key)) store.SetRow(name, key, null);
+        if (rows.Remove(key, out string? old)) store.SetRow(this, key, null, old);
+    }
+
+    /// <summary>Puts a row back as it was before a cancelled batch (null: there was none).</summary>
+    internal void Restore(string key, string? value)
+    {
+        if (value is null) rows.Remove(key);
+        else rows[key] = value;
     }
 
     internal void ForgetRows() => rows.Clear();
