@@ -22,7 +22,7 @@ internal static class DataFolderRun
         }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine(e.Message);
+            DesktopHost.SayError(e.Message);
             return DesktopHost.UnavailableExitCode;
         }
 
@@ -33,7 +33,7 @@ internal static class DataFolderRun
         }
         catch (StoreUnavailableException e)
         {
-            Console.Error.WriteLine(e.Message);
+            DesktopHost.SayError(e.Message);
             return DesktopHost.UnavailableExitCode;
         }
         using (folderLock) return RunWithLog(options, folder, entry);
@@ -41,27 +41,46 @@ internal static class DataFolderRun
 
     static int RunWithLog(DesktopOptions options, string folder, GameEntry entry)
     {
-        FileLogSink logFile;
-        try
-        {
-            logFile = new FileLogSink(Path.Combine(folder, DesktopHost.LogFileName));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"The log file in '{folder}' can not be opened: {e.Message}");
-            return DesktopHost.UnavailableExitCode;
-        }
+        var logFile = OpenLogFile(Path.Combine(folder, DesktopHost.LogFileName), out string? warning);
+        if (logFile is null) return RunWithStoreLogged(options, folder, entry, warning);
 
         Log.AddSink(logFile);
         try
         {
-            Log.Info($"Trackshot starting (process {Environment.ProcessId}); data folder '{folder}'.");
-            return RunWithStore(options, folder, entry);
+            return RunWithStoreLogged(options, folder, entry, warning);
         }
         finally
         {
             Log.RemoveSink(logFile);
             logFile.Dispose();
+            if (logFile.DroppedReport is { } dropped) DesktopHost.SayError(dropped);
+        }
+    }
+
+    static int RunWithStoreLogged(DesktopOptions options, string folder, GameEntry entry, string? logWarning)
+    {
+        Log.Info($"Trackshot starting (process {Environment.ProcessId}); data folder '{folder}'.");
+        if (logWarning is not null) Log.Warning(logWarning);
+        return RunWithStore(options, folder, entry);
+    }
+
+    /// <summary>
+    /// The log file, never written through a link (a link in its place is replaced by a file of its
+    /// own); null when it can not be a file (a folder, a named pipe, a device) or can not be opened:
+    /// the game then logs to the console alone, and <paramref name="warning"/> says why.
+    /// </summary>
+    static FileLogSink? OpenLogFile(string path, out string? warning)
+    {
+        try
+        {
+            warning = DataFiles.ReplaceLink(path);
+            if (warning is not null) warning = "The log " + warning;
+            return new FileLogSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warning = $"The log file '{path}' can not be written ({e.Message}); this run logs to the console only.";
+            return null;
         }
     }
 

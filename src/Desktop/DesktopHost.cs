@@ -1,3 +1,5 @@
+using Trackshot.Engine;
+
 namespace Trackshot.Desktop;
 
 /// <summary>
@@ -47,14 +49,17 @@ public static class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"The temporary data folder '{folder}' could not be removed: {e.Message}");
+            SayError($"The temporary data folder '{folder}' could not be removed: {e.Message}");
         }
     }
+
+    /// <summary>A message for the terminal; text in it from outside (a path, an option's value) can not send the terminal commands.</summary>
+    internal static void SayError(string message) => Console.Error.WriteLine(LogText.EscapeLines(message));
 
     /// <summary>What is wrong with the command line, then the usage; exit code 2.</summary>
     internal static int BadCommandLine(string problem)
     {
-        Console.Error.WriteLine(problem);
+        SayError(problem);
         Console.Error.WriteLine();
         Console.Error.Write(CommandLine.Usage());
         return CommandLine.BadCommandLineExitCode;

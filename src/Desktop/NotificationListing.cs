@@ -22,7 +22,7 @@ internal static class NotificationListing
         }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine(e.Message);
+            DesktopHost.SayError(e.Message);
             return DesktopHost.UnavailableExitCode;
         }
         if (File.Exists(folder)) return DesktopHost.BadCommandLine($"--data-dir: The data folder '{folder}' is a file, not a folder.");
@@ -30,7 +30,7 @@ internal static class NotificationListing
         {
             if (DataFolderLock.IsHeldByAnotherCopy(folder))
             {
-                Console.Error.WriteLine(DataFolderLock.InUseMessage(folder));
+                DesktopHost.SayError(DataFolderLock.InUseMessage(folder));
                 return DesktopHost.UnavailableExitCode;
             }
             foreach (string line in NotificationSchedule.ListWaiting(StorePeek.Table(folder, NotificationSchedule.TableName))) Console.WriteLine(line);
@@ -38,7 +38,7 @@ internal static class NotificationListing
         }
         catch (StoreUnavailableException e)
         {
-            Console.Error.WriteLine(e.Message);
+            DesktopHost.SayError(e.Message);
             return DesktopHost.UnavailableExitCode;
         }
     }

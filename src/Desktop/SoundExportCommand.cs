@@ -18,7 +18,7 @@ internal static class SoundExportCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"--export-sounds: {e.Message}");
+            DesktopHost.SayError($"--export-sounds: {e.Message}");
             return DesktopHost.FailedExitCode;
         }
     }
