@@ -9,15 +9,18 @@ internal static class StoreSql
 {
     public const string ValuesTable = "entries";
 
-    // The CHECK makes the integrity check at open catch any value that is not a 32-bit integer.
-    public const string CreateTable = "CREATE TABLE IF NOT EXISTS " + ValuesTable + " (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL "
-        + "CHECK (typeof(value) = 'integer' AND value BETWEEN -2147483648 AND 2147483647))";
+    // The CHECKs keep every value of a table of its kind: a 32-bit integer, or a text.
+    public const string IntegerCheck = "CHECK (typeof(value) = 'integer' AND value BETWEEN -2147483648 AND 2147483647)";
+
+    public const string TextCheck = "CHECK (typeof(value) = 'text')";
+
+    public const string CreateTable = "CREATE TABLE IF NOT EXISTS " + ValuesTable + " (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL " + IntegerCheck + ")";
 
     public const string Upsert = "INSERT INTO " + ValuesTable + " (key, value) VALUES ($key, $value) "
         + "ON CONFLICT (key) DO UPDATE SET value = excluded.value";
 
     // Table names pass StoreTableName.Check before they reach these.
-    public static string CreateTextTable(string name) => $"CREATE TABLE IF NOT EXISTS \"{name}\" (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL CHECK (typeof(value) = 'text'))";
+    public static string CreateTextTable(string name) => $"CREATE TABLE IF NOT EXISTS \"{name}\" (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL {TextCheck})";
 
     public static string UpsertRow(string name) => $"INSERT INTO \"{name}\" (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
 
@@ -31,7 +34,11 @@ internal static class StoreSql
         DefaultTimeout = 1, // seconds to wait for a copy that is just closing
     }.ToString();
 
-    /// <summary>The rows of the text table <paramref name="name"/>; none when there is no such table.</summary>
+    /// <summary>
+    /// The rows of the text table <paramref name="name"/>; none when there is no such table. A row
+    /// that is not text under a text key (in a store whose table lacks its CHECK, read without
+    /// opening it) is left out with a warning.
+    /// </summary>
     public static SortedDictionary<string, string> LoadRows(SqliteConnection connection, string name)
     {
         var rows = new SortedDictionary<string, string>(StringComparer.Ordinal);
@@ -40,10 +47,23 @@ internal static class StoreSql
         exists.Parameters.AddWithValue("$name", name);
         if (Convert.ToInt64(exists.ExecuteScalar(), CultureInfo.InvariantCulture) == 0) return rows;
         using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT key, value FROM \"{name}\"";
+        command.CommandText = $"SELECT key, value, typeof(key) = 'text' AND typeof(value) = 'text' FROM \"{name}\"";
         using var reader = command.ExecuteReader();
-        while (reader.Read()) rows[reader.GetString(0)] = reader.GetString(1);
+        while (reader.Read())
+        {
+            if (reader.GetBoolean(2)) rows[reader.GetString(0)] = reader.GetString(1);
+            else Log.Warning($"The store's table '{name}' holds a row that is not text ({Shown(reader, 0)} = {Shown(reader, 1)}); it is left out.");
+        }
         return rows;
+    }
+
+    /// <summary>A column's value as a log line shows it: text quoted, NULL and blobs named.</summary>
+    public static string Shown(SqliteDataReader reader, int column)
+    {
+        if (reader.IsDBNull(column)) return "NULL";
+        return reader.GetFieldType(column) == typeof(byte[]) ? $"a blob of {((byte[])reader.GetValue(column)).Length} byte(s)"
+            : reader.GetFieldType(column) == typeof(string) ? $"'{reader.GetString(column)}'"
+            : Convert.ToString(reader.GetValue(column), CultureInfo.InvariantCulture) ?? "";
     }
 
     public static void Execute(SqliteConnection connection, string sql)

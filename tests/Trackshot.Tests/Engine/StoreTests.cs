@@ -80,7 +80,7 @@ public sealed class StoreTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
-    public static TheoryData<string> DamageCases => new() { "random bytes", "a value that is not a 32-bit integer", "a broken page" };
+    public static TheoryData<string> DamageCases => new() { "random bytes", "a broken page" };
 
     [Theory]
     [MemberData(nameof(DamageCases))]
@@ -121,18 +121,6 @@ public sealed class StoreTests : IDisposable
                     File.WriteAllBytes(DbPath + suffix, bytes);
                 }
                 break;
-            case "a value that is not a 32-bit integer":
-                using (var store = SqliteStore.Open(_root)) store.SetInt("Level", 3);
-                using (var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
-                {
-                    connection.Open();
-                    using var command = connection.CreateCommand();
-                    command.CommandText = $"PRAGMA ignore_check_constraints = ON; UPDATE {SqliteStore.ValuesTable} SET value = 4294967296";
-                    command.ExecuteNonQuery();
-                    // Left in the -wal, as after a crash: the move must keep it exactly as found.
-                    SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
-                }
-                break;
             case "a broken page":
                 using (var store = SqliteStore.Open(_root))
                     for (int i = 0; i < 400; i++) store.SetInt("SkinItem" + i.ToString(CultureInfo.InvariantCulture), i);
@@ -147,6 +135,64 @@ public sealed class StoreTests : IDisposable
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
         }
+    }
+
+    /// <summary>Each row: how the table is made, a value written into it unchecked, and what the repaired store reads (null: the row is gone).</summary>
+    public static TheoryData<string, string, int?> RuleBreakingValues => new()
+    {
+        { "checked", "4294967296", int.MaxValue },
+        { "checked", "-9000000000", int.MinValue },
+        { "checked", "3.7", 3 },
+        { "checked", "'twelve'", null },
+        { "checked", "x'00ff'", null },
+        { "unchecked", "1e30", int.MaxValue },
+        { "unchecked", "9e9", int.MaxValue },
+        { "unchecked", "NULL", null },
+        { "unchecked", "'many'", null },
+        { "unchecked", "42", 42 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RuleBreakingValues))]
+    public void A_value_that_breaks_its_tables_rule_is_mended_at_open_and_the_rest_of_the_store_is_kept(string table, string value, int? read)
+    {
+        using (var store = SqliteStore.Open(_root))
+        {
+            store.SetInt("COINS", 1234);
+            store.Table("purchases").Set("noads", "bought");
+        }
+        using (var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = table == "checked"
+                ? $"PRAGMA ignore_check_constraints = ON; INSERT INTO {SqliteStore.ValuesTable} VALUES ('Level', {value})"
+                : $"CREATE TABLE old (key TEXT PRIMARY KEY, value); INSERT INTO old SELECT key, value FROM {SqliteStore.ValuesTable}; DROP TABLE {SqliteStore.ValuesTable}; "
+                    + $"ALTER TABLE old RENAME TO {SqliteStore.ValuesTable}; INSERT INTO {SqliteStore.ValuesTable} VALUES ('Level', {value})";
+            command.ExecuteNonQuery();
+        }
+
+        using (var store = SqliteStore.Open(_root))
+        {
+            Assert.Equal(1234, store.GetInt("COINS", 0));
+            Assert.Equal(read is not null, store.HasKey("Level"));
+            Assert.Equal(read ?? -1, store.GetInt("Level", -1));
+            Assert.Equal(new[] { "noads" }, store.Table("purchases").Keys);
+        }
+
+        // A copy of the store as found is kept before anything is mended; only the broken row (and the table's rule) change.
+        string kept = Assert.Single(Directory.GetFiles(_root, SqliteStore.FileName + ".damaged-*"));
+        Assert.Contains(_log.Warnings, w => w.Contains($"kept at '{kept}'"));
+        bool rowMended = table == "checked" || read != 42;
+        Assert.Equal(rowMended, _log.Warnings.Any(w => w.Contains("table 'entries', key 'Level': the value ") && w.Contains(read is null ? "the row is removed" : $"clamped to {read}")));
+        Assert.Equal(table == "unchecked", _log.Warnings.Any(w => w.Contains("its table 'entries' lacked the check")));
+        // Mended once: the next open finds nothing to mend, and the rebuilt table keeps its rule.
+        _log.Lines.Clear();
+        using var reopened = SqliteStore.Open(_root);
+        Assert.Empty(_log.Lines);
+        using var write = reopened.Connection!.CreateCommand();
+        write.CommandText = $"INSERT INTO {SqliteStore.ValuesTable} VALUES ('bad', 'text')";
+        Assert.Throws<SqliteException>(() => write.ExecuteNonQuery());
     }
 
     public static TheoryData<string, string> UnavailableCases => new()
