@@ -19,6 +19,7 @@ internal static class GameRun
         int code;
         using (store)
         {
+            _unsaved = new UnsavedProgress(store);
             try
             {
                 using (StopSignals.Listen()) code = play();
@@ -28,6 +29,16 @@ internal static class GameRun
                 Log.Error($"The run failed: {e}");
                 code = DesktopHost.FailedExitCode;
             }
+            finally
+            {
+                _unsaved = null;
+            }
+        }
+        if (UnsavedProgress.LostAtClose(store) is { } lost)
+        {
+            Log.Error(lost);
+            DesktopHost.SayError(lost);
+            if (code == 0) code = DesktopHost.FailedExitCode;
         }
         // Said once the store is closed, so the line also tells that the progress was let go cleanly.
         Log.Info($"Trackshot quits: {QuitReason(options, code)}; the progress store is closed; exit code {code}.");
@@ -47,6 +58,8 @@ internal static class GameRun
         return "the window was closed";
     }
 
+    static UnsavedProgress? _unsaved;
+
     /// <summary>Runs one frame of the game, unless it has stopped on a fault; content that fails to load mid-game stops it.</summary>
     internal static void StepGame(float realDelta)
     {
@@ -60,6 +73,7 @@ internal static class GameRun
             Application.ReportFault(e.Message);
         }
         NoteSleepRequest();
+        _unsaved?.AfterFrame(realDelta);
     }
 
     static bool _sleepRequestNoted;

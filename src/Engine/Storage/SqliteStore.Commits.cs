@@ -56,6 +56,15 @@ public sealed partial class SqliteStore
         else into.Remove(key);
     }
 
+    /// <summary>Why the last commit failed, while values wait unsaved; null once they are saved.</summary>
+    public string? SaveFailure { get; private set; }
+
+    /// <summary>Tries again to commit what waits unsaved (a host calls it now and then, as the disk may have room again).</summary>
+    public void RetryUnsaved()
+    {
+        if (HasUnsavedValues) SaveUnsaved();
+    }
+
     void SaveUnsaved()
     {
         if (_undo.IsOpen) return;
@@ -70,11 +79,12 @@ public sealed partial class SqliteStore
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
-            ReportFailure(e.Message);
+            ReportFailure(e is SqliteException sqlite ? StoreSql.Reason(sqlite) : e.Message);
             return;
         }
         _unsaved.Clear();
         _unsavedRows.Clear();
+        SaveFailure = null;
         if (!_failing) return;
         _failing = false;
         Log.Info($"Progress is saved to '{FilePath}' again.");
@@ -123,6 +133,7 @@ public sealed partial class SqliteStore
     /// <summary>One log line per run of failures; the values stay in memory meanwhile.</summary>
     void ReportFailure(string reason)
     {
+        SaveFailure = reason;
         if (_failing) return;
         _failing = true;
         Log.Warning($"Progress could not be saved to '{FilePath}' ({reason}); the value is kept in memory and the write is retried with the next change.");

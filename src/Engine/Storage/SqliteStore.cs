@@ -101,13 +101,17 @@ public sealed partial class SqliteStore : IKeyValueStore, IDisposable
         }
     }
 
+    /// <summary>How many written values were still unsaved when the store closed (they are lost); 0 for a clean close.</summary>
+    public int UnsavedAtClose { get; private set; }
+
     /// <summary>Makes a last attempt at unsaved values and releases the database for the next run.</summary>
     public void Dispose()
     {
         if (_connection is null) return;
         _undo.Abandon();
         if (HasUnsavedValues) SaveUnsaved();
-        if (HasUnsavedValues) Log.Warning($"{_unsaved.Count + _unsavedRows.Count} progress value(s) could not be saved to '{FilePath}' before closing.");
+        UnsavedAtClose = _unsaved.Count + _unsavedRows.Count;
+        if (UnsavedAtClose > 0) Log.Warning($"{UnsavedAtClose} progress value(s) could not be saved to '{FilePath}' before closing ({SaveFailure}).");
         _connection.Dispose();
         _connection = null;
     }
