@@ -246,6 +246,55 @@ public sealed partial class DamagedFilesTests : IDisposable
     /// <summary>What the store holds now, read without changing it; it must pass its integrity check.</summary>
     Dictionary<string, int> StoredValues() => StoreFile.Values(DbPath);
 
+    /// <summary>Each row: a file of the game replaced by a named pipe, and whether the run refuses (code 3, naming it) or plays on with a warning naming it.</summary>
+    public static TheoryData<string, bool> PipeCases => new()
+    {
+        { DataFolderLock.FileName, true },
+        { SqliteStore.FileName, true },
+        { SqliteStore.FileName + "-wal", true },
+        { "level", true },
+        { DesktopHost.LogFileName, false },
+        { TuningOverrideFile.FileName, false },
+        { AnalyticsFile.FileName, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PipeCases))]
+    public void A_named_pipe_in_a_files_place_is_refused_or_skipped_naming_it_and_never_waited_on(string file, bool refused)
+    {
+        SeedClosed();
+        CopyDirectory(GameContent.DefaultDirectory, Content);
+        string path = file == "level"
+            ? Path.Combine(Content, "levels", JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "levels", LevelOrder.FileName))).RootElement.GetProperty("levels")[0].GetString()!)
+            : Path.Combine(Data, file);
+        File.Delete(path);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+        var error = new StringWriter();
+        var oldError = Console.Error;
+        Console.SetError(error);
+        (int Code, string Messages) run;
+        try
+        {
+            run = RunGame(Content);
+        }
+        finally
+        {
+            Console.SetError(oldError);
+        }
+
+        string said = run.Messages + error;
+        Assert.True(refused ? run.Code == 3 : run.Code == 0, $"exit {run.Code}: {said}");
+        Assert.Contains(Path.GetFileName(path), said);
+        Assert.Contains(refused ? "not a" : "", said);
+        if (!refused) Assert.Equal(MainGameScene.Name, SceneManager.ActiveScene.Name);
+        if (file != SqliteStore.FileName)
+        {
+            File.Delete(path);
+            var stored = StoredValues();
+            foreach (var (key, value) in Progress) Assert.Equal(value, stored[key]);
+        }
+    }
+
     public static TheoryData<string, string> ContentCases()
     {
         var cases = new TheoryData<string, string>();
