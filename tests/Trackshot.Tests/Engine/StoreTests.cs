@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using Trackshot.Engine;
+using Trackshot.Tests.Support;
 
 namespace Trackshot.Tests.Engine;
 
@@ -193,6 +194,45 @@ public sealed class StoreTests : IDisposable
         using var write = reopened.Connection!.CreateCommand();
         write.CommandText = $"INSERT INTO {SqliteStore.ValuesTable} VALUES ('bad', 'text')";
         Assert.Throws<SqliteException>(() => write.ExecuteNonQuery());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_store_that_is_a_link_opens_the_store_it_points_to_or_is_moved_aside_leaving_its_target_untouched(bool sound)
+    {
+        string elsewhere = Path.Combine(_root, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        string target = Path.Combine(elsewhere, "saved.db");
+        if (sound)
+            using (var original = SqliteStore.Open(elsewhere)) original.SetInt("COINS", 4321);
+        if (sound) File.Move(Path.Combine(elsewhere, SqliteStore.FileName), target);
+        else File.WriteAllText(target, new string('x', 40));
+        byte[] before = File.ReadAllBytes(target);
+        string data = Path.Combine(_root, "data");
+        Directory.CreateDirectory(data);
+        File.CreateSymbolicLink(Path.Combine(data, SqliteStore.FileName), target);
+
+        using (var store = SqliteStore.Open(data))
+        {
+            Assert.Equal(sound ? 4321 : 0, store.GetInt("COINS", 0));
+            store.SetInt("Level", 2);
+            if (sound) Assert.True(File.Exists(target + "-wal"));
+        }
+
+        Assert.Equal(sound, FileKinds.Of(Path.Combine(data, SqliteStore.FileName)) == FileKind.Link);
+        if (sound)
+        {
+            Assert.Empty(_log.Lines);
+            Assert.Equal(2, StoreFile.Values(target)["Level"]);
+            Assert.Empty(Directory.GetFiles(data, "*damaged*"));
+            return;
+        }
+        Assert.Equal(before, File.ReadAllBytes(target));
+        string moved = Assert.Single(Directory.GetFiles(data, SqliteStore.FileName + ".damaged-*"));
+        Assert.Equal(FileKind.Link, FileKinds.Of(moved));
+        Assert.Contains($"'{target}' was left untouched", Assert.Single(_log.Warnings));
+        Assert.Equal(2, StoreFile.Values(Path.Combine(data, SqliteStore.FileName))["Level"]);
     }
 
     public static TheoryData<string, string> UnavailableCases => new()
