@@ -295,6 +295,36 @@ public sealed partial class DamagedFilesTests : IDisposable
         }
     }
 
+    /// <summary>Each row: an override that reads as JSON but can not be played, and the field its one warning names.</summary>
+    public static TheoryData<string, string> UnplayableOverrides => new()
+    {
+        { """{ "playerData": { "mouseSpeed": 3.4028234e38 } }""", "playerData: field 'mouseSpeed': must be at most 1000" },
+        { """{ "playerData": { "fingerSensitivity": 1e-50 } }""", "field 'fingerSensitivity': must be a number above 0" },
+        { """{ "bullet_Damage": 1e39 }""", "field 'bullet_Damage': must be at most 100000" },
+        { """{ "reset_Damage": 0.001 }""", "field 'reset_Damage': would make a level unplayable" },
+        { """{ "bullet_Damage": 3, "reset_Damage": 0.5 }""", "field 'reset_Damage': would make a level unplayable (" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableOverrides))]
+    public void An_override_that_would_stop_the_game_is_ignored_whole_naming_the_field_and_the_game_starts_authored(string text, string fault)
+    {
+        SeedClosed();
+        File.WriteAllText(Path.Combine(Data, TuningOverrideFile.FileName), text);
+
+        var (code, messages) = RunGame();
+
+        Assert.True(code == 0, messages);
+        Assert.Equal(MainGameScene.Name, SceneManager.ActiveScene.Name);
+        var warning = Assert.Single(_log.Lines, l => l.Level == LogLevel.Warning).Message;
+        Assert.StartsWith(TuningOverrideFile.FileName + ": ", warning);
+        Assert.Contains(fault, warning);
+        Assert.Contains("the whole override is ignored", warning);
+        var authored = TuningLoader.LoadAuthored(Path.Combine(GameContent.DefaultDirectory, TuningLoader.FileName));
+        Assert.Equal(JsonMapper.ToJson(authored.PlayerData), JsonMapper.ToJson(GameContent.Tuning.PlayerData));
+        Assert.Equal((authored.BulletDamage, authored.ResetDamage), (GameContent.Tuning.BulletDamage, GameContent.Tuning.ResetDamage));
+    }
+
     public static TheoryData<string, string> ContentCases()
     {
         var cases = new TheoryData<string, string>();
