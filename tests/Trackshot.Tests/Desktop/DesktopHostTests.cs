@@ -179,6 +179,22 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Equal(0, DesktopHost.Run(["--headless", "--frames", "3", "--data-dir", _root], Counting()));
     }
 
+    [Fact]
+    public void A_log_that_is_a_link_is_replaced_by_a_file_of_its_own_and_what_it_pointed_to_is_untouched()
+    {
+        string outside = Path.Combine(_root, "outside.txt");
+        string data = Path.Combine(_root, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(outside, "not the game's");
+        File.CreateSymbolicLink(Path.Combine(data, DesktopHost.LogFileName), outside);
+
+        Assert.Equal(0, DesktopHost.Run(["--headless", "--frames", "3", "--data-dir", data], Counting()));
+
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+        Assert.Equal(FileKind.Regular, FileKinds.Of(Path.Combine(data, DesktopHost.LogFileName)));
+        Assert.Contains("was a symbolic link", File.ReadAllText(Path.Combine(data, DesktopHost.LogFileName)));
+    }
+
     static (int Code, string Error) RunCapturingErrors(string[] args, GameEntry entry)
     {
         var error = new StringWriter();
