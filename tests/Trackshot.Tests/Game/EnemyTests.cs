@@ -164,7 +164,7 @@ public sealed class EnemyTests : IDisposable
         Start(
             new TankPlacement(-3, 80, 0, Advance: 3) { Name = "advancing" },
             new TankPlacement(3, 80, 0, Patrol: new BackAndForth(1f, 1f, 2f)) { Name = "patrolling" });
-        var tanks = AllOf<TankEnemy>();
+        var tanks = Battlefield.All<TankEnemy>();
         var advancing = tanks.Single(t => t.is_TankMove);
         var patrolling = tanks.Single(t => t.tankIdle);
         _game.Host.StepSeconds(0.5f);
@@ -362,13 +362,6 @@ public sealed class EnemyTests : IDisposable
         _game.Host.StepSeconds(0.5f);
         Assert.False(murvo.coin.ActiveSelf);
         Assert.Equal(0, BulletController.InFlight);
-    }
-
-    static List<T> AllOf<T>() where T : Component
-    {
-        var found = new List<T>();
-        foreach (var root in SceneManager.ActiveScene.RootObjects) root.GetComponentsInChildren(found);
-        return found;
     }
 }
 

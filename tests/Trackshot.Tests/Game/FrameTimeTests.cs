@@ -99,7 +99,7 @@ public sealed class FrameTimeTests
             Assert.True(MathF.Abs(expected[i] - seen[i]) < 0.01f, $"at {CheckpointOffset + i * CheckpointSpacing:0.00} s: {seen[i]} on {schedule}, {expected[i]} at 1/60 s");
     }
 
-    /// <summary>The runner's and the enemies' poses at one checkpoint, and the run's standing.</summary>
+    /// <summary>The game time, and where the runner and the enemies stand, at one checkpoint.</summary>
     sealed record Moment(double GameTime, float RunnerX, float RunnerZ, float PatrolX, float SwingYaw, float GunmanX, float ObstacleX, float AdvanceZ);
 
     sealed record Outcome(GAMESTATE State, int Coins, float Multiplier, int Bullets, bool EndPanelShown);
@@ -158,7 +158,7 @@ public sealed class FrameTimeTests
     {
         using var game = new GameFixture(RunnerKit.TutorialSeen);
         game.StartLevel(300f, Level);
-        var tanks = AllOf<TankEnemy>();
+        var tanks = Battlefield.All<TankEnemy>();
         var patrol = tanks.Single(t => t.tankIdle);
         var advancing = tanks.Single(t => t.is_TankMove);
         var launcher = Battlefield.Find<RocketsEnemy>();
@@ -178,13 +178,6 @@ public sealed class FrameTimeTests
             gunman.Transform.Position.X, obstacle.Transform.Position.X, advancing.Transform.Position.Z)));
         var outcome = new Outcome(game.Game.gameState, game.Game.CurrencyIngame, game.Game.valueXCurrency, game.Control.number_Bullets, game.Ui.endPanel.SceneObject.ActiveInHierarchy);
         return (path, outcome);
-    }
-
-    static List<T> AllOf<T>() where T : Component
-    {
-        var found = new List<T>();
-        foreach (var root in SceneManager.ActiveScene.RootObjects) root.GetComponentsInChildren(found);
-        return found;
     }
 
     [Theory]
