@@ -10,8 +10,9 @@ namespace Trackshot.Desktop;
 internal static class GameRun
 {
     /// <summary>
-    /// Plays a started game to its end, stopping on SIGTERM or SIGINT as on a closed window, closes
-    /// its store and says why it quit; a game that did not start ends with its exit code.
+    /// Plays a started game to its end, stopping on SIGTERM or SIGINT as on a closed window, lets
+    /// the game store what it holds in memory, closes its store and says why it quit; a game that
+    /// did not start ends with its exit code.
     /// </summary>
     internal static int Play(DesktopOptions options, GameStart.Started started, Func<int> play)
     {
@@ -33,6 +34,7 @@ internal static class GameRun
             {
                 _unsaved = null;
             }
+            code = Quit(code);
         }
         if (UnsavedProgress.LostAtClose(store) is { } lost)
         {
@@ -43,6 +45,21 @@ internal static class GameRun
         // Said once the store is closed, so the line also tells that the progress was let go cleanly.
         Log.Info($"Trackshot quits: {QuitReason(options, code)}; the progress store is closed; exit code {code}.");
         return code;
+    }
+
+    /// <summary>The game's last word before the store closes; a failure there is the run's failure.</summary>
+    static int Quit(int code)
+    {
+        try
+        {
+            Application.RaiseQuitting();
+            return code;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The run failed as it quit: {e}");
+            return DesktopHost.FailedExitCode;
+        }
     }
 
     /// <summary>Why the loop ended, for a player's report read from the log.</summary>

@@ -175,9 +175,9 @@ internal sealed class GameWindow : IDisposable
             float delta = frames == 0 ? HeadlessRun.FrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
             _shown.BeforeStep();
+            _audio?.Update(minimised: Raylib.IsWindowMinimized());
             GameRun.StepGame(delta);
             if (Application.IsQuitRequested) break;
-            _audio?.Pump(muted: Raylib.IsWindowMinimized());
 
             frames++;
             bool lastFrame = _options.Frames is int limit && frames >= limit;

@@ -63,6 +63,34 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Equal(5, FrameCounter.Frames);
     }
 
+    /// <summary>Keeps a value in memory until the game quits, as the settings do with a level still held.</summary>
+    sealed class HoldsUntilQuit : Component
+    {
+        public const string Key = "HeldUntilQuit";
+        public int QuitAfter;
+
+        protected override void OnCreate() => Application.Quitting += () => Store.SetInt(Key, Time.FrameCount);
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == QuitAfter) Application.Quit();
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void What_the_game_holds_in_memory_is_stored_when_the_run_ends_before_the_store_closes(bool gameQuits)
+    {
+        var entry = Entry(() => new SceneObject("holder").AddComponent<HoldsUntilQuit>(h => h.QuitAfter = gameQuits ? 4 : -1));
+
+        int code = DesktopHost.Run(gameQuits ? ["--headless", "--data-dir", _root] : ["--headless", "--frames", "6", "--data-dir", _root], entry);
+
+        Assert.Equal(0, code);
+        using var store = SqliteStore.Open(_root);
+        Assert.Equal(gameQuits ? 4 : 6, store.GetInt(HoldsUntilQuit.Key, -1));
+    }
+
     [Fact]
     public void A_store_held_by_another_running_copy_stops_the_run_with_code_3()
     {
