@@ -5,8 +5,12 @@ namespace Trackshot.Game;
 
 /// <summary>
 /// The settings panel: the sound and vibration switches, the music and effects levels, the
-/// steering sensitivity (half to twice the standard, shown as its factor), the reduce-motion switch and the analytics switch (the same choice as the --analytics option). Every control shows the stored state each time the panel opens and
-/// after each change, so what the player sees is what is stored.
+/// steering sensitivity (half to twice the standard, shown as its factor), the reduce-motion switch
+/// and the analytics switch (the same choice as the --analytics option). Every control shows the
+/// stored state each time the panel opens and after each change, so what the player sees is what
+/// is stored. A level or the sensitivity dragged on any slider of the panel is in force at once and
+/// stored once, when the slider is let go, the panel closes or the game quits, never on every frame
+/// of the drag.
 /// </summary>
 public sealed class SettingPanel : Component
 {
@@ -39,8 +43,13 @@ public sealed class SettingPanel : Component
     public UiImage imgSwitchReduceMotion = null!;
     public UiImage imgSwitchAnalytics = null!;
 
+    readonly List<UiSlider> _sliders = new();
+
     protected override void OnCreate()
     {
+        SceneObject.GetComponentsInChildren(_sliders, includeInactive: true);
+        foreach (var slider in _sliders) slider.Released += SaveLevels;
+        Application.Quitting += PlayerSettings.Save;
         btnSound.Clicked += ChangeStateSound;
         btnVibrate.Clicked += ChangeStateVibrate;
         btnClose.Clicked += Close;
@@ -61,9 +70,16 @@ public sealed class SettingPanel : Component
         sliderMusic.ValueChanged -= ChangeMusicVolume;
         sliderEffects.ValueChanged -= ChangeEffectsVolume;
         sliderSteering.ValueChanged -= ChangeSteering;
+        foreach (var slider in _sliders) slider.Released -= SaveLevels;
+        Application.Quitting -= PlayerSettings.Save;
     }
 
     protected override void OnEnable() => Refresh();
+
+    // A slider still held when the panel closes (Esc) never hears its release.
+    protected override void OnDisable() => PlayerSettings.Save();
+
+    static void SaveLevels(float _) => PlayerSettings.Save();
 
     public bool IsShown => SceneObject.ActiveInHierarchy;
 

@@ -7,6 +7,7 @@ namespace Trackshot.Tests.Engine;
 public sealed class AudioClipTests : IDisposable
 {
     readonly HeadlessHost _host = new();
+    readonly AudioMixer _mixer = Audio.StartMixing();
 
     public void Dispose() => _host.Dispose();
 
@@ -17,10 +18,12 @@ public sealed class AudioClipTests : IDisposable
         return samples;
     }
 
-    static float Loudest()
+    /// <summary>The loudest sample the device hears in its next block, once a frame has handed the sources over.</summary>
+    float Loudest()
     {
+        _host.Step();
         var buffer = new float[512];
-        Audio.Mix(buffer, AudioClip.DefaultSampleRate);
+        _mixer.Render(buffer, AudioClip.DefaultSampleRate);
         float most = 0;
         foreach (var sample in buffer) most = MathF.Max(most, MathF.Abs(sample));
         return most;
@@ -62,8 +65,9 @@ public sealed class AudioClipTests : IDisposable
         var ramp = new AudioClip("ramp", [0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 0.7f], AudioClip.DefaultSampleRate);
         var channel = new SceneObject("effects").AddComponent<AudioSource>();
         channel.PlayOneShot(ramp, pitch: pitch);
+        _host.Step();
         var buffer = new float[8];
-        Audio.Mix(buffer, AudioClip.DefaultSampleRate);
+        _mixer.Render(buffer, AudioClip.DefaultSampleRate);
         for (int i = 0; i < buffer.Length; i++) Assert.Equal(heard[i], buffer[i], 4);
 
         var clock = new SceneObject("clock").AddComponent<AudioSource>();

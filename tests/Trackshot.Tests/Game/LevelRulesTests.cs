@@ -81,7 +81,7 @@ public sealed class LevelRulesTests : IDisposable
         var level = new LevelFile("spoilt.json", spoilt, 100, [placement with { Entry = "objects[0]" }]);
         LevelBuilder.Build(level, 0, out var build);
 
-        var error = Assert.Throws<ContentException>(() => LevelRules.Check(level, build, Tuning));
+        var error = Assert.Throws<ContentException>(() => LevelRules.Check(level, build, Tuning.ResetDamage));
 
         Assert.StartsWith($"spoilt.json: {message}", error.Message);
     }
