@@ -82,17 +82,19 @@ public sealed class LevelRotationTests
         Assert.Equal(0, game.Store.GetInt("Level", -1));
     }
 
-    [Fact]
-    public void A_win_from_a_run_level_stores_the_next_index_and_plays_it()
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(5, 5)]
+    public void A_win_from_a_run_level_plays_the_next_index_and_never_moves_the_stored_level_back(int stored, int storedAfter)
     {
-        using var game = new GameFixture(store => store.SetInt("Level", 5));
+        using var game = new GameFixture(store => store.SetInt("Level", stored));
         LevelManager.RunLevel = 0;
         game.StartMainGame();
         game.Game.GameComplete();
         game.Host.StepSeconds(GameManager.CompleteHandOverSeconds + 0.2f);
         UIManager.Required.endPanel.btnNext.Click();
         game.Host.StepSeconds(EndPanel.ReloadDelaySeconds + 0.2f);
-        Assert.Equal(1, game.Store.GetInt("Level", -1));
+        Assert.Equal(storedAfter, game.Store.GetInt("Level", -1));
         Assert.Equal(1, LevelManager.RunLevel);
         Assert.StartsWith("Level 2:", PlacedLevelName());
     }
