@@ -36,15 +36,20 @@ public static partial class MainGameUi
         return button;
     }
 
-    /// <summary>The quiz's points counter under the question board: the points and the pass mark beside them.</summary>
+    /// <summary>
+    /// The quiz's points counter with its pass mark ("3 /4"), in the top strip where the bullet
+    /// counter stands in the level runs: no quiz gives bullets, and the road ahead stays clear.
+    /// </summary>
     static (UiText Points, UiText PassMark) BuildPointsCounter(SceneObject hud)
     {
-        var box = Ui.Element(hud, "Points", Ui.Top, new Vector2(0, -470), new Vector2(420, 96));
+        var bullets = hud.Transform.Find("Bullets");
+        if (bullets != null) bullets.SceneObject.SetActive(false);
+        var box = Ui.Element(hud, "Points", Ui.TopRight, new Vector2(-Margin, -Margin), new Vector2(300, 100));
         Ui.Image(box, Color.Black.WithAlpha(0.38f), Ui.Pill);
-        Ui.Icon(box, "Icon", Icons.Check, Ui.Left, new Vector2(20, 0), 70, Palette.GateAdd).SceneObject.GetComponent<RectTransform>()!.Pivot = Ui.Left;
-        var points = Ui.Text(box, "Value", "0", 62, Ui.Left, new Vector2(100, 0), new Vector2(120, 84), Palette.Text, TextAnchor.MiddleLeft);
+        Ui.Icon(box, "Icon", Icons.Check, Ui.Left, new Vector2(18, 0), 70, Palette.GateAdd).SceneObject.GetComponent<RectTransform>()!.Pivot = Ui.Left;
+        var points = Ui.Text(box, "Value", "0", 62, Ui.Left, new Vector2(98, 0), new Vector2(100, 84), Palette.Text, TextAnchor.MiddleRight);
         points.GetComponent<RectTransform>()!.Pivot = Ui.Left;
-        var passMark = Ui.Text(box, "PassMark", "", 40, Ui.Right, new Vector2(-24, 0), new Vector2(190, 60), Palette.TextDim, TextAnchor.MiddleRight);
+        var passMark = Ui.Text(box, "PassMark", "", 46, Ui.Right, new Vector2(-22, -4), new Vector2(88, 64), Palette.TextDim, TextAnchor.MiddleLeft);
         passMark.GetComponent<RectTransform>()!.Pivot = Ui.Right;
         return (points, passMark);
     }

@@ -170,9 +170,11 @@ public static partial class MainGameUi
 
     static void BuildQuestionBoard(SceneObject canvas)
     {
-        var board = Ui.Element(canvas, "QuestionBoard", Ui.Top, new Vector2(0, -340), new Vector2(800, 140));
+        // Just under the top strip, over the far end of the road: nearer gates show below it.
+        var board = Ui.Element(canvas, "QuestionBoard", Ui.Top, new Vector2(0, -305), new Vector2(760, 130));
         var face = Ui.Fill(board, "Face");
-        Ui.RoundedImage(face, Palette.Panel);
+        // Opaque, so the labels of the gates far ahead do not show through it.
+        Ui.RoundedImage(face, Palette.Panel.WithAlpha(1f));
         var n1 = BoardSlot(face, "Number1", -300);
         var op = BoardSlot(face, "Operator", -120);
         var n2 = BoardSlot(face, "Number2", 60);

@@ -156,7 +156,7 @@ public sealed class QuizDriver : Component
     void ShowPassMark(LevelDesign design)
     {
         var ui = UIManager.Required;
-        if (ui.textPassMark != null) ui.textPassMark.Text = "PASS " + design.pointToPassGame.ToString(CultureInfo.InvariantCulture);
+        if (ui.textPassMark != null) ui.textPassMark.Text = "/" + design.pointToPassGame.ToString(CultureInfo.InvariantCulture);
         ui.ChangeTextNumberPoint();
     }
 

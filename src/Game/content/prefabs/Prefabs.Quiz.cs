@@ -222,7 +222,7 @@ public static partial class Prefabs
         var field = Child(gate.Transform, "Field", new Vector3(0, AnswerGateHeight / 2, 0));
         Shape(field, ShapeKind.Box, new Vector3(width - post * 2, AnswerGateHeight - 0.2f, 0.06f), Palette.AnswerField.WithAlpha(0.5f), lit: false);
         // About 220 virtual pixels a unit at the label's reference distance, as on the ammunition gates.
-        var (_, label) = WorldText(gate.Transform, "Label", new Vector3(0, AnswerGateHeight * 0.55f, 0), "", 260, Palette.Text, new Vector2(width * 210f, 300));
+        var (_, label) = WorldText(gate.Transform, "Label", new Vector3(0, AnswerGateHeight * 0.55f, 0), "", 320, Palette.Text, new Vector2(width * 210f, 340));
         var box = gate.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(width, AnswerGateHeight, AnswerGateDepth);
