@@ -68,8 +68,9 @@ public sealed class SceneReader
     }
 
     readonly List<Watched> _level = new();
-    readonly List<Watched> _loose = new();
-    readonly List<Collider> _scratch = new();
+    // PERF: room for the pools of a quiz track, whose members the loose scan finds, so the lists do not grow in play.
+    readonly List<Watched> _loose = new(256);
+    readonly List<Collider> _scratch = new(256);
     readonly List<LineController> _lockLines = new();
     readonly List<float> _lockZs = new();
     SceneObject? _levelRoot;

@@ -54,7 +54,8 @@ public struct TrackThing
 /// </summary>
 public sealed class TrackPicture
 {
-    TrackThing[] _things = new TrackThing[64];
+    // PERF: room for a quiz track's every gate option, item and coin in view, so the picture does not grow in play.
+    TrackThing[] _things = new TrackThing[256];
 
     public float RunnerX;
     public float RunnerZ;

@@ -44,6 +44,17 @@ public sealed class CaculatorController : SingletonMono<CaculatorController>
     public SceneObject? face;
 
     readonly List<int> _optionValues = new();
+    readonly SceneObject?[] _markers = new SceneObject?[4];
+
+    /// <summary>Finds the four markers once, so showing a question in play looks nothing up.</summary>
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _markers[0] = MarkerOf(questionNumber1);
+        _markers[1] = MarkerOf(questionOperator);
+        _markers[2] = MarkerOf(questionNumber2);
+        _markers[3] = MarkerOf(questionResult);
+    }
 
     protected override void Start() => UIManager.ChangeToShop += ChangeToShop;
 
@@ -218,10 +229,11 @@ public sealed class CaculatorController : SingletonMono<CaculatorController>
                 _ => result,
             };
         }
-        Mark(questionNumber1, TYPE_QUESTION == 0);
-        Mark(questionOperator, TYPE_QUESTION == 1);
-        Mark(questionNumber2, TYPE_QUESTION == 2);
-        Mark(questionResult, TYPE_QUESTION == 3);
+        for (int part = 0; part < _markers.Length; part++)
+        {
+            var marker = _markers[part];
+            if (marker != null) marker.SetActive(part == TYPE_QUESTION);
+        }
     }
 
     /// <summary>The board hides while the shop is open.</summary>
@@ -235,11 +247,6 @@ public sealed class CaculatorController : SingletonMono<CaculatorController>
         return marker != null ? marker.SceneObject : null;
     }
 
-    static void Mark(UiText text, bool selected)
-    {
-        var marker = MarkerOf(text);
-        if (marker != null) marker.SetActive(selected);
-    }
-
-    static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    // PERF: the numbers' texts are kept, so putting a question on the board in play allocates nothing.
+    static string Number(int value) => NumberText.Of(value);
 }

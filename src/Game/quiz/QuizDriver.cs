@@ -139,12 +139,16 @@ public sealed class QuizDriver : Component
         coins.currencyControllers.Add(coin.GetComponent<CurrencyController>()!);
     }
 
-    /// <summary>Enough items, gate groups and effects for the whole design, so the run makes none.</summary>
+    /// <summary>Enough items, gate groups, effects and value texts for the whole design, so the run makes none.</summary>
     void Prewarm(DataManager data)
     {
         int needed = 0;
         foreach (var entry in data.listOjbDataGame)
-            if (IsItem(entry.typeData)) needed += entry.gamePointData.double_trap ? 2 : 1;
+        {
+            if (!IsItem(entry.typeData)) continue;
+            needed += entry.gamePointData.double_trap ? 2 : 1;
+            DynamicItem.PrepareTexts(entry);
+        }
         items.Prewarm(needed);
         answers.Prewarm(data.listObjQuestion.Count);
         effects.Prewarm(EffectsReady);

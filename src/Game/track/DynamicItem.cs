@@ -126,6 +126,28 @@ public sealed class DynamicItem : Component
         if (other.CompareTag(StringUtility.TagCollector)) Reset();
     }
 
+    /// <summary>Makes every value text an entry can show ahead of play, so a touch allocates nothing.</summary>
+    public static void PrepareTexts(ObjDataGame entry)
+    {
+        var numbers = entry.gamePointData;
+        switch (entry.typeData)
+        {
+            case TYPEDATA.MINUSITEM:
+                ItemTexts.Loss(numbers.valueItem);
+                break;
+            case TYPEDATA.BONUSITEM:
+                ItemTexts.Gain(numbers.valueItem);
+                break;
+            default:
+                for (int value = numbers.valueMinItem; value < Math.Max(numbers.valueMaxItem, numbers.valueMinItem + 1); value++)
+                {
+                    if (value < 0) ItemTexts.Signed(value);
+                    else ItemTexts.Gain(value);
+                }
+                break;
+        }
+    }
+
     void ShowValueText()
     {
         var kind = objDataGame != null ? objDataGame.typeData : TYPEDATA.RANDOMITEM;
