@@ -35,6 +35,7 @@ public sealed class CommandLineTests : IDisposable
         { "--frames 9 --showcase", new DesktopOptions { Frames = 9, Showcase = true } },
         { "--quiz", new DesktopOptions { Quiz = true } },
         { "--headless --quiz --level 4 --autoplay careless", new DesktopOptions { Headless = true, Quiz = true, Level = 4, Autoplay = AutoplayMode.Careless } },
+        { "--export-icon build/icon", new DesktopOptions { ExportIcon = "build/icon" } },
     };
 
     [Theory]
@@ -100,6 +101,9 @@ public sealed class CommandLineTests : IDisposable
         { "--showcase boxes 5", "--showcase takes 'shapes N' or nothing, not 'boxes 5'" },
         { "--showcase shapes 0", "--showcase shapes needs a whole number from 1 to 20000, not '0'" },
         { "--showcase shapes 99999999999", "from 1 to 20000, not '99999999999'" },
+        { "--export-icon", "--export-icon needs a value (DIR)" },
+        { "--reset-progress --export-icon icon", "it can not be used with --export-icon" },
+        { "--export-sounds sounds --export-icon icon", "--export-icon and --export-sounds each write their files and exit; give one at a time" },
     };
 
     [Theory]
