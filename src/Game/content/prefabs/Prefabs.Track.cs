@@ -20,14 +20,15 @@ public static partial class Prefabs
     /// centre dashes, red and white kerbs whose inner edge is the track's half-width (the steering
     /// bound), a low barrier beyond them, grass with mown bands, and a line across the road every
     /// 25 units with a sign every 50. Long parts are single boxes, repeated ones a few per screen,
-    /// so the whole track costs a few dozen boxes to draw.
+    /// so the whole track costs a few dozen boxes to draw. <paramref name="half"/> is the road's
+    /// half-width: the steering bound, or a little more on a generated track, so the things on its
+    /// outer lanes stand on the road.
     /// </summary>
-    public static SceneObject Track(Transform parent, float length)
+    public static SceneObject Track(Transform parent, float length, float half = LevelFile.TrackHalfWidth)
     {
         float from = -TrackBefore, to = length + TrackAfter, total = to - from;
         var root = Child(parent, "Track", new Vector3(0, 0, (from + to) / 2));
         float Local(float z) => z - (from + to) / 2;
-        const float half = LevelFile.TrackHalfWidth;
 
         Part(root, "Road", ShapeKind.Box, new Vector3(0, -0.25f, 0), new Vector3(half * 2, 0.5f, total), Palette.Track);
         Part(root, "Grass", ShapeKind.Box, new Vector3(0, -0.6f, 0), new Vector3(400f, 0.5f, total + 400f), Palette.Grass);
