@@ -16,8 +16,12 @@ public enum BossGear
     Armour = 32,
 }
 
-/// <summary>How a boss looks, named in its level file: its size (the figure's scale), body, trim and eye colours and its gear.</summary>
-public sealed record BossLook(string Name, float Scale, Color Body, Color Trim, Color Eyes, BossGear Gear);
+/// <summary>
+/// How a boss looks, named in its level file: its size (the figure's height scale, kept low
+/// enough that the health bar over its head stays in view, and its girth, how much broader it is
+/// for that height), its body, head, trim and eye colours and its gear.
+/// </summary>
+public sealed record BossLook(string Name, float Scale, float Girth, Color Body, Color Head, Color Trim, Color Eyes, BossGear Gear);
 
 // The boss of a boss finish and the zone where it stops walking.
 public static partial class Prefabs
@@ -44,8 +48,10 @@ public static partial class Prefabs
     public static BossController Boss(Transform parent, Vector3 position, FinishBoss fight)
     {
         var look = BossLooks[fight.Look];
-        var root = EnemyRoot(parent, "Boss", position, StringUtility.TagBoss, BossColliderPerScale * look.Scale, body: true);
+        var size = new Vector3(look.Scale * look.Girth, look.Scale, look.Scale * look.Girth);
+        var root = EnemyRoot(parent, "Boss", position, StringUtility.TagBoss, BossColliderPerScale * size, body: true);
         var figure = Figure(root.Transform, "Model", Vector3.Zero, look.Body, look.Scale, out var animator, helmet: false);
+        figure.Transform.LocalScale = size;
         Dress(figure.SceneObject, look);
 
         var (bar, element) = WorldElement(root.Transform, "HealthBar", new Vector3(0, BossBarHeightPerScale * look.Scale, 0), new Vector2(560, 64));
@@ -75,9 +81,10 @@ public static partial class Prefabs
         return boss;
     }
 
-    /// <summary>The boss's belt, shoulders and fists in its trim, its eyes (or visor) and the gear of its look.</summary>
+    /// <summary>The boss's head in its colour, its belt, shoulders and fists in its trim, its eyes (or visor) and the gear of its look.</summary>
     static void Dress(SceneObject model, BossLook look)
     {
+        model.Transform.Find("Head")!.SceneObject.GetComponent<ShapeRenderer>()!.Color = look.Head;
         bool armour = look.Gear.HasFlag(BossGear.Armour);
         Part(model, "Belt", ShapeKind.Box, new Vector3(0, 0.86f, 0), new Vector3(0.78f, 0.12f, 0.48f), look.Trim);
         var pad = armour ? new Vector3(0.38f, 0.24f, 0.56f) : new Vector3(0.3f, 0.16f, 0.5f);
