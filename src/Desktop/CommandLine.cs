@@ -53,6 +53,8 @@ public static class CommandLine
             (o, v) => o with { Level = WholeNumber("--level", v, 0, int.MaxValue) }),
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR (created if missing) and exit",
             (o, v) => o with { ExportSounds = NonEmpty("--export-sounds", v) }),
+        new("--export-icon", "DIR", "write the game's icon for the players' builds (.ico, .icns and the hicolor PNGs) into DIR (created if missing) and exit",
+            (o, v) => o with { ExportIcon = NonEmpty("--export-icon", v) }),
         new("--list-notifications", null, "print the scheduled reminders, one a line (channel, local time, title, body), and exit; changes nothing",
             (o, _) => o with { ListNotifications = true }),
         new("--now", "TIME", "judge the reminders by this local time (YYYY-MM-DDTHH:MM[:SS]), running on from it",
@@ -136,6 +138,17 @@ public static class CommandLine
             throw new CommandLineException("--reset-progress asks for confirmation in the window; with --headless, add --yes to reset without asking.");
         if (options.ResetProgress && (options.Showcase || options.ExportSounds is not null))
             throw new CommandLineException("--reset-progress clears the game's progress before playing; it can not be used with --showcase or --export-sounds.");
+        CheckIconExport(options);
+    }
+
+    /// <summary>--export-icon writes its files and exits: a progress reset or a sound export given with it would silently not happen.</summary>
+    static void CheckIconExport(DesktopOptions options)
+    {
+        if (options.ExportIcon is null) return;
+        if (options.ResetProgress)
+            throw new CommandLineException("--reset-progress clears the game's progress before playing; it can not be used with --export-icon.");
+        if (options.ExportSounds is not null)
+            throw new CommandLineException("--export-icon and --export-sounds each write their files and exit; give one at a time.");
     }
 
     static Option Find(string arg)

@@ -28,6 +28,7 @@ public static class DesktopHost
             return 0;
         }
         if (options.ExportSounds is not null) return ExportSounds(options.ExportSounds);
+        if (options.ExportIcon is not null) return IconExport.Run(options.ExportIcon);
         if (options.ListNotifications) return ListNotifications(options.DataDir);
         if (options.Autoplay == AutoplayMode.Off || options.DataDir is not null) return RunInDataFolder(options, entry);
 

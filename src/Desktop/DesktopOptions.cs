@@ -34,6 +34,9 @@ public sealed record DesktopOptions
     /// <summary>Write the synthesized sounds as WAV files into this folder and exit.</summary>
     public string? ExportSounds { get; init; }
 
+    /// <summary>Write the game's icon files for the players' builds into this folder and exit.</summary>
+    public string? ExportIcon { get; init; }
+
     /// <summary>Print the reminder schedule of the data folder and exit, changing nothing.</summary>
     public bool ListNotifications { get; init; }
 

@@ -82,13 +82,14 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Opens the window, then plays the game once <paramref name="starting"/> has readied it (the
-    /// store and the first scene, made meanwhile on a worker thread, as is the font). The window
+    /// store and the first scene, made meanwhile on a worker thread, as are the font and the icon). The window
     /// is shown only then, at the size the store remembers, so a game that can not start never
     /// flashes one.
     /// </summary>
     public static int Run(DesktopOptions options, Task<DesktopHost.Started> starting)
     {
         var font = FontLoader.Start();
+        var icon = WindowIcon.Start();
         bool vsync = !options.FrameStats && Screen.VSync;
         if (!OpenWindow(vsync))
         {
@@ -105,6 +106,7 @@ internal sealed class GameWindow : IDisposable
         return DesktopHost.Play(options, started, () =>
         {
             if (IsPlayersRunOf(options)) RestoreSize();
+            WindowIcon.Apply(icon);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             using var window = new GameWindow(options, vsync, font);
             return window.Loop();

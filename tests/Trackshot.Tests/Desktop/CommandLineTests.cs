@@ -33,6 +33,7 @@ public sealed class CommandLineTests : IDisposable
         { "--analytics on --notch --headless", new DesktopOptions { Analytics = true, Notch = true, Headless = true } },
         { "--showcase shapes 500 --frame-stats", new DesktopOptions { Showcase = true, ShowcaseShapes = 500, FrameStats = true } },
         { "--frames 9 --showcase", new DesktopOptions { Frames = 9, Showcase = true } },
+        { "--export-icon build/icon", new DesktopOptions { ExportIcon = "build/icon" } },
     };
 
     [Theory]
@@ -95,6 +96,9 @@ public sealed class CommandLineTests : IDisposable
         { "--showcase boxes 5", "--showcase takes 'shapes N' or nothing, not 'boxes 5'" },
         { "--showcase shapes 0", "--showcase shapes needs a whole number from 1 to 20000, not '0'" },
         { "--showcase shapes 99999999999", "from 1 to 20000, not '99999999999'" },
+        { "--export-icon", "--export-icon needs a value (DIR)" },
+        { "--reset-progress --export-icon icon", "it can not be used with --export-icon" },
+        { "--export-sounds sounds --export-icon icon", "--export-icon and --export-sounds each write their files and exit; give one at a time" },
     };
 
     [Theory]
