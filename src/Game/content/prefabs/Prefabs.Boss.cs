@@ -30,15 +30,7 @@ public static partial class Prefabs
     public const string DefaultBossLook = "brute";
 
     /// <summary>The bosses' looks by the names level files give them.</summary>
-    public static readonly IReadOnlyDictionary<string, BossLook> BossLooks = new Dictionary<string, BossLook>(StringComparer.Ordinal)
-    {
-        [Palette.Brute.Name] = Palette.Brute,
-        [Palette.Golem.Name] = Palette.Golem,
-        [Palette.Warlord.Name] = Palette.Warlord,
-        [Palette.Ogre.Name] = Palette.Ogre,
-        [Palette.Titan.Name] = Palette.Titan,
-        [Palette.Overlord.Name] = Palette.Overlord,
-    };
+    public static readonly IReadOnlyDictionary<string, BossLook> BossLooks = ByName(b => b.Name, Palette.Brute, Palette.Golem, Palette.Warlord, Palette.Ogre, Palette.Titan, Palette.Overlord);
 
     /// <summary>The collider and health bar of a boss at figure scale 1; both grow with its look's scale.</summary>
     static readonly Vector3 BossColliderPerScale = new Vector3(3.2f, 5.8f, 2.2f) / 2.6f;

@@ -27,13 +27,7 @@ public static partial class Prefabs
     public const string DefaultScenery = "meadow";
 
     /// <summary>The sceneries by the names level files give them.</summary>
-    public static readonly IReadOnlyDictionary<string, SceneryLook> Sceneries = new Dictionary<string, SceneryLook>(StringComparer.Ordinal)
-    {
-        [Palette.Meadow.Name] = Palette.Meadow,
-        [Palette.Desert.Name] = Palette.Desert,
-        [Palette.Snow.Name] = Palette.Snow,
-        [Palette.Dusk.Name] = Palette.Dusk,
-    };
+    public static readonly IReadOnlyDictionary<string, SceneryLook> Sceneries = ByName(s => s.Name, Palette.Meadow, Palette.Desert, Palette.Snow, Palette.Dusk);
 
     /// <summary>Roadside objects stand about this far apart along each side.</summary>
     const float RoadsidePitch = 11f;
