@@ -23,6 +23,7 @@ switch (suite)
         break;
     case "sounds":
         SoundBenchmark.Run();
+        MixBenchmark.Run();
         break;
     case "ui":
         UiBenchmark.Run();
@@ -35,6 +36,7 @@ switch (suite)
         ContactsBenchmark.Run();
         PoolBenchmark.Run();
         SoundBenchmark.Run();
+        MixBenchmark.Run();
         UiBenchmark.Run();
         LevelsBenchmark.Run();
         break;

@@ -71,6 +71,21 @@ public static class CommandLine
 
     static readonly string[] LocalTimeFormats = ["yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"];
 
+    /// <summary>
+    /// The local times the reminders can be judged by: a day inside the calendar's ends (so any time
+    /// zone's offset still gives an instant), and at the late end room for the last reminder's days.
+    /// </summary>
+    public static readonly DateTime EarliestNow = DateTime.MinValue.AddDays(1);
+
+    public static readonly DateTime LatestNow = DateTime.MaxValue.Date.AddDays(-1 - LastReminderDays());
+
+    static int LastReminderDays()
+    {
+        int days = 0;
+        foreach (var (reminderDays, _) in Game.NotificationManager.Reminders) days = Math.Max(days, reminderDays);
+        return days;
+    }
+
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
         // Help wins over anything else on the line, so "--help" always shows the usage.
@@ -195,11 +210,15 @@ public static class CommandLine
         _ => throw new CommandLineException($"--autoplay takes 'careless' or nothing, not '{value}'."),
     };
 
-    /// <summary>A local date and time in ISO 8601 form, to the minute or the second, with no offset.</summary>
+    /// <summary>A local date and time in ISO 8601 form, to the minute or the second, with no offset, from <see cref="EarliestNow"/> to <see cref="LatestNow"/>.</summary>
     static DateTime LocalTime(string name, string value)
-        => DateTime.TryParseExact(value, LocalTimeFormats, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
-            ? time
-            : throw new CommandLineException($"{name} needs a local time written YYYY-MM-DDTHH:MM or YYYY-MM-DDTHH:MM:SS (no offset), not '{value}'.");
+    {
+        if (!DateTime.TryParseExact(value, LocalTimeFormats, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time))
+            throw new CommandLineException($"{name} needs a local time written YYYY-MM-DDTHH:MM or YYYY-MM-DDTHH:MM:SS (no offset), not '{value}'.");
+        if (time < EarliestNow || time > LatestNow)
+            throw new CommandLineException(string.Create(CultureInfo.InvariantCulture, $"{name} needs a local time from {EarliestNow:yyyy-MM-dd'T'HH:mm} to {LatestNow:yyyy-MM-dd'T'HH:mm}, the times the reminders can be counted from, not '{value}'."));
+        return time;
+    }
 
     static bool OnOff(string name, string value) => value switch
     {

@@ -86,7 +86,7 @@ internal sealed class GameWindow : IDisposable
     /// is shown only then, at the size the store remembers, so a game that can not start never
     /// flashes one.
     /// </summary>
-    public static int Run(DesktopOptions options, Task<DesktopHost.Started> starting)
+    public static int Run(DesktopOptions options, Task<GameStart.Started> starting)
     {
         var font = FontLoader.Start();
         var icon = WindowIcon.Start();
@@ -103,7 +103,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.CloseWindow();
             return started.ExitCode;
         }
-        return DesktopHost.Play(options, started, () =>
+        return GameRun.Play(options, started, () =>
         {
             if (IsPlayersRunOf(options)) RestoreSize();
             WindowIcon.Apply(icon);
@@ -175,9 +175,9 @@ internal sealed class GameWindow : IDisposable
             float delta = frames == 0 ? HeadlessRun.FrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
             _shown.BeforeStep();
-            DesktopHost.StepGame(delta);
+            _audio?.Update(minimised: Raylib.IsWindowMinimized());
+            GameRun.StepGame(delta);
             if (Application.IsQuitRequested) break;
-            _audio?.Pump(muted: Raylib.IsWindowMinimized());
 
             frames++;
             bool lastFrame = _options.Frames is int limit && frames >= limit;
@@ -192,7 +192,7 @@ internal sealed class GameWindow : IDisposable
 
         // Closed or quit before the last frame: the frame on screen is the one to keep.
         if (_options.Screenshot is not null && !captured && !DrawFrame(box, capture: true)) return DesktopHost.FailedExitCode;
-        DesktopHost.PrintFrameStats(_stats);
+        GameRun.PrintFrameStats(_stats);
         return Application.ExitCode;
     }
 

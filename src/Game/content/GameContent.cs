@@ -54,22 +54,39 @@ public static class GameContent
     public static void Load(string? directory = null)
     {
         directory ??= Directory;
-        var tuning = TuningLoader.Load(directory);
+        var authored = TuningLoader.LoadAuthored(Path.Combine(directory, TuningLoader.FileName));
         var catalogue = CatalogueLoader.Load(Path.Combine(directory, CatalogueLoader.FileName));
         var products = ProductCatalogueLoader.Load(Path.Combine(directory, ProductCatalogueLoader.FileName));
         var levels = LevelOrder.ReadAll(Path.Combine(directory, "levels"));
         var templates = new SceneObject[levels.Count];
+        var builds = new LevelBuild[levels.Count];
         for (int i = 0; i < levels.Count; i++)
         {
-            templates[i] = LevelBuilder.Build(levels[i], i, out var build);
-            LevelRules.Check(levels[i], build, tuning);
+            templates[i] = LevelBuilder.Build(levels[i], i, out builds[i]);
+            LevelRules.Check(levels[i], builds[i], authored.ResetDamage);
         }
+        // The levels are checked on the authored tuning (a fault is the content's); an override that would break one is the override's.
+        var tuning = TuningLoader.Load(directory, null, damage => UnplayableWith(levels, builds, damage));
         _tuning = tuning;
         _catalogue = catalogue;
         _products = products;
         Levels = levels;
         LevelTemplates = templates;
         IsLoaded = true;
+    }
+
+    /// <summary>Why a bullet of <paramref name="damage"/> would leave a level unplayable, or null.</summary>
+    static string? UnplayableWith(IReadOnlyList<LevelFile> levels, LevelBuild[] builds, float damage)
+    {
+        try
+        {
+            for (int i = 0; i < levels.Count; i++) LevelRules.Check(levels[i], builds[i], damage);
+            return null;
+        }
+        catch (ContentException e)
+        {
+            return "would make a level unplayable (" + e.Message + ")";
+        }
     }
 
     /// <summary>Loads once per run; later calls keep what was loaded.</summary>

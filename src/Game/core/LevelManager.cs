@@ -7,7 +7,8 @@ namespace Trackshot.Game;
 /// The level rotation: places the stored level's object in a fresh "MainGame" and advances the
 /// stored level after a win. Past the last level the index is clamped, so the last level repeats.
 /// A run may start at a level of its own choosing (<see cref="RunLevel"/>) without touching the
-/// stored one; only a win writes the store.
+/// stored one; only a win writes the store, and the win of a chosen level never takes the stored
+/// level back below where the player had got to.
 /// </summary>
 public sealed class LevelManager : Component
 {
@@ -55,7 +56,12 @@ public sealed class LevelManager : Component
     public void NextLevel()
     {
         Level += 1;
-        Store.SetInt(ConstrainsProperty.KeyLevel, Level);
-        if (RunLevel is not null) RunLevel = Level;
+        if (RunLevel is null)
+        {
+            Store.SetInt(ConstrainsProperty.KeyLevel, Level);
+            return;
+        }
+        RunLevel = Level;
+        Store.SetInt(ConstrainsProperty.KeyLevel, Math.Max(Level, Store.GetInt(ConstrainsProperty.KeyLevel, 0)));
     }
 }

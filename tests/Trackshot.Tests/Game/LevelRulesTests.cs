@@ -82,7 +82,7 @@ public sealed class LevelRulesTests : IDisposable
         var level = new LevelFile("spoilt.json", spoilt, 100, [placement with { Entry = "objects[0]" }]);
         LevelBuilder.Build(level, 0, out var build);
 
-        var error = Assert.Throws<ContentException>(() => LevelRules.Check(level, build, Tuning));
+        var error = Assert.Throws<ContentException>(() => LevelRules.Check(level, build, Tuning.ResetDamage));
 
         Assert.StartsWith($"spoilt.json: {message}", error.Message);
     }
@@ -118,7 +118,7 @@ public sealed class LevelRulesTests : IDisposable
     {
         LevelBuilder.Build(level, 0, out var build);
 
-        var error = Record.Exception(() => LevelRules.Check(level, build, Tuning));
+        var error = Record.Exception(() => LevelRules.Check(level, build, Tuning.ResetDamage));
 
         if (message is null) Assert.True(error is null, $"{layout}: {error?.Message}");
         else Assert.StartsWith($"layout.json: {message}", Assert.IsType<ContentException>(error).Message);

@@ -37,7 +37,8 @@ public static class LevelRules
         (StringUtility.TagXValue, typeof(FinnishXValueCurency)),
     };
 
-    public static void Check(LevelFile level, LevelBuild build, Tuning tuning)
+    /// <summary>Checks a built level against the rules, with a bullet's damage at a level's start (the one tuning value they depend on).</summary>
+    public static void Check(LevelFile level, LevelBuild build, float damage)
     {
         var colliders = new List<Collider>();
         var components = new List<Component>();
@@ -62,7 +63,7 @@ public static class LevelRules
             }
         }
         CheckGateRows(level, build);
-        CheckFinish(level, build, tuning);
+        CheckFinish(level, build, damage);
     }
 
     /// <summary>Everything the runner can meet stands on the road, between the rails.</summary>
@@ -203,27 +204,27 @@ public static class LevelRules
     /// passed, must give the shots its health takes. A multiplier finish needs a target for every
     /// bullet count, each a stop wall the final shot can not pass.
     /// </summary>
-    static void CheckFinish(LevelFile level, LevelBuild build, Tuning tuning)
+    static void CheckFinish(LevelFile level, LevelBuild build, float damage)
     {
         foreach (var placed in build.Placed)
         {
             var finish = placed.Root.GetComponent<FinishController>();
             if (finish == null) continue;
-            if (finish.is_Boss) CheckBoss(level, build, placed, tuning);
-            else CheckTargets(level, placed, finish, tuning);
+            if (finish.is_Boss) CheckBoss(level, build, placed, damage);
+            else CheckTargets(level, placed, finish, damage);
         }
     }
 
-    static void CheckBoss(LevelFile level, LevelBuild build, PlacedObject finish, Tuning tuning)
+    static void CheckBoss(LevelFile level, LevelBuild build, PlacedObject finish, float damage)
     {
         var boss = build.Boss != null ? build.Boss.GetComponentInChildren<BossController>(includeInactive: true) : null;
         if (boss == null) throw Fault(level, finish, "boss", "a boss finish needs its boss");
         if (boss.initial_Health <= 0) throw Fault(level, finish, "boss", "the boss's health must be above 0");
-        int needed = (int)MathF.Ceiling(boss.initial_Health / tuning.ResetDamage);
+        int needed = (int)MathF.Ceiling(boss.initial_Health / damage);
         int given = MostBullets(build);
         if (needed <= given) return;
         throw Fault(level, finish, "boss", Invariant(
-            $"the boss's health {boss.initial_Health:0.##} takes {needed} bullets of damage {tuning.ResetDamage:0.##}, but the level's gates give at most {given}"));
+            $"the boss's health {boss.initial_Health:0.##} takes {needed} bullets of damage {damage:0.##}, but the level's gates give at most {given}"));
     }
 
     /// <summary>The most bullets a runner can carry to the finish: of each row of gates side by side, the best (or none).</summary>
@@ -284,7 +285,7 @@ public static class LevelRules
         return rows;
     }
 
-    static void CheckTargets(LevelFile level, PlacedObject finish, FinishController controller, Tuning tuning)
+    static void CheckTargets(LevelFile level, PlacedObject finish, FinishController controller, float damage)
     {
         if (controller.X_Destroy.Length != FinishController.MaxTargets)
             throw Fault(level, finish, "walls", Invariant($"the finish holds {controller.X_Destroy.Length} targets; every bullet count from 1 to {FinishController.MaxTargets} needs one"));
@@ -292,8 +293,8 @@ public static class LevelRules
         {
             var target = controller.X_Destroy[k - 1];
             var wall = target != null ? target.GetComponent<FinnishXValueCurency>() : null;
-            if (wall != null && wall.current_Health >= tuning.ResetDamage) continue;
-            throw Fault(level, finish, "walls", Invariant($"the target of bullet count {k} must be a stop wall at least as strong as a bullet ({tuning.ResetDamage:0.##}), so the final shot ends there"));
+            if (wall != null && wall.current_Health >= damage) continue;
+            throw Fault(level, finish, "walls", Invariant($"the target of bullet count {k} must be a stop wall at least as strong as a bullet ({damage:0.##}), so the final shot ends there"));
         }
     }
 
