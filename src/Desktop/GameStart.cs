@@ -30,7 +30,8 @@ internal static class GameStart
         {
             Store.Use(store);
             entry.Prepare(folder, options);
-            if (options.Level is int level && !StartAtLevel(level))
+            if (options.Quiz) LevelLoader.FirstScene = QuizGameScene.Name;
+            if (options.Level is int level && !StartAtLevel(level, options.Quiz))
             {
                 store.Dispose();
                 return new Started(null, CommandLine.BadCommandLineExitCode);
@@ -86,10 +87,10 @@ internal static class GameStart
     }
 
     /// <summary>
-    /// Makes the run start at a level index, once the content says how many levels there are.
-    /// Content that does not load is left for the loading scene to report as it always does.
+    /// Makes the run start at a level index (a quiz design's with --quiz), once the content says
+    /// how many there are. Content that does not load is left for the loading scene to report as it always does.
     /// </summary>
-    static bool StartAtLevel(int level)
+    static bool StartAtLevel(int level, bool quiz)
     {
         try
         {
@@ -99,14 +100,15 @@ internal static class GameStart
         {
             return true;
         }
-        int count = GameContent.Levels.Count;
+        int count = quiz ? GameContent.QuizDesigns.Count : GameContent.Levels.Count;
+        string what = quiz ? "quiz design" : "level";
         if (level >= count)
         {
-            Log.Error($"--level {level}: there {(count == 1 ? "is 1 level" : $"are {count} levels")} (0 to {count - 1}).");
+            Log.Error($"--level {level}: there {(count == 1 ? $"is 1 {what}" : $"are {count} {what}s")} (0 to {count - 1}).");
             Console.Error.Write(CommandLine.Usage());
             return false;
         }
-        LevelManager.RunLevel = level;
+        (quiz ? LevelRotation.Quiz : LevelRotation.Levels).RunLevel = level;
         return true;
     }
 

@@ -33,6 +33,12 @@ public static class GameContent
     /// <summary>Templates of the level objects, in play order.</summary>
     public static IReadOnlyList<SceneObject> LevelTemplates { get; private set; } = [];
 
+    /// <summary>The quiz's level designs, stage 1 first.</summary>
+    public static IReadOnlyList<LevelDesign> QuizDesigns { get; private set; } = [];
+
+    /// <summary>Templates of the quiz's level objects (a road to each design's end point), in design order.</summary>
+    public static IReadOnlyList<SceneObject> QuizTemplates { get; private set; } = [];
+
     /// <summary>
     /// The synthesized sound effects and music, made once per run: at their first use, unless a
     /// host with a window had them started on a worker thread (<see cref="StartMakingSounds"/>).
@@ -67,11 +73,16 @@ public static class GameContent
         }
         // The levels are checked on the authored tuning (a fault is the content's); an override that would break one is the override's.
         var tuning = TuningLoader.Load(directory, null, damage => UnplayableWith(levels, builds, damage));
+        var quizDesigns = QuizDesignLoader.Load(directory);
+        var quizTemplates = new SceneObject[quizDesigns.Count];
+        for (int i = 0; i < quizDesigns.Count; i++) quizTemplates[i] = QuizLevelBuilder.Build(quizDesigns[i], i);
         _tuning = tuning;
         _catalogue = catalogue;
         _products = products;
         Levels = levels;
         LevelTemplates = templates;
+        QuizDesigns = quizDesigns;
+        QuizTemplates = quizTemplates;
         IsLoaded = true;
     }
 
@@ -105,6 +116,8 @@ public static class GameContent
         _products = null;
         Levels = [];
         LevelTemplates = [];
+        QuizDesigns = [];
+        QuizTemplates = [];
         IsLoaded = false;
         Directory = DefaultDirectory;
     }

@@ -35,6 +35,8 @@ public sealed class CommandLineTests : IDisposable
         { "--analytics on --notch --headless", new DesktopOptions { Analytics = true, Notch = true, Headless = true } },
         { "--showcase shapes 500 --frame-stats", new DesktopOptions { Showcase = true, ShowcaseShapes = 500, FrameStats = true } },
         { "--frames 9 --showcase", new DesktopOptions { Frames = 9, Showcase = true } },
+        { "--quiz", new DesktopOptions { Quiz = true } },
+        { "--headless --quiz --level 4 --autoplay careless", new DesktopOptions { Headless = true, Quiz = true, Level = 4, Autoplay = AutoplayMode.Careless } },
         { "--export-icon build/icon", new DesktopOptions { ExportIcon = "build/icon" } },
     };
 
@@ -84,6 +86,9 @@ public sealed class CommandLineTests : IDisposable
         { "--level 2.0", "not '2.0'" },
         { "--showcase --autoplay", "--autoplay plays the game; it can not be used with --showcase" },
         { "--level 1 --showcase", "--level picks a level of the game; it can not be used with --showcase" },
+        { "--showcase --quiz", "--quiz plays the game's quiz; it can not be used with --showcase" },
+        { "--quiz --quiz", "--quiz is given more than once" },
+        { "--quiz yes", "Unexpected argument 'yes'" },
         { "--now 2025-03-30", "--now needs a local time written YYYY-MM-DDTHH:MM or YYYY-MM-DDTHH:MM:SS (no offset), not '2025-03-30'" },
         { "--now 2025-03-30T02:30Z", "(no offset), not '2025-03-30T02:30Z'" },
         { "--now 2025-03-30T02:30+02:00", "(no offset), not '2025-03-30T02:30+02:00'" },

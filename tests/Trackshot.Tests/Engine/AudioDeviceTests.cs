@@ -178,6 +178,7 @@ public sealed class AudioDeviceTests : IDisposable
         var random = new Random(5);
         _host.Step();
         bool done = false;
+        int rendered = 0;
         float loudest = 0;
         bool whole = true;
         var device = new Thread(() =>
@@ -191,6 +192,7 @@ public sealed class AudioDeviceTests : IDisposable
                     whole &= float.IsFinite(s);
                     loudest = MathF.Max(loudest, MathF.Abs(s));
                 }
+                Interlocked.Increment(ref rendered);
             }
         });
         device.Start();
@@ -202,6 +204,10 @@ public sealed class AudioDeviceTests : IDisposable
                 for (int k = 0; k < 3; k++) channel.PlayOneShot(clips[random.Next(clips.Length)]);
                 if (random.Next(4) == 0) channels[random.Next(channels.Length)].Stop();
                 _host.Step(random.Next(2) == 0 ? 1f / 240f : 1f / 20f);
+                // On a loaded machine the device thread may not run for a while: every frame waits for
+                // one block of it, so the two threads really do take turns at the hand-over.
+                int seen = Volatile.Read(ref rendered);
+                Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref rendered) > seen, TimeSpan.FromSeconds(10)));
             }
         }
         finally

@@ -32,21 +32,25 @@ public static partial class Prefabs
     /// <summary>Roadside objects stand about this far apart along each side.</summary>
     const float RoadsidePitch = 11f;
 
-    /// <summary>The nearest a roadside object stands to the middle of the track, past the barrier and the signs.</summary>
-    const float RoadsideNear = LevelFile.TrackHalfWidth + 4f;
+    /// <summary>The nearest a roadside object stands to the road's edge, past the barrier and the signs.</summary>
+    const float RoadsideSetBack = 4f;
+
+    /// <summary>How far from the road's edge a street lamp stands, leaning over the kerb.</summary>
+    const float LampSetBack = 2.6f;
 
     /// <summary>
-    /// Roadside objects along both sides from <paramref name="from"/> to <paramref name="to"/>,
-    /// spaced and set back unevenly (the same way on every build, so a level always looks the same).
+    /// Roadside objects along both sides of a road <paramref name="half"/> wide each way, from
+    /// <paramref name="from"/> to <paramref name="to"/>, spaced and set back unevenly (the same way
+    /// on every build, so a level always looks the same).
     /// </summary>
-    static void Roadside(SceneObject track, SceneryLook look, float from, float to, Func<float, float> local)
+    static void Roadside(SceneObject track, SceneryLook look, float half, float from, float to, Func<float, float> local)
     {
         var random = new RandomSource((int)(to - from));
         foreach (float side in stackalloc[] { -1f, 1f })
         {
             for (float z = from + random.Range(0f, RoadsidePitch); z < to; z += RoadsidePitch * random.Range(0.7f, 1.3f))
             {
-                var at = new Vector3(side * (RoadsideNear + random.Range(0f, 9f)), 0, local(z));
+                var at = new Vector3(side * (half + RoadsideSetBack + random.Range(0f, 9f)), 0, local(z));
                 float size = random.Range(0.8f, 1.3f);
                 var holder = Child(track.Transform, look.Roadside.ToString(), at);
                 switch (look.Roadside)
@@ -54,7 +58,7 @@ public static partial class Prefabs
                     case Game.Roadside.Trees: Tree(holder, look, size); break;
                     case Game.Roadside.Cacti: Cactus(holder, look, size, random.Value < 0.35f); break;
                     case Game.Roadside.Pines: Pine(holder, look, size); break;
-                    case Game.Roadside.Town: TownPiece(holder, look, size, side, random.Value < 0.4f); break;
+                    case Game.Roadside.Town: TownPiece(holder, look, size, side * half, random.Value < 0.4f); break;
                 }
             }
         }
@@ -90,12 +94,13 @@ public static partial class Prefabs
         Part(holder, "Snow", ShapeKind.Cone, new Vector3(0, 4.05f * size, 0), new Vector3(0.8f, 0.7f, 0.8f) * size, look.Stripe);
     }
 
-    /// <summary>A block of the town with its lit windows, or a street lamp leaning over the road.</summary>
-    static void TownPiece(SceneObject holder, SceneryLook look, float size, float side, bool lamp)
+    /// <summary>A block of the town with its lit windows, or a street lamp leaning over the road, whose edge is at <paramref name="edge"/>.</summary>
+    static void TownPiece(SceneObject holder, SceneryLook look, float size, float edge, bool lamp)
     {
+        float side = MathF.Sign(edge);
         if (lamp)
         {
-            holder.Transform.LocalPosition = new Vector3(side * (LevelFile.TrackHalfWidth + 2.6f), 0, holder.Transform.LocalPosition.Z);
+            holder.Transform.LocalPosition = new Vector3(edge + side * LampSetBack, 0, holder.Transform.LocalPosition.Z);
             Part(holder, "Post", ShapeKind.Box, new Vector3(0, 2.2f, 0), new Vector3(0.18f, 4.4f, 0.18f), look.Rail);
             Part(holder, "Arm", ShapeKind.Box, new Vector3(-side * 0.5f, 4.35f, 0), new Vector3(1.1f, 0.14f, 0.14f), look.Rail);
             Part(holder, "Light", ShapeKind.Box, new Vector3(-side * 0.95f, 4.2f, 0), new Vector3(0.45f, 0.2f, 0.35f), look.Detail, lit: false);

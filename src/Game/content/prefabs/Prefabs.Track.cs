@@ -17,18 +17,19 @@ public static partial class Prefabs
 
     /// <summary>
     /// The track from a little behind the start to a little past the end point, in the colours of
-    /// its scenery: the road with its centre dashes, kerbs whose inner edge is the track's
-    /// half-width (the steering bound), a low barrier beyond them, the ground with its bands, a
-    /// line across the road every 25 units with a sign every 50, and the scenery's roadside
-    /// objects. Long parts are single boxes, repeated ones a few per screen, so the whole track
-    /// costs a few hundred cheap shapes, of which the fog leaves a few dozen in view.
+    /// its scenery: the road with its centre dashes, kerbs whose inner edge is the road's
+    /// half-width, a low barrier beyond them, the ground with its bands, a line across the road
+    /// every 25 units with a sign every 50, and the scenery's roadside objects. Long parts are
+    /// single boxes, repeated ones a few per screen, so the whole track costs a few hundred cheap
+    /// shapes, of which the fog leaves a few dozen in view. <paramref name="half"/> is the road's
+    /// half-width: the steering bound, or a little more on a generated track, so the things on its
+    /// outer lanes stand on the road.
     /// </summary>
-    public static SceneObject Track(Transform parent, float length, SceneryLook look)
+    public static SceneObject Track(Transform parent, float length, SceneryLook look, float half = LevelFile.TrackHalfWidth)
     {
         float from = -TrackBefore, to = length + TrackAfter, total = to - from;
         var root = Child(parent, "Track", new Vector3(0, 0, (from + to) / 2));
         float Local(float z) => z - (from + to) / 2;
-        const float half = LevelFile.TrackHalfWidth;
 
         Part(root, "Road", ShapeKind.Box, new Vector3(0, -0.25f, 0), new Vector3(half * 2, 0.5f, total), look.Road);
         Part(root, "Grass", ShapeKind.Box, new Vector3(0, -0.6f, 0), new Vector3(400f, 0.5f, total + 400f), look.Ground);
@@ -54,7 +55,7 @@ public static partial class Prefabs
             Part(root, "SignPost", ShapeKind.Box, new Vector3(signX, 0.9f, Local(z)), new Vector3(0.15f, 1.8f, 0.15f), look.Rail);
             Part(root, "Sign", ShapeKind.Box, new Vector3(signX, 1.9f, Local(z)), new Vector3(1.2f, 0.7f, 0.1f), look.KerbLight);
         }
-        Roadside(root, look, from, to, Local);
+        Roadside(root, look, half, from, to, Local);
         root.AddComponent<Scenery>(c => c.sky = look.Sky);
         return root;
     }
