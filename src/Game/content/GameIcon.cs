@@ -33,10 +33,10 @@ public static class GameIcon
     /// <summary>Sky over grass, the grass band rounded at the tile's lower corners only.</summary>
     static void Tile(List<SpriteShape> shapes)
     {
-        shapes.Add(new(SpriteShapeKind.RoundedRect, new Rect(Edge, Edge, Side, Side), Palette.Sky, Roundness));
+        shapes.Add(new(SpriteShapeKind.RoundedRect, new Rect(Edge, Edge, Side, Side), Palette.Meadow.Sky, Roundness));
         float grass = Horizon - Edge;
-        shapes.Add(new(SpriteShapeKind.RoundedRect, new Rect(Edge, Edge, Side, grass), Palette.Grass, CornerRadius / (grass / 2)));
-        shapes.Add(new(SpriteShapeKind.Rect, new Rect(Edge, Horizon - CornerRadius, Side, CornerRadius), Palette.Grass));
+        shapes.Add(new(SpriteShapeKind.RoundedRect, new Rect(Edge, Edge, Side, grass), Palette.Meadow.Ground, CornerRadius / (grass / 2)));
+        shapes.Add(new(SpriteShapeKind.Rect, new Rect(Edge, Horizon - CornerRadius, Side, CornerRadius), Palette.Meadow.Ground));
     }
 
     /// <summary>The track running to the horizon from the tile's straight bottom edge, with its kerbs and centre stripe.</summary>
@@ -45,13 +45,13 @@ public static class GameIcon
         float baseLeft = Edge + CornerRadius;
         float baseWidth = 1f - 2 * baseLeft;
         float height = Horizon - Edge;
-        shapes.Add(new(SpriteShapeKind.Triangle, new Rect(baseLeft, Edge, baseWidth, height), Palette.KerbDark));
+        shapes.Add(new(SpriteShapeKind.Triangle, new Rect(baseLeft, Edge, baseWidth, height), Palette.Meadow.KerbDark));
         float inset = 0.022f;
-        shapes.Add(new(SpriteShapeKind.Triangle, new Rect(baseLeft + inset, Edge, baseWidth - 2 * inset, height * (1f - 2 * inset / baseWidth)), Palette.Track));
+        shapes.Add(new(SpriteShapeKind.Triangle, new Rect(baseLeft + inset, Edge, baseWidth - 2 * inset, height * (1f - 2 * inset / baseWidth)), Palette.Meadow.Road));
         float y = Edge + 0.3f;
         for (float length = 0.07f, width = 0.022f; y + length < Horizon - 0.05f; length *= 0.6f, width *= 0.7f)
         {
-            shapes.Add(new(SpriteShapeKind.Rect, new Rect(0.5f - width / 2, y, width, length), Palette.TrackStripe));
+            shapes.Add(new(SpriteShapeKind.Rect, new Rect(0.5f - width / 2, y, width, length), Palette.Meadow.Stripe));
             y += length * 1.8f;
         }
     }
@@ -60,16 +60,16 @@ public static class GameIcon
     static void Runner(List<SpriteShape> shapes)
     {
         var shade = Color.Lerp(Palette.Runner, Color.Black, 0.3f);
-        var capShade = Color.Lerp(Palette.KerbDark, Color.Black, 0.2f);
+        var capShade = Color.Lerp(Palette.Meadow.KerbDark, Color.Black, 0.2f);
         shapes.Add(new(SpriteShapeKind.Circle, new Rect(0.37f, 0.045f, 0.26f, 0.05f), Color.Black.WithAlpha(0.25f)));
         shapes.Add(new(SpriteShapeKind.RoundedRect, new Rect(0.425f, 0.065f, 0.06f, 0.1f), Palette.Ink, 0.4f));
         shapes.Add(new(SpriteShapeKind.RoundedRect, new Rect(0.515f, 0.065f, 0.06f, 0.1f), Palette.Ink, 0.4f));
         shapes.Add(new(SpriteShapeKind.RoundedRect, new Rect(0.355f, 0.17f, 0.06f, 0.13f), shade, 1f));
         shapes.Add(new(SpriteShapeKind.RoundedRect, new Rect(0.585f, 0.17f, 0.06f, 0.13f), shade, 1f));
         shapes.Add(new(SpriteShapeKind.RoundedRect, new Rect(0.395f, 0.13f, 0.21f, 0.2f), Palette.Runner, 0.35f));
-        shapes.Add(new(SpriteShapeKind.Rect, new Rect(0.485f, 0.14f, 0.03f, 0.17f), Palette.TrackStripe));
+        shapes.Add(new(SpriteShapeKind.Rect, new Rect(0.485f, 0.14f, 0.03f, 0.17f), Palette.Meadow.Stripe));
         shapes.Add(new(SpriteShapeKind.Circle, new Rect(0.445f, 0.3f, 0.11f, 0.08f), Palette.RunnerSkin));
-        shapes.Add(new(SpriteShapeKind.Circle, new Rect(0.425f, 0.315f, 0.15f, 0.15f), Palette.KerbDark));
+        shapes.Add(new(SpriteShapeKind.Circle, new Rect(0.425f, 0.315f, 0.15f, 0.15f), Palette.Meadow.KerbDark));
         shapes.Add(new(SpriteShapeKind.RoundedRect, new Rect(0.43f, 0.335f, 0.14f, 0.03f), capShade, 1f));
     }
 

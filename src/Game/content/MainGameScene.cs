@@ -83,7 +83,7 @@ public static class MainGameScene
         var camera = rig.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60;
-            c.Background = Palette.Sky;
+            c.Background = Palette.Meadow.Sky;
             c.FogDistance = 140;
         });
         rig.AddComponent<Body>();

@@ -5,14 +5,6 @@ namespace Trackshot.Game;
 /// <summary>The game's colours, in one place so the look stays consistent.</summary>
 public static partial class Palette
 {
-    public static readonly Color Sky = Color.FromHex(0x8FD3FF);
-    public static readonly Color Track = Color.FromHex(0x646B7A);
-    public static readonly Color TrackStripe = Color.FromHex(0xEDEFF3);
-    public static readonly Color Rail = Color.FromHex(0x3B4458);
-    public static readonly Color KerbLight = Color.FromHex(0xF4F6FA);
-    public static readonly Color KerbDark = Color.FromHex(0xE5484D);
-    public static readonly Color Grass = Color.FromHex(0x7CC576);
-    public static readonly Color GrassMown = Color.FromHex(0x6FB869);
     public static readonly Color Coin = Color.FromHex(0xFFC928);
     public static readonly Color CoinRim = Color.FromHex(0xE89B0C);
     public static readonly Color GateAdd = Color.FromHex(0x3DBB6C);

@@ -14,7 +14,7 @@ public static class QuizLevelBuilder
     {
         var root = SceneObject.CreateTemplate("Quiz " + (index + 1).ToString(CultureInfo.InvariantCulture));
         var end = DataManager.EndPoint(design);
-        Prefabs.Track(root.Transform, end.Z, Prefabs.QuizRoadHalfWidth);
+        Prefabs.Track(root.Transform, end.Z, Palette.Meadow, Prefabs.QuizRoadHalfWidth);
         Prefabs.FinishLine(root.Transform, end.Z, Prefabs.QuizRoadHalfWidth);
         var pointEnd = Prefabs.Child(root.Transform, "PointEnd", end);
         root.AddComponent<LevelController>(c => c.pointEnd = pointEnd);

@@ -17,6 +17,9 @@ public static class LevelRules
     /// <summary>Gates whose middles are this close along the track stand side by side: a runner passes one of them.</summary>
     const float GateRowDepth = 1f;
 
+    /// <summary>How far before where its bomber will be a bomber's zone starts: the blast reaches the runner from a bomber close by.</summary>
+    const float BlastNearest = 1f, BlastFarthest = 3f;
+
     /// <summary>
     /// Tags whose contact handlers act on a component of the collider's own object, and that
     /// component: a collider with the tag on any other object would be hit and find nothing to act
@@ -56,8 +59,10 @@ public static class LevelRules
                 CheckSweepWithinTrack(level, placed, component, colliders);
                 var enemy = WokenBy(component);
                 if (enemy != null) CheckZoneAhead(level, build, placed, enemy);
+                if (enemy is EnemyBomb bomber) CheckBlastNearBomber(level, build, placed, bomber);
             }
         }
+        CheckGateRows(level, build);
         CheckFinish(level, build, damage);
     }
 
@@ -141,17 +146,40 @@ public static class LevelRules
     /// </summary>
     static void CheckZoneAhead(LevelFile level, LevelBuild build, PlacedObject zone, Component enemy)
     {
+        if (!TryMeeting(zone, enemy, out float zoneStart, out float enemyStart)) return;
+        if (zoneStart < enemyStart - Slack) return;
+        throw Fault(level, zone, "z", Invariant(
+            $"the wake-up zone starts at z {zoneStart:0.##}, not nearer the start than its enemy '{EnemyName(build, enemy)}' (at z {enemyStart:0.##} when the runner gets there): the runner would reach the enemy before it wakes"));
+    }
+
+    /// <summary>
+    /// A bomber's zone is where its blast reaches: it starts 1 to 3 units before where the bomber
+    /// will be when the runner gets there, so the bomb that kills the runner goes off beside it,
+    /// not far down the track.
+    /// </summary>
+    static void CheckBlastNearBomber(LevelFile level, LevelBuild build, PlacedObject zone, EnemyBomb bomber)
+    {
+        if (!TryMeeting(zone, bomber, out float zoneStart, out float bomberStart)) return;
+        float gap = bomberStart - zoneStart;
+        if (gap >= BlastNearest - Slack && gap <= BlastFarthest + Slack) return;
+        throw Fault(level, zone, "z", Invariant(
+            $"the bomber zone starts {gap:0.##} before its bomber '{EnemyName(build, bomber)}' (at z {bomberStart:0.##} when the runner gets there); it must start {BlastNearest} to {BlastFarthest} units before it, so the blast comes from a bomber the runner is close to"));
+    }
+
+    /// <summary>Where a wake-up zone starts and where its enemy's near edge will be when the runner gets there; false if either has no collider.</summary>
+    static bool TryMeeting(PlacedObject zone, Component enemy, out float zoneStart, out float enemyStart)
+    {
         var zoneCollider = zone.Root.GetComponent<Collider>();
         var enemyCollider = EnemyCollider(enemy);
-        if (zoneCollider == null || enemyCollider == null) return;
-        float zoneStart = zoneCollider.WorldBounds.Min.Z;
+        zoneStart = enemyStart = 0;
+        if (zoneCollider == null || enemyCollider == null) return false;
+        zoneStart = zoneCollider.WorldBounds.Min.Z;
         float seconds = MathF.Max(0f, zoneStart) / Prefabs.RunnerSpeed;
-        float enemyStart = enemyCollider.WorldBounds.Min.Z + AlongTrackSpeed(enemy) * seconds;
-        if (zoneStart < enemyStart - Slack) return;
-        var name = OwnerName(build, enemy) ?? enemy.SceneObject.Name;
-        throw Fault(level, zone, "z", Invariant(
-            $"the wake-up zone starts at z {zoneStart:0.##}, not nearer the start than its enemy '{name}' (at z {enemyStart:0.##} when the runner gets there): the runner would reach the enemy before it wakes"));
+        enemyStart = enemyCollider.WorldBounds.Min.Z + AlongTrackSpeed(enemy) * seconds;
+        return true;
     }
+
+    static string EnemyName(LevelBuild build, Component enemy) => OwnerName(build, enemy) ?? enemy.SceneObject.Name;
 
     /// <summary>The collider the runner meets an enemy by: its own, or its group's for a gunman of a group.</summary>
     static Collider? EnemyCollider(Component enemy)
@@ -202,24 +230,59 @@ public static class LevelRules
     /// <summary>The most bullets a runner can carry to the finish: of each row of gates side by side, the best (or none).</summary>
     static int MostBullets(LevelBuild build)
     {
-        var gates = new List<(float Z, int Bullets)>();
+        int total = 0;
+        foreach (var row in GateRows(build))
+        {
+            int best = 0;
+            foreach (var gate in row) best = Math.Max(best, gate.Bullets);
+            total += best;
+        }
+        return total;
+    }
+
+    /// <summary>
+    /// Gates side by side leave at least the runner's width between their colliders, so a runner
+    /// passes through one gate of a row (or between them), never two at once.
+    /// </summary>
+    static void CheckGateRows(LevelFile level, LevelBuild build)
+    {
+        foreach (var row in GateRows(build))
+        {
+            row.Sort((a, b) => a.Bounds.Min.X.CompareTo(b.Bounds.Min.X));
+            for (int i = 1; i < row.Count; i++)
+            {
+                float gap = row[i].Bounds.Min.X - row[i - 1].Bounds.Max.X;
+                if (gap >= Prefabs.RunnerWidth - Slack) continue;
+                throw Fault(level, row[i].Placed, "x", Invariant(
+                    $"the gate leaves {gap:0.##} between itself and the gate of {row[i - 1].Placed.Placement.Entry} beside it; gates of one row leave at least the runner's width ({Prefabs.RunnerWidth}) between them, so the runner never passes through both"));
+            }
+        }
+    }
+
+    readonly record struct Gate(PlacedObject Placed, Bounds Bounds, int Bullets);
+
+    /// <summary>The level's gates in rows: gates whose middles are within <see cref="GateRowDepth"/> along the track of a row's first stand side by side.</summary>
+    static List<List<Gate>> GateRows(LevelBuild build)
+    {
+        var gates = new List<Gate>();
         foreach (var placed in build.Placed)
         {
             var gate = placed.Root.GetComponent<AddBullets>();
-            if (gate == null) continue;
+            var collider = placed.Root.GetComponent<Collider>();
+            if (gate == null || collider == null) continue;
             int bullets = (gate.add_Bullets ? gate.number_Add : 0) - (gate.remove_Bullets ? gate.number_Remove : 0);
-            gates.Add((placed.Root.Transform.Position.Z, bullets));
+            gates.Add(new Gate(placed, collider.WorldBounds, bullets));
         }
-        gates.Sort((a, b) => a.Z.CompareTo(b.Z));
-        int total = 0;
+        gates.Sort((a, b) => a.Placed.Root.Transform.Position.Z.CompareTo(b.Placed.Root.Transform.Position.Z));
+        var rows = new List<List<Gate>>();
         for (int i = 0; i < gates.Count;)
         {
-            int best = 0, j = i;
-            for (; j < gates.Count && gates[j].Z - gates[i].Z <= GateRowDepth; j++) best = Math.Max(best, gates[j].Bullets);
-            total += best;
-            i = j;
+            float first = gates[i].Placed.Root.Transform.Position.Z;
+            var row = new List<Gate>();
+            for (; i < gates.Count && gates[i].Placed.Root.Transform.Position.Z - first <= GateRowDepth; i++) row.Add(gates[i]);
+            rows.Add(row);
         }
-        return total;
+        return rows;
     }
 
     static void CheckTargets(LevelFile level, PlacedObject finish, FinishController controller, float damage)

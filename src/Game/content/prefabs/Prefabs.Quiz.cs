@@ -121,7 +121,7 @@ public static partial class Prefabs
         var bomb = Variant(look, "Bomb");
         Part(bomb, "Shell", ShapeKind.Sphere, new Vector3(0, 0.7f, 0), new Vector3(1.15f, 1.15f, 1.15f), Palette.ItemMinusDark, blobShadow: true);
         Part(bomb, "Band", ShapeKind.Cylinder, new Vector3(0, 0.7f, 0), new Vector3(1.22f, 0.2f, 1.22f), Palette.ItemMinus);
-        Part(bomb, "Fuse", ShapeKind.Cylinder, new Vector3(0, 1.38f, 0), new Vector3(0.16f, 0.3f, 0.16f), Palette.Rail);
+        Part(bomb, "Fuse", ShapeKind.Cylinder, new Vector3(0, 1.38f, 0), new Vector3(0.16f, 0.3f, 0.16f), Palette.Meadow.Rail);
         Part(bomb, "Spark", ShapeKind.Sphere, new Vector3(0, 1.58f, 0), new Vector3(0.2f, 0.2f, 0.2f), Palette.Accent, lit: false);
         return bomb;
     }

@@ -7,6 +7,9 @@ public static partial class Prefabs
 {
     public const float RunnerSpeed = 12f;
 
+    /// <summary>The width of the runner's collider, side to side.</summary>
+    public const float RunnerWidth = 0.8f;
+
     /// <summary>Size of the cooldown ring over the gun, in virtual pixels.</summary>
     const float CooldownRingSize = 92f;
 
@@ -52,7 +55,7 @@ public static partial class Prefabs
         var overhead = OverheadCanvas(root);
 
         root.AddComponent<Body>();
-        root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.8f, 2.2f, 0.8f); c.Center = new Vector3(0, 1.1f, 0); });
+        root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(RunnerWidth, 2.2f, 0.8f); c.Center = new Vector3(0, 1.1f, 0); });
         var touch = root.AddComponent<PlayerTouch>(t =>
         {
             t.moveSpeed = RunnerSpeed;
