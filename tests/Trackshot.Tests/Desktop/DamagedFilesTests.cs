@@ -6,7 +6,6 @@ using System.Text.RegularExpressions;
 using Trackshot.Desktop;
 using Trackshot.Engine;
 using Trackshot.Game;
-using Trackshot.Tests.Support;
 
 namespace Trackshot.Tests.Desktop;
 

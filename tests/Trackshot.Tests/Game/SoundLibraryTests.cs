@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Reflection;
 using Trackshot.Engine;
 using Trackshot.Game;
-using Trackshot.Tests.Engine;
 
 namespace Trackshot.Tests.Game;
 
