@@ -86,15 +86,14 @@ internal static class DataFolderRun
 
     /// <summary>
     /// Opens the store and the first scene, then plays. A window takes the system a while to open,
-    /// so for a windowed run the store and the first scene are readied on a worker thread meanwhile.
+    /// so a windowed run has the store and the first scene readied on a worker thread meanwhile.
     /// </summary>
     static int RunWithStore(DesktopOptions options, string folder, GameEntry entry)
     {
         if (options.Headless) return GameRun.Play(options, GameStart.Start(options, folder, entry), () => HeadlessRun.Run(options));
-        var starting = Task.Run(() => GameStart.Start(options, folder, entry));
         try
         {
-            return GameWindow.Run(options, starting);
+            return GameWindow.Run(options, () => GameStart.Start(options, folder, entry));
         }
         catch (Exception e)
         {

@@ -31,6 +31,7 @@ public sealed class SceneObject : EngineObject
 
     SceneObject(string name, Scene? scene)
     {
+        EngineThread.Check();
         Name = name;
         Scene = scene;
         Transform = new Transform(this);
@@ -109,6 +110,7 @@ public sealed class SceneObject : EngineObject
 
     internal void Attach(Component component)
     {
+        EngineThread.Check();
         component.SceneObject = this;
         _components.Add(component);
     }
