@@ -56,5 +56,6 @@ public static class Audio
         MasterVolume = 1f;
         Silent = false;
         _handOver = null;
+        AudioVoice.Reset();
     }
 }

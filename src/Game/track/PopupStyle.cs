@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Trackshot.Engine;
 
 namespace Trackshot.Game;
@@ -26,12 +27,12 @@ public static class PopupStyle
     /// a gate's red loss that sinks away, and on a generated track a mint gain that pops up over
     /// the thing taken and a pink loss that drops from it.
     /// </summary>
-    public static readonly IReadOnlyDictionary<int, FloatingTextStyle> Looks = new Dictionary<int, FloatingTextStyle>
+    public static readonly FrozenDictionary<int, FloatingTextStyle> Looks = new Dictionary<int, FloatingTextStyle>
     {
         [Coin] = new(Palette.PopupCoin, Size: 72f, Lift: 2.4f, Rise: 1.0f, Seconds: 0.5f, Pop: 1.5f),
         [AmmoAdd] = new(Palette.PopupAmmoAdd, Size: 170f, Lift: 0f, Rise: 2.2f, Seconds: 1.1f, Pop: 1.6f),
         [AmmoRemove] = new(Palette.PopupAmmoRemove, Size: 170f, Lift: 0f, Rise: -1.2f, Seconds: 1.1f, Pop: 1.2f),
         [ItemGain] = new(Palette.PopupItemGain, Size: 140f, Lift: 1.8f, Rise: 1.6f, Seconds: 0.9f, Pop: 1.7f),
         [ItemLoss] = new(Palette.PopupItemLoss, Size: 140f, Lift: 2.6f, Rise: -1.4f, Seconds: 0.9f, Pop: 1.3f),
-    };
+    }.ToFrozenDictionary();
 }
