@@ -38,4 +38,5 @@ public static partial class Palette
     public static readonly Color Boss = Color.FromHex(0x8E1B2C);
     public static readonly Color BossTrim = Color.FromHex(0xF2C14E);
     public static readonly Color BossHealth = Color.FromHex(0xE5484D);
+    public static readonly Color BossHealthTrail = Color.FromHex(0xFFE8A3);
 }

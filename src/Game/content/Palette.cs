@@ -38,6 +38,7 @@ public static partial class Palette
     public static readonly Color PopupCoin = Color.FromHex(0xFFD23F);
     public static readonly Color PopupAmmoAdd = Color.FromHex(0x5BE38A);
     public static readonly Color PopupAmmoRemove = Color.FromHex(0xFF5A5F);
+    public static readonly Color PopupBossDamage = Color.FromHex(0xFFF3B0);
 
     public static readonly Color Panel = Color.FromHex(0x1F2A44).WithAlpha(0.92f);
     public static readonly Color PanelLight = Color.FromHex(0x2E3D63);

@@ -2,7 +2,10 @@ using Trackshot.Engine;
 
 namespace Trackshot.Game;
 
-/// <summary>The bullet count carried over the runner's head, shown while the runner has bullets.</summary>
+/// <summary>
+/// The bullet count carried over the runner's head, shown while the runner has bullets: the
+/// count the HUD shows, so at a multiplier finish it shows the bullets the final shot carries.
+/// </summary>
 public sealed class AmmoBadge : Component
 {
     public SceneObject badge = null!;
@@ -11,11 +14,12 @@ public sealed class AmmoBadge : Component
 
     protected override void Update()
     {
-        int bullets = ManagerControl.Required.number_Bullets;
+        bool armed = ManagerControl.Required.number_Bullets > 0;
+        if (badge.ActiveSelf != armed) badge.SetActive(armed);
+        int shown = ProgressBar.Required.Count;
         // PERF: only format when the number changes.
-        if (bullets == _shown) return;
-        _shown = bullets;
-        badge.SetActive(bullets > 0);
-        count.Text = NumberText.Of(bullets);
+        if (shown == _shown) return;
+        _shown = shown;
+        count.Text = NumberText.Of(shown);
     }
 }

@@ -14,6 +14,11 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
 {
     public const float ReturnSeconds = 1f;
 
+    /// <summary>How high the way back to the runner rises at its middle, so it passes over the runner, never through it.</summary>
+    public const float ReturnArc = 3.5f;
+
+    const string ReturnTweenId = "CameraFollow.Return";
+
     public Camera camera = null!;
     public float timeZoomEndGame = 0.5f;
     public float move_speed = 2f;
@@ -43,10 +48,17 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
     bool _isToShop;
     bool _isEndGame;
 
-    // PERF: the delayed return's callback is made with the camera, not at every wall the final shot breaks.
+    // PERF: the delayed return's callbacks are made with the camera, not at every wall the final shot breaks.
     readonly Action _returnToPlayer;
+    readonly Action<float> _placeOnReturn;
+    Vector3 _returnFrom;
+    Vector3 _returnTo;
 
-    public CameraFollow() => _returnToPlayer = ReturnToPlayer;
+    public CameraFollow()
+    {
+        _returnToPlayer = ReturnToPlayer;
+        _placeOnReturn = PlaceOnReturn;
+    }
 
     /// <summary>Following is suspended for the shop.</summary>
     public bool IsToShop => _isToShop;
@@ -105,11 +117,21 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
 
     /// <summary>
     /// After <paramref name="timeDelay"/> seconds of game time, moves the camera to the runner's end
-    /// framing over one second. Asked for at every wall the final shot breaks, so it makes no new object.
+    /// framing over one second, arcing up over the runner on the way (the closing shot looks at
+    /// what stands ahead of the runner). A later return takes over from an earlier one. Asked for
+    /// at every wall the final shot breaks, so it makes no new object.
     /// </summary>
     public void MoveToPlayerPos(float timeDelay) => Tween.Call(timeDelay, _returnToPlayer).SetLink(this);
 
-    void ReturnToPlayer() => Tween.Move(Transform, PlayerController.Required.Transform.Position + offset_PosEnd, ReturnSeconds);
+    void ReturnToPlayer()
+    {
+        Tween.Kill(ReturnTweenId);
+        _returnFrom = Transform.Position;
+        _returnTo = PlayerController.Required.Transform.Position + offset_PosEnd;
+        Tween.Float(0, 1, ReturnSeconds, _placeOnReturn).SetId(ReturnTweenId).SetLink(this);
+    }
+
+    void PlaceOnReturn(float t) => Transform.Position = Vector3.Lerp(_returnFrom, _returnTo, t) + new Vector3(0, ReturnArc * MathF.Sin(t * MathF.PI), 0);
 
     /// <summary>Where the target is; once the target is gone (a spent final shot), where the runner is.</summary>
     Vector3 TargetPosition()

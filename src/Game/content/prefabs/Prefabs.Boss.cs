@@ -7,6 +7,7 @@ namespace Trackshot.Game;
 public static partial class Prefabs
 {
     const float BossScale = 2.6f;
+    const float BossFallSeconds = 0.9f;
 
     /// <summary>A giant crimson brute with horns and a health bar over its head, hidden until the boss finish shows it.</summary>
     public static BossController Boss(Transform parent, Vector3 position, FinishBoss fight)
@@ -27,6 +28,7 @@ public static partial class Prefabs
 
         var (bar, element) = WorldElement(root.Transform, "HealthBar", new Vector3(0, 6.4f, 0), new Vector2(560, 64));
         element.AddComponent<UiImage>(i => { i.Color = Color.Black.WithAlpha(0.55f); i.Sprite = Ui.Pill; i.RaycastTarget = false; });
+        var trail = HealthTrail(element);
         var fill = Child(element.Transform, "Fill", Vector3.Zero);
         fill.AddComponent<RectTransform>(r => r.Stretch(6, 6, 6, 6));
         var image = fill.AddComponent<UiImage>(i =>
@@ -37,7 +39,13 @@ public static partial class Prefabs
             i.FillMethod = FillMethod.Horizontal;
             i.RaycastTarget = false;
         });
-        bar.AddComponent<BossHealthProcess>(h => h.healthBarImage = image);
+        bar.AddComponent<BossHealthProcess>(h =>
+        {
+            h.healthBarImage = image;
+            h.trailImage = trail;
+            h.frame = element.Transform;
+        });
+        var hitAnswer = BossHitAnswer(root, figure, colliderHeight: root.GetComponent<BoxCollider>()!.Size.Y);
 
         var boss = root.AddComponent<BossController>(b =>
         {
@@ -47,6 +55,7 @@ public static partial class Prefabs
             b.boss_Collider = root.GetComponent<BoxCollider>()!;
             b.canvas = bar;
             b.x_CurencyBoss = fight.Multiplier;
+            b.hitAnswer = hitAnswer;
         });
         root.SetActive(false);
         return boss;
@@ -63,5 +72,42 @@ public static partial class Prefabs
             c.Center = new Vector3(0, 3f, 0);
         });
         return zone.AddComponent<SetTrigerBoss>();
+    }
+
+    /// <summary>The pale trail behind the health bar's fill, where each hit's chunk drains away.</summary>
+    static UiImage HealthTrail(SceneObject bar)
+    {
+        var trail = Child(bar.Transform, "Trail", Vector3.Zero);
+        trail.AddComponent<RectTransform>(r => r.Stretch(6, 6, 6, 6));
+        return trail.AddComponent<UiImage>(i =>
+        {
+            i.Color = Palette.BossHealthTrail;
+            i.Sprite = Ui.Pill;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.RaycastTarget = false;
+        });
+    }
+
+    /// <summary>
+    /// What shows the boss's hits and fall, and how its fall is framed: the flash and the damage
+    /// number, a burst at its chest, a heavy fall backwards, away from the runner, and the point
+    /// the closing shot frames it from, as tall as <paramref name="colliderHeight"/>.
+    /// </summary>
+    static BossHitAnswer BossHitAnswer(SceneObject root, FigurePose figure, float colliderHeight)
+    {
+        figure.fallSideways = false;
+        figure.fallSeconds = BossFallSeconds;
+        var chest = Child(root.Transform, "Chest", new Vector3(0, colliderHeight * 0.6f, 0));
+        var burst = Child(root.Transform, "FallBurst", new Vector3(0, colliderHeight * 0.45f, 0));
+        Burst(burst, Palette.Blast, colliderHeight * 0.6f, release: false, sparks: 32);
+        burst.SetActive(false);
+        FramingPoint(root.Transform, colliderHeight);
+        return root.AddComponent<BossHitAnswer>(a =>
+        {
+            a.look = figure.SceneObject;
+            a.popupPoint = chest.Transform;
+            a.fallBurst = burst;
+        });
     }
 }

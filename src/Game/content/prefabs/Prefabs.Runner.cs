@@ -7,6 +7,9 @@ public static partial class Prefabs
 {
     public const float RunnerSpeed = 12f;
 
+    /// <summary>From the runner's feet to its raised hands at the top of its win jump: the height the end framing shows whole.</summary>
+    public const float RunnerFramedHeight = 3.4f;
+
     /// <summary>Sideways units per virtual pixel of drag: a drag across the whole screen crosses the track about twice.</summary>
     public const float SteeringUnitsPerPixel = 0.009f;
 

@@ -78,4 +78,16 @@ public static partial class Prefabs
         element.AddComponent<UiWorldAnchor>(a => a.Target = holder.Transform);
         return (holder, element);
     }
+
+    /// <summary>
+    /// A <see cref="Game.FramingPoint"/> under <paramref name="subject"/> for an object
+    /// <paramref name="height"/> tall: the end framing moved back and up by as much as the object is
+    /// taller than the runner at the top of its win jump, so the camera shows it as it shows the runner.
+    /// </summary>
+    static void FramingPoint(Transform subject, float height)
+    {
+        var away = (height / RunnerFramedHeight - 1) * MainGameScene.EndOffset;
+        var point = Child(subject, "FramingPoint", subject.InverseTransformPoint(subject.Position + away));
+        point.AddComponent<FramingPoint>();
+    }
 }
