@@ -28,6 +28,10 @@ public static class MainGameScene
 
     static readonly Vector3 EndAngles = new(2, 0, 0);
 
+    // The fallen runner: from behind and above, nearer than the follow, looking down at the body with what hit it beyond.
+    static readonly Vector3 FallenOffset = new(0, 4.6f, -4.4f);
+    static readonly Vector3 FallenAngles = new(40, 0, 0);
+
     public static IEnumerable<object?> Build()
     {
         // A level left during the shoot tutorial's freeze must not start the next one frozen.
@@ -93,6 +97,8 @@ public static class MainGameScene
             f.rotate_Shop = ShopAngles;
             f.offset_PosEnd = EndOffset;
             f.rotate_EndGame = EndAngles;
+            f.offset_PosFallen = FallenOffset;
+            f.rotate_Fallen = FallenAngles;
         });
     }
 }

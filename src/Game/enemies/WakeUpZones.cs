@@ -60,6 +60,6 @@ public sealed class TrigerEnemyBomb : Component
         var runner = TaggedTarget.Of<PlayerController>(other);
         SoundController.Required.Play(SoundKey.EXPLOSION);
         enemyBomb.BombExplosions();
-        runner.PlayerDestroy();
+        runner.PlayerDestroy(enemyBomb.GetComponent<BoxCollider>());
     }
 }

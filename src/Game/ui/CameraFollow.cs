@@ -7,8 +7,9 @@ namespace Trackshot.Game;
 /// The camera rig: trails its target (the runner, at a multiplier finish the final shot) at a
 /// fixed offset with critically damped smoothing on the physics steps, frames the shop while it
 /// is open, swings to a closing shot when the level is won, and can be sent back to the runner
-/// after a delay. The rig carries a body, so it is drawn between its step poses like the bodies
-/// it follows.
+/// after a delay. When the runner falls it stops following for good and eases down to the body
+/// through the wait for the game-over panel. The rig carries a body, so it is drawn between its
+/// step poses like the bodies it follows.
 /// </summary>
 public sealed class CameraFollow : SingletonMono<CameraFollow>
 {
@@ -44,9 +45,19 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
     public Vector3 rotate_Shop;
     public Vector3 rotate_Base;
     public Vector3 rotate_EndGame;
+
+    /// <summary>Camera position relative to the fallen runner's body at the end of the ease.</summary>
+    public Vector3 offset_PosFallen;
+
+    public Vector3 rotate_Fallen;
+
+    /// <summary>How long the ease to the fallen runner takes: most of the wait for the game-over panel.</summary>
+    public float timeToFallen = 3f;
+
     public Vector3 current_vel;
     bool _isToShop;
     bool _isEndGame;
+    bool _isFallen;
 
     // PERF: the delayed return's callbacks are made with the camera, not at every wall the final shot breaks.
     readonly Action _returnToPlayer;
@@ -65,6 +76,9 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
 
     /// <summary>Following has stopped for the closing shot.</summary>
     public bool IsEndGame => _isEndGame;
+
+    /// <summary>Following has stopped for the fallen runner.</summary>
+    public bool IsFallen => _isFallen;
 
     protected override void Start()
     {
@@ -86,7 +100,7 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
     protected override void PhysicsStep()
     {
         var target = follow_target;
-        if (_isToShop || _isEndGame || target == null) return;
+        if (_isToShop || _isEndGame || _isFallen || target == null) return;
         var goal = target.Transform.Position + follow_offset;
         Transform.Position = SmoothDamp(Transform.Position, goal, ref current_vel, 1f / move_speed, Time.FixedDeltaTime);
     }
@@ -113,6 +127,17 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
         _isEndGame = true;
         Tween.Move(Transform, TargetPosition() + offset_PosEnd, timeZoomEndGame).OnStart(() =>
             Tween.Rotate(Transform, rotate_EndGame, timeZoomEndGame));
+    }
+
+    /// <summary>
+    /// The runner has fallen, its body to rest at <paramref name="body"/>: following stops for
+    /// good and the camera eases, slowly at first, to look down at the body from nearer.
+    /// </summary>
+    public void EaseToFallen(Vector3 body)
+    {
+        _isFallen = true;
+        Tween.Move(Transform, body + offset_PosFallen, timeToFallen).SetEase(Ease.InOutSine).SetLink(this);
+        Tween.Rotate(Transform, rotate_Fallen, timeToFallen).SetEase(Ease.InOutSine).SetLink(this);
     }
 
     /// <summary>

@@ -54,6 +54,20 @@ public static class ScreenView
         return new ScreenBox(minX, minY, maxX, maxY);
     }
 
+    /// <summary>The world box round every shape drawn on or under <paramref name="subject"/>.</summary>
+    public static Bounds WorldBoxOf(SceneObject subject)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var shape in ShapesUnder(subject))
+            foreach (var corner in Corners(shape))
+            {
+                min = Vector3.Min(min, corner);
+                max = Vector3.Max(max, corner);
+            }
+        return new Bounds((min + max) / 2, (max - min) / 2);
+    }
+
     /// <summary>
     /// How near the camera comes to any shape drawn in the loaded scene, less the reach of its near
     /// plane's corners: below 0, some shape cuts into the near plane and is drawn sliced open.

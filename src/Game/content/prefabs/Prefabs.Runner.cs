@@ -80,13 +80,29 @@ public static partial class Prefabs
             a.player = model;
             a.player_Dead = DeadRunnerLook;
         });
+        var fall = root.AddComponent<RunnerFall>(f => f.mark = KillerMark());
         root.AddComponent<PlayerController>(c =>
         {
             c.playerModelling = modelling;
             c.canvas_Player = overhead;
+            c.fall = fall;
         });
         Collector(root.Transform);
         return root;
+    }
+
+    /// <summary>What marks the runner's killer: a burst of its own (left where the two met, not carried by the falling runner).</summary>
+    static KillerMark KillerMark()
+    {
+        var mark = new SceneObject("KillerMark");
+        var burst = Child(mark.Transform, "Burst", Vector3.Zero);
+        Burst(burst, Palette.KillerMark, 2.4f, release: false, sparks: 24);
+        burst.SetActive(false);
+        return mark.AddComponent<KillerMark>(m =>
+        {
+            m.burst = burst;
+            m.colour = Palette.KillerMark;
+        });
     }
 
     /// <summary>The gun carried while running: a dark pistol, hidden until a gate gives bullets.</summary>
