@@ -29,8 +29,8 @@ public static class MainGameScene
     static readonly Vector3 EndAngles = new(2, 0, 0);
 
     // The fallen runner: from behind and above, nearer than the follow, looking down at the body with what hit it beyond.
-    static readonly Vector3 FallenOffset = new(0, 4.6f, -4.4f);
-    static readonly Vector3 FallenAngles = new(40, 0, 0);
+    static readonly Vector3 FallenOffset = new(0, 5.4f, -5.8f);
+    static readonly Vector3 FallenAngles = new(36, 0, 0);
 
     public static IEnumerable<object?> Build()
     {

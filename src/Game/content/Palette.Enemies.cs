@@ -31,6 +31,7 @@ public static partial class Palette
     public static readonly Color Rocket = Color.FromHex(0xE23B3B);
     public static readonly Color Flame = Color.FromHex(0xFFB347);
     public static readonly Color Blast = Color.FromHex(0xFF8C2A);
+    public static readonly Color Danger = Color.FromHex(0xFF3B30);
 
     public static readonly Color WallLow = Color.FromHex(0x4FA3E0);
     public static readonly Color WallHigh = Color.FromHex(0xE0457B);

@@ -41,6 +41,7 @@ public sealed class KillerMark : Component
         if (_age >= PulseSeconds) return;
         _age = MathF.Min(PulseSeconds, _age + Time.DeltaTime);
         float pulse = _age >= PulseSeconds ? 0 : MathF.Abs(MathF.Sin(_age / PulseSeconds * Pulses * MathF.PI)) * (1 - 0.5f * _age / PulseSeconds);
-        for (int i = 0; i < _shapes.Count; i++) _shapes[i].Color = Color.Lerp(_colours[i], colour, pulse).WithAlpha(_colours[i].A);
+        // Only the hue: what fades on its own (the blast of a bomber) keeps fading.
+        for (int i = 0; i < _shapes.Count; i++) _shapes[i].Color = Color.Lerp(_colours[i], colour, pulse).WithAlpha(_shapes[i].Color.A);
     }
 }

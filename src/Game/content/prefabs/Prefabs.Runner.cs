@@ -16,8 +16,8 @@ public static partial class Prefabs
     /// <summary>How far behind the runner the collector puts passed coins away (behind the camera).</summary>
     public const float CollectorDistance = 16f;
 
-    /// <summary>The runner's death material: the whole figure turns slate grey.</summary>
-    static readonly LookMaterial DeadRunnerLook = new("dead runner", Palette.DeadRunner);
+    /// <summary>The runner's death material: the whole figure darkens towards slate grey, still itself.</summary>
+    static readonly LookMaterial DeadRunnerLook = new("dead runner", Palette.DeadRunner, strength: 0.55f);
 
     /// <summary>
     /// The runner, tagged "Player": its run, steering, shooting, life cycle and gameplay animator on

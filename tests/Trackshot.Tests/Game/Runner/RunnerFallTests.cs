@@ -173,7 +173,7 @@ public sealed class RunnerFallTests : IDisposable
             previous = Distance();
         }
         Assert.True(Vector3.Distance(rig.Transform.Position, Fall.RestPosition + rig.offset_PosFallen) < 0.01f);
-        Assert.True(previous < start - 2f, $"the camera came only from {start:0.0} to {previous:0.0} of the body");
+        Assert.True(previous < start - 1.5f, $"the camera came only from {start:0.0} to {previous:0.0} of the body");
         var body = ScreenView.BoxOf(_game.Runner.playerModelling.SceneObject);
         Assert.True(body.IsInside(ScreenBox.Screen), $"the body is at {body}");
         Assert.InRange(body.Height / Screen.VirtualHeight, 0.12f, 0.6f);
