@@ -41,6 +41,12 @@ public sealed class FigurePose : Component
     /// <summary>How long the fall takes: a big figure falls heavily.</summary>
     public float fallSeconds = 0.45f;
 
+    public const float FallToItsRight = -1f;
+    public const float FallToItsLeft = 1f;
+
+    /// <summary>The side it falls to sideways (<see cref="FallToItsRight"/> or <see cref="FallToItsLeft"/>); 0 for its own side of the track.</summary>
+    public float fallSide;
+
     Quaternion _baseRotation;
     Vector3 _basePosition;
     Vector3 _baseScale;
@@ -68,7 +74,7 @@ public sealed class FigurePose : Component
         _baseScale = Transform.LocalScale;
         _lastPosition = Transform.Position;
         // A figure falls towards its own side of the track, so it lies across the runner's view.
-        _fallSide = Vector3.Dot(Transform.Right, Vector3.UnitX) * Transform.Position.X >= 0 ? -1 : 1;
+        _fallSide = fallSide != 0 ? MathF.Sign(fallSide) : Vector3.Dot(Transform.Right, Vector3.UnitX) * Transform.Position.X >= 0 ? -1 : 1;
     }
 
     protected override void Update()

@@ -10,7 +10,7 @@ namespace Trackshot.Game;
 public sealed class GateFade : Component
 {
     /// <summary>The share of its own opacity a faded gate keeps.</summary>
-    public const float FadedShare = 0.25f;
+    public const float FadedShare = 0.2f;
 
     public const float FadeSeconds = 0.12f;
 

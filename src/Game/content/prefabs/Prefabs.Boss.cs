@@ -91,18 +91,19 @@ public static partial class Prefabs
 
     /// <summary>
     /// What shows the boss's hits and fall, and how its fall is framed: the flash and the damage
-    /// number, a burst at its chest, a heavy fall backwards, away from the runner, and the point
-    /// the closing shot frames it from, as tall as <paramref name="colliderHeight"/>.
+    /// number, a burst at its chest, a heavy fall across the track to its right (the runner's
+    /// left), and the point the closing shot frames it from: low and off to that side, so the
+    /// boss, <paramref name="colliderHeight"/> tall, lies whole across the screen under the reward label.
     /// </summary>
     static BossHitAnswer BossHitAnswer(SceneObject root, FigurePose figure, float colliderHeight)
     {
-        figure.fallSideways = false;
+        figure.fallSide = FigurePose.FallToItsRight;
         figure.fallSeconds = BossFallSeconds;
         var chest = Child(root.Transform, "Chest", new Vector3(0, colliderHeight * 0.6f, 0));
         var burst = Child(root.Transform, "FallBurst", new Vector3(0, colliderHeight * 0.45f, 0));
         Burst(burst, Palette.Blast, colliderHeight * 0.6f, release: false, sparks: 32);
         burst.SetActive(false);
-        FramingPoint(root.Transform, colliderHeight);
+        FramingPoint(root.Transform, new Vector3(-0.45f, 0.3f, -1.75f) * colliderHeight);
         return root.AddComponent<BossHitAnswer>(a =>
         {
             a.look = figure.SceneObject;

@@ -147,7 +147,7 @@ public static partial class Prefabs
         var (root, animator, label) = WallRoot(parent, "StopWall", new Vector3(0, 0, z), Palette.StopWall, StopWallHeight, "★ " + MultiplierText(multiplier), new Vector3(0, StopWallHeight + StopLabelLift, 0));
         // It holds the shot it spends, keeping the multiplier reached in view for the closing shot that frames it.
         root.AddComponent<BreakPose>(b => { b.animator = animator; b.pieces = PiecesOf(root); b.label = label; b.holds = true; });
-        FramingPoint(root.Transform, StopWallFramedHeight);
+        FramingPoint(root.Transform, FramedLikeTheRunner(StopWallFramedHeight));
         root.AddComponent<FinnishXValueCurency>(w =>
         {
             w.current_Health = StopWallStrength;

@@ -80,14 +80,15 @@ public static partial class Prefabs
     }
 
     /// <summary>
-    /// A <see cref="Game.FramingPoint"/> under <paramref name="subject"/> for an object
-    /// <paramref name="height"/> tall: the end framing moved back and up by as much as the object is
-    /// taller than the runner at the top of its win jump, so the camera shows it as it shows the runner.
+    /// A <see cref="Game.FramingPoint"/> under <paramref name="subject"/> that puts the camera of the
+    /// end framing at <paramref name="camera"/> from the subject (the end offset shows the runner).
     /// </summary>
-    static void FramingPoint(Transform subject, float height)
+    static void FramingPoint(Transform subject, Vector3 camera)
     {
-        var away = (height / RunnerFramedHeight - 1) * MainGameScene.EndOffset;
-        var point = Child(subject, "FramingPoint", subject.InverseTransformPoint(subject.Position + away));
+        var point = Child(subject, "FramingPoint", subject.InverseTransformPoint(subject.Position + camera - MainGameScene.EndOffset));
         point.AddComponent<FramingPoint>();
     }
+
+    /// <summary>Where the end framing's camera stands from an object <paramref name="height"/> tall to show it as it shows the runner at the top of its win jump.</summary>
+    static Vector3 FramedLikeTheRunner(float height) => height / RunnerFramedHeight * MainGameScene.EndOffset;
 }
