@@ -13,7 +13,7 @@ namespace Trackshot.Bench;
 /// the frame before the outcome), bot included, with how many of those frames allocated at all. A
 /// first pass warms the code up and lives through an installation's one-time moments (the shooting
 /// tutorial shown and stored as seen); the second, on the same data folder from the first level
-/// again, is measured.
+/// again, is measured. The quiz's designs are played and measured the same way, after the levels.
 /// </summary>
 static class LevelsBenchmark
 {
@@ -27,8 +27,10 @@ static class LevelsBenchmark
         var folder = Directory.CreateTempSubdirectory("trackshot-bench-").FullName;
         try
         {
-            Play(folder, out _);
-            Report(Play(folder, out int levels), levels);
+            Play(folder, quiz: false, out _);
+            Report("levels", Play(folder, quiz: false, out int levels), levels);
+            Play(folder, quiz: true, out _);
+            Report("quiz", Play(folder, quiz: true, out int designs), designs);
         }
         finally
         {
@@ -36,24 +38,26 @@ static class LevelsBenchmark
         }
     }
 
-    static void Report(Figures figures, int levels)
+    static void Report(string name, Figures figures, int levels)
     {
-        Console.WriteLine(FormattableString.Invariant($"levels.count {levels}"));
-        Console.WriteLine(FormattableString.Invariant($"levels.won {figures.Won}"));
-        Console.WriteLine(FormattableString.Invariant($"levels.sim_speedup_vs_realtime {figures.GameSeconds / figures.WallSeconds:F0}"));
-        Console.WriteLine(FormattableString.Invariant($"levels.frame_us {figures.WallSeconds * 1e6 / figures.Frames:F1}"));
-        Console.WriteLine(FormattableString.Invariant($"levels.alloc_bytes_per_frame {(double)figures.RunningBytes / Math.Max(1, figures.RunningFrames):F1}"));
-        Console.WriteLine(FormattableString.Invariant($"levels.alloc_frames {figures.AllocatingFrames} of {figures.RunningFrames}"));
+        Console.WriteLine(FormattableString.Invariant($"{name}.count {levels}"));
+        Console.WriteLine(FormattableString.Invariant($"{name}.won {figures.Won}"));
+        Console.WriteLine(FormattableString.Invariant($"{name}.sim_speedup_vs_realtime {figures.GameSeconds / figures.WallSeconds:F0}"));
+        Console.WriteLine(FormattableString.Invariant($"{name}.frame_us {figures.WallSeconds * 1e6 / figures.Frames:F1}"));
+        Console.WriteLine(FormattableString.Invariant($"{name}.alloc_bytes_per_frame {(double)figures.RunningBytes / Math.Max(1, figures.RunningFrames):F1}"));
+        Console.WriteLine(FormattableString.Invariant($"{name}.alloc_frames {figures.AllocatingFrames} of {figures.RunningFrames}"));
     }
 
     readonly record struct Figures(double GameSeconds, double WallSeconds, long Frames, long RunningFrames, long RunningBytes, long AllocatingFrames, int Won);
 
-    static Figures Play(string folder, out int levels)
+    /// <summary>Plays every level (every quiz design, with <paramref name="quiz"/>) from the first.</summary>
+    static Figures Play(string folder, bool quiz, out int levels)
     {
         using var store = SqliteStore.Open(folder);
         using var host = new HeadlessHost(store);
         Log.SetSinks();
-        LevelManager.RunLevel = 0;
+        (quiz ? LevelRotation.Quiz : LevelRotation.Levels).RunLevel = 0;
+        if (quiz) LevelLoader.FirstScene = QuizGameScene.Name;
         GameScenes.Register(folder);
         host.Boot(GameScenes.First);
         var results = new StringWriter();

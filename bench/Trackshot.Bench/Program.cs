@@ -1,6 +1,6 @@
 using Trackshot.Bench;
 
-// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|pool|sounds|ui|levels|all|crash [--kills N]|soak [--levels N]]
+// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|pool|sounds|ui|quiz|levels|all|crash [--kills N]|soak [--levels N]]
 var suite = args.Length > 0 ? args[0] : "all";
 switch (suite)
 {
@@ -23,9 +23,13 @@ switch (suite)
         break;
     case "sounds":
         SoundBenchmark.Run();
+        MixBenchmark.Run();
         break;
     case "ui":
         UiBenchmark.Run();
+        break;
+    case "quiz":
+        QuizBenchmark.Run();
         break;
     case "levels":
         LevelsBenchmark.Run();
@@ -35,11 +39,13 @@ switch (suite)
         ContactsBenchmark.Run();
         PoolBenchmark.Run();
         SoundBenchmark.Run();
+        MixBenchmark.Run();
         UiBenchmark.Run();
+        QuizBenchmark.Run();
         LevelsBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, pool, sounds, ui, levels, all, crash or soak");
+        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, pool, sounds, ui, quiz, levels, all, crash or soak");
         return 2;
 }
 return 0;

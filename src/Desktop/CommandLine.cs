@@ -49,10 +49,14 @@ public static class CommandLine
             ValueOptional: true, ValueWords: 2),
         new("--autoplay", "careless", "play by itself: steer, shoot, keep bullets for the finish and press the panels' buttons; 'careless' never steers and taps only to start and once at the finish. Uses a fresh temporary data folder unless --data-dir is given",
             (o, v) => o with { Autoplay = AutoplayValue(v) }, ValueOptional: true),
-        new("--level", "N", "start at the 0-based level index N for this run only (the stored level moves on only when a level is won); headless autoplay then stops after that level",
+        new("--level", "N", "start at the 0-based level index N for this run only (a win stores the next level, never moving the stored one back); headless autoplay then stops after that level",
             (o, v) => o with { Level = WholeNumber("--level", v, 0, int.MaxValue) }),
+        new("--quiz", null, "start in the quiz run, where the runner steers into the gate that holds the answer; with --level N, at the 0-based design N",
+            (o, _) => o with { Quiz = true }),
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR (created if missing) and exit",
             (o, v) => o with { ExportSounds = NonEmpty("--export-sounds", v) }),
+        new("--export-icon", "DIR", "write the game's icon for the players' builds (.ico, .icns and the hicolor PNGs) into DIR (created if missing) and exit",
+            (o, v) => o with { ExportIcon = NonEmpty("--export-icon", v) }),
         new("--list-notifications", null, "print the scheduled reminders, one a line (channel, local time, title, body), and exit; changes nothing",
             (o, _) => o with { ListNotifications = true }),
         new("--now", "TIME", "judge the reminders by this local time (YYYY-MM-DDTHH:MM[:SS]), running on from it",
@@ -68,6 +72,21 @@ public static class CommandLine
     ];
 
     static readonly string[] LocalTimeFormats = ["yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"];
+
+    /// <summary>
+    /// The local times the reminders can be judged by: a day inside the calendar's ends (so any time
+    /// zone's offset still gives an instant), and at the late end room for the last reminder's days.
+    /// </summary>
+    public static readonly DateTime EarliestNow = DateTime.MinValue.AddDays(1);
+
+    public static readonly DateTime LatestNow = DateTime.MaxValue.Date.AddDays(-1 - LastReminderDays());
+
+    static int LastReminderDays()
+    {
+        int days = 0;
+        foreach (var (reminderDays, _) in Game.NotificationManager.Reminders) days = Math.Max(days, reminderDays);
+        return days;
+    }
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -130,12 +149,25 @@ public static class CommandLine
             throw new CommandLineException("--autoplay plays the game; it can not be used with --showcase.");
         if (options.Showcase && options.Level is not null)
             throw new CommandLineException("--level picks a level of the game; it can not be used with --showcase.");
+        if (options.Showcase && options.Quiz)
+            throw new CommandLineException("--quiz plays the game's quiz; it can not be used with --showcase.");
         if (options.Yes && !options.ResetProgress)
             throw new CommandLineException("--yes answers the question of --reset-progress; it goes with --reset-progress.");
         if (options.ResetProgress && options.Headless && !options.Yes)
             throw new CommandLineException("--reset-progress asks for confirmation in the window; with --headless, add --yes to reset without asking.");
         if (options.ResetProgress && (options.Showcase || options.ExportSounds is not null))
             throw new CommandLineException("--reset-progress clears the game's progress before playing; it can not be used with --showcase or --export-sounds.");
+        CheckIconExport(options);
+    }
+
+    /// <summary>--export-icon writes its files and exits: a progress reset or a sound export given with it would silently not happen.</summary>
+    static void CheckIconExport(DesktopOptions options)
+    {
+        if (options.ExportIcon is null) return;
+        if (options.ResetProgress)
+            throw new CommandLineException("--reset-progress clears the game's progress before playing; it can not be used with --export-icon.");
+        if (options.ExportSounds is not null)
+            throw new CommandLineException("--export-icon and --export-sounds each write their files and exit; give one at a time.");
     }
 
     static Option Find(string arg)
@@ -182,11 +214,15 @@ public static class CommandLine
         _ => throw new CommandLineException($"--autoplay takes 'careless' or nothing, not '{value}'."),
     };
 
-    /// <summary>A local date and time in ISO 8601 form, to the minute or the second, with no offset.</summary>
+    /// <summary>A local date and time in ISO 8601 form, to the minute or the second, with no offset, from <see cref="EarliestNow"/> to <see cref="LatestNow"/>.</summary>
     static DateTime LocalTime(string name, string value)
-        => DateTime.TryParseExact(value, LocalTimeFormats, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
-            ? time
-            : throw new CommandLineException($"{name} needs a local time written YYYY-MM-DDTHH:MM or YYYY-MM-DDTHH:MM:SS (no offset), not '{value}'.");
+    {
+        if (!DateTime.TryParseExact(value, LocalTimeFormats, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time))
+            throw new CommandLineException($"{name} needs a local time written YYYY-MM-DDTHH:MM or YYYY-MM-DDTHH:MM:SS (no offset), not '{value}'.");
+        if (time < EarliestNow || time > LatestNow)
+            throw new CommandLineException(string.Create(CultureInfo.InvariantCulture, $"{name} needs a local time from {EarliestNow:yyyy-MM-dd'T'HH:mm} to {LatestNow:yyyy-MM-dd'T'HH:mm}, the times the reminders can be counted from, not '{value}'."));
+        return time;
+    }
 
     static bool OnOff(string name, string value) => value switch
     {

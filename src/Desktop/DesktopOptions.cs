@@ -28,11 +28,17 @@ public sealed record DesktopOptions
     /// <summary>The 0-based level index this run starts at (--level); null plays the stored level.</summary>
     public int? Level { get; init; }
 
+    /// <summary>Start in the quiz run (--quiz); with <see cref="Level"/> it starts at that design.</summary>
+    public bool Quiz { get; init; }
+
     /// <summary>With --showcase shapes N: N of the game's coins spread over the showcase's view, to measure the renderer on them.</summary>
     public int? ShowcaseShapes { get; init; }
 
     /// <summary>Write the synthesized sounds as WAV files into this folder and exit.</summary>
     public string? ExportSounds { get; init; }
+
+    /// <summary>Write the game's icon files for the players' builds into this folder and exit.</summary>
+    public string? ExportIcon { get; init; }
 
     /// <summary>Print the reminder schedule of the data folder and exit, changing nothing.</summary>
     public bool ListNotifications { get; init; }

@@ -25,11 +25,11 @@ internal static class HeadlessRun
             var pointer = session is null ? resting : session.Next();
             if (session is { Finished: true }) break;
             Input.Feed(pointer.Position, pointer.Held);
-            DesktopHost.StepGame(FrameTime);
+            GameRun.StepGame(FrameTime);
             stats?.MarkFrame();
             if (Application.FaultMessage is not null || Application.IsQuitRequested || StopSignals.Received is not null) break;
         }
-        DesktopHost.PrintFrameStats(stats);
+        GameRun.PrintFrameStats(stats);
         if (session is { TimedOut: true }) return DesktopHost.FailedExitCode;
         return Application.ExitCode;
     }

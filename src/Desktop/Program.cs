@@ -1,6 +1,9 @@
 using Trackshot.Desktop;
 using Trackshot.Game;
 
+// Before anything is written: the Windows build has no console of its own (see WindowsConsole).
+WindowsConsole.AttachToParent();
+
 // The game opens on its loading scene; --showcase opens the renderer's showcase instead. A window
 // has its sounds made on a worker thread while it opens; a headless run makes them when first used.
 var entry = new GameEntry(

@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Trackshot.Desktop;
 
 /// <summary>
-/// SIGTERM and SIGINT (Ctrl+C) end the game as closing its window does: the loop stops after the
-/// frame it is in, and the host closes the store and ends as after a close. The handler only
+/// SIGTERM, SIGINT (Ctrl+C) and SIGHUP (its terminal closed) end the game as closing its window
+/// does: the loop stops after the frame it is in, and the host closes the store and ends as after a
+/// close. SIGQUIT is left to the runtime, which dumps the threads for a maintainer. The handler only
 /// records the signal (it runs on another thread); the loop reads it. A second signal while the
 /// game is still stopping is left to the system, which ends the process at once.
 /// </summary>
@@ -19,13 +20,21 @@ internal static class StopSignals
     public static IDisposable Listen()
     {
         _received = null;
-        return new Registrations(PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop), PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop));
+        return new Registrations(
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop));
     }
 
     static void Stop(PosixSignalContext context)
     {
         if (_received is not null) return;
-        _received = context.Signal == PosixSignal.SIGTERM ? "SIGTERM" : "SIGINT";
+        _received = context.Signal switch
+        {
+            PosixSignal.SIGTERM => "SIGTERM",
+            PosixSignal.SIGHUP => "SIGHUP",
+            _ => "SIGINT",
+        };
         context.Cancel = true;
     }
 

@@ -6,9 +6,10 @@ namespace Trackshot.Bench;
 /// <summary>
 /// Tells whether the difference between what the reports add up to and what the store holds after
 /// a kill is one whole commit of the game's, its related values together: a purchase (the coins
-/// spent by the item's price, the item owned, maybe put in use), a level won (the stored level one
-/// further with the coins paid: every win of the crash child collects coins; past the last level,
-/// which repeats, the stored level is written unchanged and the coins go up alone), a progress reward granted (its counter back to 0 with
+/// spent by the item's price, the item owned, maybe put in use), a level won (the stored level moved
+/// on to the one after the level played, with the coins paid: every win of the crash child collects
+/// coins; where that is not past the level reached already, or past the last level, which repeats,
+/// the stored level stays and the coins go up alone), a progress reward granted (its counter back to 0 with
 /// its item owned and in use) or stepped, an item put in use, or any single other value. Anything
 /// else (a value gone, coins without their item or level, an item without its coins or counter)
 /// is a lost or torn write.
@@ -54,8 +55,11 @@ sealed class CommitCheck
     public static string Describe(Dictionary<string, (int? Reported, int? Stored)> changes)
         => string.Join(", ", changes.Select(c => string.Create(CultureInfo.InvariantCulture, $"{c.Key}: reported {c.Value.Reported?.ToString(CultureInfo.InvariantCulture) ?? "none"}, stored {c.Value.Stored?.ToString(CultureInfo.InvariantCulture) ?? "none"}")));
 
-    /// <summary>Whether <paramref name="changes"/> is one whole commit, made on a store whose other values are <paramref name="stored"/>.</summary>
-    public bool IsOneWholeCommit(Dictionary<string, (int? Reported, int? Stored)> changes, Dictionary<string, int> stored)
+    /// <summary>
+    /// Whether <paramref name="changes"/> is one whole commit, made on a store whose other values are
+    /// <paramref name="stored"/> by a copy that played the level index <paramref name="played"/>.
+    /// </summary>
+    public bool IsOneWholeCommit(Dictionary<string, (int? Reported, int? Stored)> changes, Dictionary<string, int> stored, int played)
     {
         // A commit only writes: a reported value gone from the store was lost.
         if (changes.Values.Any(c => c.Stored is null)) return false;
@@ -65,7 +69,8 @@ sealed class CommitCheck
         int coinsAfter = New(changes, Coins, coinsBefore);
 
         if (changes.ContainsKey(ConstrainsProperty.KeyLevel))
-            return rest.Count == 1 && owned.Count == 0 && New(changes, ConstrainsProperty.KeyLevel, 0) == Old(changes, ConstrainsProperty.KeyLevel, 0) + 1 && coinsAfter > coinsBefore;
+            return rest.Count == 1 && owned.Count == 0 && New(changes, ConstrainsProperty.KeyLevel, 0) == played + 1
+                && New(changes, ConstrainsProperty.KeyLevel, 0) > Old(changes, ConstrainsProperty.KeyLevel, 0) && coinsAfter > coinsBefore;
         if (changes.ContainsKey(ConstrainsProperty.KeyCurrentReward))
         {
             bool granted = New(changes, ConstrainsProperty.KeyCurrentReward, 0) == 0;
@@ -75,7 +80,7 @@ sealed class CommitCheck
             return rest.Count == 0 && coinsBefore - coinsAfter == _prices.GetValueOrDefault(owned[0]);
         if (owned.Count > 1) return false;
         if (changes.ContainsKey(Coins))
-            return changes.Count == 1 && coinsAfter > coinsBefore && stored.GetValueOrDefault(ConstrainsProperty.KeyLevel) >= _levels;
+            return changes.Count == 1 && coinsAfter > coinsBefore && stored.GetValueOrDefault(ConstrainsProperty.KeyLevel) >= Math.Min(played + 1, _levels);
         return changes.Count == 1;
     }
 

@@ -13,8 +13,10 @@ namespace Trackshot.Bench;
 /// returned, so at a kill at most one commit, the last, can be in the store without its report;
 /// the store must then hold exactly what the reports add up to, or that plus one whole commit of
 /// the game's (<see cref="CommitCheck"/>). Each kill also checks that the database passes its
-/// integrity check and that the next copy of the game starts on it without finding it damaged.
-/// Prints crash.kills, crash.lost_writes, crash.unopenable, and how many commits were reported.
+/// integrity check, that the next copy of the game starts on it without finding it damaged, and
+/// that the stored level never falls below the highest reached (or the level count, where the
+/// last level repeats), whichever level a copy was told to play. Prints crash.kills,
+/// crash.lost_writes (a level rewound counts as one), crash.unopenable, and how many commits were reported.
 /// </summary>
 static class CrashHarness
 {
@@ -75,7 +77,7 @@ static class CrashHarness
         int levels = LevelOrder.ReadAll(Path.Combine(GameContent.DefaultDirectory, "levels")).Count;
         var check = new CommitCheck(CatalogueLoader.Load(), levels);
         var expected = new Dictionary<string, int>(StringComparer.Ordinal);
-        int lost = 0, unopenable = 0, commits = 0, unreported = 0;
+        int lost = 0, unopenable = 0, commits = 0, unreported = 0, highestLevel = 0;
         var related = new Related(0, 0, 0);
         // A copy that finishes its level before its moment comes is not killed; it starts the next copy all the same.
         int killed = 0;
@@ -87,7 +89,8 @@ static class CrashHarness
                 ? new KillMoment(TimeSpan.FromSeconds(random.NextDouble() * MaxSecondsBeforeKill), int.MaxValue)
                 : new KillMoment(TimeSpan.FromSeconds(MaxSecondsBeforeKill), random.Next(1, MaxReportsBeforeKill));
             // Each copy plays one level, each kill another, so every level's writes come under the kills.
-            var run = RunAndKill(folder, kill, kill % levels, moment);
+            int played = kill % levels;
+            var run = RunAndKill(folder, kill, played, moment);
             // A copy that stopped by itself before the kill did not start normally (the store refused, or the run failed).
             if (run.Failed) unopenable++;
             if (run.Killed) killed++;
@@ -108,13 +111,20 @@ static class CrashHarness
             var changed = CommitCheck.Changes(expected, stored);
             if (changed.Count > 0)
             {
-                if (check.IsOneWholeCommit(changed, stored)) unreported++;
+                if (check.IsOneWholeCommit(changed, stored, played)) unreported++;
                 else
                 {
                     lost += changed.Count;
                     Console.Error.WriteLine($"kill {kill}: the store differs from the reported commits in {CommitCheck.Describe(changed)}");
                 }
             }
+            int level = stored.GetValueOrDefault(ConstrainsProperty.KeyLevel);
+            if (level < Math.Min(highestLevel, levels))
+            {
+                lost++;
+                Console.Error.WriteLine($"kill {kill}: the stored level {level} is below the level reached, {highestLevel}");
+            }
+            highestLevel = Math.Max(highestLevel, level);
             // The store as found is where the next copy starts from.
             expected = stored;
         }

@@ -42,7 +42,7 @@ sealed class ReportingStore(SqliteStore inner, TextWriter channel) : IKeyValueSt
     // Rows of the services' tables are committed by the same store; the harness checks the integers.
     public IStoreTable Table(string name) => inner.Table(name);
 
-    public IDisposable Batch()
+    public IStoreBatch Batch()
     {
         _batches++;
         return new Scope(this, inner.Batch());
@@ -60,9 +60,12 @@ sealed class ReportingStore(SqliteStore inner, TextWriter channel) : IKeyValueSt
         channel.Flush();
     }
 
-    sealed class Scope(ReportingStore store, IDisposable batch) : IDisposable
+    sealed class Scope(ReportingStore store, IStoreBatch batch) : IStoreBatch
     {
         bool _ended;
+
+        // A change that throws takes its writes back: its integers never reached this store, its rows are the inner store's.
+        public void Cancel() => batch.Cancel();
 
         public void Dispose()
         {

@@ -1,22 +1,28 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Trackshot.Engine;
 
 namespace Trackshot.Desktop;
 
 /// <summary>
-/// The sound device: one mono float stream at 44.1 kHz, refilled on the main thread from the
-/// engine's mixer whenever Raylib has played a buffer. Short buffers keep the delay between a
-/// game event and its sound small. Without a device the engine's silent clock alone runs.
+/// The sound device: one mono float stream at 44.1 kHz that the device's own thread fills through
+/// a callback, from the engine's mixer, whenever it wants samples. The game's frames only hand the
+/// mixer their sources, so a long frame (a scene build, a collection) never leaves the device
+/// without sound. Without a device the engine's silent clock alone runs.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IDisposable
 {
     public const int SampleRate = 44100;
 
-    /// <summary>Frames per stream buffer (Raylib keeps two): about 23 ms each, longer than a 60 Hz frame.</summary>
-    const int BufferFrames = 1024;
+    /// <summary>The mixer the device's callback renders; the callback carries no state of its own.</summary>
+    static AudioMixer? _mixer;
 
-    readonly float[] _buffer = new float[BufferFrames];
+    /// <summary>A fault on the device's thread, for the game's thread to report: that thread can not log.</summary>
+    static Exception? _fault;
+
     readonly AudioStream _stream;
+    bool _faultReported;
 
     RaylibAudio(AudioStream stream) => _stream = stream;
 
@@ -32,7 +38,6 @@ internal sealed unsafe class RaylibAudio : IDisposable
             Log.Info("No audio device; running silent.");
             return null;
         }
-        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         var stream = Raylib.LoadAudioStream(SampleRate, 32, 1);
         if (!Raylib.IsAudioStreamValid(stream))
         {
@@ -40,25 +45,51 @@ internal sealed unsafe class RaylibAudio : IDisposable
             Log.Info("The audio device refused a sound stream; running silent.");
             return null;
         }
+        _fault = null;
+        Volatile.Write(ref _mixer, Engine.Audio.StartMixing());
+        Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
         return new RaylibAudio(stream);
     }
 
-    /// <summary>Refills every buffer the device has finished with; <paramref name="muted"/> (a minimised window) mixes on but sends silence.</summary>
-    public void Pump(bool muted)
+    /// <summary>Once a frame on the game's thread: <paramref name="minimised"/> mixes on but sends silence; a device fault is logged once.</summary>
+    public void Update(bool minimised)
     {
-        // Raylib has two buffers, so two refills at most; the bound also guards against a refill that did not take.
-        for (int refill = 0; refill < 2 && Raylib.IsAudioStreamProcessed(_stream); refill++)
+        Engine.Audio.Silent = minimised;
+        if (_faultReported || Volatile.Read(ref _fault) is not { } fault) return;
+        _faultReported = true;
+        Log.Error($"The sound failed and plays silent from now on: {fault}");
+    }
+
+    /// <summary>The device's thread asks for <paramref name="frames"/> samples.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        var mixer = Volatile.Read(ref _mixer);
+        if (mixer is null || Volatile.Read(ref _fault) is not null)
         {
-            Engine.Audio.Mix(_buffer, SampleRate);
-            if (muted) Array.Clear(_buffer);
-            fixed (float* samples = _buffer) Raylib.UpdateAudioStream(_stream, samples, BufferFrames);
+            output.Clear();
+            return;
+        }
+        try
+        {
+            mixer.Render(output, SampleRate);
+        }
+        catch (Exception e)
+        {
+            // Nothing may leave a callback from native code: the device goes silent and the game says why.
+            output.Clear();
+            Volatile.Write(ref _fault, e);
         }
     }
 
     public void Dispose()
     {
+        // Unloading waits for a callback in progress (Raylib holds its audio lock around both), so none runs after.
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
+        Volatile.Write(ref _mixer, null);
+        Engine.Audio.StopMixing();
     }
 }

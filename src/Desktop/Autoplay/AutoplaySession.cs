@@ -66,7 +66,7 @@ public sealed class AutoplaySession
             return;
         }
         // A won level moves on by its next button; a lost one would be retried, so the retry places the next level.
-        if (!result.Won) LevelManager.RunLevel = next;
+        if (!result.Won && levels != null) levels.rotation.RunLevel = next;
     }
 
     /// <summary>The last level, won, is done once its next button has stored the level.</summary>

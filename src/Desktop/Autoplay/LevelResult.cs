@@ -3,14 +3,18 @@ using Trackshot.Game;
 
 namespace Trackshot.Desktop.Autoplay;
 
-/// <summary>How one level ended: its 0-based index, the outcome, the level's coins, the multiplier and the game time from the tap to the outcome.</summary>
-public readonly record struct LevelResult(int Level, GAMESTATE Outcome, int Coins, float Multiplier, double Seconds)
+/// <summary>
+/// How one level ended: its 0-based index, the outcome, the level's coins, the multiplier and the
+/// game time from the tap to the outcome; for a quiz design also the points it had at its end point.
+/// </summary>
+public readonly record struct LevelResult(int Level, GAMESTATE Outcome, int Coins, float Multiplier, double Seconds, int? Points = null)
 {
     public bool Won => Outcome == GAMESTATE.COMPLETE;
 
     /// <summary>The line a headless run prints, in invariant culture.</summary>
-    public string Line() => string.Create(CultureInfo.InvariantCulture,
-        $"level {Level} result={Outcome} coins={Coins} multiplier={Multiplier:F2} seconds={Seconds:F2}");
+    public string Line() => Points is int points
+        ? string.Create(CultureInfo.InvariantCulture, $"quiz {Level} result={Outcome} points={points} coins={Coins} multiplier={Multiplier:F2} seconds={Seconds:F2}")
+        : string.Create(CultureInfo.InvariantCulture, $"level {Level} result={Outcome} coins={Coins} multiplier={Multiplier:F2} seconds={Seconds:F2}");
 
     /// <summary>
     /// The level a headless autoplay run plays after this one, or null to stop: it goes through

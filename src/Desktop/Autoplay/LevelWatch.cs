@@ -45,7 +45,9 @@ public sealed class LevelWatch
         }
         if (!_ended || _reported || !PanelShown()) return null;
         _reported = true;
-        return new LevelResult(levels.Level, _outcome, game.CurrencyIngame, game.valueXCurrency, _started ? _outcomeAt - _tapAt : 0);
+        var quiz = QuizDriver.instance;
+        int? points = quiz != null ? quiz.PointsAtEnd ?? game.numberPoint : null;
+        return new LevelResult(levels.Level, _outcome, game.CurrencyIngame, game.valueXCurrency, _started ? _outcomeAt - _tapAt : 0, points);
     }
 
     /// <summary>The level's result has been given: its panel is up and waits for its button.</summary>

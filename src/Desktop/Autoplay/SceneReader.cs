@@ -11,6 +11,8 @@ namespace Trackshot.Desktop.Autoplay;
 /// scene is changed, called or registered. The placed level's colliders are found once per level
 /// (hidden ones too, since a coin or a boss appears later); objects made during play (enemy shots)
 /// are looked for among the scene's other root objects every few frames, and followed on every frame.
+/// In the quiz it also reads the question on the board and works out its answer, to tell the gate
+/// that holds it from the others; the pools of the quiz's track are such root objects.
 /// </summary>
 public sealed class SceneReader
 {
@@ -28,6 +30,9 @@ public sealed class SceneReader
 
     /// <summary>Steering locks as the runner's front meets a lock line, this far before its middle gets there.</summary>
     const float LockReach = 1f;
+
+    /// <summary>The bot takes a right answer gate through this far either side of its middle, well clear of its posts.</summary>
+    const float AnswerAimHalfWidth = 0.3f;
 
     /// <summary>Tags the runner dies on touching.</summary>
     static readonly string[] DeadlyTags =
@@ -52,6 +57,8 @@ public sealed class SceneReader
         public AddBullets? Gate;
         public Collider? Aim;
         public EnemyBomb? Bomber;
+        public AnswerOption? Option;
+        public DynamicItem? Item;
         public bool Moves;
         public float StartZ;
         public Vector3 LastCentre;
@@ -61,8 +68,9 @@ public sealed class SceneReader
     }
 
     readonly List<Watched> _level = new();
-    readonly List<Watched> _loose = new();
-    readonly List<Collider> _scratch = new();
+    // PERF: room for the pools of a quiz track, whose members the loose scan finds, so the lists do not grow in play.
+    readonly List<Watched> _loose = new(256);
+    readonly List<Collider> _scratch = new(256);
     readonly List<LineController> _lockLines = new();
     readonly List<float> _lockZs = new();
     SceneObject? _levelRoot;
@@ -70,6 +78,8 @@ public sealed class SceneReader
     int _untilLooseScan;
     double _lastReadAt;
     float _sinceLastRead;
+    QuizSolver.Answer _answer;
+    bool _hasAnswer;
 
     /// <summary>The last read found a freshly placed level.</summary>
     public bool NewLevel { get; private set; }
@@ -96,6 +106,7 @@ public sealed class SceneReader
         _lastReadAt = Time.TimeSinceStart;
 
         ReadRunner(picture, control, runner);
+        ReadBoard();
         picture.LockZ = NextLock(picture.RunnerZ);
         var level = CollectionsMarshal.AsSpan(_level);
         for (int i = 0; i < level.Length; i++)
@@ -131,6 +142,14 @@ public sealed class SceneReader
         var finish = FinishController.instance;
         picture.BossFinish = finish != null && finish.is_Boss;
         picture.BossAlive = picture.BossFinish && !picture.Ended && (_boss == null || _boss.current_Health > 0);
+    }
+
+    /// <summary>The question on the quiz board, solved; none while the board shows none.</summary>
+    void ReadBoard()
+    {
+        var board = QuizDriver.instance != null ? CaculatorController.Instance : null;
+        _hasAnswer = board != null && board.SceneObject.ActiveInHierarchy && (board.face == null || board.face.ActiveInHierarchy)
+            && QuizSolver.TrySolve(board.questionNumber1.Text, board.questionOperator.Text, board.questionNumber2.Text, board.questionResult.Text, out _answer);
     }
 
     /// <summary>Learns a freshly placed level: its colliders, its finish and what the finish asks for.</summary>
@@ -240,6 +259,20 @@ public sealed class SceneReader
         var body = collider.GetComponentInParent<Body>();
         bool moves = body != null || holder.GetComponentInParent<EnemyMovingLeftRight>() != null;
         watched = new Watched { Collider = collider, Body = body, Moves = moves, StartZ = collider.Transform.Position.Z };
+        var option = holder.GetComponent<AnswerOption>();
+        if (option != null)
+        {
+            watched.Kind = ThingKind.Answer;
+            watched.Option = option;
+            return true;
+        }
+        var item = holder.GetComponent<DynamicItem>();
+        if (item != null)
+        {
+            watched.Kind = ThingKind.Item;
+            watched.Item = item;
+            return true;
+        }
         var gate = holder.GetComponent<AddBullets>();
         if (gate != null)
         {
@@ -308,9 +341,17 @@ public sealed class SceneReader
             (minX, maxX) = (watched.BandMinX, watched.BandMaxX);
             velocity.X = 0;
         }
+        bool right = watched.Option != null && _hasAnswer && _answer.Matches(watched.Option.Answer);
+        if (right)
+        {
+            float middle = bounds.Center.X;
+            (minX, maxX) = (middle - AnswerAimHalfWidth, middle + AnswerAimHalfWidth);
+        }
         ref var thing = ref picture.Add(watched.Kind, minX, maxX, bounds.Min.Z, bounds.Max.Z);
         thing.VelocityX = velocity.X;
         thing.VelocityZ = velocity.Z;
+        thing.Right = right;
+        if (watched.Item != null) thing.Value = ItemSign(watched.Item);
         if (watched.Gate != null) thing.Bullets = GateBullets(watched.Gate);
         if (watched.Kind != ThingKind.Threat) return;
         var aim = watched.Aim;
@@ -336,6 +377,19 @@ public sealed class SceneReader
         watched.LastCentre = centre;
         watched.Seen = true;
         return velocity;
+    }
+
+    /// <summary>What a player sees of an item before touching it: its kind's colour, a gain, a loss or a gamble.</summary>
+    static int ItemSign(DynamicItem item)
+    {
+        var entry = item.objDataGame;
+        if (entry == null) return 0;
+        return entry.typeData switch
+        {
+            TYPEDATA.BONUSITEM => 1,
+            TYPEDATA.MINUSITEM => -1,
+            _ => 0,
+        };
     }
 
     static int GateBullets(AddBullets gate)

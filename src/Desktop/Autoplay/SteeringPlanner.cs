@@ -3,8 +3,8 @@ namespace Trackshot.Desktop.Autoplay;
 /// <summary>
 /// Chooses where the runner should be sideways, looking a little way down the track: the track
 /// ahead is cut into slices (three quarters of a unit of run each) and lanes (a quarter unit apart), every cell
-/// gets a cost (a threat that would touch the runner there, a gate's bullets, a coin, being out of
-/// line with the finish once steering ends), and the cheapest path the runner can steer, given
+/// gets a cost (a threat that would touch the runner there, a gate's bullets, a coin, a quiz
+/// answer gate right or wrong, a quiz item, being out of line with the finish once steering ends), and the cheapest path the runner can steer, given
 /// how fast it moves sideways and that a lock line freezes its lane, is found by dynamic
 /// programming from the far end back. The runner moves between slices, so a threat is kept clear
 /// of a slice before and after it, is swept over the time between two slices when it moves, and a
@@ -40,6 +40,10 @@ public sealed class SteeringPlanner
     const float BulletGain = 4f;
     const float BulletLoss = 6f;
     const float CoinGain = 1f;
+    const float RightAnswerGain = 300f;
+    const float WrongAnswerCost = 400f;
+    const float ItemGain = 2f;
+    const float ItemLossCost = 8f;
     const float MoveCost = 0.05f;
 
     /// <summary>Moving costs a little more the further ahead it is planned, so the runner moves early rather than at the last moment.</summary>
@@ -137,6 +141,18 @@ public sealed class SteeringPlanner
                 case ThingKind.Coin:
                     AddOnce(picture, thing, -CoinGain);
                     break;
+                case ThingKind.Answer when thing.Right:
+                    AddOnce(picture, thing, -RightAnswerGain);
+                    break;
+                case ThingKind.Answer:
+                    AddEverywhere(picture, thing, WrongAnswerCost);
+                    break;
+                case ThingKind.Item when thing.Value > 0:
+                    AddOnce(picture, thing, -ItemGain);
+                    break;
+                case ThingKind.Item when thing.Value < 0:
+                    AddEverywhere(picture, thing, ItemLossCost);
+                    break;
             }
         }
         for (int s = 0; s < _slices; s++)
@@ -224,7 +240,8 @@ public sealed class SteeringPlanner
         float later = SliceTime(picture, s + 1);
         // Threats and gates that take bullets are kept clear of, a slice before and after; pick-ups must be well inside.
         bool threat = thing.Kind == ThingKind.Threat;
-        bool avoid = threat || (thing.Kind == ThingKind.Gate && thing.Bullets < 0);
+        bool avoid = threat || (thing.Kind == ThingKind.Gate && thing.Bullets < 0) || (thing.Kind == ThingKind.Answer && !thing.Right)
+            || (thing.Kind == ThingKind.Item && thing.Value < 0);
         float margin = threat ? ThreatMargin + 0.25f * t * MathF.Abs(thing.VelocityX) : avoid ? PickupOverlap : -PickupOverlap;
         float zMargin = avoid ? (threat ? ThreatMargin : 0f) + SliceLength : 0f;
         float z = SliceZ(picture, s);

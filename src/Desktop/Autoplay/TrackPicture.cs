@@ -9,6 +9,12 @@ public enum ThingKind
     Gate,
 
     Coin,
+
+    /// <summary>An answer gate of the quiz; <see cref="TrackThing.Right"/> when it holds the answer to the question on the board.</summary>
+    Answer,
+
+    /// <summary>A quiz item; its <see cref="TrackThing.Value"/> is what touching it pays (negative: takes, 0: not known before it is touched).</summary>
+    Item,
 }
 
 /// <summary>
@@ -25,6 +31,11 @@ public struct TrackThing
     public float VelocityX;
     public float VelocityZ;
     public int Bullets;
+
+    /// <summary>An answer gate holds the answer to the question on the board.</summary>
+    public bool Right;
+
+    public int Value;
 
     /// <summary>A bullet removes the threat.</summary>
     public bool Shootable;
@@ -43,7 +54,8 @@ public struct TrackThing
 /// </summary>
 public sealed class TrackPicture
 {
-    TrackThing[] _things = new TrackThing[64];
+    // PERF: room for a quiz track's every gate option, item and coin in view, so the picture does not grow in play.
+    TrackThing[] _things = new TrackThing[256];
 
     public float RunnerX;
     public float RunnerZ;
@@ -58,6 +70,11 @@ public sealed class TrackPicture
     public float HalfWidth = 5f;
 
     public int Bullets;
+
+    /// <summary>An answer gate holds the answer to the question on the board.</summary>
+    public bool Right;
+
+    public int Value;
 
     /// <summary>Bullets to keep for the finish (the count that earns the best wall, or enough to beat the boss).</summary>
     public int Reserve;

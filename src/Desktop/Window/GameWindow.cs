@@ -82,13 +82,14 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Opens the window, then plays the game once <paramref name="starting"/> has readied it (the
-    /// store and the first scene, made meanwhile on a worker thread, as is the font). The window
+    /// store and the first scene, made meanwhile on a worker thread, as are the font and the icon). The window
     /// is shown only then, at the size the store remembers, so a game that can not start never
     /// flashes one.
     /// </summary>
-    public static int Run(DesktopOptions options, Task<DesktopHost.Started> starting)
+    public static int Run(DesktopOptions options, Task<GameStart.Started> starting)
     {
         var font = FontLoader.Start();
+        var icon = WindowIcon.Start();
         bool vsync = !options.FrameStats && Screen.VSync;
         if (!OpenWindow(vsync))
         {
@@ -102,9 +103,10 @@ internal sealed class GameWindow : IDisposable
             Raylib.CloseWindow();
             return started.ExitCode;
         }
-        return DesktopHost.Play(options, started, () =>
+        return GameRun.Play(options, started, () =>
         {
             if (IsPlayersRunOf(options)) RestoreSize();
+            WindowIcon.Apply(icon);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             using var window = new GameWindow(options, vsync, font);
             return window.Loop();
@@ -173,9 +175,9 @@ internal sealed class GameWindow : IDisposable
             float delta = frames == 0 ? HeadlessRun.FrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
             _shown.BeforeStep();
-            DesktopHost.StepGame(delta);
+            _audio?.Update(minimised: Raylib.IsWindowMinimized());
+            GameRun.StepGame(delta);
             if (Application.IsQuitRequested) break;
-            _audio?.Pump(muted: Raylib.IsWindowMinimized());
 
             frames++;
             bool lastFrame = _options.Frames is int limit && frames >= limit;
@@ -190,7 +192,7 @@ internal sealed class GameWindow : IDisposable
 
         // Closed or quit before the last frame: the frame on screen is the one to keep.
         if (_options.Screenshot is not null && !captured && !DrawFrame(box, capture: true)) return DesktopHost.FailedExitCode;
-        DesktopHost.PrintFrameStats(_stats);
+        GameRun.PrintFrameStats(_stats);
         return Application.ExitCode;
     }
 

@@ -1,17 +1,22 @@
 namespace Trackshot.Engine;
 
 /// <summary>
-/// The audio sources in play, their clock, and a mixer that renders them into samples for a host
-/// that has a sound device. Without one (headless, or no device) the clock alone runs: sounds
-/// start, play their length and end, silently.
+/// The audio sources in play and their clock, on the game's thread. A host with a sound device
+/// starts a mixer (<see cref="StartMixing"/>) that its device calls from its own thread; once a
+/// frame the sources are handed over to it (<see cref="MixHandOver"/>), and nothing else passes
+/// between the two threads. Without a device (headless, or none found) the clock alone runs:
+/// sounds start, play their length and end, silently.
 /// </summary>
 public static class Audio
 {
     static readonly List<AudioSource> Sources = new();
-    static readonly Limiter OutputLimiter = new();
+    static MixHandOver? _handOver;
 
     /// <summary>Master volume applied by the mixer.</summary>
     public static float MasterVolume { get; set; } = 1f;
+
+    /// <summary>The host sends silence (its window is minimised); the sounds play on unheard.</summary>
+    internal static bool Silent { get; set; }
 
     public static IReadOnlyList<AudioSource> ActiveSources => Sources;
 
@@ -22,59 +27,33 @@ public static class Audio
 
     internal static void RemoveSource(AudioSource source) => Sources.Remove(source);
 
+    /// <summary>A mixer for the host's sound device to call from its own thread, fed from the next frame on.</summary>
+    internal static AudioMixer StartMixing()
+    {
+        _handOver = new MixHandOver();
+        return new AudioMixer(_handOver);
+    }
+
+    /// <summary>The device is gone: nothing is handed over any more.</summary>
+    internal static void StopMixing() => _handOver = null;
+
+    /// <summary>A voice ends before its last sample (stopped, or replaced by the next sound); the mixer cuts it.</summary>
+    internal static void NoteStopped(AudioVoice voice) => _handOver?.NoteStopped(voice.Serial);
+
     internal static void Tick()
     {
+        // Handed over before the clock moves, so a sound started this frame is heard even if it is shorter than the frame.
+        _handOver?.Publish(Sources, MasterVolume, Silent);
         // Sound runs on through a pause of the game; the game pauses the sources it means to.
         double dt = Time.RealDeltaTime;
         for (int i = 0; i < Sources.Count; i++) Sources[i].Advance(dt);
-    }
-
-    /// <summary>
-    /// Adds every sounding voice into <paramref name="output"/> (mono, at <paramref name="sampleRate"/>),
-    /// each at its source's volume × gain × the master volume, through the output limiter, so no
-    /// sample passes <see cref="Limiter.Ceiling"/> however many loud sounds meet.
-    /// </summary>
-    internal static void Mix(Span<float> output, int sampleRate)
-    {
-        output.Clear();
-        for (int s = 0; s < Sources.Count; s++)
-        {
-            var source = Sources[s];
-            if (source.IsPaused || source.Mute) continue;
-            float gain = source.Volume * source.Gain * MasterVolume;
-            if (source.MainVoice is { } main) MixVoice(main, gain, output, sampleRate);
-            var shots = source.OneShots;
-            for (int i = 0; i < shots.Count; i++) MixVoice(shots[i], gain, output, sampleRate);
-        }
-        OutputLimiter.Process(output, sampleRate);
-    }
-
-    static void MixVoice(AudioVoice voice, float gain, Span<float> output, int sampleRate)
-    {
-        var samples = voice.Clip.Samples;
-        if (samples.Length == 0) return;
-        gain *= voice.VolumeScale;
-        double step = voice.Clip.SampleRate / (double)sampleRate;
-        long cursor = voice.MixCursor;
-        for (int i = 0; i < output.Length; i++)
-        {
-            long index = (long)(cursor * step);
-            if (index >= samples.Length)
-            {
-                if (!voice.Loop) { cursor = (long)(samples.Length / step); break; }
-                cursor = 0;
-                index = 0;
-            }
-            output[i] += samples[index] * gain;
-            cursor++;
-        }
-        voice.MixCursor = cursor;
     }
 
     internal static void Reset()
     {
         Sources.Clear();
         MasterVolume = 1f;
-        OutputLimiter.Reset();
+        Silent = false;
+        _handOver = null;
     }
 }

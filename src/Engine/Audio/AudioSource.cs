@@ -26,11 +26,8 @@ public sealed class AudioVoice
     /// <summary>Which sound this is, counting every sound started since the process began.</summary>
     public long Serial { get; private set; }
 
-    /// <summary>Seconds played, on the engine's clock.</summary>
+    /// <summary>Seconds played, on the engine's clock (the mixer keeps its own place in the samples).</summary>
     public double Position { get; internal set; }
-
-    /// <summary>Next sample the mixer reads (the mixer keeps its own cursor so output never skips).</summary>
-    public long MixCursor { get; set; }
 
     internal bool Finished => !Loop && Position >= Clip.Length;
 
@@ -42,7 +39,6 @@ public sealed class AudioVoice
         Loop = loop;
         VolumeScale = volumeScale;
         Position = 0;
-        MixCursor = 0;
         Serial = ++_sounds;
     }
 }
@@ -124,7 +120,7 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         EndMain();
-        for (int i = 0; i < _oneShots.Count; i++) _spare.Push(_oneShots[i]);
+        for (int i = 0; i < _oneShots.Count; i++) Cut(_oneShots[i]);
         _oneShots.Clear();
         IsPaused = false;
     }
@@ -136,10 +132,17 @@ public sealed class AudioSource : Component
         return voice;
     }
 
+    /// <summary>The main clip stops before its end, or makes way for the next.</summary>
     void EndMain()
     {
-        if (_main is not null) _spare.Push(_main);
+        if (_main is not null) Cut(_main);
         _main = null;
+    }
+
+    void Cut(AudioVoice voice)
+    {
+        Audio.NoteStopped(voice);
+        _spare.Push(voice);
     }
 
     // A voice made with the channel, so its first sound, in the middle of a run, makes none.
@@ -168,7 +171,11 @@ public sealed class AudioSource : Component
         {
             _main.Position += seconds;
             if (_main.Loop && _main.Clip.Length > 0) _main.Position %= _main.Clip.Length;
-            else if (_main.Finished) EndMain();
+            else if (_main.Finished)
+            {
+                _spare.Push(_main);
+                _main = null;
+            }
         }
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {

@@ -3,28 +3,38 @@ using System.Collections;
 namespace Trackshot.Engine;
 
 /// <summary>
-/// A behaviour on a scene object.
+/// A behaviour on a scene object. This comment is the engine's lifecycle contract; the loop
+/// (<see cref="GameLoop"/>), the scenes and the tests follow it.
 /// <para>
-/// Lifecycle contract. <see cref="OnCreate"/> runs when the component's object is first active in
-/// the hierarchy of a live scene (at creation if it is active, else on its first activation),
-/// then <see cref="OnEnable"/>. <see cref="Start"/> runs once, before the component's first
+/// Creation. <see cref="OnCreate"/> runs when the component's object is first active in the
+/// hierarchy of a live scene (at creation if it is active, else on its first activation), then
+/// <see cref="OnEnable"/>. <see cref="Start"/> runs once, before the component's first
 /// <see cref="PhysicsStep"/> or <see cref="Update"/>: every Start pending when a frame begins runs
-/// before that frame's physics and updates, and a component created during a frame starts at
-/// the next one. Each frame then runs physics steps (each followed by contact dispatch),
-/// <see cref="Update"/>, timed sequences, tweens, <see cref="LateUpdate"/>, deferred destruction
-/// and the scene switch. Hooks run in creation order and only on active, enabled components.
-/// <see cref="OnDisable"/> runs when an enabled component stops being active and enabled;
-/// <see cref="OnDestroy"/> runs for every component whose OnCreate ran, active or not, and a
-/// scene unload runs OnDisable before OnDestroy. Destroying an object during its own OnCreate
-/// stops its remaining hooks.
+/// before that frame's physics and updates, and a component created during a frame starts at the
+/// next one. Hooks run in creation order, and the per-frame ones only on active, enabled components.
+/// Destroying an object during its own OnCreate stops its remaining hooks.
+/// </para>
+/// <para>
+/// A frame, in order: pending Starts; UI pointer events (a press on the UI is consumed before the
+/// game sees it); physics steps at a fixed length, each running the PhysicsStep hooks and then
+/// the contacts (<see cref="OnTriggerEnter"/>, <see cref="OnCollisionEnter"/>); Update; timed
+/// sequences; tweens; the particle and sound clocks; <see cref="LateUpdate"/>; deferred
+/// destruction; the scene switch; pooled copies released during the frame made free.
+/// </para>
+/// <para>
+/// The end. <see cref="OnDisable"/> runs when an enabled component stops being active and
+/// enabled; <see cref="OnDestroy"/> runs for every component whose OnCreate ran, active or not,
+/// and a destruction or a scene unload runs every OnDisable before any OnDestroy, so listeners of
+/// static events always unsubscribe.
 /// </para>
 /// <para>
 /// Any hook may create, destroy, enable or disable anything, its own object included; what it
 /// does takes effect by the rules above (a destroy at once is done when the call returns, an
 /// object it makes is created at once in a live scene). The walk that called the hook goes on
 /// over the objects and components as they stood when it began, skipping what has been
-/// destroyed since. An object being destroyed takes nothing new: a component added to it, or a
-/// child given to it, is destroyed with it without running a hook.
+/// destroyed since. What is dying takes nothing new: a component added to an object being
+/// destroyed, a child given to it, or an object made in a scene being unloaded (by its OnDisable
+/// or OnDestroy hooks) is destroyed with it without running a hook.
 /// </para>
 /// <para>
 /// Before OnCreate, every reference the scene must set (an authored field of a non-nullable

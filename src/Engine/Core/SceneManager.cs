@@ -3,7 +3,9 @@ namespace Trackshot.Engine;
 /// <summary>
 /// Scenes registered by name as builders, loaded immediately (at the end of the frame) or
 /// asynchronously (built in slices over several frames). Objects kept across loads live in a
-/// scene of their own that is never unloaded.
+/// scene of their own that is never unloaded. A scene being unloaded stops running hooks, and
+/// what its end hooks make belongs to it and goes with it. A later load cuts short an
+/// asynchronous one still building: that one reports done, as cancelled.
 /// </summary>
 public static class SceneManager
 {
@@ -14,6 +16,7 @@ public static class SceneManager
     static Scene _persistent = new("KeptAcrossLoads") { IsLive = true };
     static Scene _active = new("Empty") { IsLive = true };
     static Scene? _building;
+    static Scene? _unloading;
     static string? _pendingImmediate;
     static AsyncSceneLoad? _pendingAsync;
 
@@ -24,7 +27,7 @@ public static class SceneManager
     /// <summary>Raised after a new scene has gone live.</summary>
     public static event Action<Scene>? SceneLoaded;
 
-    internal static Scene CreationTarget => _building ?? _active;
+    internal static Scene CreationTarget => _building ?? _unloading ?? _active;
 
     public static void Register(string name, SceneBuilder builder) => Builders[name] = builder;
 
@@ -33,17 +36,18 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => Builders.ContainsKey(name);
 
-    /// <summary>Replaces the active scene at the end of this frame.</summary>
+    /// <summary>Replaces the active scene at the end of this frame, cutting short an asynchronous load still building then.</summary>
     public static void LoadScene(string name)
     {
         RequireRegistered(name);
         _pendingImmediate = name;
     }
 
-    /// <summary>Starts building a scene in slices, one a frame; it replaces the active scene when built.</summary>
+    /// <summary>Starts building a scene in slices, one a frame; it replaces the active scene when built. It cuts short one still building.</summary>
     public static AsyncSceneLoad LoadSceneAsync(string name)
     {
         RequireRegistered(name);
+        CancelPendingAsync();
         _pendingAsync = new AsyncSceneLoad(name, Builders[name]().GetEnumerator());
         return _pendingAsync;
     }
@@ -87,7 +91,7 @@ public static class SceneManager
         {
             var name = _pendingImmediate;
             _pendingImmediate = null;
-            _pendingAsync = null;
+            CancelPendingAsync();
             LoadNow(name);
             return;
         }
@@ -110,26 +114,41 @@ public static class SceneManager
 
     static void Replace(Scene scene)
     {
-        var old = _active;
+        Unload(_active);
         _active = scene;
-        World.DestroyScene(old);
-        old.IsLive = false;
         scene.GoLive();
         SceneLoaded?.Invoke(scene);
     }
 
+    /// <summary>
+    /// Runs the end hooks of every object of the scene. It is no longer live, so an object those
+    /// hooks make is made in it without a hook of its own, and is destroyed with the rest.
+    /// </summary>
+    static void Unload(Scene scene)
+    {
+        scene.IsLive = false;
+        _unloading = scene;
+        try { World.DestroyScene(scene); }
+        finally { _unloading = null; }
+    }
+
+    static void CancelPendingAsync()
+    {
+        var load = _pendingAsync;
+        _pendingAsync = null;
+        load?.Cancel();
+    }
+
     internal static void Reset()
     {
-        // What the unload hooks make goes into a scene that never goes live, and is dropped with it.
-        _building = new Scene("Unloading");
-        World.DestroyScene(_active);
-        World.DestroyScene(_persistent);
+        CancelPendingAsync();
+        Unload(_active);
+        Unload(_persistent);
         Builders.Clear();
         _persistent = new Scene("KeptAcrossLoads") { IsLive = true };
         _active = new Scene("Empty") { IsLive = true };
         _building = null;
         _pendingImmediate = null;
-        _pendingAsync = null;
         SceneLoaded = null;
     }
 
@@ -148,7 +167,9 @@ public static class SceneManager
 /// <summary>
 /// An asynchronous scene load: progress runs from 0 to 0.9 while the scene is built and the load
 /// is done when the new scene has replaced the old one. A builder may yield a float in [0, 1]
-/// to say how far it has come; otherwise each slice moves the progress halfway to 0.9.
+/// to say how far it has come; otherwise each slice moves the progress halfway to 0.9. A load cut
+/// short by a later one is done too, as cancelled, with its progress where it stood: its builder
+/// is disposed and what it had built is dropped without a hook.
 /// </summary>
 public sealed class AsyncSceneLoad
 {
@@ -168,6 +189,8 @@ public sealed class AsyncSceneLoad
 
     public bool IsDone { get; private set; }
 
+    public bool IsCancelled { get; private set; }
+
     internal void SliceDone(object? hint)
     {
         Progress = hint is float f ? 0.9f * Math.Clamp(f, 0f, 1f) : Progress + (0.9f - Progress) * 0.5f;
@@ -177,5 +200,13 @@ public sealed class AsyncSceneLoad
     {
         Progress = 1f;
         IsDone = true;
+    }
+
+    internal void Cancel()
+    {
+        IsDone = true;
+        IsCancelled = true;
+        Slices.Dispose();
+        World.DestroyScene(Scene);
     }
 }

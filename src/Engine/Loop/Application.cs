@@ -29,6 +29,12 @@ public static class Application
     /// <summary>Raised when the focus changes: true when the window gains it, false when it loses it (only after having had it).</summary>
     public static event Action<bool>? FocusChanged;
 
+    /// <summary>
+    /// Raised once when the run ends, by the window closing, a quit or a stop signal, before the
+    /// host closes the store: the last moment to store what is kept in memory.
+    /// </summary>
+    public static event Action? Quitting;
+
     public static int ExitCode { get; private set; }
 
     /// <summary>The message of a fault that stops the game, or null while there is none.</summary>
@@ -38,6 +44,14 @@ public static class Application
     {
         IsQuitRequested = true;
         ExitCode = exitCode;
+    }
+
+    /// <summary>The host's run has ended: raises <see cref="Quitting"/> once.</summary>
+    internal static void RaiseQuitting()
+    {
+        var quitting = Quitting;
+        Quitting = null;
+        quitting?.Invoke();
     }
 
     /// <summary>Hosts with a window report its focus here; a repeat of the same state changes nothing.</summary>
@@ -70,6 +84,7 @@ public static class Application
         IsQuitRequested = false;
         HasFocus = false;
         FocusChanged = null;
+        Quitting = null;
         ExitCode = 0;
         FaultMessage = null;
     }

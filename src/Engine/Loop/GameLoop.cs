@@ -1,13 +1,11 @@
 namespace Trackshot.Engine;
 
 /// <summary>
-/// One frame of the engine. Order: pending Starts; UI pointer events (a press on the UI is
-/// consumed before the game sees it); physics steps at a fixed length from an accumulator whose
-/// remainder carries over (each step: PhysicsStep hooks, then contacts), at most
-/// <see cref="MaxPhysicsStepsPerFrame"/> a frame; Update; timed sequences; tweens; particles and
-/// audio clocks; LateUpdate; deferred destruction; the scene switch; released pooled copies
-/// made free. Hosts call <see cref="Frame"/> with the real time since the last frame; tests pass
-/// explicit times and get identical results.
+/// The frame loop: the steps of a frame, and when each hook runs in them, are the lifecycle
+/// contract on <see cref="Component"/>. Physics steps run at a fixed length from an accumulator
+/// whose remainder carries over, at most <see cref="MaxPhysicsStepsPerFrame"/> a frame. Hosts
+/// call <see cref="Frame"/> with the real time since the last frame; tests pass explicit times
+/// and get identical results.
 /// <para>
 /// Two flags of the loop stop the game without touching the time scale, which stays the game's
 /// own (a tutorial may freeze time with it). While <see cref="IsPaused"/> is set the game stands

@@ -9,8 +9,9 @@ namespace Trackshot.Engine;
 /// names the player or the machine), to a file in the data folder, so a maintainer can read what was
 /// reported. Past <see cref="MaxFileBytes"/> the file is rolled over, keeping one older file. A last
 /// line torn by a killed process is ended before the next event, so every later line stays whole.
-/// While the player's switch is off nothing is written. A file that can not be written is logged
-/// once and the game goes on.
+/// While the player's switch is off nothing is written. A file that can not be written (a full
+/// disk, a named pipe or a folder in its place) is logged once and the game goes on; a link in its
+/// place is replaced by a file of its own, so no event is written wherever a link points.
 /// </summary>
 public sealed class AnalyticsFile : IAnalytics, IDesignAnalytics
 {
@@ -61,6 +62,7 @@ public sealed class AnalyticsFile : IAnalytics, IDesignAnalytics
         byte[] line = Line(kind, body);
         try
         {
+            if (DataFiles.ReplaceLink(_path) is { } replaced) Log.Warning("The analytics file " + replaced);
             RollOverFor(line.Length);
             using var stream = new FileStream(_path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
             EndTornLine(stream);

@@ -16,10 +16,12 @@ public readonly record struct FloatingTextView(string Text, Vector3 Position, Fl
 /// <summary>
 /// Floating combat text: each <see cref="Show"/> puts a text at a world position, where it pops
 /// up, rises and fades in the look of its numbered style (an unknown number takes
-/// <see cref="DefaultStyle"/>). The texts run on unscaled time, so they play out through a hit
-/// stop or a frozen game and wait while the loop is paused; a text belongs to the scene it was
-/// shown in and is not seen in the next. The last <see cref="Capacity"/> texts are kept in a ring
-/// made once, the oldest making way, so showing and drawing allocate nothing.
+/// <see cref="DefaultStyle"/>). A text that would cover another one on the main camera's screen
+/// is stacked a line away from it, above for a rising text and below for a sinking one, so two
+/// popups shown at once read as two lines. The texts run on unscaled time, so they play out
+/// through a hit stop or a frozen game and wait while the loop is paused; a text belongs to the
+/// scene it was shown in and is not seen in the next. The last <see cref="Capacity"/> texts are
+/// kept in a ring made once, the oldest making way, so showing and drawing allocate nothing.
 /// </summary>
 public sealed class FloatingTexts : IFloatingText
 {
@@ -33,6 +35,15 @@ public sealed class FloatingTexts : IFloatingText
 
     /// <summary>The part of its life a text stays fully opaque before it fades out.</summary>
     const float HoldShare = 0.5f;
+
+    /// <summary>Stacked texts stand this many of their own heights apart.</summary>
+    const float LineSpacing = 1.15f;
+
+    /// <summary>How wide a text is for each character, in its heights: the popups' digits and signs, outlined.</summary>
+    const float GlyphWidth = 0.62f;
+
+    /// <summary>A text is moved at most this many lines to clear the others.</summary>
+    const int MaxLines = 8;
 
     public static readonly FloatingTextStyle DefaultStyle = new(Color.White, 80f, 0f, 1.5f, 0.9f, 1.2f);
 
@@ -60,14 +71,65 @@ public sealed class FloatingTexts : IFloatingText
     public void Show(string text, Vector3 worldPosition, int style)
     {
         ArgumentNullException.ThrowIfNull(text);
+        var look = _styles.TryGetValue(style, out var found) ? found : DefaultStyle;
+        var origin = Stacked(text, worldPosition, look);
         ref var entry = ref _entries[_next];
         _next = (_next + 1) % Capacity;
         entry.Text = text;
-        entry.Origin = worldPosition;
-        entry.Style = _styles.TryGetValue(style, out var look) ? look : DefaultStyle;
+        entry.Origin = origin;
+        entry.Style = look;
         entry.Born = Time.UnscaledTime;
         entry.Scene = SceneManager.ActiveScene;
     }
+
+    /// <summary>
+    /// Where a new text starts so that it covers none of the texts alive now: its own point, or
+    /// moved a line at a time the way it rises (or sinks) until it is clear.
+    /// </summary>
+    Vector3 Stacked(string text, Vector3 origin, FloatingTextStyle style)
+    {
+        var camera = Camera.Main;
+        if (camera == null) return origin;
+        float up = MathF.Max(camera.Transform.Up.Y, 0.3f);
+        float line = style.Size * style.Pop * LineSpacing * WorldUnitsPerPixel(camera) / up;
+        var lift = new Vector3(0, style.Lift, 0);
+        for (int moved = 0; moved < MaxLines && CoversAny(camera, text, origin + lift, style.Size * style.Pop); moved++)
+            origin.Y += style.Rise >= 0 ? line : -line;
+        return origin;
+    }
+
+    /// <summary>Whether a text at <paramref name="position"/> of size <paramref name="size"/> covers a live one on the camera's screen.</summary>
+    bool CoversAny(Camera camera, string text, Vector3 position, float size)
+    {
+        if (!TryBox(camera, position, size, text.Length, out var centre, out var half)) return false;
+        double now = Time.UnscaledTime;
+        var scene = SceneManager.ActiveScene;
+        for (int i = 0; i < Capacity; i++)
+        {
+            ref readonly var entry = ref _entries[i];
+            if (entry.Text is null || !ReferenceEquals(entry.Scene, scene)) continue;
+            float t = (float)((now - entry.Born) / entry.Style.Seconds);
+            if (t < 0 || t >= 1) continue;
+            var view = View(entry, t);
+            if (!TryBox(camera, view.Position, view.Style.Size * view.Scale, view.Text.Length, out var other, out var otherHalf)) continue;
+            if (MathF.Abs(centre.X - other.X) < half.X + otherHalf.X && MathF.Abs(centre.Y - other.Y) < half.Y + otherHalf.Y) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The middle and half-size on the screen, in virtual pixels, of a text drawn at <paramref name="position"/>; false behind the camera.</summary>
+    static bool TryBox(Camera camera, Vector3 position, float size, int length, out Vector2 centre, out Vector2 half)
+    {
+        var screen = camera.WorldToScreenPoint(position);
+        centre = new Vector2(screen.X, screen.Y);
+        float height = screen.Z >= camera.NearClip ? size * ReferenceDistance / screen.Z : 0f;
+        half = new Vector2(height * GlyphWidth * length, height) / 2;
+        return height > 0;
+    }
+
+    /// <summary>World units a virtual pixel of text size spans: the same at every depth, since both shrink alike.</summary>
+    static float WorldUnitsPerPixel(Camera camera)
+        => 2f * ReferenceDistance * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f)) / Screen.VirtualHeight;
 
     /// <summary>Fills <paramref name="into"/> with the texts alive now, oldest first, and returns how many (at most its length).</summary>
     public int Collect(Span<FloatingTextView> into)

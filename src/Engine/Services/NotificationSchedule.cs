@@ -82,7 +82,7 @@ public sealed class NotificationSchedule : INotificationService
 
     /// <summary>
     /// One line a waiting notification, in order of delivery: channel, local delivery time, title and
-    /// body, separated by tabs; from rows read without opening the store (see <see cref="SqliteStore.PeekTable"/>).
+    /// body, separated by tabs; from rows read without opening the store (see <see cref="StorePeek.Table"/>).
     /// </summary>
     public static IReadOnlyList<string> ListWaiting(IReadOnlyList<KeyValuePair<string, string>> rows)
     {
@@ -98,7 +98,8 @@ public sealed class NotificationSchedule : INotificationService
 
     public static string FormatTime(DateTime local) => local.ToString(TimeFormat, CultureInfo.InvariantCulture);
 
-    static string OneLine(string text) => text.ReplaceLineEndings(" ").Replace('\t', ' ');
+    /// <summary>A field on one line of the terminal: its tabs and line breaks as blanks, any other control character escaped.</summary>
+    static string OneLine(string text) => LogText.Escape(text.ReplaceLineEndings(" ").Replace('\t', ' '));
 
     static void SortByDelivery(List<Entry> entries) => entries.Sort(static (a, b) =>
         a.Notification.DeliveryTime != b.Notification.DeliveryTime

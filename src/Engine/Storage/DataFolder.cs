@@ -43,14 +43,28 @@ public static class DataFolder
     {
         if (overridePath is null) return Default();
         if (string.IsNullOrWhiteSpace(overridePath)) throw new ArgumentException("The data folder path is empty.");
+        string full;
         try
         {
-            return Path.GetFullPath(overridePath);
+            full = Path.GetFullPath(overridePath);
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             throw new ArgumentException($"The data folder '{overridePath}' is not a valid path ({e.Message}).", e);
         }
+        string? shared = SharedFolder(full, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        if (shared is not null) throw new ArgumentException($"The data folder '{full}' is {shared}: the game's files would mix with everything else there; choose a folder of its own inside it.");
+        return full;
+    }
+
+    /// <summary>What <paramref name="full"/> is when it is a folder that holds far more than the game's files (the file-system root, the home folder itself); else null.</summary>
+    internal static string? SharedFolder(string full, string home)
+    {
+        string folder = Path.TrimEndingDirectorySeparator(full);
+        if (folder.Length == 0 || full == Path.GetPathRoot(full)) return "the root of the file system";
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        if (home.Length > 0 && string.Equals(folder, Path.TrimEndingDirectorySeparator(home), comparison)) return "your home folder itself";
+        return null;
     }
 
     /// <summary>Creates the folder when missing; null when it is there, else what is wrong.</summary>

@@ -28,7 +28,9 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock Acquire(string folder)
     {
         string path = Path.Combine(Path.GetFullPath(folder), FileName);
-        if (Directory.Exists(path)) throw Unavailable(folder, $"'{path}' is a folder, not a lock file");
+        // Opening a named pipe would wait for ever, so only a regular file (or none yet) is opened.
+        var kind = FileKinds.OfTarget(path);
+        if (kind is FileKind.Folder or FileKind.Special) throw Unavailable(folder, $"'{path}' is {FileKinds.Describe(kind)}, not a lock file");
         try
         {
             // Opened for reading only and never written: an existing lock file stays exactly as it was,

@@ -36,5 +36,5 @@ internal sealed class HeldWrites(IKeyValueStore beneath) : IKeyValueStore
 
     public IStoreTable Table(string name) => beneath.Table(name);
 
-    public IDisposable Batch() => beneath.Batch();
+    public IStoreBatch Batch() => beneath.Batch();
 }

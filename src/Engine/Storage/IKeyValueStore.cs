@@ -29,9 +29,9 @@ public interface IKeyValueStore
     /// <summary>
     /// Holds back the commits of every write, of integers and of table rows, until the returned
     /// scope is disposed, then commits them in one transaction: all of them or none. Scopes nest;
-    /// the outermost one commits. Main thread only, like every write.
+    /// the outermost one commits; a cancelled scope takes its writes back. Main thread only, like every write.
     /// </summary>
-    IDisposable Batch();
+    IStoreBatch Batch();
 }
 
 /// <summary>Text values under text keys, in one table of the store; unlike the integers, a row can be removed.</summary>
@@ -71,10 +71,11 @@ public static class Store
     /// <summary>
     /// Runs one change of the player's progress whose writes belong together, made by whichever
     /// code makes them (a purchase: the wallet's coins and the item's state): its writes are held,
-    /// read back by the change itself, and committed as one batch when it ends. A change that
-    /// throws commits none of its held writes; a change inside another joins it. What services
-    /// write meanwhile through the store itself (a table's rows: the reminder schedule) goes out in
-    /// the same commit, since the change runs inside the store's <see cref="IKeyValueStore.Batch"/>.
+    /// read back by the change itself, and committed as one batch when it ends. A change inside
+    /// another joins it. What services write meanwhile through the store itself (a table's rows: the
+    /// reminder schedule) goes out in the same commit, since the change runs inside the store's
+    /// <see cref="IKeyValueStore.Batch"/>; a change that throws commits nothing, those rows
+    /// included (the batch is cancelled), and the exception goes on to the caller.
     /// </summary>
     public static void Together(Action change)
     {
@@ -86,19 +87,22 @@ public static class Store
         }
         var beneath = _current;
         var held = new HeldWrites(beneath);
-        using (beneath.Batch())
+        using var batch = beneath.Batch();
+        _current = held;
+        try
         {
-            _current = held;
-            try
-            {
-                change();
-            }
-            finally
-            {
-                _current = beneath;
-            }
-            if (held.Count > 0) beneath.SetInts(held.Values);
+            change();
         }
+        catch
+        {
+            batch.Cancel();
+            throw;
+        }
+        finally
+        {
+            _current = beneath;
+        }
+        if (held.Count > 0) beneath.SetInts(held.Values);
     }
 
     internal static void Reset() => _current = new MemoryStore();
@@ -109,15 +113,32 @@ public sealed class MemoryStore : IKeyValueStore
 {
     readonly Dictionary<string, int> _values = new();
     readonly Dictionary<string, MemoryTable> _tables = new();
+    readonly BatchUndo _undo = new();
 
     public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        RecordValue(key);
+        _values[key] = value;
+    }
 
     public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
     {
         foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key, nameof(values));
-        foreach (var (key, value) in values) _values[key] = value;
+        foreach (var (key, value) in values) SetInt(key, value);
+    }
+
+    void RecordValue(string key)
+    {
+        if (!_undo.IsOpen) return;
+        bool had = _values.TryGetValue(key, out int old);
+        _undo.Record(() =>
+        {
+            if (had) _values[key] = old;
+            else _values.Remove(key);
+        });
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -125,16 +146,16 @@ public sealed class MemoryStore : IKeyValueStore
     public IStoreTable Table(string name)
     {
         StoreTableName.Check(name);
-        if (!_tables.TryGetValue(name, out var table)) _tables[name] = table = new MemoryTable(name);
+        if (!_tables.TryGetValue(name, out var table)) _tables[name] = table = new MemoryTable(name, _undo);
         return table;
     }
 
-    /// <summary>Memory has nothing to commit: every write is in place at once.</summary>
-    public IDisposable Batch() => NoBatch.Instance;
+    /// <summary>Memory has nothing to commit: every write is in place at once, and a cancelled batch takes its writes back.</summary>
+    public IStoreBatch Batch() => _undo.Begin(static () => { });
 
     public IReadOnlyDictionary<string, int> Values => _values;
 
-    sealed class MemoryTable(string name) : IStoreTable
+    sealed class MemoryTable(string name, BatchUndo undo) : IStoreTable
     {
         readonly SortedDictionary<string, string> _rows = new(StringComparer.Ordinal);
 
@@ -148,17 +169,26 @@ public sealed class MemoryStore : IKeyValueStore
         {
             ArgumentNullException.ThrowIfNull(key);
             ArgumentNullException.ThrowIfNull(value);
+            Record(key);
             _rows[key] = value;
         }
 
-        public void Remove(string key) => _rows.Remove(key);
-    }
+        public void Remove(string key)
+        {
+            Record(key);
+            _rows.Remove(key);
+        }
 
-    sealed class NoBatch : IDisposable
-    {
-        public static readonly NoBatch Instance = new();
-
-        public void Dispose() { }
+        void Record(string key)
+        {
+            if (!undo.IsOpen) return;
+            string? old = _rows.GetValueOrDefault(key);
+            undo.Record(() =>
+            {
+                if (old is null) _rows.Remove(key);
+                else _rows[key] = old;
+            });
+        }
     }
 }
 

@@ -22,26 +22,28 @@ internal static class WriteAheadLog
     /// <summary>The commits a log holds that SQLite will read, and why it is damaged (null when it is not).</summary>
     public readonly record struct Finding(int Commits, string? Damage);
 
-    public static Finding Inspect(ReadOnlySpan<byte> log)
+    /// <summary>Reads the log from <paramref name="log"/> a frame at a time, so a log of any size costs one page of memory.</summary>
+    public static Finding Inspect(Stream log)
     {
-        if (log.IsEmpty) return new Finding(0, null);
+        var header = new byte[HeaderSize];
+        int headerRead = log.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false);
+        if (headerRead == 0) return new Finding(0, null);
         // SQLite writes the header in one call, so no kill leaves it part-written.
-        if (log.Length < HeaderSize) return new Finding(0, $"it is {log.Length} bytes, shorter than a log's header");
-        uint magic = Word(log, 0);
-        if ((magic & ~1u) != Magic || Word(log, 4) != Version) return new Finding(0, "its header is not a write-ahead log's");
+        if (headerRead < HeaderSize) return new Finding(0, $"it is {headerRead} bytes, shorter than a log's header");
+        uint magic = Word(header, 0);
+        if ((magic & ~1u) != Magic || Word(header, 4) != Version) return new Finding(0, "its header is not a write-ahead log's");
         bool bigEndian = (magic & 1) == 1;
-        uint pageSize = Word(log, 8);
+        uint pageSize = Word(header, 8);
         if (pageSize < 512 || pageSize > 65536 || !uint.IsPow2(pageSize)) return new Finding(0, "its header gives no valid page size");
-        var (s0, s1) = Checksum(log[..24], bigEndian, 0, 0);
-        if (s0 != Word(log, 24) || s1 != Word(log, 28)) return new Finding(0, "its header's checksum does not match");
+        var (s0, s1) = Checksum(header.AsSpan(0, 24), bigEndian, 0, 0);
+        if (s0 != Word(header, 24) || s1 != Word(header, 28)) return new Finding(0, "its header's checksum does not match");
 
-        uint salt1 = Word(log, 16), salt2 = Word(log, 20);
-        int frameSize = FrameHeaderSize + (int)pageSize;
+        uint salt1 = Word(header, 16), salt2 = Word(header, 20);
+        var frame = new byte[FrameHeaderSize + (int)pageSize];
         int commits = 0;
         bool broken = false;
-        for (int at = HeaderSize; at + frameSize <= log.Length; at += frameSize)
+        while (log.ReadAtLeast(frame, frame.Length, throwOnEndOfStream: false) == frame.Length)
         {
-            var frame = log.Slice(at, frameSize);
             bool current = Word(frame, 8) == salt1 && Word(frame, 12) == salt2;
             bool commit = Word(frame, 4) != 0;
             if (broken)
@@ -50,8 +52,8 @@ internal static class WriteAheadLog
                 if (current && commit) return new Finding(commits, $"a frame is damaged, and the commits after it (past commit {commits}) would be lost");
                 continue;
             }
-            var (f0, f1) = Checksum(frame[..8], bigEndian, s0, s1);
-            (f0, f1) = Checksum(frame[FrameHeaderSize..], bigEndian, f0, f1);
+            var (f0, f1) = Checksum(frame.AsSpan(0, 8), bigEndian, s0, s1);
+            (f0, f1) = Checksum(frame.AsSpan(FrameHeaderSize), bigEndian, f0, f1);
             if (!current || Word(frame, 0) == 0 || f0 != Word(frame, 16) || f1 != Word(frame, 20))
             {
                 // Where SQLite's recovery stops: after a kill, only frames that never committed lie past it.

@@ -3,9 +3,11 @@ namespace Trackshot.Engine;
 /// <summary>
 /// A horizontal slider over the element it sits on: a press sets the value where it lands and a
 /// drag moves it, from 0 at the left edge to 1 at the right. It shows the value by the fill
-/// amount of <see cref="Fill"/> and by the horizontal anchors of <see cref="Handle"/>.
+/// amount of <see cref="Fill"/> and by the horizontal anchors of <see cref="Handle"/>. While the
+/// pointer holds it, every change is raised; its release is raised once, for what is kept only
+/// when the player has chosen.
 /// </summary>
-public sealed class UiSlider : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class UiSlider : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     [Authored] float _value;
 
@@ -15,6 +17,9 @@ public sealed class UiSlider : Component, IPointerDownHandler, IBeginDragHandler
 
     /// <summary>Raised with the new value when the pointer changes it.</summary>
     public event Action<float>? ValueChanged;
+
+    /// <summary>Raised with the value when the pointer that pressed the slider lets go of it.</summary>
+    public event Action<float>? Released;
 
     /// <summary>From 0 to 1; setting it from code shows it but raises nothing.</summary>
     public float Value
@@ -30,6 +35,8 @@ public sealed class UiSlider : Component, IPointerDownHandler, IBeginDragHandler
     protected override void OnEnable() => Show();
 
     void IPointerDownHandler.OnPointerDown(PointerEventData eventData) => SetFromPointer(eventData);
+
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData) => Released?.Invoke(_value);
 
     void IBeginDragHandler.OnBeginDrag(PointerEventData eventData) { }
 

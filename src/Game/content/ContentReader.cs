@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Trackshot.Engine;
 
 namespace Trackshot.Game;
 
@@ -70,6 +71,9 @@ public readonly partial struct ContentReader
     {
         var name = Path.GetFileName(path);
         if (System.IO.Directory.Exists(path)) throw new ContentException(name, "", "", "is a folder, not a file");
+        // A named pipe or a device would be read for ever (or wait for a writer): only a regular file is opened.
+        var kind = FileKinds.OfTarget(path);
+        if (kind == FileKind.Special) throw new ContentException(name, "", "", $"is {FileKinds.Describe(kind)}");
         byte[]? bytes;
         try
         {

@@ -33,6 +33,12 @@ public static class GameContent
     /// <summary>Templates of the level objects, in play order.</summary>
     public static IReadOnlyList<SceneObject> LevelTemplates { get; private set; } = [];
 
+    /// <summary>The quiz's level designs, stage 1 first.</summary>
+    public static IReadOnlyList<LevelDesign> QuizDesigns { get; private set; } = [];
+
+    /// <summary>Templates of the quiz's level objects (a road to each design's end point), in design order.</summary>
+    public static IReadOnlyList<SceneObject> QuizTemplates { get; private set; } = [];
+
     /// <summary>
     /// The synthesized sound effects and music, made once per run: at their first use, unless a
     /// host with a window had them started on a worker thread (<see cref="StartMakingSounds"/>).
@@ -54,22 +60,44 @@ public static class GameContent
     public static void Load(string? directory = null)
     {
         directory ??= Directory;
-        var tuning = TuningLoader.Load(directory);
+        var authored = TuningLoader.LoadAuthored(Path.Combine(directory, TuningLoader.FileName));
         var catalogue = CatalogueLoader.Load(Path.Combine(directory, CatalogueLoader.FileName));
         var products = ProductCatalogueLoader.Load(Path.Combine(directory, ProductCatalogueLoader.FileName));
         var levels = LevelOrder.ReadAll(Path.Combine(directory, "levels"));
         var templates = new SceneObject[levels.Count];
+        var builds = new LevelBuild[levels.Count];
         for (int i = 0; i < levels.Count; i++)
         {
-            templates[i] = LevelBuilder.Build(levels[i], i, out var build);
-            LevelRules.Check(levels[i], build, tuning);
+            templates[i] = LevelBuilder.Build(levels[i], i, out builds[i]);
+            LevelRules.Check(levels[i], builds[i], authored.ResetDamage);
         }
+        // The levels are checked on the authored tuning (a fault is the content's); an override that would break one is the override's.
+        var tuning = TuningLoader.Load(directory, null, damage => UnplayableWith(levels, builds, damage));
+        var quizDesigns = QuizDesignLoader.Load(directory);
+        var quizTemplates = new SceneObject[quizDesigns.Count];
+        for (int i = 0; i < quizDesigns.Count; i++) quizTemplates[i] = QuizLevelBuilder.Build(quizDesigns[i], i);
         _tuning = tuning;
         _catalogue = catalogue;
         _products = products;
         Levels = levels;
         LevelTemplates = templates;
+        QuizDesigns = quizDesigns;
+        QuizTemplates = quizTemplates;
         IsLoaded = true;
+    }
+
+    /// <summary>Why a bullet of <paramref name="damage"/> would leave a level unplayable, or null.</summary>
+    static string? UnplayableWith(IReadOnlyList<LevelFile> levels, LevelBuild[] builds, float damage)
+    {
+        try
+        {
+            for (int i = 0; i < levels.Count; i++) LevelRules.Check(levels[i], builds[i], damage);
+            return null;
+        }
+        catch (ContentException e)
+        {
+            return "would make a level unplayable (" + e.Message + ")";
+        }
     }
 
     /// <summary>Loads once per run; later calls keep what was loaded.</summary>
@@ -88,6 +116,8 @@ public static class GameContent
         _products = null;
         Levels = [];
         LevelTemplates = [];
+        QuizDesigns = [];
+        QuizTemplates = [];
         IsLoaded = false;
         Directory = DefaultDirectory;
     }

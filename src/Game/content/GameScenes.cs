@@ -18,5 +18,6 @@ public static class GameScenes
     {
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(MainGameScene.Name, MainGameScene.Build);
+        SceneManager.Register(QuizGameScene.Name, QuizGameScene.Build);
     }
 }

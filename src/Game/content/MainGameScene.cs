@@ -3,7 +3,10 @@ using Trackshot.Engine;
 
 namespace Trackshot.Game;
 
-/// <summary>The level scene: managers, the runner, the camera rig and the UI. The level rotation places the level.</summary>
+/// <summary>
+/// The level scene: managers, the runner, the camera rig and the UI. The level rotation places the
+/// level. The quiz's scene is built the same way with its own rotation and designs (<see cref="QuizGameScene"/>).
+/// </summary>
 public static class MainGameScene
 {
     public const string Name = "MainGame";
@@ -32,7 +35,10 @@ public static class MainGameScene
     static readonly Vector3 FallenOffset = new(0, 5.4f, -5.8f);
     static readonly Vector3 FallenAngles = new(36, 0, 0);
 
-    public static IEnumerable<object?> Build()
+    public static IEnumerable<object?> Build() => Build(PlayMode.Levels);
+
+    /// <summary>Builds a level scene of <paramref name="mode"/>: the quiz plays its designs in its own rotation.</summary>
+    internal static IEnumerable<object?> Build(PlayMode mode)
     {
         // A level left during the shoot tutorial's freeze must not start the next one frozen.
         Time.TimeScale = 1f;
@@ -49,10 +55,18 @@ public static class MainGameScene
         });
         managers.AddComponent<GameManager>(g => g.playerController = runner.GetComponent<PlayerController>()!);
         managers.AddComponent<DataManager>();
-        managers.AddComponent<RemoteConfig>(GameContent.Tuning.ApplyTo);
+        managers.AddComponent<RemoteConfig>(r =>
+        {
+            GameContent.Tuning.ApplyTo(r);
+            QuizDesignLoader.ApplyTo(r, GameContent.QuizDesigns);
+        });
         managers.AddComponent<GlobalConfig>(GameContent.Catalogue.FillInto);
         new SceneObject("Wallet").AddComponent<CoinManager>();
-        managers.AddComponent<LevelManager>(l => l.LevelDataSpawns = LevelSpawns());
+        managers.AddComponent<LevelManager>(l =>
+        {
+            l.LevelDataSpawns = LevelSpawns(mode == PlayMode.Quiz ? GameContent.QuizTemplates : GameContent.LevelTemplates);
+            l.rotation = mode == PlayMode.Quiz ? LevelRotation.Quiz : LevelRotation.Levels;
+        });
         var notifications = managers.AddComponent<LocalNotifications>();
         managers.AddComponent<NotificationManager>(n => n.manager = notifications);
         var audio = new SceneObject("Audio");
@@ -63,13 +77,12 @@ public static class MainGameScene
         BuildCamera(runner);
         yield return 0.6f;
 
-        MainGameUi.Build(runner.GetComponent<PlayerController>()!.playerModelling);
+        MainGameUi.Build(runner.GetComponent<PlayerController>()!.playerModelling, mode);
         yield return 0.9f;
     }
 
-    static LevelDataSpawn[] LevelSpawns()
+    static LevelDataSpawn[] LevelSpawns(IReadOnlyList<SceneObject> templates)
     {
-        var templates = GameContent.LevelTemplates;
         var spawns = new LevelDataSpawn[templates.Count];
         for (int i = 0; i < spawns.Length; i++) spawns[i] = new LevelDataSpawn { LevelObj = templates[i] };
         return spawns;
@@ -81,7 +94,7 @@ public static class MainGameScene
         var camera = rig.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60;
-            c.Background = Palette.Sky;
+            c.Background = Palette.Meadow.Sky;
             c.FogDistance = 140;
         });
         rig.AddComponent<Body>();

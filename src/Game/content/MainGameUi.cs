@@ -17,8 +17,12 @@ public static partial class MainGameUi
 
     const float Margin = 36f;
 
-    /// <summary>Builds the UI; the shop previews its items on <paramref name="model"/>, the runner's.</summary>
-    public static void Build(PlayerModelling model)
+    /// <summary>
+    /// Builds the UI of a level scene of <paramref name="mode"/>; the shop previews its items on
+    /// <paramref name="model"/>, the runner's. The quiz's adds a points counter under the board,
+    /// and each has a home button to the other way to play.
+    /// </summary>
+    public static void Build(PlayerModelling model, PlayMode mode = PlayMode.Levels)
     {
         // Everything of this canvas keeps inside the screen's safe area (clear of a phone's cut-out).
         var root = Ui.Canvas("Canvas");
@@ -28,6 +32,8 @@ public static partial class MainGameUi
         var hud = Ui.Fill(canvas, "InGamePanel");
         var strip = BuildStrip(hud);
         var home = BuildHomeButtons(hud);
+        var otherMode = BuildOtherModeButton(hud, mode);
+        var points = mode == PlayMode.Quiz ? BuildPointsCounter(hud) : default;
         var pause = Ui.RoundButton(hud, "Pause", Icons.Pause, Ui.TopRight, new Vector2(-Margin, -142), 96, Palette.PanelLight);
         BuildQuestionBoard(canvas);
         var (label, labelText) = BuildMultiplierLabel(canvas);
@@ -58,6 +64,10 @@ public static partial class MainGameUi
             m.btnSetting = home.Setting.SceneObject;
             m.btnTutorial = home.Tutorial.SceneObject;
             m.btnPause = pause.SceneObject;
+            m.btnOtherMode = otherMode.SceneObject;
+            m.levelCaption = LevelCaption(mode);
+            m.textNumberPoint = points.Points;
+            m.textPassMark = points.PassMark;
             m.x_ValueCurency = label;
             m.textXCurrency = labelText;
             m.popup_AddBullets = bonus;
@@ -160,15 +170,16 @@ public static partial class MainGameUi
 
     static void BuildQuestionBoard(SceneObject canvas)
     {
-        var board = Ui.Element(canvas, "QuestionBoard", Ui.Top, new Vector2(0, -340), new Vector2(800, 140));
+        // Just under the top strip, over the far end of the road: nearer gates show below it.
+        var board = Ui.Element(canvas, "QuestionBoard", Ui.Top, new Vector2(0, -305), new Vector2(760, 130));
         var face = Ui.Fill(board, "Face");
-        Ui.RoundedImage(face, Palette.Panel);
-        UiText Slot(string name, float x) => Ui.Text(face, name, "", 80, Ui.Center, new Vector2(x, 0), new Vector2(170, 120), Palette.Text);
-        var n1 = Slot("Number1", -300);
-        var op = Slot("Operator", -120);
-        var n2 = Slot("Number2", 60);
+        // Opaque, so the labels of the gates far ahead do not show through it.
+        Ui.RoundedImage(face, Palette.Panel.WithAlpha(1f));
+        var n1 = BoardSlot(face, "Number1", -300);
+        var op = BoardSlot(face, "Operator", -120);
+        var n2 = BoardSlot(face, "Number2", 60);
         Ui.Text(face, "Equals", "=", 80, Ui.Center, new Vector2(180, 0), new Vector2(80, 120), Palette.TextDim);
-        var result = Slot("Result", 300);
+        var result = BoardSlot(face, "Result", 300);
         board.AddComponent<CaculatorController>(c =>
         {
             c.questionNumber1 = n1;

@@ -36,8 +36,15 @@ public static partial class Palette
     public static readonly Color WallLow = Color.FromHex(0x4FA3E0);
     public static readonly Color WallHigh = Color.FromHex(0xE0457B);
     public static readonly Color StopWall = Color.FromHex(0xFFD23F);
-    public static readonly Color Boss = Color.FromHex(0x8E1B2C);
-    public static readonly Color BossTrim = Color.FromHex(0xF2C14E);
+    public static readonly Color BossCrown = Color.FromHex(0xFFD23F);
     public static readonly Color BossHealth = Color.FromHex(0xE5484D);
     public static readonly Color BossHealthTrail = Color.FromHex(0xFFE8A3);
+
+    // The bosses, each its own size and colours so every boss fight is met anew.
+    public static readonly BossLook Brute = new("brute", 2.6f, 1f, Color.FromHex(0x8E1B2C), EnemySkin, Color.FromHex(0xF2C14E), Radar, BossGear.Horns);
+    public static readonly BossLook Golem = new("golem", 2.9f, 1.3f, Color.FromHex(0x7D8590), Color.FromHex(0x979EA9), Color.FromHex(0x565C66), Color.FromHex(0xFF8C2A), BossGear.Armour);
+    public static readonly BossLook Warlord = new("warlord", 2.75f, 1.05f, Color.FromHex(0x3E4A5C), EnemySkin, Color.FromHex(0xC9A227), Radar, BossGear.Crown | BossGear.Spikes | BossGear.Armour);
+    public static readonly BossLook Ogre = new("ogre", 2.8f, 1.25f, Color.FromHex(0x5E8C3A), Color.FromHex(0x76A24C), Color.FromHex(0x6B4226), Color.FromHex(0xFFE24A), BossGear.Tusks);
+    public static readonly BossLook Titan = new("titan", 3f, 1.1f, Color.FromHex(0x4A78B5), Color.FromHex(0x2B2F3A), Color.FromHex(0x2B2F3A), Color.FromHex(0x4DF0FF), BossGear.Visor | BossGear.Armour);
+    public static readonly BossLook Overlord = new("overlord", 3f, 1.15f, Color.FromHex(0x3A1F4F), Color.FromHex(0xC9B6D6), Color.FromHex(0xE0457B), Radar, BossGear.Horns | BossGear.Crown | BossGear.Spikes);
 }

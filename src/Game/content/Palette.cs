@@ -5,14 +5,6 @@ namespace Trackshot.Game;
 /// <summary>The game's colours, in one place so the look stays consistent.</summary>
 public static partial class Palette
 {
-    public static readonly Color Sky = Color.FromHex(0x8FD3FF);
-    public static readonly Color Track = Color.FromHex(0x646B7A);
-    public static readonly Color TrackStripe = Color.FromHex(0xEDEFF3);
-    public static readonly Color Rail = Color.FromHex(0x3B4458);
-    public static readonly Color KerbLight = Color.FromHex(0xF4F6FA);
-    public static readonly Color KerbDark = Color.FromHex(0xE5484D);
-    public static readonly Color Grass = Color.FromHex(0x7CC576);
-    public static readonly Color GrassMown = Color.FromHex(0x6FB869);
     public static readonly Color Coin = Color.FromHex(0xFFC928);
     public static readonly Color CoinRim = Color.FromHex(0xE89B0C);
     public static readonly Color GateAdd = Color.FromHex(0x3DBB6C);
@@ -40,6 +32,16 @@ public static partial class Palette
     public static readonly Color PopupAmmoAdd = Color.FromHex(0x5BE38A);
     public static readonly Color PopupAmmoRemove = Color.FromHex(0xFF5A5F);
     public static readonly Color PopupBossDamage = Color.FromHex(0xFFF3B0);
+    public static readonly Color PopupItemGain = Color.FromHex(0x7CF5D0);
+    public static readonly Color PopupItemLoss = Color.FromHex(0xFF7AB6);
+    public static readonly Color ItemBonus = Color.FromHex(0x2FD08A);
+    public static readonly Color ItemBonusLight = Color.FromHex(0xB6F7D8);
+    public static readonly Color ItemMinus = Color.FromHex(0xF0445A);
+    public static readonly Color ItemMinusDark = Color.FromHex(0x4A1F2A);
+    public static readonly Color ItemRandom = Color.FromHex(0x9B5CF6);
+    public static readonly Color ItemRandomLight = Color.FromHex(0xFFD84D);
+    public static readonly Color AnswerField = Color.FromHex(0x4F7BFF);
+    public static readonly Color AnswerPost = Color.FromHex(0xF4F6FA);
 
     public static readonly Color Panel = Color.FromHex(0x1F2A44).WithAlpha(0.92f);
     public static readonly Color PanelLight = Color.FromHex(0x2E3D63);

@@ -23,6 +23,9 @@ public static class ConstrainsProperty
     public static readonly string KeyIAPNoAds = "noads";
     public static readonly string KeyPlayerNoAds = "PlayerNoAds";
     public static readonly string KeyLevel = "Level";
+
+    /// <summary>Key of the quiz design to play next, 0-based, kept apart from the level runs' "Level".</summary>
+    public static readonly string KeyQuizLevel = "QuizLevel";
     public static readonly string KeyLevelShow = "LevelShow";
     public static readonly string KeyCurrentReward = "CurrentReward";
 

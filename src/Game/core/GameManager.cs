@@ -42,6 +42,12 @@ public sealed class GameManager : SingletonMono<GameManager>
 
     public bool IsWinGame => _isWinGame;
 
+    /// <summary>Index of the last track entry handled.</summary>
+    public int CountObjDataGame => _countObjDataGame;
+
+    /// <summary>Index of the last answer set handed out.</summary>
+    public int CountShowAnswer => _countShowAnswer;
+
     public void GameStart()
     {
         MusicGameController.Required.PlayMusicPlayerRun();
@@ -169,7 +175,7 @@ public sealed class GameManager : SingletonMono<GameManager>
         playerController.PlayerDestroy();
     }
 
-    /// <summary>Opens the track's start window; nothing in the level flow calls it.</summary>
+    /// <summary>Opens the track's start window: the first entries of a generated track (the quiz's driver calls it).</summary>
     internal void GetCurrentLevel() => CreateObjectStart();
 
     void CreateObjectStart()
@@ -180,10 +186,15 @@ public sealed class GameManager : SingletonMono<GameManager>
         for (int i = 0; i < _tempInt; i++) SpawnObjInGame();
     }
 
+    /// <summary>
+    /// Won at or above the pass mark. A win multiplies the coins by the points above the mark, but
+    /// never by less than 1: a run that passes exactly would otherwise be paid nothing for its win.
+    /// </summary>
     void CheckPassMark()
     {
-        valueXCurrency = numberPoint - ConstrainsProperty.currentLevelDesign.pointToPassGame;
-        _isWinGame = valueXCurrency >= 0;
+        float above = numberPoint - ConstrainsProperty.currentLevelDesign.pointToPassGame;
+        _isWinGame = above >= 0;
+        valueXCurrency = _isWinGame ? MathF.Max(1f, above) : above;
     }
 
     IEnumerator CompleteHandOver()

@@ -4,10 +4,12 @@ using Trackshot.Engine;
 namespace Trackshot.Game;
 
 /// <summary>
-/// The level rotation: places the stored level's object in a fresh "MainGame" and advances the
+/// The level rotation: places the stored level's object in a fresh level scene and advances the
 /// stored level after a win. Past the last level the index is clamped, so the last level repeats.
-/// A run may start at a level of its own choosing (<see cref="RunLevel"/>) without touching the
-/// stored one; only a win writes the store.
+/// A run may start at a level of its own choosing (<see cref="LevelRotation.RunLevel"/>) without
+/// touching the stored one; only a win writes the store, and a win from a level of the run's
+/// choosing never moves the stored one back. The level runs and the quiz each have a
+/// <see cref="rotation"/> of their own.
 /// </summary>
 public sealed class LevelManager : Component
 {
@@ -16,16 +18,18 @@ public sealed class LevelManager : Component
     /// <summary>The registered LevelManager, for callers that rely on it.</summary>
     public static LevelManager Required => Registered.Require(instance);
 
-    /// <summary>
-    /// The level index this run plays instead of the stored one (the host's start level), or
-    /// null. A retry keeps it; a win moves it on with the stored level.
-    /// </summary>
-    public static int? RunLevel;
+    /// <summary>The level index the level runs play instead of the stored one (the host's start level), or null.</summary>
+    public static int? RunLevel
+    {
+        get => LevelRotation.Levels.RunLevel;
+        set => LevelRotation.Levels.RunLevel = value;
+    }
 
     public LevelDataSpawn[] LevelDataSpawns = [];
     public int Level;
 
-    static LevelManager() => Runtime.Resetting += () => RunLevel = null;
+    /// <summary>Which sequence this scene plays: its store key and the run's own start level.</summary>
+    public LevelRotation rotation = LevelRotation.Levels;
 
     protected override void OnCreate()
     {
@@ -39,7 +43,7 @@ public sealed class LevelManager : Component
 
     protected override void Start()
     {
-        Level = RunLevel ?? Store.GetInt(ConstrainsProperty.KeyLevel, 0);
+        Level = rotation.RunLevel ?? Store.GetInt(rotation.Key, 0);
         if (Level < 0)
         {
             DebugHelper.Warning($"The stored level {Level} is below 0; playing level 0.");
@@ -55,7 +59,8 @@ public sealed class LevelManager : Component
     public void NextLevel()
     {
         Level += 1;
-        Store.SetInt(ConstrainsProperty.KeyLevel, Level);
-        if (RunLevel is not null) RunLevel = Level;
+        bool chosen = rotation.RunLevel is not null;
+        Store.SetInt(rotation.Key, chosen ? Math.Max(Store.GetInt(rotation.Key, 0), Level) : Level);
+        if (chosen) rotation.RunLevel = Level;
     }
 }

@@ -5,10 +5,16 @@ namespace Trackshot.Game;
 /// <summary>
 /// The settings this edition adds beside the sound and vibration switches: the music and effects
 /// levels (percent, default 100) and the reduce-motion switch (1 on, default off), each under a
-/// key of its own. A stored level outside 0..100 reads clamped.
+/// key of its own. A stored level outside 0..100 reads clamped. A level is set while its slider
+/// is dragged, so it is held in memory, in force at once, and stored by <see cref="Save"/> once
+/// the player lets go (or the panel closes, or the game quits); a switch is stored at once.
 /// </summary>
 public static class PlayerSettings
 {
+    static readonly Dictionary<string, int> Held = new();
+
+    static PlayerSettings() => Runtime.Resetting += Held.Clear;
+
     public const string KeyMusicVolume = "SettingMusicVolume";
     public const string KeyEffectsVolume = "SettingEffectsVolume";
     public const string KeyReduceMotion = "SettingReduceMotion";
@@ -42,7 +48,22 @@ public static class PlayerSettings
     /// <summary>Puts the stored switches that the engine's effects obey in force (at each level load).</summary>
     public static void Apply() => Accessibility.ReduceMotion = IsReduceMotion;
 
-    static float Level(string key) => Math.Clamp(Store.GetInt(key, FullVolume), 0, FullVolume) / (float)FullVolume;
+    /// <summary>Stores the levels held since the last save, together; nothing when none is held.</summary>
+    public static void Save()
+    {
+        if (Held.Count == 0) return;
+        var values = new (string Key, int Value)[Held.Count];
+        int i = 0;
+        foreach (var (key, value) in Held) values[i++] = (key, value);
+        Held.Clear();
+        Store.SetInts(values);
+    }
 
-    static void SetLevel(string key, float value) => Store.SetInt(key, (int)MathF.Round(Math.Clamp(value, 0f, 1f) * FullVolume));
+    static float Level(string key)
+    {
+        int percent = Held.TryGetValue(key, out int held) ? held : Store.GetInt(key, FullVolume);
+        return Math.Clamp(percent, 0, FullVolume) / (float)FullVolume;
+    }
+
+    static void SetLevel(string key, float value) => Held[key] = (int)MathF.Round(Math.Clamp(value, 0f, 1f) * FullVolume);
 }

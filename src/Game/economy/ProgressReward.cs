@@ -37,7 +37,8 @@ public sealed class ProgressReward
     {
         var item = catalogue.GetItemReward();
         if (item is null) return new ProgressReward(null, 0f);
-        int counter = ConstrainsProperty.CurrentProgressReward + step;
+        // The game stores 0 to 99 here; a value from elsewhere (a foreign store) is held to the bar, so the step can not wrap it round.
+        int counter = Math.Clamp(ConstrainsProperty.CurrentProgressReward, 0, Full) + step;
         var reward = new ProgressReward(item, counter / (float)Full);
         if (!reward.Granted)
         {

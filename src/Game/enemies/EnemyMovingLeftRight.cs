@@ -13,7 +13,6 @@ public sealed class EnemyMovingLeftRight : Component
 
     protected override void Update()
     {
-        Transform.Translate(Transform.Right * (speed * Time.DeltaTime), Space.World);
-        TimedReversal.Tick(ref time, time_Reset, ref speed, Time.DeltaTime);
+        Transform.Translate(Transform.Right * TimedReversal.Advance(ref time, time_Reset, ref speed, Time.DeltaTime), Space.World);
     }
 }

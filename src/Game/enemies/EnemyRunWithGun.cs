@@ -36,8 +36,8 @@ public sealed class EnemyRunWithGun : Component
             Transform.Translate(Transform.Forward * (moveSpeed * step), Space.World);
             return;
         }
-        Transform.Translate(Transform.Right * (moveSpeed * step), Space.World);
-        if (TimedReversal.Tick(ref time, time_Reset, ref moveSpeed, step)) anim_Enemy.SetTrigger("Left");
+        Transform.Translate(Transform.Right * TimedReversal.Advance(ref time, time_Reset, ref moveSpeed, step, out int reversals), Space.World);
+        if (reversals > 0) anim_Enemy.SetTrigger("Left");
     }
 
     /// <summary>Fires one shot while the counter allows it (a counter of 0 still fires once; -1 never).</summary>

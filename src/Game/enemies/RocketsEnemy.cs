@@ -37,8 +37,7 @@ public sealed class RocketsEnemy : Component
     protected override void Update()
     {
         if (!rotation) return;
-        enemy.Transform.Rotate(new System.Numerics.Vector3(0, speed * Time.DeltaTime, 0));
-        TimedReversal.Tick(ref time, time_Reset, ref speed, Time.DeltaTime);
+        enemy.Transform.Rotate(new System.Numerics.Vector3(0, TimedReversal.Advance(ref time, time_Reset, ref speed, Time.DeltaTime), 0));
     }
 
     /// <summary>Fires one rocket while the counter allows it (a counter of 0 still fires once; -1 never).</summary>

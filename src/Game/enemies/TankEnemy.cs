@@ -59,8 +59,7 @@ public sealed class TankEnemy : Component
     protected override void Update()
     {
         if (!tankIdle) return;
-        Transform.Translate(Transform.Right * (speed * Time.DeltaTime), Space.World);
-        TimedReversal.Tick(ref time, time_Reset, ref speed, Time.DeltaTime);
+        Transform.Translate(Transform.Right * TimedReversal.Advance(ref time, time_Reset, ref speed, Time.DeltaTime), Space.World);
     }
 
     // The advance runs on physics steps, so a tank covers the same ground at any frame rate.

@@ -16,7 +16,7 @@ public class RemoteConfig : RemoteConfigSDK
 
     public string LevelControll = "";
 
-    /// <summary>Level designs by stage; nothing fills it, the levels are files of their own.</summary>
+    /// <summary>The quiz's level designs by stage, decoded from <see cref="LevelControll"/> (the levels are files of their own).</summary>
     public Dictionary<int, LevelDesign> levelDesign = new();
 
     public string PlayerControll = "";
@@ -35,6 +35,8 @@ public class RemoteConfig : RemoteConfigSDK
     public void ResetDamageBullet() => bullet_Damage = reset_Damage;
 
     // Authoring tools: turn a text field into its record.
+    internal void LoadLevelControll() => levelDesign = LevelDesignContainer.JsonDecode(LevelControll);
+
     internal void LoadPlayerControll() => playerData = PlayerContainer.JsonDecode(PlayerControll);
 
     internal void LoadRewardUnlockControll() => rewardUnlockData = RewardUnlockContainer.JsonDecode(RewardUnockControll);

@@ -23,16 +23,38 @@ public static class TuningLoader
     static readonly string[] RewardFields = { "percentBonusRewardPerGame", "multiplyBonusCurrencyReward", "currencyBonusWinGame" };
 
     /// <summary>
+    /// The largest steering speed or sensitivity: a hundred times the authored ones, far past what
+    /// any player could steer, and small enough that the value reads back as it was written.
+    /// </summary>
+    public const float MaxSteering = 1000f;
+
+    /// <summary>The largest bullet damage: the strongest wall or boss of any level falls to a tenth of a shot of it.</summary>
+    public const float MaxDamage = 100000f;
+
+    /// <summary>
     /// The tuning of this run: tuning.json of <paramref name="contentDirectory"/>, overridden by
     /// the installed remote-configuration source, else by tuning-override.json of
     /// <paramref name="dataDirectory"/> (the data folder when null).
     /// </summary>
-    public static Tuning Load(string contentDirectory, string? dataDirectory = null)
+    public static Tuning Load(string contentDirectory, string? dataDirectory = null) => Load(contentDirectory, dataDirectory, _ => null);
+
+    /// <summary>
+    /// As <see cref="Load(string, string?)"/>, with the levels' check of a bullet's damage: an
+    /// override whose damage would make an authored level unplayable (<paramref name="unplayableWith"/>
+    /// gives why, or null) is ignored whole, so the game starts on the authored values.
+    /// </summary>
+    public static Tuning Load(string contentDirectory, string? dataDirectory, Func<float, string?> unplayableWith)
     {
         var authored = LoadAuthored(Path.Combine(contentDirectory, FileName));
         var source = Services.RemoteConfig ?? new TuningOverrideFile(dataDirectory ?? ConstrainsProperty.PersistentDataPath);
-        return WithOverrides(authored, source);
+        var tuning = WithOverrides(authored, source);
+        if (ReferenceEquals(tuning, authored) || tuning.ResetDamage == authored.ResetDamage) return tuning;
+        return unplayableWith(tuning.ResetDamage) is { } why
+            ? Ignored($"{SourceName(source)}: field '{ResetDamageField}': {why}", authored)
+            : tuning;
     }
+
+    static string SourceName(IRemoteConfigSource source) => source is TuningOverrideFile ? TuningOverrideFile.FileName : "remote configuration";
 
     /// <summary>The authored tuning file; every field must be present and valid.</summary>
     public static Tuning LoadAuthored(string path) => Read(ContentReader.Load(path), null);
@@ -43,7 +65,7 @@ public static class TuningLoader
     /// </summary>
     public static Tuning WithOverrides(Tuning authored, IRemoteConfigSource source)
     {
-        var name = source is TuningOverrideFile ? TuningOverrideFile.FileName : "remote configuration";
+        var name = SourceName(source);
         try
         {
             var text = source.FetchOverrides();
@@ -75,8 +97,8 @@ public static class TuningLoader
         return new Tuning(
             ReadPlayerData(reader, fallback?.PlayerData),
             ReadRewardUnlockData(reader, fallback?.RewardUnlockData),
-            Positive(reader, BulletDamageField, fallback?.BulletDamage),
-            Positive(reader, ResetDamageField, fallback?.ResetDamage));
+            Positive(reader, BulletDamageField, MaxDamage, fallback?.BulletDamage),
+            Positive(reader, ResetDamageField, MaxDamage, fallback?.ResetDamage));
     }
 
     static PlayerData ReadPlayerData(ContentReader parent, PlayerData? fallback)
@@ -86,10 +108,10 @@ public static class TuningLoader
         reader.RejectUnknown(PlayerFields);
         return new PlayerData
         {
-            mouseSpeed = Positive(reader, "mouseSpeed", fallback?.mouseSpeed),
+            mouseSpeed = Positive(reader, "mouseSpeed", MaxSteering, fallback?.mouseSpeed),
             minMaxX = TrackHalfWidth(reader, fallback?.minMaxX),
-            fingerSpeed = Positive(reader, "fingerSpeed", fallback?.fingerSpeed),
-            fingerSensitivity = Positive(reader, "fingerSensitivity", fallback?.fingerSensitivity),
+            fingerSpeed = Positive(reader, "fingerSpeed", MaxSteering, fallback?.fingerSpeed),
+            fingerSensitivity = Positive(reader, "fingerSensitivity", MaxSteering, fallback?.fingerSensitivity),
         };
     }
 
@@ -107,12 +129,13 @@ public static class TuningLoader
         };
     }
 
-    static float Positive(ContentReader reader, string field, float? fallback)
+    static float Positive(ContentReader reader, string field, float max, float? fallback)
     {
         if (fallback.HasValue && !Overrides(reader, field, "a number")) return fallback.Value;
         double value = reader.Number(field);
-        if (value <= 0) throw reader.Fault(field, "must be a number above 0");
-        if (value > float.MaxValue) throw reader.Fault(field, "is too large");
+        // A number too small for a float would read as 0.
+        if (value <= 0 || (float)value <= 0) throw reader.Fault(field, "must be a number above 0");
+        if (value > max) throw reader.Fault(field, string.Create(CultureInfo.InvariantCulture, $"must be at most {max}"));
         return (float)value;
     }
 
@@ -123,7 +146,7 @@ public static class TuningLoader
     /// </summary>
     static float TrackHalfWidth(ContentReader reader, float? fallback)
     {
-        float value = Positive(reader, "minMaxX", fallback);
+        float value = Positive(reader, "minMaxX", float.MaxValue, fallback);
         if (value != LevelFile.TrackHalfWidth)
             throw reader.Fault("minMaxX", string.Create(CultureInfo.InvariantCulture, $"must be {LevelFile.TrackHalfWidth}, the half-width of the track the levels are built for"));
         return value;

@@ -19,8 +19,8 @@ public sealed class TuningOverrideFile : IRemoteConfigSource
 
     /// <summary>
     /// The file's text, or null when there is no override file. A file that can not be read, is
-    /// larger than <see cref="MaxBytes"/> or is not UTF-8 (or a folder in its place) throws
+    /// larger than <see cref="MaxBytes"/> or is not UTF-8 (or a folder, a named pipe or a device in its place) throws
     /// <see cref="ContentException"/> naming it.
     /// </summary>
-    public string? FetchOverrides() => File.Exists(Path) || Directory.Exists(Path) ? ContentReader.ReadText(Path, MaxBytes) : null;
+    public string? FetchOverrides() => FileKinds.OfTarget(Path) == FileKind.Missing ? null : ContentReader.ReadText(Path, MaxBytes);
 }

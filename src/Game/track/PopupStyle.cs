@@ -5,6 +5,12 @@ namespace Trackshot.Game;
 /// <summary>The numbered looks of the floating combat-text popups; each number is one distinct look.</summary>
 public static class PopupStyle
 {
+    /// <summary>A gain on a generated track: a bonus item's value, a right answer's " +1".</summary>
+    public const int ItemGain = 5;
+
+    /// <summary>A loss on a generated track: a minus item's value, or a random item's below 0.</summary>
+    public const int ItemLoss = 6;
+
     /// <summary>A coin picked up (" +5").</summary>
     public const int Coin = 7;
 
@@ -20,7 +26,8 @@ public static class PopupStyle
     /// <summary>
     /// How each style looks: a coin's small gold count that pops up over the runner's head and is
     /// gone before the run leaves it far behind, a gate's large green gain that bounces up high,
-    /// a gate's red loss that sinks away, and the boss's damage that jumps up from its chest.
+    /// a gate's red loss that sinks away, the boss's damage that jumps up from its chest, and on a
+    /// generated track a mint gain that pops up over the thing taken and a pink loss that drops from it.
     /// </summary>
     public static readonly IReadOnlyDictionary<int, FloatingTextStyle> Looks = new Dictionary<int, FloatingTextStyle>
     {
@@ -28,5 +35,7 @@ public static class PopupStyle
         [AmmoAdd] = new(Palette.PopupAmmoAdd, Size: 170f, Lift: 0f, Rise: 2.2f, Seconds: 1.1f, Pop: 1.6f),
         [AmmoRemove] = new(Palette.PopupAmmoRemove, Size: 170f, Lift: 0f, Rise: -1.2f, Seconds: 1.1f, Pop: 1.2f),
         [BossDamage] = new(Palette.PopupBossDamage, Size: 150f, Lift: 0f, Rise: 2.5f, Seconds: 0.8f, Pop: 1.8f),
+        [ItemGain] = new(Palette.PopupItemGain, Size: 140f, Lift: 1.8f, Rise: 1.6f, Seconds: 0.9f, Pop: 1.7f),
+        [ItemLoss] = new(Palette.PopupItemLoss, Size: 140f, Lift: 2.6f, Rise: -1.4f, Seconds: 0.9f, Pop: 1.3f),
     };
 }

@@ -14,9 +14,11 @@ public sealed class AmmoBadge : Component
 
     protected override void Update()
     {
-        bool armed = ManagerControl.Required.number_Bullets > 0;
-        if (badge.ActiveSelf != armed) badge.SetActive(armed);
-        int shown = ProgressBar.Required.Count;
+        int bullets = ManagerControl.Required.number_Bullets;
+        if (badge.ActiveSelf != bullets > 0) badge.SetActive(bullets > 0);
+        // A scene without the HUD's counter (the quiz) shows the bullets.
+        var counter = ProgressBar.instance;
+        int shown = counter != null ? counter.Count : bullets;
         // PERF: only format when the number changes.
         if (shown == _shown) return;
         _shown = shown;

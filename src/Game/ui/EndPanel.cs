@@ -7,7 +7,7 @@ namespace Trackshot.Game;
 /// <summary>
 /// The won-level panel: counts the level's coin reward up, runs the progress reward with the
 /// unlock picture, and carries the reward slider. Its next button pays the reward, advances the
-/// stored level and reloads the level scene, once.
+/// stored level and reloads the level scene it is in (the level runs' or the quiz's), once.
 /// <para>
 /// Money is exact: the reward is the level's coins × the multiplier read from its shortest
 /// decimal text (1.3, not 1.2999999), × the slider's zone after a claim, in decimal arithmetic,
@@ -133,6 +133,6 @@ public sealed class EndPanel : Component
     static IEnumerator ReloadLevel()
     {
         yield return Wait.Seconds(ReloadDelaySeconds);
-        SceneManager.LoadScene(LevelLoader.MainGameScene);
+        SceneManager.LoadScene(SceneManager.ActiveScene.Name);
     }
 }

@@ -2,7 +2,7 @@ using Trackshot.Engine;
 
 namespace Trackshot.Game;
 
-/// <summary>The lost-level panel: reports the loss and its retry button plays the same level again at once.</summary>
+/// <summary>The lost-level panel: reports the loss and its retry button plays the same level of the same scene again at once.</summary>
 public sealed class GameOverPanel : Component
 {
     public UiButton btnReset = null!;
@@ -25,6 +25,6 @@ public sealed class GameOverPanel : Component
     public void ResetLevel()
     {
         SoundController.Required.Play(SoundKey.BTN_CLICK);
-        SceneManager.LoadScene(LevelLoader.MainGameScene);
+        SceneManager.LoadScene(SceneManager.ActiveScene.Name);
     }
 }

@@ -5,7 +5,9 @@ namespace Trackshot.Game;
 /// <summary>
 /// The settings panel: the sound and vibration switches, the music and effects levels, the
 /// reduce-motion switch and the analytics switch (the same choice as the --analytics option). Every control shows the stored state each time the panel opens and
-/// after each change, so what the player sees is what is stored.
+/// after each change, so what the player sees is what is stored. A level dragged on any slider of
+/// the panel is heard at once and stored once, when the slider is let go, the panel closes or the
+/// game quits, never on every frame of the drag.
 /// </summary>
 public sealed class SettingPanel : Component
 {
@@ -34,8 +36,13 @@ public sealed class SettingPanel : Component
     public UiImage imgSwitchReduceMotion = null!;
     public UiImage imgSwitchAnalytics = null!;
 
+    readonly List<UiSlider> _sliders = new();
+
     protected override void OnCreate()
     {
+        SceneObject.GetComponentsInChildren(_sliders, includeInactive: true);
+        foreach (var slider in _sliders) slider.Released += SaveLevels;
+        Application.Quitting += PlayerSettings.Save;
         btnSound.Clicked += ChangeStateSound;
         btnVibrate.Clicked += ChangeStateVibrate;
         btnClose.Clicked += Close;
@@ -54,9 +61,16 @@ public sealed class SettingPanel : Component
         btnAnalytics.Clicked -= ChangeStateAnalytics;
         sliderMusic.ValueChanged -= ChangeMusicVolume;
         sliderEffects.ValueChanged -= ChangeEffectsVolume;
+        foreach (var slider in _sliders) slider.Released -= SaveLevels;
+        Application.Quitting -= PlayerSettings.Save;
     }
 
     protected override void OnEnable() => Refresh();
+
+    // A slider still held when the panel closes (Esc) never hears its release.
+    protected override void OnDisable() => PlayerSettings.Save();
+
+    static void SaveLevels(float _) => PlayerSettings.Save();
 
     public bool IsShown => SceneObject.ActiveInHierarchy;
 

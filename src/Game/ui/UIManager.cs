@@ -47,6 +47,18 @@ public sealed class UIManager : SingletonMono<UIManager>
     /// <summary>The pause button, shown while the run is under way.</summary>
     public SceneObject? btnPause;
 
+    /// <summary>The home button to the other way to play (the quiz, or back to the level runs), hidden with the others once play starts.</summary>
+    public SceneObject? btnOtherMode;
+
+    /// <summary>What the HUD calls the level in play, before its number.</summary>
+    public string levelCaption = "LEVEL ";
+
+    /// <summary>The HUD's points counter, where the level scores points; absent in the level runs.</summary>
+    public UiText? textNumberPoint;
+
+    /// <summary>The pass mark beside the points counter.</summary>
+    public UiText? textPassMark;
+
     Sequence? _threadIncreaseCurrency;
     readonly CountUp _countUp = new();
     bool _isRunStarted;
@@ -65,7 +77,7 @@ public sealed class UIManager : SingletonMono<UIManager>
     {
         ShowCoins(CoinManager.Required.Coins);
         // The rotation's Start (created before the UI) has clamped the index by now.
-        textLevel.Text = "LEVEL " + (LevelManager.Required.Level + 1).ToString(CultureInfo.InvariantCulture);
+        textLevel.Text = levelCaption + (LevelManager.Required.Level + 1).ToString(CultureInfo.InvariantCulture);
         if (btnPause != null) btnPause.SetActive(false);
     }
 
@@ -87,6 +99,7 @@ public sealed class UIManager : SingletonMono<UIManager>
         if (btnNoads != null) btnNoads.SetActive(false);
         if (btnSetting != null) btnSetting.SetActive(false);
         if (btnTutorial != null) btnTutorial.SetActive(false);
+        if (btnOtherMode != null) btnOtherMode.SetActive(false);
         if (btnPause != null) btnPause.SetActive(true);
     }
 
@@ -171,8 +184,11 @@ public sealed class UIManager : SingletonMono<UIManager>
         if (popup_AddBullets != null) popup_AddBullets.SetActive(false);
     }
 
+    /// <summary>Shows the points on the HUD's counter, where there is one.</summary>
     public void ChangeTextNumberPoint()
     {
+        if (textNumberPoint == null) return;
+        textNumberPoint.Text = NumberText.Of(GameManager.Required.numberPoint);
     }
 
     /// <summary>Raises <see cref="ChangeToShop"/> for the runner, the question board and the camera.</summary>

@@ -25,8 +25,8 @@ public sealed class AutoplayRunTests : IDisposable
         foreach (var file in Directory.GetFiles(levels)) File.Delete(file);
         File.WriteAllText(Path.Combine(levels, "a.json"), """
             { "name": "Gates", "end": 80, "objects": [
-              { "kind": "AmmoGate", "x": -2.3, "z": 20, "add": 4 },
-              { "kind": "AmmoGate", "x": 2.3, "z": 20, "remove": 3 },
+              { "kind": "AmmoGate", "x": -2.6, "z": 20, "add": 4 },
+              { "kind": "AmmoGate", "x": 2.6, "z": 20, "remove": 3 },
               { "kind": "CoinLine", "x": 2.5, "z": 35, "count": 4, "spacing": 2 },
               { "kind": "Obstacle", "x": 0, "z": 50, "width": 2 },
               { "kind": "Finish", "z": 60 } ] }

@@ -30,9 +30,14 @@ public sealed class CommandLineTests : IDisposable
         { "--data-dir d --list-notifications", new DesktopOptions { DataDir = "d", ListNotifications = true } },
         { "--now 2025-03-30T02:30", new DesktopOptions { Now = new DateTime(2025, 3, 30, 2, 30, 0) } },
         { "--now 2025-12-31T23:59:58 --analytics off", new DesktopOptions { Now = new DateTime(2025, 12, 31, 23, 59, 58), Analytics = false } },
+        { "--now 0001-01-02T00:00", new DesktopOptions { Now = new DateTime(1, 1, 2) } },
+        { "--now 9999-12-18T00:00", new DesktopOptions { Now = new DateTime(9999, 12, 18) } },
         { "--analytics on --notch --headless", new DesktopOptions { Analytics = true, Notch = true, Headless = true } },
         { "--showcase shapes 500 --frame-stats", new DesktopOptions { Showcase = true, ShowcaseShapes = 500, FrameStats = true } },
         { "--frames 9 --showcase", new DesktopOptions { Frames = 9, Showcase = true } },
+        { "--quiz", new DesktopOptions { Quiz = true } },
+        { "--headless --quiz --level 4 --autoplay careless", new DesktopOptions { Headless = true, Quiz = true, Level = 4, Autoplay = AutoplayMode.Careless } },
+        { "--export-icon build/icon", new DesktopOptions { ExportIcon = "build/icon" } },
     };
 
     [Theory]
@@ -81,11 +86,17 @@ public sealed class CommandLineTests : IDisposable
         { "--level 2.0", "not '2.0'" },
         { "--showcase --autoplay", "--autoplay plays the game; it can not be used with --showcase" },
         { "--level 1 --showcase", "--level picks a level of the game; it can not be used with --showcase" },
+        { "--showcase --quiz", "--quiz plays the game's quiz; it can not be used with --showcase" },
+        { "--quiz --quiz", "--quiz is given more than once" },
+        { "--quiz yes", "Unexpected argument 'yes'" },
         { "--now 2025-03-30", "--now needs a local time written YYYY-MM-DDTHH:MM or YYYY-MM-DDTHH:MM:SS (no offset), not '2025-03-30'" },
         { "--now 2025-03-30T02:30Z", "(no offset), not '2025-03-30T02:30Z'" },
         { "--now 2025-03-30T02:30+02:00", "(no offset), not '2025-03-30T02:30+02:00'" },
         { "--now 30/03/2025T02:30", "(no offset), not '30/03/2025T02:30'" },
         { "--now 2025-02-30T10:00", "(no offset), not '2025-02-30T10:00'" },
+        { "--now 9999-12-30T00:00", "--now needs a local time from 0001-01-02T00:00 to 9999-12-18T00:00, the times the reminders can be counted from, not '9999-12-30T00:00'" },
+        { "--now 9999-12-18T00:01", "to 9999-12-18T00:00" },
+        { "--now 0001-01-01T23:59", "from 0001-01-02T00:00" },
         { "--analytics maybe", "--analytics needs 'on' or 'off', not 'maybe'" },
         { "--analytics OFF", "--analytics needs 'on' or 'off', not 'OFF'" },
         { "--list-notifications --headless", "--list-notifications only reads the data folder; it goes with --data-dir alone" },
@@ -95,6 +106,9 @@ public sealed class CommandLineTests : IDisposable
         { "--showcase boxes 5", "--showcase takes 'shapes N' or nothing, not 'boxes 5'" },
         { "--showcase shapes 0", "--showcase shapes needs a whole number from 1 to 20000, not '0'" },
         { "--showcase shapes 99999999999", "from 1 to 20000, not '99999999999'" },
+        { "--export-icon", "--export-icon needs a value (DIR)" },
+        { "--reset-progress --export-icon icon", "it can not be used with --export-icon" },
+        { "--export-sounds sounds --export-icon icon", "--export-icon and --export-sounds each write their files and exit; give one at a time" },
     };
 
     [Theory]

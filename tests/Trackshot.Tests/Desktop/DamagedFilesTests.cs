@@ -246,6 +246,85 @@ public sealed partial class DamagedFilesTests : IDisposable
     /// <summary>What the store holds now, read without changing it; it must pass its integrity check.</summary>
     Dictionary<string, int> StoredValues() => StoreFile.Values(DbPath);
 
+    /// <summary>Each row: a file of the game replaced by a named pipe, and whether the run refuses (code 3, naming it) or plays on with a warning naming it.</summary>
+    public static TheoryData<string, bool> PipeCases => new()
+    {
+        { DataFolderLock.FileName, true },
+        { SqliteStore.FileName, true },
+        { SqliteStore.FileName + "-wal", true },
+        { "level", true },
+        { DesktopHost.LogFileName, false },
+        { TuningOverrideFile.FileName, false },
+        { AnalyticsFile.FileName, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PipeCases))]
+    public void A_named_pipe_in_a_files_place_is_refused_or_skipped_naming_it_and_never_waited_on(string file, bool refused)
+    {
+        SeedClosed();
+        CopyDirectory(GameContent.DefaultDirectory, Content);
+        string path = file == "level"
+            ? Path.Combine(Content, "levels", JsonDocument.Parse(File.ReadAllText(Path.Combine(Content, "levels", LevelOrder.FileName))).RootElement.GetProperty("levels")[0].GetString()!)
+            : Path.Combine(Data, file);
+        File.Delete(path);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+        var error = new StringWriter();
+        var oldError = Console.Error;
+        Console.SetError(error);
+        (int Code, string Messages) run;
+        try
+        {
+            run = RunGame(Content);
+        }
+        finally
+        {
+            Console.SetError(oldError);
+        }
+
+        string said = run.Messages + error;
+        Assert.True(refused ? run.Code == 3 : run.Code == 0, $"exit {run.Code}: {said}");
+        Assert.Contains(Path.GetFileName(path), said);
+        Assert.Contains(refused ? "not a" : "", said);
+        if (!refused) Assert.Equal(MainGameScene.Name, SceneManager.ActiveScene.Name);
+        if (file != SqliteStore.FileName)
+        {
+            File.Delete(path);
+            var stored = StoredValues();
+            foreach (var (key, value) in Progress) Assert.Equal(value, stored[key]);
+        }
+    }
+
+    /// <summary>Each row: an override that reads as JSON but can not be played, and the field its one warning names.</summary>
+    public static TheoryData<string, string> UnplayableOverrides => new()
+    {
+        { """{ "playerData": { "mouseSpeed": 3.4028234e38 } }""", "playerData: field 'mouseSpeed': must be at most 1000" },
+        { """{ "playerData": { "fingerSensitivity": 1e-50 } }""", "field 'fingerSensitivity': must be a number above 0" },
+        { """{ "bullet_Damage": 1e39 }""", "field 'bullet_Damage': must be at most 100000" },
+        { """{ "reset_Damage": 0.001 }""", "field 'reset_Damage': would make a level unplayable" },
+        { """{ "bullet_Damage": 3, "reset_Damage": 0.5 }""", "field 'reset_Damage': would make a level unplayable (" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableOverrides))]
+    public void An_override_that_would_stop_the_game_is_ignored_whole_naming_the_field_and_the_game_starts_authored(string text, string fault)
+    {
+        SeedClosed();
+        File.WriteAllText(Path.Combine(Data, TuningOverrideFile.FileName), text);
+
+        var (code, messages) = RunGame();
+
+        Assert.True(code == 0, messages);
+        Assert.Equal(MainGameScene.Name, SceneManager.ActiveScene.Name);
+        var warning = Assert.Single(_log.Lines, l => l.Level == LogLevel.Warning).Message;
+        Assert.StartsWith(TuningOverrideFile.FileName + ": ", warning);
+        Assert.Contains(fault, warning);
+        Assert.Contains("the whole override is ignored", warning);
+        var authored = TuningLoader.LoadAuthored(Path.Combine(GameContent.DefaultDirectory, TuningLoader.FileName));
+        Assert.Equal(JsonMapper.ToJson(authored.PlayerData), JsonMapper.ToJson(GameContent.Tuning.PlayerData));
+        Assert.Equal((authored.BulletDamage, authored.ResetDamage), (GameContent.Tuning.BulletDamage, GameContent.Tuning.ResetDamage));
+    }
+
     public static TheoryData<string, string> ContentCases()
     {
         var cases = new TheoryData<string, string>();

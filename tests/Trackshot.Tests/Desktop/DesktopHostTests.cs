@@ -63,6 +63,34 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Equal(5, FrameCounter.Frames);
     }
 
+    /// <summary>Keeps a value in memory until the game quits, as the settings do with a level still held.</summary>
+    sealed class HoldsUntilQuit : Component
+    {
+        public const string Key = "HeldUntilQuit";
+        public int QuitAfter;
+
+        protected override void OnCreate() => Application.Quitting += () => Store.SetInt(Key, Time.FrameCount);
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == QuitAfter) Application.Quit();
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void What_the_game_holds_in_memory_is_stored_when_the_run_ends_before_the_store_closes(bool gameQuits)
+    {
+        var entry = Entry(() => new SceneObject("holder").AddComponent<HoldsUntilQuit>(h => h.QuitAfter = gameQuits ? 4 : -1));
+
+        int code = DesktopHost.Run(gameQuits ? ["--headless", "--data-dir", _root] : ["--headless", "--frames", "6", "--data-dir", _root], entry);
+
+        Assert.Equal(0, code);
+        using var store = SqliteStore.Open(_root);
+        Assert.Equal(gameQuits ? 4 : 6, store.GetInt(HoldsUntilQuit.Key, -1));
+    }
+
     [Fact]
     public void A_store_held_by_another_running_copy_stops_the_run_with_code_3()
     {
@@ -177,6 +205,22 @@ public sealed class DesktopHostTests : IDisposable
         }
 
         Assert.Equal(0, DesktopHost.Run(["--headless", "--frames", "3", "--data-dir", _root], Counting()));
+    }
+
+    [Fact]
+    public void A_log_that_is_a_link_is_replaced_by_a_file_of_its_own_and_what_it_pointed_to_is_untouched()
+    {
+        string outside = Path.Combine(_root, "outside.txt");
+        string data = Path.Combine(_root, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(outside, "not the game's");
+        File.CreateSymbolicLink(Path.Combine(data, DesktopHost.LogFileName), outside);
+
+        Assert.Equal(0, DesktopHost.Run(["--headless", "--frames", "3", "--data-dir", data], Counting()));
+
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+        Assert.Equal(FileKind.Regular, FileKinds.Of(Path.Combine(data, DesktopHost.LogFileName)));
+        Assert.Contains("was a symbolic link", File.ReadAllText(Path.Combine(data, DesktopHost.LogFileName)));
     }
 
     static (int Code, string Error) RunCapturingErrors(string[] args, GameEntry entry)

@@ -77,6 +77,25 @@ public sealed class ResetProgressTests : IDisposable
         AssertReset(before);
     }
 
+    [Fact]
+    public void The_newest_three_backups_are_kept_and_older_ones_removed()
+    {
+        // Left by resets long ago, and a file of the player's own that only looks like one.
+        foreach (string stamp in new[] { "20200101-000000", "20200101-000000-2", "20210101-000000" }) File.WriteAllText($"{DbPath}.backup-{stamp}", stamp);
+        File.WriteAllText($"{DbPath}.backup-x", "mine");
+        using var host = new HeadlessHost();
+        Log.SetSinks(new RecordingLogSink());
+
+        for (int reset = 0; reset < 2; reset++)
+            Assert.Equal(0, DesktopHost.Run(["--headless", "--reset-progress", "--yes", "--frames", "2", "--data-dir", _root], Game));
+
+        var backups = Directory.GetFiles(_root, SqliteStore.FileName + ".backup-2*").Select(Path.GetFileName).ToArray();
+        Assert.Equal(ProgressReset.BackupsKept, backups.Length);
+        Assert.Contains($"{SqliteStore.FileName}.backup-20210101-000000", backups);
+        Assert.Equal("mine", File.ReadAllText($"{DbPath}.backup-x"));
+        Assert.Equal(2, backups.Count(b => b!.StartsWith($"{SqliteStore.FileName}.backup-{DateTime.Now:yyyy}", StringComparison.Ordinal)));
+    }
+
     public static TheoryData<string> Answers => new() { "Reset", "Keep", "Esc" };
 
     [Theory]
@@ -88,7 +107,7 @@ public sealed class ResetProgressTests : IDisposable
         Log.SetSinks(new RecordingLogSink());
         var options = CommandLine.Parse(["--reset-progress", "--data-dir", _root, "--now", ResetAt]).Options!;
 
-        int code = DesktopHost.Play(options, DesktopHost.Start(options, _root, Game), () =>
+        int code = GameRun.Play(options, GameStart.Start(options, _root, Game), () =>
         {
             host.StepFrames(3);
             Assert.Equal(ResetQuestionScene.Name, SceneManager.ActiveScene.Name);

@@ -7,7 +7,7 @@ using Trackshot.Tests.Support;
 namespace Trackshot.Tests.Desktop;
 
 /// <summary>
-/// How a run ends and what its log tells: SIGTERM and SIGINT stop the game as closing the window
+/// How a run ends and what its log tells: SIGTERM, SIGINT and SIGHUP stop the game as closing the window
 /// does (the store closed cleanly, a line naming the signal, exit code 0), and the log says when
 /// each level is placed, started, won or lost and why the game quit, so a player's report can be
 /// read from it.
@@ -30,6 +30,7 @@ public sealed class RunLogTests : IDisposable
     [Theory]
     [InlineData("TERM", "SIGTERM")]
     [InlineData("INT", "SIGINT")]
+    [InlineData("HUP", "SIGHUP")]
     public void A_stop_signal_ends_the_game_as_closing_the_window_does(string signal, string name)
     {
         using (var store = SqliteStore.Open(_root)) store.SetInt(Kept, KeptValue);

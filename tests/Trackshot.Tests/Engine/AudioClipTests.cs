@@ -7,6 +7,7 @@ namespace Trackshot.Tests.Engine;
 public sealed class AudioClipTests : IDisposable
 {
     readonly HeadlessHost _host = new();
+    readonly AudioMixer _mixer = Audio.StartMixing();
 
     public void Dispose() => _host.Dispose();
 
@@ -17,10 +18,12 @@ public sealed class AudioClipTests : IDisposable
         return samples;
     }
 
-    static float Loudest()
+    /// <summary>The loudest sample the device hears in its next block, once a frame has handed the sources over.</summary>
+    float Loudest()
     {
+        _host.Step();
         var buffer = new float[512];
-        Audio.Mix(buffer, AudioClip.DefaultSampleRate);
+        _mixer.Render(buffer, AudioClip.DefaultSampleRate);
         float most = 0;
         foreach (var sample in buffer) most = MathF.Max(most, MathF.Abs(sample));
         return most;

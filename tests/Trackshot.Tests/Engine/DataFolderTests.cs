@@ -54,6 +54,27 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Theory]
+    [InlineData("/", "/", "the root of the file system")]
+    [InlineData("/.", "/", "the root of the file system")]
+    [InlineData("/home/player", "/home/player", "your home folder itself")]
+    [InlineData("/home/player/", "/home/player", "your home folder itself")]
+    [InlineData("/home/player/games", "/home/player", null)]
+    [InlineData("/home/player2", "/home/player", null)]
+    public void The_root_and_the_home_folder_itself_are_no_data_folders(string given, string home, string? why)
+    {
+        Assert.Equal(why, DataFolder.SharedFolder(Path.GetFullPath(given), home));
+    }
+
+    [Fact]
+    public void A_data_folder_at_the_root_is_refused_saying_why_before_anything_is_made()
+    {
+        var error = Assert.Throws<ArgumentException>(() => DataFolder.Resolve("/"));
+
+        Assert.Contains("'/' is the root of the file system", error.Message);
+        Assert.False(File.Exists("/" + DataFolderLock.FileName) && File.GetLastWriteTimeUtc("/" + DataFolderLock.FileName) > DateTime.UtcNow.AddMinutes(-1));
+    }
+
+    [Theory]
     [InlineData("file", "is a file")]
     [InlineData("file/below", "can not be created")]
     [InlineData("  ", "empty")]

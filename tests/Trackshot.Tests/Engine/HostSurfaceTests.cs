@@ -6,7 +6,7 @@ namespace Trackshot.Tests.Engine;
 
 /// <summary>
 /// What only a host may do (run a frame, feed the pointer, reset the engine, mix the sound, collect
-/// the UI to draw, pick the store and the log, load the first scene, report the screen) is out of
+/// the UI to draw, pick the store and the log, load the first scene, report the screen, end the run) is out of
 /// the game project's reach: internal to the engine, which lets in only the hosts and the tests.
 /// </summary>
 public sealed class HostSurfaceTests
@@ -18,7 +18,10 @@ public sealed class HostSurfaceTests
     [InlineData(typeof(Input), "Feed")]
     [InlineData(typeof(Input), "ConsumeCurrentPress")]
     [InlineData(typeof(Runtime), "Reset")]
-    [InlineData(typeof(Audio), "Mix")]
+    [InlineData(typeof(Audio), "StartMixing")]
+    [InlineData(typeof(Audio), "StopMixing")]
+    [InlineData(typeof(Audio), "set_Silent")]
+    [InlineData(typeof(Application), "RaiseQuitting")]
     [InlineData(typeof(SceneManager), "LoadNow")]
     [InlineData(typeof(Store), "Use")]
     [InlineData(typeof(Log), "SetSinks")]
@@ -35,6 +38,8 @@ public sealed class HostSurfaceTests
     [Theory]
     [InlineData(typeof(HeadlessHost))]
     [InlineData(typeof(UiRenderQueue))]
+    [InlineData(typeof(AudioMixer))]
+    [InlineData(typeof(MixHandOver))]
     public void A_host_only_class_is_not_public(Type type) => Assert.False(type.IsPublic, $"{type.Name} is public, so the game could use it.");
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trackshot.Engine;
 
 namespace Trackshot.Tests.Engine;
@@ -54,6 +55,68 @@ public sealed class LifecycleTests : IDisposable
         Make("a");
         _host.Step(0.02f);
         Assert.Equal(new[] { "a.OnCreate", "a.OnEnable", "a.Start", "a.PhysicsStep", "a.Update", "a.LateUpdate" }, Calls);
+    }
+
+    sealed class PointerProbe : Component, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEventData eventData) => Calls.Add("ui pointer down");
+    }
+
+    /// <summary>Records, without a label, each hook and step of a frame that reaches it.</summary>
+    sealed class FrameProbe : Component
+    {
+        protected override void OnCreate() => StartSequence(Resumes());
+
+        protected override void Start()
+        {
+            Calls.Add("Start");
+            Tween.Float(0, 1, 10f, _ => Calls.Add("tween"));
+        }
+
+        System.Collections.IEnumerator Resumes()
+        {
+            while (true)
+            {
+                yield return null;
+                Calls.Add("sequence");
+            }
+        }
+
+        protected override void PhysicsStep() => Calls.Add("PhysicsStep");
+
+        protected override void OnTriggerEnter(Collider other) => Calls.Add("OnTriggerEnter");
+
+        protected override void Update() => Calls.Add("Update");
+
+        protected override void LateUpdate() => Calls.Add("LateUpdate");
+    }
+
+    [Fact]
+    public void A_frame_runs_its_steps_in_the_order_of_the_contract()
+    {
+        var canvas = UiFixture.Canvas();
+        var button = UiFixture.Image("button", canvas.Transform, new Vector2(540, 960), new Vector2(200, 200));
+        button.SceneObject.AddComponent<PointerProbe>();
+        new SceneObject("wall").AddComponent<BoxCollider>();
+        var doomed = Make("doomed");
+        SceneManager.Register("Next", () => Make("next"));
+        _host.Step(0.02f);
+        Calls.Clear();
+
+        var mover = new SceneObject("mover");
+        mover.AddComponent<Body>();
+        mover.AddComponent<BoxCollider>(c => c.IsTrigger = true);
+        mover.AddComponent<FrameProbe>();
+        _host.PointerDown(new Vector2(540, 960));
+        Component.Destroy(doomed.SceneObject);
+        SceneManager.LoadScene("Next");
+        _host.Step(0.02f);
+
+        Assert.Equal(new[]
+        {
+            "Start", "ui pointer down", "PhysicsStep", "OnTriggerEnter", "Update", "sequence", "tween", "LateUpdate",
+            "doomed.OnDisable", "doomed.OnDestroy", "next.OnCreate", "next.OnEnable",
+        }, Calls);
     }
 
     [Fact]
@@ -233,6 +296,11 @@ public sealed class LifecycleTests : IDisposable
             case Act.DestroySiblingObject: Assert.True(family.Sibling == null); break;
             case Act.DestroyParent: Assert.True(family.Parent == null); break;
             case Act.DestroyChild: Assert.True(family.Child == null); break;
+            case Act.CreateObject when trigger == Trigger.Unload:
+                // Made by the dying scene, it goes with it.
+                Assert.True(family.Made!.IsDestroyed);
+                Assert.Empty(HooksOf("made"));
+                break;
             case Act.CreateObject:
                 Assert.True(family.Made != null);
                 Assert.Same(SceneManager.ActiveScene, family.Made!.SceneObject.Scene);

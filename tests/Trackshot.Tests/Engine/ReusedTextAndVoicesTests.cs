@@ -19,7 +19,6 @@ public sealed class ReusedTextAndVoicesTests : IDisposable
         channel.PlayOneShot(beep);
         var first = channel.OneShots[0];
         long serial = first.Serial;
-        first.MixCursor = 99;
         _host.StepSeconds(0.2f);
         Assert.Empty(channel.OneShots);
 
@@ -27,7 +26,7 @@ public sealed class ReusedTextAndVoicesTests : IDisposable
         var second = Assert.Single(channel.OneShots);
         Assert.Same(first, second);
         Assert.True(second.Serial > serial);
-        Assert.Equal((boom, 0.0, 0L, 0.5f, false), (second.Clip, second.Position, second.MixCursor, second.VolumeScale, second.Loop));
+        Assert.Equal((boom, 0.0, 0.5f, false), (second.Clip, second.Position, second.VolumeScale, second.Loop));
     }
 
     [Fact]

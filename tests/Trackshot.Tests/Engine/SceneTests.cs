@@ -20,6 +20,39 @@ public sealed class SceneTests : IDisposable
         protected override void OnDestroy() => Calls.Add($"{Label}.OnDestroy");
     }
 
+    /// <summary>Makes an object in one of its end hooks, as an effect left behind would be.</summary>
+    sealed class LeavesSomethingBehind : Component
+    {
+        public bool InDisable;
+        public static Marker? Made;
+
+        protected override void OnDisable()
+        {
+            if (InDisable) Leave();
+        }
+
+        protected override void OnDestroy()
+        {
+            if (!InDisable) Leave();
+        }
+
+        static void Leave() => Made = new SceneObject("made").AddComponent<Marker>(m => m.Label = "made");
+    }
+
+    sealed class WaitsForLoad : Component
+    {
+        public AsyncSceneLoad Load = null!;
+        public bool Waited;
+
+        protected override void Start() => StartSequence(Wait());
+
+        System.Collections.IEnumerator Wait()
+        {
+            yield return Load;
+            Waited = true;
+        }
+    }
+
     static void Register(string scene, int slices = 1)
     {
         SceneManager.Register(scene, () => Build(scene, slices));
@@ -105,6 +138,77 @@ public sealed class SceneTests : IDisposable
         Assert.False(load.IsDone);
         _host.Step();
         Assert.True(load.IsDone);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void An_object_made_while_a_scene_unloads_belongs_to_it_and_goes_with_it_without_a_hook(bool inDisable, bool asynchronous)
+    {
+        Register("B");
+        SceneManager.Register("A", () => new SceneObject("leaver").AddComponent<LeavesSomethingBehind>(l => l.InDisable = inDisable));
+        _host.Boot("A");
+        LeavesSomethingBehind.Made = null;
+
+        if (asynchronous) SceneManager.LoadSceneAsync("B");
+        else SceneManager.LoadScene("B");
+        _host.Step();
+
+        var made = LeavesSomethingBehind.Made;
+        Assert.NotNull(made);
+        Assert.True(made.IsDestroyed && made.SceneObject.IsDestroyed);
+        Assert.DoesNotContain(made.SceneObject, SceneManager.ActiveScene.RootObjects);
+        Assert.DoesNotContain(Calls, c => c.StartsWith("made.", StringComparison.Ordinal));
+        Assert.Equal(new[] { "B0" }, SceneManager.ActiveScene.RootObjects.Select(o => o.Name));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_asynchronous_load_cut_short_by_another_load_reports_done_as_cancelled_and_lets_its_builder_go(bool byAnotherAsync)
+    {
+        var builder = new List<string>();
+        SceneManager.Register("Slow", () => SlowBuild(builder));
+        Register("A");
+        Register("B");
+        _host.Boot("A");
+        var load = SceneManager.LoadSceneAsync("Slow");
+        var waiter = new SceneObject("waiter").AddComponent<WaitsForLoad>(w => w.Load = load);
+        Component.KeepAcrossLoads(waiter.SceneObject);
+        _host.StepFrames(2);
+        float progress = load.Progress;
+        Calls.Clear();
+
+        var next = byAnotherAsync ? SceneManager.LoadSceneAsync("B") : null;
+        if (!byAnotherAsync) SceneManager.LoadScene("B");
+        _host.StepFrames(2);
+
+        Assert.True(load.IsDone && load.IsCancelled);
+        Assert.Equal(progress, load.Progress);
+        Assert.Equal(new[] { "slice 0", "slice 1", "let go" }, builder);
+        Assert.True(waiter.Waited);
+        Assert.Equal("B", SceneManager.ActiveScene.Name);
+        Assert.Equal(new[] { "A0.OnDisable", "A0.OnDestroy", "B0.OnCreate" }, Calls);
+        if (next is not null) Assert.True(next.IsDone && !next.IsCancelled);
+    }
+
+    static IEnumerable<object?> SlowBuild(List<string> record)
+    {
+        try
+        {
+            for (int i = 0; ; i++)
+            {
+                new SceneObject($"slow{i}").AddComponent<Marker>(m => m.Label = $"slow{i}");
+                record.Add($"slice {i}");
+                yield return null;
+            }
+        }
+        finally
+        {
+            record.Add("let go");
+        }
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using Trackshot.Engine;
+using Trackshot.Tests.Support;
 
 namespace Trackshot.Tests.Engine;
 
@@ -80,7 +81,7 @@ public sealed class StoreTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
-    public static TheoryData<string> DamageCases => new() { "random bytes", "a value that is not a 32-bit integer", "a broken page" };
+    public static TheoryData<string> DamageCases => new() { "random bytes", "a broken page" };
 
     [Theory]
     [MemberData(nameof(DamageCases))]
@@ -121,18 +122,6 @@ public sealed class StoreTests : IDisposable
                     File.WriteAllBytes(DbPath + suffix, bytes);
                 }
                 break;
-            case "a value that is not a 32-bit integer":
-                using (var store = SqliteStore.Open(_root)) store.SetInt("Level", 3);
-                using (var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
-                {
-                    connection.Open();
-                    using var command = connection.CreateCommand();
-                    command.CommandText = $"PRAGMA ignore_check_constraints = ON; UPDATE {SqliteStore.ValuesTable} SET value = 4294967296";
-                    command.ExecuteNonQuery();
-                    // Left in the -wal, as after a crash: the move must keep it exactly as found.
-                    SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
-                }
-                break;
             case "a broken page":
                 using (var store = SqliteStore.Open(_root))
                     for (int i = 0; i < 400; i++) store.SetInt("SkinItem" + i.ToString(CultureInfo.InvariantCulture), i);
@@ -147,6 +136,103 @@ public sealed class StoreTests : IDisposable
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
         }
+    }
+
+    /// <summary>Each row: how the table is made, a value written into it unchecked, and what the repaired store reads (null: the row is gone).</summary>
+    public static TheoryData<string, string, int?> RuleBreakingValues => new()
+    {
+        { "checked", "4294967296", int.MaxValue },
+        { "checked", "-9000000000", int.MinValue },
+        { "checked", "3.7", 3 },
+        { "checked", "'twelve'", null },
+        { "checked", "x'00ff'", null },
+        { "unchecked", "1e30", int.MaxValue },
+        { "unchecked", "9e9", int.MaxValue },
+        { "unchecked", "NULL", null },
+        { "unchecked", "'many'", null },
+        { "unchecked", "42", 42 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RuleBreakingValues))]
+    public void A_value_that_breaks_its_tables_rule_is_mended_at_open_and_the_rest_of_the_store_is_kept(string table, string value, int? read)
+    {
+        using (var store = SqliteStore.Open(_root))
+        {
+            store.SetInt("COINS", 1234);
+            store.Table("purchases").Set("noads", "bought");
+        }
+        using (var connection = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = table == "checked"
+                ? $"PRAGMA ignore_check_constraints = ON; INSERT INTO {SqliteStore.ValuesTable} VALUES ('Level', {value})"
+                : $"CREATE TABLE old (key TEXT PRIMARY KEY, value); INSERT INTO old SELECT key, value FROM {SqliteStore.ValuesTable}; DROP TABLE {SqliteStore.ValuesTable}; "
+                    + $"ALTER TABLE old RENAME TO {SqliteStore.ValuesTable}; INSERT INTO {SqliteStore.ValuesTable} VALUES ('Level', {value})";
+            command.ExecuteNonQuery();
+        }
+
+        using (var store = SqliteStore.Open(_root))
+        {
+            Assert.Equal(1234, store.GetInt("COINS", 0));
+            Assert.Equal(read is not null, store.HasKey("Level"));
+            Assert.Equal(read ?? -1, store.GetInt("Level", -1));
+            Assert.Equal(new[] { "noads" }, store.Table("purchases").Keys);
+        }
+
+        // A copy of the store as found is kept before anything is mended; only the broken row (and the table's rule) change.
+        string kept = Assert.Single(Directory.GetFiles(_root, SqliteStore.FileName + ".damaged-*"));
+        Assert.Contains(_log.Warnings, w => w.Contains($"kept at '{kept}'"));
+        bool rowMended = table == "checked" || read != 42;
+        Assert.Equal(rowMended, _log.Warnings.Any(w => w.Contains("table 'entries', key 'Level': the value ") && w.Contains(read is null ? "the row is removed" : $"clamped to {read}")));
+        Assert.Equal(table == "unchecked", _log.Warnings.Any(w => w.Contains("its table 'entries' lacked the check")));
+        // Mended once: the next open finds nothing to mend, and the rebuilt table keeps its rule.
+        _log.Lines.Clear();
+        using var reopened = SqliteStore.Open(_root);
+        Assert.Empty(_log.Lines);
+        using var write = reopened.Connection!.CreateCommand();
+        write.CommandText = $"INSERT INTO {SqliteStore.ValuesTable} VALUES ('bad', 'text')";
+        Assert.Throws<SqliteException>(() => write.ExecuteNonQuery());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_store_that_is_a_link_opens_the_store_it_points_to_or_is_moved_aside_leaving_its_target_untouched(bool sound)
+    {
+        string elsewhere = Path.Combine(_root, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        string target = Path.Combine(elsewhere, "saved.db");
+        if (sound)
+            using (var original = SqliteStore.Open(elsewhere)) original.SetInt("COINS", 4321);
+        if (sound) File.Move(Path.Combine(elsewhere, SqliteStore.FileName), target);
+        else File.WriteAllText(target, new string('x', 40));
+        byte[] before = File.ReadAllBytes(target);
+        string data = Path.Combine(_root, "data");
+        Directory.CreateDirectory(data);
+        File.CreateSymbolicLink(Path.Combine(data, SqliteStore.FileName), target);
+
+        using (var store = SqliteStore.Open(data))
+        {
+            Assert.Equal(sound ? 4321 : 0, store.GetInt("COINS", 0));
+            store.SetInt("Level", 2);
+            if (sound) Assert.True(File.Exists(target + "-wal"));
+        }
+
+        Assert.Equal(sound, FileKinds.Of(Path.Combine(data, SqliteStore.FileName)) == FileKind.Link);
+        if (sound)
+        {
+            Assert.Empty(_log.Lines);
+            Assert.Equal(2, StoreFile.Values(target)["Level"]);
+            Assert.Empty(Directory.GetFiles(data, "*damaged*"));
+            return;
+        }
+        Assert.Equal(before, File.ReadAllBytes(target));
+        string moved = Assert.Single(Directory.GetFiles(data, SqliteStore.FileName + ".damaged-*"));
+        Assert.Equal(FileKind.Link, FileKinds.Of(moved));
+        Assert.Contains($"'{target}' was left untouched", Assert.Single(_log.Warnings));
+        Assert.Equal(2, StoreFile.Values(Path.Combine(data, SqliteStore.FileName))["Level"]);
     }
 
     public static TheoryData<string, string> UnavailableCases => new()
@@ -387,7 +473,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void Peeking_at_a_table_reads_the_latest_commits_and_leaves_the_folder_untouched()
     {
-        Assert.Empty(SqliteStore.PeekTable(Path.Combine(_root, "none"), "schedule"));
+        Assert.Empty(StorePeek.Table(Path.Combine(_root, "none"), "schedule"));
         Assert.False(Directory.Exists(Path.Combine(_root, "none")));
 
         using (var store = SqliteStore.Open(_root))
@@ -396,14 +482,14 @@ public sealed class StoreTests : IDisposable
             store.Table("schedule").Set("2", "two");
             // Open, the commits are still in the write-ahead log, as after a kill.
             Assert.True(new FileInfo(store.FilePath + "-wal").Length > 0);
-            Assert.Equal(2, SqliteStore.PeekTable(_root, "schedule").Count);
+            Assert.Equal(2, StorePeek.Table(_root, "schedule").Count);
         }
         var before = FolderSnapshot.Take(_root);
 
-        var rows = SqliteStore.PeekTable(_root, "schedule");
+        var rows = StorePeek.Table(_root, "schedule");
 
         Assert.Equal(new[] { "1=one", "2=two" }, rows.Select(r => $"{r.Key}={r.Value}"));
-        Assert.Empty(SqliteStore.PeekTable(_root, "other"));
+        Assert.Empty(StorePeek.Table(_root, "other"));
         Assert.Equal(before, FolderSnapshot.Take(_root));
     }
 

@@ -69,4 +69,55 @@ public sealed class StoreTogetherTests : IDisposable
 
         Assert.Empty(_store.Batches);
     }
+
+    public static TheoryData<string> Stores => new() { "memory", "sqlite" };
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void A_change_that_throws_takes_back_the_rows_and_values_written_straight_to_the_store(string kind)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "trackshot-together-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var sqlite = kind == "sqlite" ? SqliteStore.Open(folder) : null)
+            {
+                IKeyValueStore store = sqlite is null ? new MemoryStore() : sqlite;
+                Store.Use(store);
+                var purchases = store.Table("purchases");
+                purchases.Set("kept", "before");
+                store.SetInt("COINS", 100);
+
+                Assert.Throws<InvalidOperationException>(() => Store.Together(() =>
+                {
+                    Store.SetInt("COINS", 10);
+                    // A service holding the store itself writes its rows straight to it, inside the batch.
+                    purchases.Set("hat", "bought");
+                    purchases.Set("kept", "changed");
+                    purchases.Remove("kept");
+                    store.SetInt("Level", 9);
+                    throw new InvalidOperationException("failed half way");
+                }));
+
+                Assert.Equal(100, store.GetInt("COINS", 0));
+                Assert.False(store.HasKey("Level"));
+                Assert.Equal(new[] { "kept" }, purchases.Keys);
+                Assert.Equal("before", purchases.Get("kept"));
+                if (sqlite is not null) Assert.False(sqlite.HasUnsavedValues);
+
+                // The store goes on committing as before.
+                Store.Together(() => purchases.Set("skin", "bought"));
+            }
+            if (kind != "sqlite") return;
+            using var reopened = SqliteStore.Open(folder);
+            Assert.Equal(100, reopened.GetInt("COINS", 0));
+            Assert.False(reopened.HasKey("Level"));
+            Assert.Equal(new[] { "kept", "skin" }, reopened.Table("purchases").Keys);
+            Assert.Equal("before", reopened.Table("purchases").Get("kept"));
+        }
+        finally
+        {
+            Store.Use(_store);
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
 }

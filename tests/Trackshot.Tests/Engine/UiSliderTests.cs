@@ -41,6 +41,26 @@ public sealed class UiSliderTests : IDisposable
     }
 
     [Fact]
+    public void Letting_go_is_reported_once_with_the_value_the_drag_left()
+    {
+        var releases = new List<float>();
+        _slider.Released += releases.Add;
+        _host.PointerDown(new Vector2(440, 960));
+        _host.Step();
+        for (int x = 480; x <= 640; x += 40)
+        {
+            _host.PointerMove(new Vector2(x, 960));
+            _host.Step();
+        }
+        Assert.Empty(releases);
+        _host.PointerUp();
+        _host.StepFrames(2);
+
+        Assert.Equal(new[] { 0.75f }, releases, new FloatNear());
+        Assert.True(_changes.Count > 2);
+    }
+
+    [Fact]
     public void A_value_set_by_code_is_shown_but_not_reported()
     {
         _slider.Value = 0.6f;

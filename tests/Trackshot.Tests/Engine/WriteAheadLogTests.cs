@@ -30,7 +30,7 @@ public sealed class WriteAheadLogTests : IDisposable
 
     [Fact]
     public void A_log_as_sqlite_wrote_it_holds_every_commit_and_no_damage()
-        => Assert.Equal(new WriteAheadLog.Finding(Commits, null), WriteAheadLog.Inspect(_log));
+        => Assert.Equal(new WriteAheadLog.Finding(Commits, null), WriteAheadLog.Inspect(new MemoryStream(_log)));
 
     public static TheoryData<string, string?> Damages => new()
     {
@@ -62,7 +62,7 @@ public sealed class WriteAheadLogTests : IDisposable
             case "a frame halfway overwritten": log.AsSpan(32 + (frames / 2 * frameSize) + 100, 8).Fill(0x5A); break;
         }
 
-        var finding = WriteAheadLog.Inspect(log);
+        var finding = WriteAheadLog.Inspect(new MemoryStream(log));
 
         if (damage is null)
         {

@@ -33,8 +33,15 @@ public sealed class ContentCheckTests : IDisposable
             "01-first-steps.json: objects[0]: field 'z': the wake-up zone starts at z 49.25, not nearer the start than its enemy 't' (at z 38.3 when the runner gets there): the runner would reach the enemy before it wakes" },
         { """{ "name": "x", "end": 100, "objects": [ { "kind": "Bomber", "name": "b", "x": 2, "z": 60, "speed": 8 }, { "kind": "BomberZone", "z": 40, "enemy": "b" }, { "kind": "Finish", "z": 70 } ] }""",
             "01-first-steps.json: objects[1]: field 'z': the wake-up zone starts at z 39.25, not nearer the start than its enemy 'b' (at z 33.23 when the runner gets there)" },
-        { """{ "name": "x", "end": 100, "objects": [ { "kind": "AmmoGate", "x": -2.3, "z": 10, "add": 6 }, { "kind": "AmmoGate", "x": 2.3, "z": 10, "add": 6 }, { "kind": "BossFinish", "z": 50, "boss": { "z": 80, "health": 70, "speed": -2, "multiplier": 3, "stop": 60 } } ] }""",
+        { """{ "name": "x", "end": 100, "objects": [ { "kind": "AmmoGate", "x": -2.6, "z": 10, "add": 6 }, { "kind": "AmmoGate", "x": 2.6, "z": 10, "add": 6 }, { "kind": "BossFinish", "z": 50, "boss": { "z": 80, "health": 70, "speed": -2, "multiplier": 3, "stop": 60 } } ] }""",
             "01-first-steps.json: objects[2]: field 'boss': the boss's health 70 takes 7 bullets of damage 10, but the level's gates give at most 6" },
+        { """{ "name": "x", "end": 100, "objects": [ { "kind": "AmmoGate", "x": -2.3, "z": 10, "add": 6 }, { "kind": "AmmoGate", "x": 2.3, "z": 10.5, "remove": 2 }, { "kind": "Finish", "z": 70 } ] }""",
+            "01-first-steps.json: objects[1]: field 'x': the gate leaves 0.4 between itself and the gate of objects[0] beside it; gates of one row leave at least the runner's width (0.8) between them" },
+        { """{ "name": "x", "end": 100, "objects": [ { "kind": "Bomber", "name": "b", "x": 2.5, "z": 60, "speed": 1 }, { "kind": "BomberZone", "z": 40, "x": 2.5, "width": 5, "enemy": "b" }, { "kind": "Finish", "z": 70 } ] }""",
+            "01-first-steps.json: objects[1]: field 'z': the bomber zone starts 16.88 before its bomber 'b' (at z 56.13 when the runner gets there); it must start 1 to 3 units before it" },
+        { """{ "name": "x", "scenery": "moon", "end": 100, "objects": [ { "kind": "Finish", "z": 70 } ] }""", "01-first-steps.json: field 'scenery': unknown scenery 'moon' (known: meadow, desert, snow, dusk)" },
+        { """{ "name": "x", "end": 100, "objects": [ { "kind": "BossFinish", "z": 50, "boss": { "z": 80, "health": 10, "speed": -2, "multiplier": 3, "stop": 60, "look": "dragon" } } ] }""",
+            "01-first-steps.json: objects[0].boss: field 'look': unknown boss look 'dragon' (known: brute, golem, warlord, ogre, titan, overlord)" },
     };
 
     [Theory]

@@ -164,7 +164,7 @@ public sealed class EnemyTests : IDisposable
         Start(
             new TankPlacement(-3, 80, 0, Advance: 3) { Name = "advancing" },
             new TankPlacement(3, 80, 0, Patrol: new BackAndForth(1f, 1f, 2f)) { Name = "patrolling" });
-        var tanks = AllOf<TankEnemy>();
+        var tanks = Battlefield.All<TankEnemy>();
         var advancing = tanks.Single(t => t.is_TankMove);
         var patrolling = tanks.Single(t => t.tankIdle);
         _game.Host.StepSeconds(0.5f);
@@ -219,9 +219,12 @@ public sealed class EnemyTests : IDisposable
     {
         Start(new ObstaclePlacement(0, 80, 2, new BackAndForth(2f, 0f, 1.5f)));
         var mover = Battlefield.Find<EnemyMovingLeftRight>();
+        float x = mover.Transform.Position.X;
         _game.Host.Step();
+        // It turns at the frame's start, so the whole frame is run on the new leg.
         Assert.Equal(-2f, mover.speed);
-        Assert.Equal(1.5f, mover.time);
+        Assert.Equal(1.5f - HeadlessHost.DefaultFrameTime, mover.time, 5);
+        Assert.Equal(x - 2f * HeadlessHost.DefaultFrameTime * mover.Transform.Right.X, mover.Transform.Position.X, 5);
         _game.Host.StepSeconds(1.4f);
         Assert.Equal(-2f, mover.speed);
         _game.Host.StepSeconds(0.2f);
@@ -249,12 +252,13 @@ public sealed class EnemyTests : IDisposable
             _ => () => (Battlefield.Find<EnemyRunWithGun>().moveSpeed, Battlefield.Find<EnemyRunWithGun>().time),
         };
 
-        // One frame, holding the first move of a per-frame and of a per-step motion alike (perhaps a second step too).
+        // One frame, holding the first move of a per-frame and of a per-step motion alike (perhaps a second step too),
+        // all of it run on the new leg.
         float frame = Time.FixedDeltaTime * 1.5f;
         _game.Host.Step(frame);
         var (speed, time) = read();
         Assert.Equal(-2f, speed);
-        Assert.InRange(time, 1.5f - frame, 1.5f);
+        Assert.InRange(time, 1.5f - 2 * Time.FixedDeltaTime - 1e-5f, 1.5f - Time.FixedDeltaTime + 1e-5f);
     }
 
     [Fact]
@@ -358,13 +362,6 @@ public sealed class EnemyTests : IDisposable
         _game.Host.StepSeconds(0.5f);
         Assert.False(murvo.coin.ActiveSelf);
         Assert.Equal(0, BulletController.InFlight);
-    }
-
-    static List<T> AllOf<T>() where T : Component
-    {
-        var found = new List<T>();
-        foreach (var root in SceneManager.ActiveScene.RootObjects) root.GetComponentsInChildren(found);
-        return found;
     }
 }
 

@@ -159,7 +159,9 @@ public sealed class GameFlowTests : IDisposable
     [Theory]
     [InlineData(3, 5, 2f, true)]
     [InlineData(3, 2, -1f, false)]
-    [InlineData(1, 1, 0f, true)]
+    [InlineData(1, 1, 1f, true)]
+    [InlineData(3, 4, 1f, true)]
+    [InlineData(2, 0, -2f, false)]
     public void The_pass_mark_sets_the_multiplier_and_the_verdict(int passMark, int points, float multiplier, bool won)
     {
         ConstrainsProperty.currentLevelDesign.pointToPassGame = passMark;

@@ -82,19 +82,24 @@ public sealed class LevelRotationTests
         Assert.Equal(0, game.Store.GetInt("Level", -1));
     }
 
-    [Fact]
-    public void A_win_from_a_run_level_stores_the_next_index_and_plays_it()
+    [Theory]
+    [InlineData(5, 0, 5)]
+    [InlineData(12, 0, 12)]
+    [InlineData(2, 2, 3)]
+    [InlineData(0, 3, 4)]
+    [InlineData(1, 1, 2)]
+    public void A_win_from_a_run_level_stores_the_larger_of_the_reached_level_and_the_next_index_and_plays_the_next(int stored, int runLevel, int storedAfter)
     {
-        using var game = new GameFixture(store => store.SetInt("Level", 5));
-        LevelManager.RunLevel = 0;
+        using var game = new GameFixture(store => store.SetInt("Level", stored));
+        LevelManager.RunLevel = runLevel;
         game.StartMainGame();
         game.Game.GameComplete();
         game.Host.StepSeconds(GameManager.CompleteHandOverSeconds + 0.2f);
         UIManager.Required.endPanel.btnNext.Click();
         game.Host.StepSeconds(EndPanel.ReloadDelaySeconds + 0.2f);
-        Assert.Equal(1, game.Store.GetInt("Level", -1));
-        Assert.Equal(1, LevelManager.RunLevel);
-        Assert.StartsWith("Level 2:", PlacedLevelName());
+        Assert.Equal(storedAfter, game.Store.GetInt("Level", -1));
+        Assert.Equal(runLevel + 1, LevelManager.RunLevel);
+        Assert.StartsWith($"Level {runLevel + 2}:", PlacedLevelName());
     }
 
     [Fact]

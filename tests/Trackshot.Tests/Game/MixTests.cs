@@ -12,6 +12,7 @@ public sealed class MixTests : IDisposable
 
     static readonly SoundLibrary Library = GameContent.Sounds;
     readonly HeadlessHost _host = new();
+    readonly AudioMixer _mixer = Audio.StartMixing();
 
     public void Dispose() => _host.Dispose();
 
@@ -61,6 +62,7 @@ public sealed class MixTests : IDisposable
         _host.Step();
         music.Play();
         foreach (var clip in loudest) channels.AddComponent<AudioSource>().PlayOneShot(clip);
+        _host.Step();
 
         var output = new float[Block];
         float loudestOut = 0f;
@@ -68,7 +70,7 @@ public sealed class MixTests : IDisposable
         int blocks = (int)Math.Ceiling(loudest.Max(c => c.Length) * Rate / Block);
         for (int b = 0; b < blocks; b++)
         {
-            Audio.Mix(output, Rate);
+            _mixer.Render(output, Rate);
             for (int i = 0; i < Block; i++) loudestOut = MathF.Max(loudestOut, MathF.Abs(output[i]));
             rawPeak = Math.Max(rawPeak, RawSum(b * Block, music.Volume, loudest));
         }
@@ -97,8 +99,9 @@ public sealed class MixTests : IDisposable
         var source = new SceneObject("click").AddComponent<AudioSource>(s => s.Volume = 0.5f);
         _host.Step();
         source.PlayOneShot(Library.click);
+        _host.Step();
         var output = new float[Library.click.Samples.Length];
-        Audio.Mix(output, Rate);
+        _mixer.Render(output, Rate);
 
         for (int i = 0; i < Library.click.Samples.Length; i++) Assert.Equal(Library.click.Samples[i] * 0.5f, output[i], 5);
     }

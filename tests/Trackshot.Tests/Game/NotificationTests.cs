@@ -196,7 +196,7 @@ public sealed class NotificationTests : IDisposable
                 _host.Step();
 
                 Assert.True(store.HasUnsavedValues);
-                Assert.Empty(SqliteStore.PeekTable(folder, NotificationSchedule.TableName));
+                Assert.Empty(StorePeek.Table(folder, NotificationSchedule.TableName));
                 Assert.Equal(5, _schedule.Scheduled.Count);
                 SetPageLimit(store, "1073741823");
                 store.SetInt("COINS", 1);

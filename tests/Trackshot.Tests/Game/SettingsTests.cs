@@ -123,6 +123,55 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(30, Stored(PlayerSettings.KeyMusicVolume));
     }
 
+    public enum HoldEnds { Released, PanelClosed, GameExits }
+
+    [Theory]
+    [InlineData(HoldEnds.Released)]
+    [InlineData(HoldEnds.PanelClosed)]
+    [InlineData(HoldEnds.GameExits)]
+    public void A_level_dragged_over_many_frames_is_heard_at_once_and_stored_once_when_the_hold_ends(HoldEnds end)
+    {
+        var writes = new RecordingStore();
+        Store.Use(writes);
+        var area = Panel.sliderMusic.GetComponent<RectTransform>()!.CanvasRect;
+        _game.Host.PointerDown(new Vector2(area.X + area.Width * 0.9f, area.Center.Y));
+        _game.Host.Step();
+        // Each move goes past the drag threshold, so every frame of the drag changes the level.
+        for (int i = 1; i <= 8; i++)
+        {
+            float fraction = 0.9f - i * 0.07f;
+            _game.Host.PointerMove(new Vector2(area.X + area.Width * fraction, area.Center.Y));
+            _game.Host.Step();
+            Assert.Equal(fraction, Music.Gain, 2);
+        }
+        Assert.Equal(0, Writes(writes, PlayerSettings.KeyMusicVolume));
+
+        switch (end)
+        {
+            case HoldEnds.Released:
+                _game.Host.PointerUp();
+                _game.Host.Step();
+                break;
+            case HoldEnds.PanelClosed:
+                _game.Host.PressKey(Key.Escape);
+                _game.Host.Step();
+                Assert.False(Panel.IsShown);
+                _game.Host.PointerUp();
+                _game.Host.Step();
+                break;
+            case HoldEnds.GameExits:
+                Application.RaiseQuitting();
+                break;
+        }
+
+        Assert.Equal(1, Writes(writes, PlayerSettings.KeyMusicVolume));
+        Assert.Equal(34, writes.GetInt(PlayerSettings.KeyMusicVolume, -1));
+        _game.Host.StepFrames(3);
+        Assert.Equal(1, Writes(writes, PlayerSettings.KeyMusicVolume));
+    }
+
+    static int Writes(RecordingStore store, string key) => store.SingleWrites.Count(k => k == key) + store.Batches.Count(b => b.Contains(key));
+
     [Fact]
     public void Reduce_motion_is_a_switch_stored_under_its_own_key()
     {

@@ -96,7 +96,7 @@ public sealed class TuningLoaderTests : IDisposable
         { AuthoredWith("\"minMaxX\": 5", "\"minMaxX\": 1e400"), "tuning.json: playerData: field 'minMaxX': must be a number" },
         { AuthoredWith("\"minMaxX\": 5", "\"minMaxX\": 0"), "tuning.json: playerData: field 'minMaxX': must be a number above 0" },
         { AuthoredWith("\"minMaxX\": 5", "\"minMaxX\": 4.5"), "tuning.json: playerData: field 'minMaxX': must be 5, the half-width of the track the levels are built for" },
-        { AuthoredWith("\"mouseSpeed\": 10", "\"mouseSpeed\": 1e39"), "tuning.json: playerData: field 'mouseSpeed': is too large" },
+        { AuthoredWith("\"mouseSpeed\": 10", "\"mouseSpeed\": 1e39"), "tuning.json: playerData: field 'mouseSpeed': must be at most 1000" },
         { AuthoredWith("\"mouseSpeed\": 10", "\"mouseSpeed\": 10, \"speed\": 1"), "tuning.json: playerData: field 'speed': is not a known field" },
         { AuthoredWith("\"bullet_Damage\": 10", "\"bullet_Damage\": -10"), "tuning.json: field 'bullet_Damage': must be a number above 0" },
         { AuthoredWith("\"bullet_Damage\": 10", "\"bullet_Damage\": true"), "tuning.json: field 'bullet_Damage': must be a number" },

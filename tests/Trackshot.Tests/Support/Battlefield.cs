@@ -53,6 +53,14 @@ public sealed class Battlefield(GameFixture game)
         return count;
     }
 
+    /// <summary>Every active <typeparamref name="T"/> of the loaded scene.</summary>
+    public static List<T> All<T>() where T : Component
+    {
+        var found = new List<T>();
+        foreach (var root in SceneManager.ActiveScene.RootObjects) root.GetComponentsInChildren(found);
+        return found;
+    }
+
     /// <summary>The first active <typeparamref name="T"/> of the loaded scene.</summary>
     public static T Find<T>() where T : Component
     {

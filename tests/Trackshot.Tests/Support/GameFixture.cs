@@ -49,6 +49,15 @@ public sealed class GameFixture : IDisposable
         return this;
     }
 
+    /// <summary>Loads "QuizGame" at design <paramref name="design"/> (0-based) and runs its first frame (the design is laid on it).</summary>
+    public GameFixture StartQuiz(int design = 0)
+    {
+        LevelRotation.Quiz.RunLevel = design;
+        Host.Boot(QuizGameScene.Name);
+        Host.Step();
+        return this;
+    }
+
     public GameManager Game => GameManager.Required;
 
     public ManagerControl Control => ManagerControl.Required;

@@ -33,5 +33,5 @@ public sealed class RecordingStore : IKeyValueStore
 
     public IStoreTable Table(string name) => _values.Table(name);
 
-    public IDisposable Batch() => _values.Batch();
+    public IStoreBatch Batch() => _values.Batch();
 }

@@ -17,7 +17,7 @@ public static class LevelBuilder
     public static SceneObject Build(LevelFile level, int index, out LevelBuild build)
     {
         var root = SceneObject.CreateTemplate($"Level {index + 1}: {level.Name}");
-        Prefabs.Track(root.Transform, level.End);
+        Prefabs.Track(root.Transform, level.End, Prefabs.Sceneries[level.Scenery]);
         var pointEnd = Prefabs.Child(root.Transform, "PointEnd", new Vector3(0, 0, level.End));
         var built = new LevelBuild(Prefabs.Child(root.Transform, "Objects", Vector3.Zero).Transform);
         foreach (var placement in level.Objects) built.Place(placement);

@@ -1,11 +1,15 @@
 namespace Trackshot.Game;
 
 /// <summary>
-/// A level as authored: its name, the z of its end point and the objects on its track. Reading
-/// checks every field and every reference between entries, so a level that loads can always be built.
+/// A level as authored: its name, the z of its end point, the scenery it is set in and the objects
+/// on its track. Reading checks every field and every reference between entries, so a level that
+/// loads can always be built.
 /// </summary>
 public sealed record LevelFile(string FileName, string Name, float End, IReadOnlyList<Placement> Objects)
 {
+    /// <summary>The name of the level's scenery, one of <see cref="Prefabs.Sceneries"/>.</summary>
+    public string Scenery { get; init; } = Prefabs.DefaultScenery;
+
     /// <summary>Half the width of every track; objects stand within it.</summary>
     public const float TrackHalfWidth = 5f;
 
@@ -14,8 +18,10 @@ public sealed record LevelFile(string FileName, string Name, float End, IReadOnl
     public static LevelFile Read(string path)
     {
         var reader = ContentReader.Load(path);
-        reader.RejectUnknown("name", "end", "objects");
+        reader.RejectUnknown("name", "scenery", "end", "objects");
         var name = reader.String("name");
+        var scenery = reader.Has("scenery") ? reader.String("scenery") : Prefabs.DefaultScenery;
+        if (!Prefabs.Sceneries.ContainsKey(scenery)) throw reader.Fault("scenery", $"unknown scenery '{scenery}' (known: {string.Join(", ", Prefabs.Sceneries.Keys)})");
         if (!reader.Has("end")) throw reader.Fault("end", "is missing");
         var end = reader.Float("end");
         if (end <= 0) throw reader.Fault("end", "the end point must be ahead of the start (above 0)");
@@ -32,7 +38,7 @@ public sealed record LevelFile(string FileName, string Name, float End, IReadOnl
         }
         if (finishes != 1) throw reader.Fault("objects", $"must hold exactly one Finish (found {finishes})");
         level.CheckReferences();
-        return new LevelFile(reader.File, name, end, objects);
+        return new LevelFile(reader.File, name, end, objects) { Scenery = scenery };
     }
 }
 

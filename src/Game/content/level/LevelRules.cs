@@ -17,6 +17,9 @@ public static class LevelRules
     /// <summary>Gates whose middles are this close along the track stand side by side: a runner passes one of them.</summary>
     const float GateRowDepth = 1f;
 
+    /// <summary>How far before where its bomber will be a bomber's zone starts: the blast reaches the runner from a bomber close by.</summary>
+    const float BlastNearest = 1f, BlastFarthest = 3f;
+
     /// <summary>
     /// Tags whose contact handlers act on a component of the collider's own object, and that
     /// component: a collider with the tag on any other object would be hit and find nothing to act
@@ -34,7 +37,8 @@ public static class LevelRules
         (StringUtility.TagXValue, typeof(FinnishXValueCurency)),
     };
 
-    public static void Check(LevelFile level, LevelBuild build, Tuning tuning)
+    /// <summary>Checks a built level against the rules, with a bullet's damage at a level's start (the one tuning value they depend on).</summary>
+    public static void Check(LevelFile level, LevelBuild build, float damage)
     {
         var colliders = new List<Collider>();
         var components = new List<Component>();
@@ -55,9 +59,11 @@ public static class LevelRules
                 CheckSweepWithinTrack(level, placed, component, colliders);
                 var enemy = WokenBy(component);
                 if (enemy != null) CheckZoneAhead(level, build, placed, enemy);
+                if (enemy is EnemyBomb bomber) CheckBlastNearBomber(level, build, placed, bomber);
             }
         }
-        CheckFinish(level, build, tuning);
+        CheckGateRows(level, build);
+        CheckFinish(level, build, damage);
     }
 
     /// <summary>Everything the runner can meet stands on the road, between the rails.</summary>
@@ -140,17 +146,40 @@ public static class LevelRules
     /// </summary>
     static void CheckZoneAhead(LevelFile level, LevelBuild build, PlacedObject zone, Component enemy)
     {
+        if (!TryMeeting(zone, enemy, out float zoneStart, out float enemyStart)) return;
+        if (zoneStart < enemyStart - Slack) return;
+        throw Fault(level, zone, "z", Invariant(
+            $"the wake-up zone starts at z {zoneStart:0.##}, not nearer the start than its enemy '{EnemyName(build, enemy)}' (at z {enemyStart:0.##} when the runner gets there): the runner would reach the enemy before it wakes"));
+    }
+
+    /// <summary>
+    /// A bomber's zone is where its blast reaches: it starts 1 to 3 units before where the bomber
+    /// will be when the runner gets there, so the bomb that kills the runner goes off beside it,
+    /// not far down the track.
+    /// </summary>
+    static void CheckBlastNearBomber(LevelFile level, LevelBuild build, PlacedObject zone, EnemyBomb bomber)
+    {
+        if (!TryMeeting(zone, bomber, out float zoneStart, out float bomberStart)) return;
+        float gap = bomberStart - zoneStart;
+        if (gap >= BlastNearest - Slack && gap <= BlastFarthest + Slack) return;
+        throw Fault(level, zone, "z", Invariant(
+            $"the bomber zone starts {gap:0.##} before its bomber '{EnemyName(build, bomber)}' (at z {bomberStart:0.##} when the runner gets there); it must start {BlastNearest} to {BlastFarthest} units before it, so the blast comes from a bomber the runner is close to"));
+    }
+
+    /// <summary>Where a wake-up zone starts and where its enemy's near edge will be when the runner gets there; false if either has no collider.</summary>
+    static bool TryMeeting(PlacedObject zone, Component enemy, out float zoneStart, out float enemyStart)
+    {
         var zoneCollider = zone.Root.GetComponent<Collider>();
         var enemyCollider = EnemyCollider(enemy);
-        if (zoneCollider == null || enemyCollider == null) return;
-        float zoneStart = zoneCollider.WorldBounds.Min.Z;
+        zoneStart = enemyStart = 0;
+        if (zoneCollider == null || enemyCollider == null) return false;
+        zoneStart = zoneCollider.WorldBounds.Min.Z;
         float seconds = MathF.Max(0f, zoneStart) / Prefabs.RunnerSpeed;
-        float enemyStart = enemyCollider.WorldBounds.Min.Z + AlongTrackSpeed(enemy) * seconds;
-        if (zoneStart < enemyStart - Slack) return;
-        var name = OwnerName(build, enemy) ?? enemy.SceneObject.Name;
-        throw Fault(level, zone, "z", Invariant(
-            $"the wake-up zone starts at z {zoneStart:0.##}, not nearer the start than its enemy '{name}' (at z {enemyStart:0.##} when the runner gets there): the runner would reach the enemy before it wakes"));
+        enemyStart = enemyCollider.WorldBounds.Min.Z + AlongTrackSpeed(enemy) * seconds;
+        return true;
     }
+
+    static string EnemyName(LevelBuild build, Component enemy) => OwnerName(build, enemy) ?? enemy.SceneObject.Name;
 
     /// <summary>The collider the runner meets an enemy by: its own, or its group's for a gunman of a group.</summary>
     static Collider? EnemyCollider(Component enemy)
@@ -175,53 +204,88 @@ public static class LevelRules
     /// passed, must give the shots its health takes. A multiplier finish needs a target for every
     /// bullet count, each a stop wall the final shot can not pass.
     /// </summary>
-    static void CheckFinish(LevelFile level, LevelBuild build, Tuning tuning)
+    static void CheckFinish(LevelFile level, LevelBuild build, float damage)
     {
         foreach (var placed in build.Placed)
         {
             var finish = placed.Root.GetComponent<FinishController>();
             if (finish == null) continue;
-            if (finish.is_Boss) CheckBoss(level, build, placed, tuning);
-            else CheckTargets(level, placed, finish, tuning);
+            if (finish.is_Boss) CheckBoss(level, build, placed, damage);
+            else CheckTargets(level, placed, finish, damage);
         }
     }
 
-    static void CheckBoss(LevelFile level, LevelBuild build, PlacedObject finish, Tuning tuning)
+    static void CheckBoss(LevelFile level, LevelBuild build, PlacedObject finish, float damage)
     {
         var boss = build.Boss != null ? build.Boss.GetComponentInChildren<BossController>(includeInactive: true) : null;
         if (boss == null) throw Fault(level, finish, "boss", "a boss finish needs its boss");
         if (boss.initial_Health <= 0) throw Fault(level, finish, "boss", "the boss's health must be above 0");
-        int needed = (int)MathF.Ceiling(boss.initial_Health / tuning.ResetDamage);
+        int needed = (int)MathF.Ceiling(boss.initial_Health / damage);
         int given = MostBullets(build);
         if (needed <= given) return;
         throw Fault(level, finish, "boss", Invariant(
-            $"the boss's health {boss.initial_Health:0.##} takes {needed} bullets of damage {tuning.ResetDamage:0.##}, but the level's gates give at most {given}"));
+            $"the boss's health {boss.initial_Health:0.##} takes {needed} bullets of damage {damage:0.##}, but the level's gates give at most {given}"));
     }
 
     /// <summary>The most bullets a runner can carry to the finish: of each row of gates side by side, the best (or none).</summary>
     static int MostBullets(LevelBuild build)
     {
-        var gates = new List<(float Z, int Bullets)>();
-        foreach (var placed in build.Placed)
-        {
-            var gate = placed.Root.GetComponent<AddBullets>();
-            if (gate == null) continue;
-            int bullets = (gate.add_Bullets ? gate.number_Add : 0) - (gate.remove_Bullets ? gate.number_Remove : 0);
-            gates.Add((placed.Root.Transform.Position.Z, bullets));
-        }
-        gates.Sort((a, b) => a.Z.CompareTo(b.Z));
         int total = 0;
-        for (int i = 0; i < gates.Count;)
+        foreach (var row in GateRows(build))
         {
-            int best = 0, j = i;
-            for (; j < gates.Count && gates[j].Z - gates[i].Z <= GateRowDepth; j++) best = Math.Max(best, gates[j].Bullets);
+            int best = 0;
+            foreach (var gate in row) best = Math.Max(best, gate.Bullets);
             total += best;
-            i = j;
         }
         return total;
     }
 
-    static void CheckTargets(LevelFile level, PlacedObject finish, FinishController controller, Tuning tuning)
+    /// <summary>
+    /// Gates side by side leave at least the runner's width between their colliders, so a runner
+    /// passes through one gate of a row (or between them), never two at once.
+    /// </summary>
+    static void CheckGateRows(LevelFile level, LevelBuild build)
+    {
+        foreach (var row in GateRows(build))
+        {
+            row.Sort((a, b) => a.Bounds.Min.X.CompareTo(b.Bounds.Min.X));
+            for (int i = 1; i < row.Count; i++)
+            {
+                float gap = row[i].Bounds.Min.X - row[i - 1].Bounds.Max.X;
+                if (gap >= Prefabs.RunnerWidth - Slack) continue;
+                throw Fault(level, row[i].Placed, "x", Invariant(
+                    $"the gate leaves {gap:0.##} between itself and the gate of {row[i - 1].Placed.Placement.Entry} beside it; gates of one row leave at least the runner's width ({Prefabs.RunnerWidth}) between them, so the runner never passes through both"));
+            }
+        }
+    }
+
+    readonly record struct Gate(PlacedObject Placed, Bounds Bounds, int Bullets);
+
+    /// <summary>The level's gates in rows: gates whose middles are within <see cref="GateRowDepth"/> along the track of a row's first stand side by side.</summary>
+    static List<List<Gate>> GateRows(LevelBuild build)
+    {
+        var gates = new List<Gate>();
+        foreach (var placed in build.Placed)
+        {
+            var gate = placed.Root.GetComponent<AddBullets>();
+            var collider = placed.Root.GetComponent<Collider>();
+            if (gate == null || collider == null) continue;
+            int bullets = (gate.add_Bullets ? gate.number_Add : 0) - (gate.remove_Bullets ? gate.number_Remove : 0);
+            gates.Add(new Gate(placed, collider.WorldBounds, bullets));
+        }
+        gates.Sort((a, b) => a.Placed.Root.Transform.Position.Z.CompareTo(b.Placed.Root.Transform.Position.Z));
+        var rows = new List<List<Gate>>();
+        for (int i = 0; i < gates.Count;)
+        {
+            float first = gates[i].Placed.Root.Transform.Position.Z;
+            var row = new List<Gate>();
+            for (; i < gates.Count && gates[i].Placed.Root.Transform.Position.Z - first <= GateRowDepth; i++) row.Add(gates[i]);
+            rows.Add(row);
+        }
+        return rows;
+    }
+
+    static void CheckTargets(LevelFile level, PlacedObject finish, FinishController controller, float damage)
     {
         if (controller.X_Destroy.Length != FinishController.MaxTargets)
             throw Fault(level, finish, "walls", Invariant($"the finish holds {controller.X_Destroy.Length} targets; every bullet count from 1 to {FinishController.MaxTargets} needs one"));
@@ -229,8 +293,8 @@ public static class LevelRules
         {
             var target = controller.X_Destroy[k - 1];
             var wall = target != null ? target.GetComponent<FinnishXValueCurency>() : null;
-            if (wall != null && wall.current_Health >= tuning.ResetDamage) continue;
-            throw Fault(level, finish, "walls", Invariant($"the target of bullet count {k} must be a stop wall at least as strong as a bullet ({tuning.ResetDamage:0.##}), so the final shot ends there"));
+            if (wall != null && wall.current_Health >= damage) continue;
+            throw Fault(level, finish, "walls", Invariant($"the target of bullet count {k} must be a stop wall at least as strong as a bullet ({damage:0.##}), so the final shot ends there"));
         }
     }
 

@@ -18,8 +18,8 @@ public sealed record FinishWall(float Multiplier, float Health, int Bullets)
     }
 }
 
-/// <summary>The boss of a boss finish as authored: where it stands, its health, walking speed (+z; negative walks at the runner), multiplier and where it stops.</summary>
-public sealed record FinishBoss(float Z, float Health, float Speed, float Multiplier, float StopZ);
+/// <summary>The boss of a boss finish as authored: where it stands, its health, walking speed (+z; negative walks at the runner), multiplier, where it stops and its look.</summary>
+public sealed record FinishBoss(float Z, float Health, float Speed, float Multiplier, float StopZ, string Look = Prefabs.DefaultBossLook);
 
 /// <summary>The level's finish: a row of multiplier walls, or, with <see cref="Boss"/>, a boss fight.</summary>
 public sealed record FinishPlacement(float Z, IReadOnlyList<FinishWall> Walls, FinishBoss? Boss = null) : Placement(0, Z)
@@ -89,13 +89,15 @@ public static partial class PlacementKinds
         entry.RejectUnknown("kind", "name", "z", "boss");
         float z = Z(entry, level);
         var boss = entry.Object("boss");
-        boss.RejectUnknown("z", "health", "speed", "multiplier", "stop");
+        boss.RejectUnknown("z", "health", "speed", "multiplier", "stop", "look");
         float bossZ = boss.Float("z", z + BossMinDistance, MathF.Min(level.End, z + Prefabs.BulletRange - BossMinDistance));
         float speed = boss.Float("speed", -20f, 20f);
         float stop = boss.Float("stop", z + BossMinDistance / 2, MathF.Min(level.End, z + Prefabs.BulletRange - BossMinDistance));
         if (speed < 0 && stop >= bossZ) throw boss.Fault("stop", "a boss walking towards the runner must stop before it reaches its stop zone, nearer the finish than where it stands");
         if (speed > 0 && stop <= bossZ) throw boss.Fault("stop", "a boss walking away from the runner stops farther along the track than where it stands");
-        var bossFight = new FinishBoss(bossZ, (float)boss.Number("health", 0.01, 100000), speed, boss.Float("multiplier", 1f, MaxMultiplier), stop);
+        var look = boss.Has("look") ? boss.String("look") : Prefabs.DefaultBossLook;
+        if (!Prefabs.BossLooks.ContainsKey(look)) throw boss.Fault("look", $"unknown boss look '{look}' (known: {string.Join(", ", Prefabs.BossLooks.Keys)})");
+        var bossFight = new FinishBoss(bossZ, (float)boss.Number("health", 0.01, 100000), speed, boss.Float("multiplier", 1f, MaxMultiplier), stop, look);
         return new FinishPlacement(z, [], bossFight) { Name = level.Declare(entry, "Finish") };
     }
 }

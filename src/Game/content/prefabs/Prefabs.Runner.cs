@@ -10,6 +10,9 @@ public static partial class Prefabs
     /// <summary>From the runner's feet to its raised hands at the top of its win jump: the height the end framing shows whole.</summary>
     public const float RunnerFramedHeight = 3.4f;
 
+    /// <summary>The width of the runner's collider, side to side.</summary>
+    public const float RunnerWidth = 0.8f;
+
     /// <summary>Sideways units per virtual pixel of drag: a drag across the whole screen crosses the track about twice.</summary>
     public const float SteeringUnitsPerPixel = 0.009f;
 
@@ -53,7 +56,7 @@ public static partial class Prefabs
         var overhead = OverheadCanvas(root);
 
         root.AddComponent<Body>();
-        root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.8f, 2.2f, 0.8f); c.Center = new Vector3(0, 1.1f, 0); });
+        root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(RunnerWidth, 2.2f, 0.8f); c.Center = new Vector3(0, 1.1f, 0); });
         root.AddComponent<PlayerTouch>(t =>
         {
             t.moveSpeed = RunnerSpeed;

@@ -16,6 +16,14 @@ public static partial class Prefabs
     /// <summary>Sort order of the labels pinned over world objects: under the HUD and the panels.</summary>
     public const int WorldLabelSortOrder = -1;
 
+    /// <summary>Looks by the names level files give them, in the order given (which is the order a fault lists them in).</summary>
+    static Dictionary<string, T> ByName<T>(Func<T, string> name, params T[] looks)
+    {
+        var byName = new Dictionary<string, T>(StringComparer.Ordinal);
+        foreach (var look in looks) byName.Add(name(look), look);
+        return byName;
+    }
+
     internal static SceneObject Child(Transform parent, string name, Vector3 localPosition)
     {
         var child = parent.SceneObject.IsTemplate ? SceneObject.CreateTemplateChild(name, parent) : new SceneObject(name, parent);

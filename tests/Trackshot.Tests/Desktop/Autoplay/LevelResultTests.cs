@@ -10,6 +10,8 @@ public sealed class LevelResultTests
         { new LevelResult(0, GAMESTATE.COMPLETE, 85, 3.5f, 21.4166), "level 0 result=COMPLETE coins=85 multiplier=3.50 seconds=21.42" },
         { new LevelResult(11, GAMESTATE.GAMEOVER, 0, 0f, 4.2), "level 11 result=GAMEOVER coins=0 multiplier=0.00 seconds=4.20" },
         { new LevelResult(3, GAMESTATE.COMPLETE, 1234, 1.2f, 60), "level 3 result=COMPLETE coins=1234 multiplier=1.20 seconds=60.00" },
+        { new LevelResult(2, GAMESTATE.COMPLETE, 40, 2f, 31.016, Points: 5), "quiz 2 result=COMPLETE points=5 coins=40 multiplier=2.00 seconds=31.02" },
+        { new LevelResult(9, GAMESTATE.GAMEOVER, 5, -6f, 45.18, Points: 0), "quiz 9 result=GAMEOVER points=0 coins=5 multiplier=-6.00 seconds=45.18" },
     };
 
     [Theory]

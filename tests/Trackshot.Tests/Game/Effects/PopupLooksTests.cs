@@ -20,7 +20,7 @@ public sealed class PopupLooksTests : IDisposable
     [Fact]
     public void Each_pick_up_style_has_a_look_of_its_own()
     {
-        int[] styles = [PopupStyle.Coin, PopupStyle.AmmoAdd, PopupStyle.AmmoRemove];
+        int[] styles = [PopupStyle.Coin, PopupStyle.AmmoAdd, PopupStyle.AmmoRemove, PopupStyle.ItemGain, PopupStyle.ItemLoss];
         var looks = styles.Select(s => PopupStyle.Looks[s]).ToList();
         Assert.Equal(styles.Length, looks.Select(l => l.Color).Distinct().Count());
         Assert.DoesNotContain(FloatingTexts.DefaultStyle, looks);

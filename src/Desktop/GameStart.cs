@@ -1,0 +1,126 @@
+using Trackshot.Engine;
+using Trackshot.Game;
+
+namespace Trackshot.Desktop;
+
+/// <summary>
+/// Readies the game to play in a locked data folder: the store opened (the progress reset first on
+/// --reset-progress --yes), the scenes registered, the start level checked, the services installed
+/// and the first scene opened, or the window's question of --reset-progress, whose answer opens the game.
+/// </summary>
+internal static class GameStart
+{
+    /// <summary>The game ready to play, holding its store; or, with no store, the exit code that says why it is not.</summary>
+    internal sealed record Started(SqliteStore? Store, int ExitCode);
+
+    internal static Started Start(DesktopOptions options, string folder, GameEntry entry)
+    {
+        SqliteStore store;
+        try
+        {
+            store = SqliteStore.Open(folder);
+        }
+        catch (StoreUnavailableException e)
+        {
+            Log.Error(e.Message);
+            return new Started(null, DesktopHost.UnavailableExitCode);
+        }
+
+        try
+        {
+            Store.Use(store);
+            entry.Prepare(folder, options);
+            if (options.Quiz) LevelLoader.FirstScene = QuizGameScene.Name;
+            if (options.Level is int level && !StartAtLevel(level, options.Quiz))
+            {
+                store.Dispose();
+                return new Started(null, CommandLine.BadCommandLineExitCode);
+            }
+            if (options.ResetProgress && !options.Yes)
+            {
+                // The question comes first; the game starts once it is answered.
+                ResetQuestionScene.Register(reset => Answered(reset, options, folder, entry, store));
+                OpenFirstScene(ResetQuestionScene.Name);
+                return new Started(store, 0);
+            }
+            if (options.ResetProgress) ProgressReset.Run(store);
+            BeginGame(options, folder, store);
+            OpenFirstScene(entry.FirstScene(options));
+            return new Started(store, 0);
+        }
+        catch (StoreUnavailableException e)
+        {
+            Log.Error(e.Message);
+            store.Dispose();
+            return new Started(null, DesktopHost.UnavailableExitCode);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The run failed: {e}");
+            store.Dispose();
+            return new Started(null, DesktopHost.FailedExitCode);
+        }
+    }
+
+    /// <summary>The services and the seed, once the store holds the progress the game plays with.</summary>
+    static void BeginGame(DesktopOptions options, string folder, SqliteStore store)
+    {
+        DesktopServices.Install(options, folder, store);
+        if (options.Seed is int seed) Rand.Seed(seed);
+    }
+
+    /// <summary>The player answered the window's question of --reset-progress: reset (or not), then the game's first scene.</summary>
+    static void Answered(bool reset, DesktopOptions options, string folder, GameEntry entry, SqliteStore store)
+    {
+        try
+        {
+            if (reset) ProgressReset.Run(store);
+            else Log.Info("The progress is kept: the player declined the reset.");
+            BeginGame(options, folder, store);
+        }
+        catch (StoreUnavailableException e)
+        {
+            Application.ReportFault(e.Message, DesktopHost.UnavailableExitCode);
+            return;
+        }
+        SceneManager.LoadScene(entry.FirstScene(options));
+    }
+
+    /// <summary>
+    /// Makes the run start at a level index (a quiz design's with --quiz), once the content says
+    /// how many there are. Content that does not load is left for the loading scene to report as it always does.
+    /// </summary>
+    static bool StartAtLevel(int level, bool quiz)
+    {
+        try
+        {
+            GameContent.EnsureLoaded();
+        }
+        catch (ContentException)
+        {
+            return true;
+        }
+        int count = quiz ? GameContent.QuizDesigns.Count : GameContent.Levels.Count;
+        string what = quiz ? "quiz design" : "level";
+        if (level >= count)
+        {
+            Log.Error($"--level {level}: there {(count == 1 ? $"is 1 {what}" : $"are {count} {what}s")} (0 to {count - 1}).");
+            Console.Error.Write(CommandLine.Usage());
+            return false;
+        }
+        (quiz ? LevelRotation.Quiz : LevelRotation.Levels).RunLevel = level;
+        return true;
+    }
+
+    static void OpenFirstScene(string name)
+    {
+        try
+        {
+            SceneManager.LoadNow(name);
+        }
+        catch (ContentException e)
+        {
+            Application.ReportFault(e.Message);
+        }
+    }
+}
