@@ -7,7 +7,9 @@ namespace Trackshot.Bench;
 
 /// <summary>
 /// The sound's two sides under a busy mix (the music and a dozen effects at once): what handing
-/// the sources over costs the game's frame, and what a 10 ms block costs the device's thread.
+/// the sources over costs the game's frame, and what a 10 ms block costs the device's thread, with
+/// the effects at their own pitch and again spread a little higher or lower, as the game plays
+/// repeated effects (read between their samples).
 /// </summary>
 static class MixBenchmark
 {
@@ -17,6 +19,12 @@ static class MixBenchmark
     const int Frames = 5000;
 
     public static void Run()
+    {
+        Measure(spread: false);
+        Measure(spread: true);
+    }
+
+    static void Measure(bool spread)
     {
         using var host = new HeadlessHost();
         var library = GameContent.Sounds;
@@ -37,7 +45,7 @@ static class MixBenchmark
         for (int frame = -60; frame < Frames; frame++)
         {
             for (int i = 0; i < Effects; i++)
-                if (effects[i].OneShots.Count == 0) effects[i].PlayOneShot(clips[(frame + i) & 3]);
+                if (effects[i].OneShots.Count == 0) effects[i].PlayOneShot(clips[(frame + i) & 3], 1f, spread ? 0.96f + 0.02f * ((frame + i) % 5) : 1f);
             bool measured = frame >= 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             if (measured) frames.Start();
@@ -55,6 +63,11 @@ static class MixBenchmark
             }
         }
 
+        if (spread)
+        {
+            Print("sounds.mix_block_10ms_at_spread_pitch_us", mixing.Elapsed.TotalMicroseconds / blocks);
+            return;
+        }
         Print("sounds.frame_with_handover_us", frames.Elapsed.TotalMicroseconds / Frames);
         Print("sounds.frame_with_handover_alloc_bytes", allocated / (double)Frames);
         Print("sounds.mix_block_10ms_us", mixing.Elapsed.TotalMicroseconds / blocks);

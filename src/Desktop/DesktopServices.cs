@@ -18,7 +18,7 @@ internal static class DesktopServices
         Services.Analytics = analytics;
         Services.DesignAnalytics = analytics;
         Services.Haptics = new DesktopHaptics();
-        Services.FloatingText = new FloatingTexts(PopupStyle.Looks);
+        Services.FloatingText = new FloatingTexts(PopupStyle.Looks) { Depth = Prefabs.ReadableWorldText };
         Services.HitFlash = new CameraFlash();
 
         var clock = LocalClock.System();

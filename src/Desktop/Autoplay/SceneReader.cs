@@ -131,7 +131,7 @@ public sealed class SceneReader
         picture.RunnerX = p.X;
         picture.RunnerZ = p.Z;
         picture.RunnerSpeed = touch != null ? touch.moveSpeed : 0f;
-        if (touch != null) picture.UnitsPerPixel = touch.mouseSpeed;
+        if (touch != null) picture.UnitsPerPixel = touch.UnitsPerPixel;
         picture.Bullets = control.number_Bullets;
         picture.Playing = control.isPlaying;
         picture.Locked = control.isLockMove;

@@ -14,8 +14,8 @@ namespace Trackshot.Desktop;
 /// </summary>
 public sealed class KeyFinger
 {
-    /// <summary>Steering speed in virtual pixels a second (about one track width in three quarters of a second).</summary>
-    public const float SteerPixelsPerSecond = 1300f;
+    /// <summary>Steering speed in virtual pixels a second (about one track width in under a second at the standard sensitivity).</summary>
+    public const float SteerPixelsPerSecond = 600f;
 
     /// <summary>Stick travel ignored around the centre.</summary>
     public const float StickDeadZone = 0.25f;

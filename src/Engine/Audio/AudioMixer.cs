@@ -86,20 +86,26 @@ internal sealed class AudioMixer(MixHandOver handOver)
         _voices[_count++] = new Voice { State = state, AppliedGain = state.Gain, Seen = true };
     }
 
-    /// <summary>Adds the voice into the block; false once a voice that does not loop has played its last sample.</summary>
+    /// <summary>
+    /// Adds the voice into the block, reading its clip at the voice's pitch: between two samples the
+    /// level is interpolated, so a sound played a little higher or lower stays clean (at the clip's
+    /// own rate and pitch 1 every sample is read as it is). False once a voice that does not loop
+    /// has played its last sample.
+    /// </summary>
     static bool Mix(ref Voice voice, Span<float> output, int sampleRate)
     {
         var samples = voice.State.Samples;
         if (voice.State.Held) return true;
         if (samples.Length == 0) return voice.State.Loop;
-        double step = voice.State.SampleRate / (double)sampleRate;
+        double step = voice.State.SampleRate / (double)sampleRate * voice.State.Pitch;
         float from = voice.AppliedGain, to = voice.State.Gain;
         float slope = (to - from) / output.Length;
         long cursor = voice.Cursor;
         bool sounding = true;
         for (int i = 0; i < output.Length; i++)
         {
-            long index = (long)(cursor * step);
+            double at = cursor * step;
+            long index = (long)at;
             if (index >= samples.Length)
             {
                 if (!voice.State.Loop)
@@ -108,13 +114,24 @@ internal sealed class AudioMixer(MixHandOver handOver)
                     break;
                 }
                 cursor = 0;
+                at = 0;
                 index = 0;
             }
-            output[i] += samples[index] * (from + slope * (i + 1));
+            output[i] += Level(samples, index, (float)(at - index), voice.State.Loop) * (from + slope * (i + 1));
             cursor++;
         }
         voice.Cursor = cursor;
         voice.AppliedGain = to;
         return sounding;
+    }
+
+    /// <summary>The clip's level at a sample and a fraction of the way to the next (the first again for a loop, silence past the end).</summary>
+    static float Level(float[] samples, long index, float fraction, bool loop)
+    {
+        float level = samples[index];
+        if (fraction <= 0f) return level;
+        long next = index + 1;
+        float following = next < samples.Length ? samples[next] : loop ? samples[0] : 0f;
+        return level + (following - level) * fraction;
     }
 }

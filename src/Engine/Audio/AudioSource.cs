@@ -1,7 +1,8 @@
 namespace Trackshot.Engine;
 
 /// <summary>
-/// One sound being played: a clip, a read position and its own volume factor. A channel reuses
+/// One sound being played: a clip, a read position, its own volume factor and its pitch (the rate
+/// it plays at: 1 as recorded, 1.06 a semitone higher and as much shorter). A channel reuses
 /// its ended voices for later sounds, so playing allocates nothing; <see cref="Serial"/> tells
 /// each sound from the ones the same voice played before.
 /// </summary>
@@ -12,7 +13,7 @@ public sealed class AudioVoice
     /// <summary>What a voice made ahead of its first sound holds until then.</summary>
     static readonly AudioClip NoClip = new("no clip", []);
 
-    internal AudioVoice(AudioClip clip, bool loop, float volumeScale) => Begin(clip, loop, volumeScale);
+    internal AudioVoice(AudioClip clip, bool loop, float volumeScale, float pitch) => Begin(clip, loop, volumeScale, pitch);
 
     /// <summary>A voice made ahead, waiting for its first sound.</summary>
     internal AudioVoice() => Clip = NoClip;
@@ -23,21 +24,25 @@ public sealed class AudioVoice
 
     public float VolumeScale { get; private set; }
 
+    /// <summary>Seconds of the clip played per second: above 0, 1 as recorded.</summary>
+    public float Pitch { get; private set; } = 1f;
+
     /// <summary>Which sound this is, counting every sound started since the process began.</summary>
     public long Serial { get; private set; }
 
-    /// <summary>Seconds played, on the engine's clock (the mixer keeps its own place in the samples).</summary>
+    /// <summary>Seconds of the clip played, on the engine's clock (the mixer keeps its own place in the samples).</summary>
     public double Position { get; internal set; }
 
     internal bool Finished => !Loop && Position >= Clip.Length;
 
     /// <summary>Starts a new sound on this voice, from the clip's beginning.</summary>
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Clip))]
-    internal void Begin(AudioClip clip, bool loop, float volumeScale)
+    internal void Begin(AudioClip clip, bool loop, float volumeScale, float pitch)
     {
         Clip = clip;
         Loop = loop;
         VolumeScale = volumeScale;
+        Pitch = pitch;
         Position = 0;
         Serial = ++_sounds;
     }
@@ -104,13 +109,15 @@ public sealed class AudioSource : Component
     {
         IsPaused = false;
         EndMain();
-        if (Clip is not null) _main = Voice(Clip, Loop, 1f);
+        if (Clip is not null) _main = Voice(Clip, Loop, 1f, 1f);
     }
 
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    /// <summary>Plays the clip once on top of whatever sounds, at its own volume factor and pitch (the rate it plays at, above 0).</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f, float pitch = 1f)
     {
+        if (!(pitch > 0) || !float.IsFinite(pitch)) throw new ArgumentOutOfRangeException(nameof(pitch), pitch, "A sound plays at a finite pitch above 0.");
         IsPaused = false;
-        _oneShots.Add(Voice(clip, false, volumeScale));
+        _oneShots.Add(Voice(clip, false, volumeScale, pitch));
     }
 
     public void Pause() => IsPaused = true;
@@ -125,10 +132,10 @@ public sealed class AudioSource : Component
         IsPaused = false;
     }
 
-    AudioVoice Voice(AudioClip clip, bool loop, float volumeScale)
+    AudioVoice Voice(AudioClip clip, bool loop, float volumeScale, float pitch)
     {
-        if (!_spare.TryPop(out var voice)) return new AudioVoice(clip, loop, volumeScale);
-        voice.Begin(clip, loop, volumeScale);
+        if (!_spare.TryPop(out var voice)) return new AudioVoice(clip, loop, volumeScale, pitch);
+        voice.Begin(clip, loop, volumeScale, pitch);
         return voice;
     }
 
@@ -180,7 +187,7 @@ public sealed class AudioSource : Component
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
             var shot = _oneShots[i];
-            shot.Position += seconds;
+            shot.Position += seconds * shot.Pitch;
             if (!shot.Finished) continue;
             _oneShots.RemoveAt(i);
             _spare.Push(shot);

@@ -15,6 +15,9 @@ internal struct MixVoiceState
 
     /// <summary>Source volume × channel gain × master volume × the voice's own factor; 0 when muted.</summary>
     public float Gain;
+
+    /// <summary>The rate the clip plays at: 1 as recorded.</summary>
+    public float Pitch;
 }
 
 /// <summary>The sound as the game left it at the end of a frame: the voices sounding, and those stopped before their end.</summary>
@@ -63,6 +66,7 @@ internal sealed class MixState
             Loop = voice.Loop,
             Held = held,
             Gain = gain * voice.VolumeScale,
+            Pitch = voice.Pitch,
         };
     }
 }

@@ -2,12 +2,18 @@ namespace Trackshot.Engine;
 
 /// <summary>
 /// Seedable random numbers. Integer ranges exclude the top (R(lo, lo) is lo); float ranges include
-/// both ends. <see cref="Rand"/> is the gameplay source; <see cref="RandomSource"/> gives separate
-/// streams (for cosmetic effects) that do not disturb it.
+/// both ends. <see cref="Rand"/> is the gameplay source, which a run can be replayed from;
+/// <see cref="Cosmetic"/> is the stream of everything a player only sees or hears (particles,
+/// sound picks, pitch spread), so those draws never shift the gameplay numbers.
 /// </summary>
 public static class Rand
 {
+    const int CosmeticSeed = 7919;
+
     static RandomSource _source = new(Environment.TickCount);
+
+    /// <summary>The cosmetic stream: draw from it for looks and sounds, never for a rule of play.</summary>
+    public static RandomSource Cosmetic { get; private set; } = new(CosmeticSeed);
 
     public static void Seed(int seed) => _source = new RandomSource(seed);
 
@@ -18,7 +24,11 @@ public static class Rand
     /// <summary>A float in [0, 1].</summary>
     public static float Value => _source.Value;
 
-    internal static void Reset() => Seed(0);
+    internal static void Reset()
+    {
+        Seed(0);
+        Cosmetic = new RandomSource(CosmeticSeed);
+    }
 }
 
 public sealed class RandomSource(int seed)

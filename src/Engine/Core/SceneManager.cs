@@ -5,7 +5,8 @@ namespace Trackshot.Engine;
 /// asynchronously (built in slices over several frames). Objects kept across loads live in a
 /// scene of their own that is never unloaded. A scene being unloaded stops running hooks, and
 /// what its end hooks make belongs to it and goes with it. A later load cuts short an
-/// asynchronous one still building: that one reports done, as cancelled.
+/// asynchronous one still building: that one reports done, as cancelled. Every scene starts at
+/// time scale 1, whatever froze or slowed the one before it.
 /// </summary>
 public static class SceneManager
 {
@@ -116,6 +117,7 @@ public static class SceneManager
     {
         Unload(_active);
         _active = scene;
+        Time.TimeScale = 1f;
         scene.GoLive();
         SceneLoaded?.Invoke(scene);
     }

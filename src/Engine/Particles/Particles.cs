@@ -5,12 +5,7 @@ namespace Trackshot.Engine;
 /// <summary>Clocks of the particle emitters in play: every enabled emitter advances on scaled time once a frame.</summary>
 internal static class Particles
 {
-    const int Seed = 7919;
-
     static readonly List<ParticleEmitter> Emitters = new();
-
-    // Cosmetic stream of its own, so particles never shift the gameplay random numbers.
-    static RandomSource _random = new(Seed);
 
     internal static IReadOnlyList<ParticleEmitter> Active => Emitters;
 
@@ -31,15 +26,12 @@ internal static class Particles
     internal static Vector3 ConeDirection(float spreadDegrees)
     {
         float spread = Math.Clamp(spreadDegrees, 0f, 180f) * (MathF.PI / 180f);
-        float cos = 1f - _random.Value * (1f - MathF.Cos(spread));
+        // The cosmetic stream, so particles never shift the gameplay random numbers.
+        float cos = 1f - Rand.Cosmetic.Value * (1f - MathF.Cos(spread));
         float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-        float angle = _random.Value * 2f * MathF.PI;
+        float angle = Rand.Cosmetic.Value * 2f * MathF.PI;
         return new Vector3(sin * MathF.Cos(angle), cos, sin * MathF.Sin(angle));
     }
 
-    internal static void Reset()
-    {
-        Emitters.Clear();
-        _random = new RandomSource(Seed);
-    }
+    internal static void Reset() => Emitters.Clear();
 }

@@ -47,6 +47,9 @@ public sealed class FloatingTexts : IFloatingText
 
     public static readonly FloatingTextStyle DefaultStyle = new(Color.White, 80f, 0f, 1.5f, 0.9f, 1.2f);
 
+    /// <summary>How far a text may grow and where it fades as the camera nears it, for the host that draws them.</summary>
+    public WorldTextDepth Depth { get; init; } = WorldTextDepth.Unlimited;
+
     readonly Entry[] _entries = new Entry[Capacity];
     readonly Dictionary<int, FloatingTextStyle> _styles;
     int _next;

@@ -79,6 +79,9 @@ public sealed class RectTransform : Component
     /// <summary>Set while a world anchor hides the element (its point is behind the camera).</summary>
     internal bool HiddenByAnchor { get; set; }
 
+    /// <summary>The opacity a world anchor gives the element and its children as the camera nears its point (1 otherwise).</summary>
+    internal float AnchorAlpha { get; set; } = 1f;
+
     internal UiFrame Frame()
     {
         var parent = Transform.Parent?.SceneObject;

@@ -5,7 +5,7 @@ namespace Trackshot.Engine;
 /// <summary>
 /// One UI element to draw: an image or a text, its rectangle and optional clip in virtual
 /// pixels (y up; for a canvas at the default reference resolution these are its own units),
-/// and the tint in force (the element's colour × its button's state tint × the group alphas).
+/// and the tint in force (the element's colour × its button's state tint × the group and world-anchor alphas).
 /// </summary>
 public readonly record struct UiDrawItem(UiImage? Image, UiText? Text, Rect Rect, Rect? Clip, Color Tint);
 
@@ -41,8 +41,9 @@ internal static class UiRenderQueue
             alpha *= group.Alpha;
             interactable &= group.Interactable;
         }
-        if (alpha <= 0) return;
         var rect = so.GetComponent<RectTransform>();
+        if (rect is not null) alpha *= rect.AnchorAlpha;
+        if (alpha <= 0) return;
         if (rect is not null && rect.HiddenByAnchor) return;
         var frame = rect is not null ? rect.FrameIn(parentFrame) : UiFrame.Root(so);
         if (rect is not null)

@@ -6,7 +6,8 @@ namespace Trackshot.Engine;
 /// Pins a UI element over a 3D point seen by <see cref="Camera.Main"/>: the element's pivot sits
 /// on the point's screen position plus its anchored position (in canvas units), whatever its
 /// parent, and its size scales with depth (1 at <see cref="ReferenceDistance"/>, larger when
-/// nearer). Behind the camera (or nearer than its near clip), or with no camera, the element
+/// nearer) within the limits of <see cref="Depth"/>, which may also fade it out as the camera nears
+/// it. Behind the camera (or nearer than its near clip), fully faded, or with no camera, the element
 /// and its children are neither drawn nor hit. The point is <see cref="WorldPosition"/> plus
 /// <see cref="Offset"/>; while <see cref="Target"/> lives, WorldPosition follows it where it is
 /// drawn (with its body's interpolation), so an element whose target is destroyed stays where the
@@ -25,9 +26,12 @@ public sealed class UiWorldAnchor : Component
 
     public bool ScaleWithDepth = true;
 
+    /// <summary>How far the element may grow and where it fades as the camera nears it; unlimited unless set.</summary>
+    public WorldTextDepth Depth = WorldTextDepth.Unlimited;
+
     RectTransform? _rect;
 
-    /// <summary>At the last layout pass the point was behind the camera, or there was no camera.</summary>
+    /// <summary>At the last layout pass the point was behind the camera, faded out, or there was no camera.</summary>
     public bool IsHidden { get; private set; }
 
     protected override void OnEnable() => UiLayout.Anchors.Add(this);
@@ -38,6 +42,7 @@ public sealed class UiWorldAnchor : Component
         if (_rect == null) return;
         _rect.ClearCanvasPlacement();
         _rect.HiddenByAnchor = false;
+        _rect.AnchorAlpha = 1f;
     }
 
     /// <summary>Places the element for the camera's current view (the layout pass does it before each hit test and draw).</summary>
@@ -57,11 +62,19 @@ public sealed class UiWorldAnchor : Component
             return;
         }
         if (ReferenceDistance <= 0) throw new InvalidOperationException($"The world anchor on '{Name}' needs a positive reference distance, not {ReferenceDistance}.");
+        Depth.Check($"The world anchor on '{Name}'");
+        float alpha = Depth.Alpha(screen.Z);
+        if (alpha <= 0f)
+        {
+            Hide(rect);
+            return;
+        }
         var canvas = GetComponentInParent<Canvas>();
         var point = new Vector2(screen.X, screen.Y);
         IsHidden = false;
         rect.HiddenByAnchor = false;
-        rect.PlaceOnCanvas(canvas is null ? point : canvas.ScreenToCanvas(point), ScaleWithDepth ? ReferenceDistance / screen.Z : 1f);
+        rect.AnchorAlpha = alpha;
+        rect.PlaceOnCanvas(canvas is null ? point : canvas.ScreenToCanvas(point), ScaleWithDepth ? Depth.Scale(screen.Z, ReferenceDistance) : 1f);
     }
 
     void Hide(RectTransform rect)

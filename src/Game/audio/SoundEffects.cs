@@ -69,6 +69,71 @@ static class SoundEffects
         return Finish(b);
     }
 
+    /// <summary>The runner's gun over its shot: a bright zap gliding down from high and a tight click, so the player's shots stand out from the enemies'.</summary>
+    public static SynthBuffer RunnerShotLayer()
+    {
+        var b = new SynthBuffer(0.08);
+        b.Add(Tone.Struck(Waveform.Triangle, new Sweep(3600f, 1500f, 0.06f), 0.0005f, 0.07f) with { Gain = 0.7f }, 0);
+        b.Add(Tone.Struck(Waveform.Square, new Sweep(5200f, 2600f, 0.02f), 0.0005f, 0.02f) with { LowPass = 9000f, Gain = 0.25f }, 0);
+        b.Add(Tone.Struck(Waveform.Noise, Tone.WhiteNoise, 0.0003f, 0.008f) with { HighPass = 6000f, Gain = 0.5f, Seed = 53 }, 0);
+        return Finish(b);
+    }
+
+    /// <summary>A wall giving way under the explosion: a glassy shatter of high bursts and falling tinkles.</summary>
+    public static SynthBuffer WallBreakLayer()
+    {
+        var b = new SynthBuffer(0.45);
+        b.Add(Tone.Struck(Waveform.Noise, Tone.WhiteNoise, 0.001f, 0.18f) with { HighPass = 4000f, Gain = 0.6f, Seed = 61 }, 0);
+        ReadOnlySpan<double> times = [0.03, 0.09, 0.16, 0.22, 0.3];
+        ReadOnlySpan<float> pitches = [2900f, 2300f, 3400f, 2600f, 2100f];
+        for (int i = 0; i < times.Length; i++)
+        {
+            float fade = 1f - 0.15f * i;
+            b.Add(Tone.Struck(Waveform.Sine, pitches[i], 0.001f, 0.09f) with { Gain = 0.45f * fade }, times[i]);
+            b.Add(Tone.Struck(Waveform.Noise, Tone.WhiteNoise, 0.0005f, 0.02f) with { HighPass = 5000f, Gain = 0.35f * fade, Seed = 67 + (uint)i }, times[i]);
+        }
+        return Finish(b);
+    }
+
+    /// <summary>A hit on the boss's armour: a metal clang of ringing, unrelated partials over a dull knock.</summary>
+    public static SynthBuffer BossHitLayer()
+    {
+        var b = new SynthBuffer(0.3);
+        ReadOnlySpan<float> partials = [310f, 742f, 1187f, 1831f];
+        for (int i = 0; i < partials.Length; i++)
+            b.Add(Tone.Struck(Waveform.Sine, partials[i], 0.0008f, 0.28f - 0.05f * i) with { Gain = 0.55f - 0.1f * i }, 0);
+        b.Add(Tone.Struck(Waveform.Sine, new Sweep(140f, 70f, 0.08f), 0.001f, 0.09f) with { Gain = 0.6f }, 0);
+        b.Add(Tone.Struck(Waveform.Noise, Tone.WhiteNoise, 0.0005f, 0.015f) with { HighPass = 2500f, Gain = 0.4f, Seed = 71 }, 0);
+        return Finish(b);
+    }
+
+    /// <summary>The runner going down: a heavy body blow, then a low growl sliding away under it.</summary>
+    public static SynthBuffer RunnerDeathLayer()
+    {
+        var b = new SynthBuffer(0.9);
+        b.Add(Tone.Struck(Waveform.Sine, new Sweep(95f, 40f, 0.25f), 0.002f, 0.3f), 0);
+        b.Add(Tone.Struck(Waveform.Noise, new Sweep(1800f, 300f, 0.12f), 0.001f, 0.14f) with { LowPass = 1500f, Gain = 0.5f, Seed = 79 }, 0);
+        var growl = new Tone(Waveform.Saw, new Sweep(330f, 70f, 0.75f), 0.7f)
+        {
+            Envelope = new Adsr(0.02f, 0.3f, 0.5f, 0.15f),
+            LowPass = new Sweep(2400f, 300f, 0.7f),
+            Gain = 0.4f,
+        };
+        b.Add(growl, 0.04);
+        return Finish(b);
+    }
+
+    /// <summary>A gun that can not fire yet: a dry double tick of its hammer, no bang.</summary>
+    public static SynthBuffer DryFire()
+    {
+        var b = new SynthBuffer(0.05);
+        var tick = Tone.Struck(Waveform.Noise, Tone.WhiteNoise, 0.0003f, 0.006f) with { HighPass = 3500f, Seed = 83 };
+        b.Add(tick, 0);
+        b.Add(tick with { Gain = 0.6f, Seed = 89 }, 0.018);
+        b.Add(Tone.Struck(Waveform.Square, 2200f, 0.0003f, 0.005f) with { LowPass = 6000f, Gain = 0.2f }, 0.018);
+        return Finish(b);
+    }
+
     /// <summary>A rising C major arpeggio that lands on a held chord.</summary>
     public static SynthBuffer Win()
     {

@@ -21,6 +21,12 @@ public sealed class SoundLibrary
     public readonly AudioClip enemyX2;
     public readonly AudioClip getcoins;
 
+    public readonly AudioClip runnerShotLayer;
+    public readonly AudioClip wallBreakLayer;
+    public readonly AudioClip bossHitLayer;
+    public readonly AudioClip runnerDeathLayer;
+    public readonly AudioClip dryFire;
+
     public readonly AudioClip inGameClip;
     public readonly AudioClip winGameClip;
     public readonly AudioClip runGameClip;
@@ -36,13 +42,20 @@ public sealed class SoundLibrary
         enemyX2 = AudioClip.Pending(nameof(enemyX2));
         getcoins = AudioClip.Pending(nameof(getcoins));
 
+        runnerShotLayer = AudioClip.Pending(nameof(runnerShotLayer));
+        wallBreakLayer = AudioClip.Pending(nameof(wallBreakLayer));
+        bossHitLayer = AudioClip.Pending(nameof(bossHitLayer));
+        runnerDeathLayer = AudioClip.Pending(nameof(runnerDeathLayer));
+        dryFire = AudioClip.Pending(nameof(dryFire));
+
         inGameClip = AudioClip.Pending(nameof(inGameClip));
         winGameClip = AudioClip.Pending(nameof(winGameClip));
         runGameClip = AudioClip.Pending(nameof(runGameClip));
 
         Effects = [win, lose, click, tankShoot, explosion, removeBullet, enemyX2, getcoins];
+        Layers = [runnerShotLayer, wallBreakLayer, bossHitLayer, runnerDeathLayer, dryFire];
         Music = [inGameClip, winGameClip, runGameClip];
-        All = [.. Effects, .. Music];
+        All = [.. Effects, .. Layers, .. Music];
     }
 
     /// <summary>Makes every clip before returning.</summary>
@@ -89,6 +102,12 @@ public sealed class SoundLibrary
         Fill(enemyX2, SoundEffects.WallBreak());
         Fill(getcoins, SoundEffects.Coin());
 
+        Fill(runnerShotLayer, SoundEffects.RunnerShotLayer());
+        Fill(wallBreakLayer, SoundEffects.WallBreakLayer());
+        Fill(bossHitLayer, SoundEffects.BossHitLayer());
+        Fill(runnerDeathLayer, SoundEffects.RunnerDeathLayer());
+        Fill(dryFire, SoundEffects.DryFire());
+
         Fill(inGameClip, MusicTracks.InGame());
         Fill(winGameClip, MusicTracks.Win());
         Fill(runGameClip, MusicTracks.Run());
@@ -103,6 +122,9 @@ public sealed class SoundLibrary
 
     /// <summary>The eight sound effects, in the sound controller's field order.</summary>
     public IReadOnlyList<AudioClip> Effects { get; }
+
+    /// <summary>The sounds of our own that the controller plays on channels of their own, in <see cref="SoundLayer"/> order.</summary>
+    public IReadOnlyList<AudioClip> Layers { get; }
 
     /// <summary>The three music tracks, in the music controller's field order.</summary>
     public IReadOnlyList<AudioClip> Music { get; }

@@ -107,6 +107,7 @@ public static class CatalogueLoader
         return new T
         {
             id = id,
+            name = name,
             price = entry.Int("price", 0, int.MaxValue),
             require = entry.Int("require", 0, 0, int.MaxValue),
             type = Choice<E_ITEM_BUY>(entry, "type", "buy type"),

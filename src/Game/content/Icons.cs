@@ -120,6 +120,12 @@ public static class Icons
         new SpriteShape(SpriteShapeKind.RoundedRect, new Rect(0.42f, 0.16f, 0.16f, 0.56f), White, 0.3f),
         new SpriteShape(SpriteShapeKind.RoundedRect, new Rect(0.68f, 0.16f, 0.16f, 0.76f), White, 0.3f));
 
+    /// <summary>Steering: a double arrow, left and right.</summary>
+    public static readonly Sprite Steering = new("icon-steering",
+        Box(0.24f, 0.43f, 0.52f, 0.14f, White),
+        new SpriteShape(SpriteShapeKind.Triangle, new Rect(0.02f, 0.24f, 0.34f, 0.52f), White, 0f, 90f),
+        new SpriteShape(SpriteShapeKind.Triangle, new Rect(0.64f, 0.24f, 0.34f, 0.52f), White, 0f, -90f));
+
     /// <summary>A switch, on: a green track with the knob at the right (for an element about 7:4).</summary>
     public static readonly Sprite SwitchOn = new("switch-on",
         new SpriteShape(SpriteShapeKind.RoundedRect, new Rect(0, 0.08f, 1, 0.84f), Palette.ButtonGreen, 1f),

@@ -17,9 +17,10 @@ public static class MainGameScene
     static readonly Vector3 CameraAngles = new(26, 0, 0);
     const float CameraFollowSpeed = 8f;
 
-    // The shop: the runner, turned to face the player, in the upper half above the shop's items.
-    static readonly Vector3 ShopPosition = new(0, 2.9f, -7.2f);
-    static readonly Vector3 ShopAngles = new(24, 0, 0);
+    // The shop: the runner, turned to face the player, whole in the upper third above the shop's
+    // panel and its tabs: its feet at about 35 % of the screen's height, the tallest hat's top at 3 %.
+    static readonly Vector3 ShopPosition = new(0, 1.6f, -8.5f);
+    static readonly Vector3 ShopAngles = new(20.5f, 0, 0);
 
     /// <summary>
     /// The end framing: straight in front of the runner (turned to face the player), at chest
@@ -40,8 +41,6 @@ public static class MainGameScene
     /// <summary>Builds a level scene of <paramref name="mode"/>: the quiz plays its designs in its own rotation.</summary>
     internal static IEnumerable<object?> Build(PlayMode mode)
     {
-        // A level left during the shoot tutorial's freeze must not start the next one frozen.
-        Time.TimeScale = 1f;
         GameContent.EnsureLoaded();
         PlayerSettings.Apply();
         var runner = Prefabs.Runner();

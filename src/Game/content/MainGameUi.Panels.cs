@@ -131,14 +131,15 @@ public static partial class MainGameUi
 
     static SettingPanel BuildSettingPanel(SceneObject canvas)
     {
-        var (panel, card) = Ui.Card(canvas, "SettingPanel", "SETTINGS", Palette.Text, 1260, width: 940);
+        var (panel, card) = Ui.Card(canvas, "SettingPanel", "SETTINGS", Palette.Text, 1420, width: 940);
         var close = Ui.CloseButton(card);
         var (sound, soundIcon, soundSwitch) = SwitchRow(card, "Sound", "Sound", Icons.SoundOn, -250);
         var (vibrate, vibrateIcon, vibrateSwitch) = SwitchRow(card, "Vibration", "Vibration", Icons.VibrateOn, -410);
         var music = SliderRow(card, "Music", Icons.SoundOn, -570);
         var effects = SliderRow(card, "Effects", Icons.Coin, -730);
-        var (motion, _, motionSwitch) = SwitchRow(card, "ReduceMotion", "Reduce motion", Icons.Pause, -890);
-        var (analytics, _, analyticsSwitch) = SwitchRow(card, "Analytics", "Analytics", Icons.Analytics, -1050);
+        var (steering, steeringValue) = SteeringRow(card, -890);
+        var (motion, _, motionSwitch) = SwitchRow(card, "ReduceMotion", "Reduce motion", Icons.Pause, -1050);
+        var (analytics, _, analyticsSwitch) = SwitchRow(card, "Analytics", "Analytics", Icons.Analytics, -1210);
         return panel.AddComponent<SettingPanel>(s =>
         {
             s.sprtSoundOn = Icons.SoundOn;
@@ -160,6 +161,8 @@ public static partial class MainGameUi
             s.btnClose = close;
             s.sliderMusic = music;
             s.sliderEffects = effects;
+            s.sliderSteering = steering;
+            s.textSteering = steeringValue;
         });
     }
 
@@ -174,12 +177,24 @@ public static partial class MainGameUi
     }
 
     static UiSlider SliderRow(SceneObject card, string label, Sprite icon, float y)
+        => SliderRow(card, label + "Volume", label, icon, y).Slider;
+
+    static (UiSlider Slider, SceneObject Row) SliderRow(SceneObject card, string name, string label, Sprite icon, float y)
     {
-        var row = Ui.Element(card, label + "Volume", Ui.Top, new Vector2(0, y), new Vector2(840, 140));
+        var row = Ui.Element(card, name, Ui.Top, new Vector2(0, y), new Vector2(840, 140));
         Ui.RoundedImage(row, Palette.PanelLight);
         Ui.Icon(row, "Icon", icon, Ui.Left, new Vector2(70, 0), 84);
         Ui.Text(row, "Label", label, 56, Ui.Left, new Vector2(184, 0), new Vector2(250, 90), alignment: TextAnchor.MiddleLeft);
-        return Ui.Slider(row, "Slider", Ui.Right, new Vector2(-70, 0), new Vector2(330, 34), Palette.Accent);
+        return (Ui.Slider(row, "Slider", Ui.Right, new Vector2(-70, 0), new Vector2(330, 34), Palette.Accent), row);
+    }
+
+    /// <summary>The steering slider's row: its label over the factor it sets, and the slider.</summary>
+    static (UiSlider Slider, UiText Value) SteeringRow(SceneObject card, float y)
+    {
+        var (slider, row) = SliderRow(card, "Steering", "Steering", Icons.Steering, y);
+        row.Transform.Find("Label")!.SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(184, 18);
+        var value = Ui.Text(row, "Value", "×1", 40, Ui.Left, new Vector2(184, -34), new Vector2(250, 50), Palette.TextDim, TextAnchor.MiddleLeft);
+        return (slider, value);
     }
 
     static TutorialPanel BuildTutorialPanel(SceneObject canvas)

@@ -4,8 +4,8 @@ using Trackshot.Engine;
 namespace Trackshot.Game;
 
 /// <summary>
-/// The level scene's screen-space UI on the 1080×1920 virtual screen: a top strip (coins, level,
-/// bullets, progress), the home buttons, the start panel under the runner, the multiplier label,
+/// The level scene's screen-space UI on the 1080×1920 virtual screen: a top strip (coins, the
+/// run's coins, level, bullets, progress), the home buttons, the start panel under the runner, the multiplier label,
 /// the panels, the shop, and on canvases above them the purchase overlay and the notice box.
 /// Sibling order is drawing and hit order: the start panel's touch area lies under the HUD, so a
 /// press on a home button never starts the run.
@@ -85,13 +85,17 @@ public static partial class MainGameUi
         });
     }
 
-    /// <summary>The start panel: a touch area over the whole screen (a press anywhere starts the run) with the play button and the controls below the runner.</summary>
+    /// <summary>
+    /// The start panel: a touch area over the whole screen (a press anywhere starts the run) with
+    /// the play button and the controls in the band under the runner's feet, so the whole runner
+    /// shows; the sides above stay free for the home buttons.
+    /// </summary>
     static TapToStartPanel BuildStartPanel(SceneObject canvas)
     {
         var start = Ui.Panel(canvas, "TapToStart", Color.Clear);
         start.AddComponent<GamePrepare>();
-        var play = Ui.IconButton(start, "Play", Icons.Play, "PLAY", Ui.Bottom, new Vector2(0, 140), new Vector2(520, 160), Palette.ButtonGreen, 76);
-        Ui.Text(start, "Hint", "Drag to steer · click to shoot", 44, Ui.Bottom, new Vector2(0, 52), new Vector2(900, 66), Palette.Text);
+        var play = Ui.IconButton(start, "Play", Icons.Play, "PLAY", Ui.Bottom, new Vector2(0, 74), new Vector2(500, 120), Palette.ButtonGreen, 66);
+        Ui.Text(start, "Hint", "Drag to steer · click to shoot", 40, Ui.Bottom, new Vector2(0, 14), new Vector2(900, 52), Palette.Text);
         return start.AddComponent<TapToStartPanel>(t => t.btnTapToPlay = play);
     }
 
@@ -102,6 +106,7 @@ public static partial class MainGameUi
         Ui.Image(Ui.Fill(hud, "Strip", top: 0, bottom: Screen.VirtualHeight - StripHeight), Color.Black.WithAlpha(0.16f));
 
         var coins = Counter(hud, "Coins", Icons.Coin, Ui.TopLeft, new Vector2(Margin, -Margin));
+        RunCoins(hud, coins.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!);
         var bullets = Counter(hud, "Bullets", Icons.Bullet, Ui.TopRight, new Vector2(-Margin, -Margin));
         bullets.Transform.Parent!.SceneObject.AddComponent<ProgressBar>(p => p.textNumberBullet = bullets);
         var level = Ui.Text(hud, "Level", "LEVEL 1", 58, Ui.Top, new Vector2(0, -52), new Vector2(360, 84), Palette.Text);
@@ -121,10 +126,42 @@ public static partial class MainGameUi
         return value;
     }
 
+    /// <summary>
+    /// The run's coins under the wallet counter: a smaller gold-rimmed pill with "+" and the count,
+    /// as wide as its digits, left of the progress bar.
+    /// </summary>
+    static void RunCoins(SceneObject hud, RectTransform wallet)
+    {
+        var box = Ui.Element(hud, "RunCoins", Ui.TopLeft, new Vector2(Margin, -186), new Vector2(200, 76));
+        var rect = box.GetComponent<RectTransform>()!;
+        rect.Pivot = Ui.Left;
+        Ui.Image(box, Palette.Coin.WithAlpha(0.85f), Ui.Pill);
+        Ui.Image(Ui.Fill(box, "Face", 4, 4, 4, 4), Color.Black.WithAlpha(0.55f), Ui.Pill);
+        Ui.Icon(box, "Icon", Icons.Coin, Ui.Left, new Vector2(12, 0), 52).GetComponent<RectTransform>()!.Pivot = Ui.Left;
+        var plus = Ui.Text(box, "Plus", "+", 48, Ui.Left, new Vector2(66, 2), new Vector2(32, 70), Palette.Coin);
+        plus.GetComponent<RectTransform>()!.Pivot = Ui.Left;
+        var value = Ui.Text(box, "Value", "0", 48, Ui.Left, new Vector2(96, 0), new Vector2(100, 70), Palette.Coin, TextAnchor.MiddleLeft);
+        value.GetComponent<RectTransform>()!.Pivot = Ui.Left;
+        box.AddComponent<CounterBox>(c =>
+        {
+            c.value = value;
+            c.fixedWidth = 112f;
+        });
+        var group = box.AddComponent<UiGroup>(g => g.BlocksRaycasts = false);
+        hud.AddComponent<RunCoinCounter>(c =>
+        {
+            c.pill = rect;
+            c.value = value;
+            c.group = group;
+            c.wallet = wallet;
+        });
+    }
+
     static void BuildProgress(SceneObject hud)
     {
-        var holder = Ui.Element(hud, "Progress", Ui.Top, new Vector2(0, -190), new Vector2(640, 84));
-        var fill = Ui.Bar(holder, "Bar", Ui.Center, new Vector2(-30, 0), new Vector2(560, 40), Palette.GateAdd);
+        // Narrower than the strip's middle, so the run's coins have room at its left.
+        var holder = Ui.Element(hud, "Progress", Ui.Top, new Vector2(0, -190), new Vector2(600, 84));
+        var fill = Ui.Bar(holder, "Bar", Ui.Center, new Vector2(-30, 0), new Vector2(520, 40), Palette.GateAdd);
         var endMark = Ui.Element(holder, "End", Ui.Right, Vector2.Zero, new Vector2(84, 84));
         Ui.Image(endMark, Palette.FinishDark, Ui.Disc);
         var endImage = Ui.Image(Ui.Fill(endMark, "Flag", 12, 12, 12, 12), Color.White, Flag(Palette.FinishLight));

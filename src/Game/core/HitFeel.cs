@@ -6,7 +6,7 @@ namespace Trackshot.Game;
 /// How the game answers a hit beyond its rules, so each one is felt in the frame it happens: a
 /// kill holds the world for a blink (a hit stop, which leaves the time scale and the player's
 /// timers alone), the runner's death shakes the view within its cap and flashes the screen red,
-/// sounding its impact unless its cause already did. Reduced motion turns the shake and the flash off.
+/// sounding its impact unless its cause already did, with its own blow over it. Reduced motion turns the shake and the flash off.
 /// </summary>
 public static class HitFeel
 {
@@ -23,6 +23,7 @@ public static class HitFeel
     {
         var sounds = SoundController.Required;
         if (!sounds.PlayedThisFrame(SoundKey.EXPLOSION)) sounds.Play(SoundKey.EXPLOSION);
+        sounds.PlayLayer(SoundLayer.RunnerDeath);
         CameraShake.Shake(DeathShakeStrength, DeathShakeSeconds);
         Services.HitFlash.Flash(Palette.DeathFlash, DeathFlashSeconds);
     }

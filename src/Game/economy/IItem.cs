@@ -26,6 +26,9 @@ public abstract class IItem
     public CharacterAvatar? avatar;
     public ItemMaterial[] materials = [];
 
+    /// <summary>What the shop calls the item; from the catalogue.</summary>
+    public string name = "";
+
     /// <summary>The state key; built by <see cref="Setup"/>, never authored.</summary>
     public string _itemTypeString = "";
 

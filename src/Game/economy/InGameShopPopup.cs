@@ -10,6 +10,9 @@ namespace Trackshot.Game;
 /// buttons for the selected item. Selecting an owned item puts it in use at once; buying takes
 /// the price from the wallet and puts the item in use, as one store change; trying lends the
 /// item until the next level. Closing hands the selected hat and skin back to the UI manager.
+/// Under the grid the selected item's name and what it takes to have it are shown; while the
+/// wallet is short of its price the buy button looks unavailable (a press still answers, with the
+/// notice), and the Pet and Emoji tabs look plainly closed.
 /// </summary>
 public sealed class InGameShopPopup : Component
 {
@@ -66,6 +69,15 @@ public sealed class InGameShopPopup : Component
 
     /// <summary>The wallet's balance, kept current while the shop is open.</summary>
     public UiText textBalance = null!;
+
+    /// <summary>The selected item's name, and what it takes to have it (in use, its price, how many coins are missing, the unlock bar).</summary>
+    public UiText textItemName = null!;
+    public UiText textItemState = null!;
+
+    /// <summary>The buy button's face and price colour while the wallet is short of the price.</summary>
+    public Sprite sprtBgShortBtnBuyMe = null!;
+    public Color colorPriceBtnBuyMe = Color.White;
+    public Color colorShortPriceBtnBuyMe = Color.White;
 
     int _idClicked;
     int _idClickedSkin = -1;
@@ -277,6 +289,7 @@ public sealed class InGameShopPopup : Component
     public void ShowBtnSupp(IItem item)
     {
         _currentItem = item;
+        ShowItemInfo(item);
         if (item.IsBought())
         {
             btnTryMe.SceneObject.SetActive(false);
@@ -293,7 +306,38 @@ public sealed class InGameShopPopup : Component
         // A gift comes from the unlock bar on the end panel; it has nothing to pay with.
         btnBuyMe.Interactable = !video;
         textBtnBuyMe.Text = video ? "UNLOCK BAR" : item.price.ToString(CultureInfo.InvariantCulture);
+        ShowShortOfCoins(item);
         ShakeTryMe();
+    }
+
+    /// <summary>The price's look on the buy button: plainly unavailable while the wallet is short of it.</summary>
+    void ShowShortOfCoins(IItem item)
+    {
+        bool isShort = IsShortOfCoins(item);
+        textBtnBuyMe.Color = isShort ? colorShortPriceBtnBuyMe : colorPriceBtnBuyMe;
+        if (isShort) btnBuyMe.GetComponent<UiImage>()!.Sprite = sprtBgShortBtnBuyMe;
+        else if (!item.IsBuyByVideo()) btnBuyMe.GetComponent<UiImage>()!.Sprite = sprtBgCurrencyBtnBuyMe;
+    }
+
+    /// <summary>A coin item not owned whose price the wallet does not reach (a balance equal to the price is enough).</summary>
+    public static bool IsShortOfCoins(IItem item) => !item.IsBought() && !item.IsBuyByVideo() && CoinManager.Required.Coins < item.price;
+
+    void ShowItemInfo(IItem item)
+    {
+        textItemName.Text = item.name;
+        textItemState.Text = StateText(item);
+    }
+
+    /// <summary>What it takes to have the item, in a line: in use, its price, the coins missing, or the unlock bar for a gift.</summary>
+    public static string StateText(IItem item)
+    {
+        if (item.IsBought()) return "In use";
+        if (item.IsBuyByVideo()) return "A gift of the unlock bar on the end panel";
+        long missing = (long)item.price - CoinManager.Required.Coins;
+        if (missing == 1) return "1 more coin needed";
+        return missing > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"{missing} more coins needed")
+            : string.Create(CultureInfo.InvariantCulture, $"Yours for {item.price} coins");
     }
 
     void ShakeTryMe()
@@ -331,6 +375,7 @@ public sealed class InGameShopPopup : Component
         CheckUsedItem(_SKIN_TYPE);
         btnTryMe.SceneObject.SetActive(false);
         btnBuyMe.SceneObject.SetActive(false);
+        ShowItemInfo(item);
     }
 
     /// <summary>The try button: records the candidate and, with no advertisement to watch, lends it at once.</summary>
@@ -370,5 +415,11 @@ public sealed class InGameShopPopup : Component
 
     public void OffModel() => playerModelling.SceneObject.SetActive(false);
 
-    void ShowBalance(int balance, bool isEffect) => textBalance.Text = balance.ToString(CultureInfo.InvariantCulture);
+    void ShowBalance(int balance, bool isEffect)
+    {
+        textBalance.Text = balance.ToString(CultureInfo.InvariantCulture);
+        if (_currentItem is not { } item) return;
+        ShowItemInfo(item);
+        if (btnBuyMe.SceneObject.ActiveSelf) ShowShortOfCoins(item);
+    }
 }

@@ -118,6 +118,7 @@ public sealed class BulletController : Component
         if (other.CompareTag(StringUtility.TagBoss))
         {
             Explode(withEffect: true);
+            SoundController.Required.PlayLayer(SoundLayer.BossHit);
             BossController.Required.TakeDamageBoss(damageBullet);
             End();
         }
@@ -175,6 +176,7 @@ public sealed class BulletController : Component
     void BreakWall(FinnishXValueCurency wall)
     {
         Explode(withEffect: true);
+        SoundController.Required.PlayLayer(SoundLayer.WallBreak);
         wall.TakeDamageXValue();
         // The wall that spends the shot is what the closing shot, raised as the shot ends, looks at.
         if (damageBullet - wall.current_Health <= 0) FramingPoint.Frame(wall);

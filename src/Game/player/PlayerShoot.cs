@@ -51,7 +51,9 @@ public sealed class PlayerShoot : Component
     {
         var control = ManagerControl.Required;
         if (control.number_Bullets <= 0) return;
-        SoundController.Required.Play(SoundKey.TANKSHOOT);
+        var sounds = SoundController.Required;
+        sounds.Play(SoundKey.TANKSHOOT);
+        sounds.PlayLayer(SoundLayer.RunnerShot);
         bulletClone = Instantiate(bullet, point_Shoot.Position, point_Shoot.Rotation);
         if (muzzleFlash != null) muzzleFlash.Flash();
         // The record is the new bullet unless an older live bullet holds it; that one's countdown resumes.

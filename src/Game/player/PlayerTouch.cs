@@ -19,7 +19,7 @@ public sealed class PlayerTouch : TapToShoot
     /// <summary>Forward speed, units per second.</summary>
     public float moveSpeed;
 
-    /// <summary>Sideways units per virtual pixel of finger movement.</summary>
+    /// <summary>Sideways units per virtual pixel of finger movement at the standard sensitivity (a drag across half the screen crosses the track).</summary>
     public float mouseSpeed = 0.02f;
 
     public bool isLimitLeft;
@@ -59,8 +59,11 @@ public sealed class PlayerTouch : TapToShoot
         if ((dx > 0 && isLimitRight) || (dx < 0 && isLimitLeft)) return;
         float bound = RemoteConfig.Required.playerData.minMaxX;
         var p = Transform.Position;
-        Transform.Position = new Vector3(Math.Clamp(p.X + dx * mouseSpeed, -bound, bound), p.Y, p.Z);
+        Transform.Position = new Vector3(Math.Clamp(p.X + dx * UnitsPerPixel, -bound, bound), p.Y, p.Z);
     }
+
+    /// <summary>Sideways units per virtual pixel of finger movement, with the player's steering sensitivity.</summary>
+    public float UnitsPerPixel => mouseSpeed * PlayerSettings.SteeringSensitivity;
 
     /// <summary>
     /// Adds this frame's finger movement once, at the frame's first step or, in a frame without

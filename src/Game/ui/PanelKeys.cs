@@ -5,9 +5,10 @@ namespace Trackshot.Game;
 /// <summary>
 /// The keyboard and window conventions of a desktop player. Esc goes back: it closes the topmost
 /// of the notice, the store's purchase dialog (cancelling the purchase), the tutorial, the
-/// settings, the shop and the pause overlay, and during a run with none of them open it pauses.
-/// Enter presses the primary button of the panel in front (purchase dialog: confirm; start: play;
-/// end panel: stop the slider while it swings, then next; game over: retry).
+/// settings, the shop, the pause overlay and the shooting tutorial (as its button does), and
+/// during a run with none of them open it pauses. Enter presses the primary button of the panel
+/// in front (purchase dialog: confirm; shooting tutorial: got it; start: play; end panel: stop
+/// the slider while it swings, then next; game over: retry).
 /// Space is left to the run: it never presses a panel's button. A window that loses the focus
 /// during a run pauses the game.
 /// </summary>
@@ -39,6 +40,7 @@ public sealed class PanelKeys : Component
         else if (ui.settingPanel.IsShown) ui.settingPanel.Close();
         else if (ui.inGameShopPopup.IsShown) ui.inGameShopPopup.Close();
         else if (pausePanel.IsPausing) pausePanel.Resume();
+        else if (tutorialShoot.IsShown) tutorialShoot.btnOk.Click();
         else if (ui.IsRunInProgress) pausePanel.Pause();
     }
 

@@ -1,13 +1,16 @@
+using System.Globalization;
 using Trackshot.Engine;
 
 namespace Trackshot.Game;
 
 /// <summary>
 /// The settings panel: the sound and vibration switches, the music and effects levels, the
-/// reduce-motion switch and the analytics switch (the same choice as the --analytics option). Every control shows the stored state each time the panel opens and
-/// after each change, so what the player sees is what is stored. A level dragged on any slider of
-/// the panel is heard at once and stored once, when the slider is let go, the panel closes or the
-/// game quits, never on every frame of the drag.
+/// steering sensitivity (half to twice the standard, shown as its factor), the reduce-motion switch
+/// and the analytics switch (the same choice as the --analytics option). Every control shows the
+/// stored state each time the panel opens and after each change, so what the player sees is what
+/// is stored. A level or the sensitivity dragged on any slider of the panel is in force at once and
+/// stored once, when the slider is let go, the panel closes or the game quits, never on every frame
+/// of the drag.
 /// </summary>
 public sealed class SettingPanel : Component
 {
@@ -25,6 +28,10 @@ public sealed class SettingPanel : Component
     public UiButton btnClose = null!;
     public UiSlider sliderMusic = null!;
     public UiSlider sliderEffects = null!;
+    public UiSlider sliderSteering = null!;
+
+    /// <summary>The steering sensitivity as the factor it applies ("×1.0").</summary>
+    public UiText textSteering = null!;
     public UiButton btnReduceMotion = null!;
     public UiButton btnAnalytics = null!;
 
@@ -50,6 +57,7 @@ public sealed class SettingPanel : Component
         btnAnalytics.Clicked += ChangeStateAnalytics;
         sliderMusic.ValueChanged += ChangeMusicVolume;
         sliderEffects.ValueChanged += ChangeEffectsVolume;
+        sliderSteering.ValueChanged += ChangeSteering;
     }
 
     protected override void OnDestroy()
@@ -61,6 +69,7 @@ public sealed class SettingPanel : Component
         btnAnalytics.Clicked -= ChangeStateAnalytics;
         sliderMusic.ValueChanged -= ChangeMusicVolume;
         sliderEffects.ValueChanged -= ChangeEffectsVolume;
+        sliderSteering.ValueChanged -= ChangeSteering;
         foreach (var slider in _sliders) slider.Released -= SaveLevels;
         Application.Quitting -= PlayerSettings.Save;
     }
@@ -138,6 +147,17 @@ public sealed class SettingPanel : Component
         SoundController.Required.ApplyVolume();
     }
 
+    void ChangeSteering(float value)
+    {
+        PlayerSettings.SteeringSensitivity = PlayerSettings.SteeringFromSlider(value);
+        ShowSteering();
+    }
+
+    void ShowSteering() => textSteering.Text = SteeringText(PlayerSettings.SteeringSensitivity);
+
+    /// <summary>A sensitivity as its factor, to two decimals at most: ×1, ×0.75, ×1.5.</summary>
+    public static string SteeringText(float sensitivity) => "×" + MathF.Round(sensitivity, 2).ToString("0.##", CultureInfo.InvariantCulture);
+
     void Refresh()
     {
         bool sound = ConstrainsProperty.IsSoundOn();
@@ -150,5 +170,7 @@ public sealed class SettingPanel : Component
         imgSwitchAnalytics.Sprite = ConstrainsProperty.IsAnalyticsOn() ? sprtSwitchOn : sprtSwitchOff;
         sliderMusic.Value = PlayerSettings.MusicVolume;
         sliderEffects.Value = PlayerSettings.EffectsVolume;
+        sliderSteering.Value = PlayerSettings.SteeringSliderValue(PlayerSettings.SteeringSensitivity);
+        ShowSteering();
     }
 }

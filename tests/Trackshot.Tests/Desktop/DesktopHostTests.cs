@@ -140,7 +140,7 @@ public sealed class DesktopHostTests : IDisposable
             Console.SetOut(oldOutput);
         }
         var names = Directory.GetFiles(_root, "*.wav").Select(Path.GetFileNameWithoutExtension).Order().ToArray();
-        Assert.Equal(new[] { "click", "enemyX2", "explosion", "getcoins", "inGameClip", "lose", "removeBullet", "runGameClip", "tankShoot", "win", "winGameClip" }, names);
+        Assert.Equal(new[] { "bossHitLayer", "click", "dryFire", "enemyX2", "explosion", "getcoins", "inGameClip", "lose", "removeBullet", "runGameClip", "runnerDeathLayer", "runnerShotLayer", "tankShoot", "wallBreakLayer", "win", "winGameClip" }, names);
         Assert.Equal(names.Length, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 

@@ -122,7 +122,7 @@ public sealed class KeyFingerTests
         play.Game.Arm(5);
         play.Frames(16, 1f);
         play.Frames(5, 0f);
-        Assert.Equal(KeyFinger.SteerPixelsPerSecond * 15 * Frame * Prefabs.SteeringUnitsPerPixel, RunnerKit.RunnerX, 1);
+        Assert.Equal(KeyFinger.SteerPixelsPerSecond * 15 * Frame * 0.02f, RunnerKit.RunnerX, 1);
         play.Frames(1, -1f);
         play.Frames(5, 0f);
         Assert.Equal(5, play.Game.Control.number_Bullets);

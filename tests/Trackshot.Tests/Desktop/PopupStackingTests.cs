@@ -13,7 +13,7 @@ namespace Trackshot.Tests.Desktop;
 public sealed class PopupStackingTests : IDisposable
 {
     readonly HeadlessHost _host = new();
-    readonly FloatingTexts _texts = new(PopupStyle.Looks);
+    readonly FloatingTexts _texts = new(PopupStyle.Looks) { Depth = Prefabs.ReadableWorldText };
     readonly FloatingTextView[] _seen = new FloatingTextView[FloatingTexts.Capacity];
     readonly Camera _camera;
 
@@ -34,7 +34,7 @@ public sealed class PopupStackingTests : IDisposable
     /// <summary>Where the host draws a text: the middle of its line on the screen and the text's height there.</summary>
     (float Y, float Height) Drawn(in FloatingTextView view)
     {
-        Assert.True(ScreenEffectsRenderer.TryPlace(view, _camera, out var rect, out float size, out _));
+        Assert.True(ScreenEffectsRenderer.TryPlace(view, _camera, _texts.Depth, out var rect, out float size, out _));
         return (rect.Center.Y, size);
     }
 

@@ -141,6 +141,35 @@ public sealed class SceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(false, 0.3f)]
+    [InlineData(true, 0f)]
+    public void Every_scene_starts_at_time_scale_one_and_a_frozen_scene_stays_frozen_while_the_next_builds(bool async, float scale)
+    {
+        Register("A");
+        Register("Big", slices: 3);
+        _host.Boot("A");
+        Time.TimeScale = scale;
+
+        if (async)
+        {
+            var load = SceneManager.LoadSceneAsync("Big");
+            _host.Step();
+            Assert.False(load.IsDone);
+            Assert.Equal(scale, Time.TimeScale);
+            Assert.True(_host.StepUntil(() => load.IsDone, maxSeconds: 1f));
+        }
+        else
+        {
+            SceneManager.LoadScene("Big");
+            _host.Step();
+        }
+
+        Assert.Equal("Big", SceneManager.ActiveScene.Name);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(false, true)]

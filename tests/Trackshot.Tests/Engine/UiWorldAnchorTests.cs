@@ -73,10 +73,15 @@ public sealed class UiWorldAnchorTests : IDisposable
         Assert.Equal(new Vector2(540, 1040), anchor.GetComponent<RectTransform>()!.CanvasRect.Center);
     }
 
-    [Fact]
-    public void Behind_the_camera_the_element_and_its_children_are_neither_drawn_nor_hit()
+    static readonly WorldTextDepth Limited = new(MaxScale: 1.5f, FadeStartDepth: 5f, FadeEndDepth: 3f);
+
+    [Theory]
+    [InlineData(-10f, false)]
+    [InlineData(2.9f, true)]
+    public void Behind_the_camera_or_faded_out_close_to_it_the_element_and_its_children_are_neither_drawn_nor_hit(float z, bool limited)
     {
-        var anchor = Label(new Vector3(0, 0, -10), new Vector2(400, 400));
+        var anchor = Label(new Vector3(0, 0, z), new Vector2(400, 400));
+        if (limited) anchor.Depth = Limited;
         Image("bar", anchor.Transform, new Vector2(200, 200), new Vector2(50, 50));
         var game = new SceneObject("game").AddComponent<GamePointer>();
 
@@ -91,6 +96,7 @@ public sealed class UiWorldAnchorTests : IDisposable
         UiRenderQueue.Collect(_items);
         Assert.False(anchor.IsHidden);
         Assert.Equal(2, _items.Count);
+        Assert.All(_items, item => Assert.Equal(1f, item.Tint.A));
     }
 
     [Fact]
@@ -123,6 +129,38 @@ public sealed class UiWorldAnchorTests : IDisposable
 
         Assert.Equal(new Vector3(0, -1, 20), anchor.WorldPosition);
         Assert.Equal(new Vector2(50, 20), anchor.GetComponent<RectTransform>()!.CanvasRect.Size);
+    }
+
+    [Theory]
+    [InlineData(20f, 0.5f, 1f)]
+    [InlineData(10f, 1f, 1f)]
+    [InlineData(6f, 1.5f, 1f)]
+    [InlineData(5f, 1.5f, 1f)]
+    [InlineData(4f, 1.5f, 0.5f)]
+    [InlineData(3.5f, 1.5f, 0.25f)]
+    public void A_limited_element_grows_to_its_cap_then_fades_as_the_camera_nears_it(float depth, float scale, float alpha)
+    {
+        var anchor = Label(new Vector3(0, 0, depth), new Vector2(100, 40));
+        Image("bar", anchor.Transform, Vector2.Zero, new Vector2(50, 10));
+        anchor.Depth = Limited;
+
+        UiRenderQueue.Collect(_items);
+
+        Assert.Equal(new Vector2(100, 40) * scale, anchor.GetComponent<RectTransform>()!.CanvasRect.Size);
+        Assert.Equal(2, _items.Count);
+        Assert.All(_items, item => Assert.Equal(alpha, item.Tint.A, 3));
+    }
+
+    [Theory]
+    [InlineData(0f, 5f, 3f)]
+    [InlineData(1f, -1f, 0f)]
+    [InlineData(1f, float.NaN, 0f)]
+    public void A_depth_limit_without_a_positive_cap_or_with_a_bad_fade_is_refused_by_name(float cap, float start, float end)
+    {
+        var anchor = Label(new Vector3(0, 0, 10), new Vector2(100, 40));
+        anchor.Depth = new WorldTextDepth(cap, start, end);
+        var error = Assert.Throws<InvalidOperationException>(() => UiRenderQueue.Collect(_items));
+        Assert.Contains("label", error.Message);
     }
 
     [Fact]

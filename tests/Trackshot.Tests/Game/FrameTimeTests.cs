@@ -121,7 +121,10 @@ public sealed class FrameTimeTests
     const double RunSeconds = 36;
 
     const double DragStarts = 0.6, DragEnds = 1.1;
-    const float DragPixels = 278;
+    const float DragPixels = 125;
+
+    /// <summary>The standard steering: sideways units a virtual pixel of drag.</summary>
+    const float UnitsPerPixel = 0.02f;
 
     /// <summary>
     /// How far apart two runs may see the runner sideways at a moment: nothing but rounding, except
@@ -130,7 +133,7 @@ public sealed class FrameTimeTests
     static float SidewaysAllowance(double t)
     {
         bool dragging = t > DragStarts && t < DragEnds + FrameSchedule.Longest;
-        float fingerUnitsPerSecond = DragPixels * Prefabs.SteeringUnitsPerPixel / (float)(DragEnds - DragStarts);
+        float fingerUnitsPerSecond = DragPixels * UnitsPerPixel / (float)(DragEnds - DragStarts);
         return dragging ? fingerUnitsPerSecond * FrameSchedule.Longest : 1e-3f;
     }
 

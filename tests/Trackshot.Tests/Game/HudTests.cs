@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trackshot.Engine;
 using Trackshot.Game;
 using Trackshot.Tests.Support;
@@ -229,13 +230,17 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void The_start_prompt_lies_below_the_runner()
+    public void The_start_prompt_lies_below_the_whole_runner_and_its_shadow_with_the_hint_under_it()
     {
         var camera = Camera.Main!;
-        var feet = camera.WorldToScreenPoint(_game.Runner.Transform.Position);
-        var play = Ui.tapToStartPanel.GetComponent<TapToStartPanel>()!.btnTapToPlay.GetComponent<RectTransform>()!.CanvasRect;
+        // The near edge of the widest body's shadow on the ground, the lowest point of the runner on screen.
+        var shadow = camera.WorldToScreenPoint(_game.Runner.Transform.Position - new Vector3(0, 0, 0.8f));
+        var start = Ui.tapToStartPanel.GetComponent<TapToStartPanel>()!;
+        var play = start.btnTapToPlay.GetComponent<RectTransform>()!.CanvasRect;
+        var hint = start.Transform.Find("Hint")!.SceneObject.GetComponent<RectTransform>()!.CanvasRect;
 
-        Assert.True(play.YMax < feet.Y, $"the play button reaches {play.YMax}, above the runner's feet at {feet.Y}");
+        Assert.True(play.YMax + 20f < shadow.Y, $"the play button reaches {play.YMax}, over the runner's shadow at {shadow.Y}");
+        Assert.True(hint.YMax <= play.Y && hint.Y >= 0f, $"the hint ({hint.Y} to {hint.YMax}) is not whole under the play button ({play.Y})");
     }
 
     [Fact]

@@ -141,22 +141,33 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
-    public void Pause_and_resume_leave_every_stored_value_and_the_tutorial_freeze_alone()
+    public void A_pause_over_the_shooting_tutorial_leaves_every_stored_value_and_the_freeze_alone_and_the_next_Esc_closes_the_tutorial()
     {
+        _game.Host.SetFocus(true);
         StartRun();
-        TutorialShootPanel.Required.ShowTutoShoot();
+        var tutorial = TutorialShootPanel.Required;
+        tutorial.ShowTutoShoot();
         _game.Host.Step();
         var stored = new Dictionary<string, int>(_game.Store.Values);
 
-        Press(Key.Escape);
+        _game.Host.SetFocus(false);
+        _game.Host.Step();
+        Assert.True(Pause.IsPausing);
         _game.Host.StepSeconds(1f);
+        _game.Host.SetFocus(true);
         Press(Key.Escape);
 
+        Assert.False(GameLoop.IsPaused);
         Assert.Equal(stored, _game.Store.Values);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.True(TutorialShootPanel.Required.IsShown);
+        Assert.True(tutorial.IsShown);
         Assert.True(Music.IsPaused);
         Assert.Equal(0f, Music.Volume);
+
+        Press(Key.Escape);
+        Assert.False(tutorial.IsShown);
+        Assert.False(GameLoop.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]

@@ -32,6 +32,8 @@ public sealed class SettingsTests : IDisposable
         Assert.Same(Icons.SwitchOff, Panel.imgSwitchReduceMotion.Sprite);
         Assert.Equal(1f, Panel.sliderMusic.Value);
         Assert.Equal(1f, Panel.sliderEffects.Value);
+        Assert.Equal(0.5f, Panel.sliderSteering.Value);
+        Assert.Equal("×1", Panel.textSteering.Text);
     }
 
     [Fact]
@@ -103,6 +105,26 @@ public sealed class SettingsTests : IDisposable
         var channels = EffectChannels();
         Assert.Equal(SoundController.Required.numberChannel, channels.Count);
         Assert.All(channels, c => Assert.Equal((100 - percent) / 100f, c.Gain, 2));
+    }
+
+    [Theory]
+    [InlineData(0f, 50, "×0.5")]
+    [InlineData(0.25f, 70, "×0.7")]
+    [InlineData(0.6f, 115, "×1.15")]
+    [InlineData(0.75f, 140, "×1.4")]
+    [InlineData(1f, 200, "×2")]
+    public void The_steering_slider_sets_half_to_twice_the_standard_steering_stored_under_its_own_key(float fraction, int percent, string shown)
+    {
+        PressSlider(Panel.sliderSteering, fraction);
+        Assert.Equal(percent, Stored(PlayerSettings.KeySteering));
+        Assert.Equal(shown, Panel.textSteering.Text);
+        _game.Tap(Panel.btnClose);
+
+        _game.StartRun();
+        RunnerKit.ClearTrack();
+        _game.Press(20, RunnerKit.Centre, RunnerKit.Centre + new Vector2(100, 0));
+        _game.Host.StepFrames(3);
+        Assert.Equal(2f * percent / 100f, RunnerKit.RunnerX, 3);
     }
 
     [Fact]
@@ -205,13 +227,18 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_level_outside_0_to_100_reads_clamped()
+    public void A_stored_level_or_steering_outside_its_range_reads_clamped()
     {
         Store.SetInt(PlayerSettings.KeyMusicVolume, 250);
         Store.SetInt(PlayerSettings.KeyEffectsVolume, -3);
 
         Assert.Equal(1f, PlayerSettings.MusicVolume);
         Assert.Equal(0f, PlayerSettings.EffectsVolume);
+
+        Store.SetInt(PlayerSettings.KeySteering, 20);
+        Assert.Equal(0.5f, PlayerSettings.SteeringSensitivity);
+        Store.SetInt(PlayerSettings.KeySteering, 900);
+        Assert.Equal(2f, PlayerSettings.SteeringSensitivity);
     }
 
     static List<AudioSource> EffectChannels()

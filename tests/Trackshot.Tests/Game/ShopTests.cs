@@ -240,6 +240,127 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void The_buy_button_looks_unavailable_and_says_what_is_missing_while_the_balance_is_short_and_still_answers_a_press()
+    {
+        CoinManager.Required.AddCoins(899, false);
+        Open();
+        _game.Tap(Shop.btnHat);
+        Tap(Shop.listHatUI[2]);
+        var face = Shop.btnBuyMe.GetComponent<UiImage>()!;
+
+        Assert.Same(Shop.sprtBgShortBtnBuyMe, face.Sprite);
+        Assert.Equal(Shop.colorShortPriceBtnBuyMe, Shop.textBtnBuyMe.Color);
+        Assert.Equal("1 more coin needed", Shop.textItemState.Text);
+        Assert.True(Shop.btnBuyMe.Interactable);
+        _game.Tap(Shop.btnBuyMe);
+        Assert.Equal(StringUtility.NotifyEnoughCoin, NotifyController.Required.textContent.Text);
+        _game.Tap(NotifyController.Required.btnClose);
+
+        CoinManager.Required.AddCoins(1, false);
+        Assert.Same(Shop.sprtBgCurrencyBtnBuyMe, face.Sprite);
+        Assert.Equal(Shop.colorPriceBtnBuyMe, Shop.textBtnBuyMe.Color);
+        Assert.Equal("Yours for 900 coins", Shop.textItemState.Text);
+
+        Tap(Shop.listHatUI[4]);
+        Assert.Same(Shop.sprtBgShortBtnBuyMe, face.Sprite);
+        Assert.Equal("300 more coins needed", Shop.textItemState.Text);
+    }
+
+    public static TheoryData<int, string, string> Infos => new()
+    {
+        // hat tapped, name, what it takes (with no coins)
+        { 0, "Rookie", "In use" },
+        { 2, "Gent", "900 more coins needed" },
+        { GiftHat, "Ranger", "A gift of the unlock bar on the end panel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Infos))]
+    public void Under_the_grid_the_selected_item_s_name_and_what_it_takes_are_shown(int hat, string name, string state)
+    {
+        Open();
+        Assert.Equal("Red scarf", Shop.textItemName.Text);
+        _game.Tap(Shop.btnHat);
+        Tap(Shop.listHatUI[hat]);
+        Assert.Equal(name, Shop.textItemName.Text);
+        Assert.Equal(state, Shop.textItemState.Text);
+    }
+
+    [Fact]
+    public void A_purchase_turns_the_line_under_the_grid_to_in_use()
+    {
+        CoinManager.Required.AddCoins(600, false);
+        Open();
+        _game.Tap(Shop.btnHat);
+        Tap(Shop.listHatUI[1]);
+        _game.Tap(Shop.btnBuyMe);
+        Assert.Equal(("Bruiser", "In use"), (Shop.textItemName.Text, Shop.textItemState.Text));
+    }
+
+    static Rect Area(Component c) => c.GetComponent<RectTransform>()!.CanvasRect;
+
+    [Fact]
+    public void The_panel_is_as_tall_as_the_tab_in_front_needs_and_no_page_reaches_under_the_item_s_name()
+    {
+        Open();
+        _game.Host.Step();
+        var panel = Shop.Transform.Find("Panel")!.SceneObject.GetComponent<RectTransform>()!;
+        float skinPanel = panel.CanvasRect.Height;
+        AssertPagesAbove(Area(Shop.textItemName));
+
+        _game.Tap(Shop.btnHat);
+        _game.Host.Step();
+        float hatPanel = panel.CanvasRect.Height;
+        AssertPagesAbove(Area(Shop.textItemName));
+        Assert.True(hatPanel > skinPanel + 250f, $"two rows of hats ({hatPanel}) against one of skins ({skinPanel})");
+        Assert.True(Area(Shop.listHatUI[5]).Y >= Area(Shop.scvHat).Y - 1f, "the second row of hats is whole in its page");
+
+        void AssertPagesAbove(Rect name)
+        {
+            UiLayout.Refresh();
+            foreach (var page in new Component[] { Shop.scvSkin, Shop.scvHat, Shop.scvPet, Shop.scvEmoji })
+                Assert.True(Area(page).Y >= name.YMax, $"{page.Name} reaches down to {Area(page).Y}, under the item's name at {name.YMax}");
+        }
+    }
+
+    [Fact]
+    public void The_preview_turns_slowly_round_while_the_shop_is_open_and_faces_the_player_again_after()
+    {
+        Open();
+        var model = Model.Transform;
+        _game.Host.StepSeconds(2f);
+        float turned = model.LocalEulerAngles.Y;
+        Assert.InRange(turned, 2f * ShopTurntable.DegreesPerSecond - 5f, 2f * ShopTurntable.DegreesPerSecond + 5f);
+        _game.Host.StepSeconds(2.5f);
+        Assert.InRange(model.LocalEulerAngles.Y, 170f, 190f);
+
+        Close();
+        _game.Host.StepSeconds(ShopTurntable.TurnBackSeconds + 0.1f);
+        Assert.Equal(0f, Vector3.Distance(model.LocalEulerAngles, Vector3.Zero) % 360f, 2);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_preview_shows_the_whole_runner_above_the_tabs_whatever_hat_it_wears(int hat)
+    {
+        Open();
+        _game.Tap(Shop.btnHat);
+        Tap(Shop.listHatUI[hat]);
+        _game.Host.StepSeconds(1f);
+        var camera = Camera.Main!;
+        var feet = camera.WorldToScreenPoint(_game.Runner.Transform.Position);
+        var shapes = new List<ShapeRenderer>();
+        Model.SceneObject.GetComponentsInChildren(shapes);
+        float highest = shapes.Max(s => s.Transform.Position.Y + s.Size.Y * s.Transform.LossyScale.Y / 2);
+        var top = camera.WorldToScreenPoint(_game.Runner.Transform.Position with { Y = highest });
+        float tabs = Area(Shop.btnHat).YMax;
+
+        Assert.True(feet.Y > tabs + 20f, $"the feet at {feet.Y} stand in the tabs, which reach {tabs}");
+        Assert.True(top.Y < Screen.VirtualHeight, $"the top at {top.Y} (height {highest}) is off the screen, feet at {feet.Y}");
+    }
+
+    [Fact]
     public void A_gift_item_shows_the_gift_mark_and_its_buy_button_is_disabled()
     {
         CoinManager.Required.AddCoins(5000, false);
@@ -312,6 +433,25 @@ public sealed class ShopTests : IDisposable
         Assert.False(Shop.btnEmoji.Interactable);
         Assert.Equal(E_ITEM_CATEGORY.SKIN, Shop.CurrentTab);
         Assert.Equal(0, Shop.contentPet.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void The_pet_and_emoji_tabs_look_plainly_closed_beside_an_open_tab_not_in_front()
+    {
+        Open();
+        var items = new List<UiDrawItem>();
+        UiRenderQueue.Collect(items);
+        float Face(UiButton tab) => items.Single(i => ReferenceEquals(i.Image, tab.GetComponent<UiImage>())).Tint.A;
+        bool Locked(UiButton tab)
+        {
+            var icon = tab.Transform.Find("Lock");
+            return icon != null && items.Any(i => ReferenceEquals(i.Image, icon.SceneObject.GetComponent<UiImage>()));
+        }
+
+        Assert.True(Face(Shop.btnPet) < Face(Shop.btnHat) - 0.2f);
+        Assert.True(Face(Shop.btnEmoji) < Face(Shop.btnHat) - 0.2f);
+        Assert.True(Locked(Shop.btnPet) && Locked(Shop.btnEmoji));
+        Assert.False(Locked(Shop.btnHat));
     }
 
     [Fact]

@@ -30,7 +30,23 @@ public sealed class SoundControllerTests : IDisposable
         c.removeBullet = Clip("removeBullet", seconds);
         c.enemyX2 = Clip("enemyX2", seconds);
         c.getcoins = Clip("getcoins", seconds);
+        c.runnerShotLayer = Clip("runnerShotLayer", seconds);
+        c.wallBreakLayer = Clip("wallBreakLayer", seconds);
+        c.bossHitLayer = Clip("bossHitLayer", seconds);
+        c.runnerDeathLayer = Clip("runnerDeathLayer", seconds);
+        c.dryFire = Clip("dryFire", seconds);
     });
+
+    static List<AudioSource> LayerChannels(SoundController controller)
+    {
+        var channels = new List<AudioSource>();
+        controller.Transform.Find("Layers")!.SceneObject.GetComponents(channels);
+        return channels;
+    }
+
+    /// <summary>The clip names sounding on each layer's channel, "-" for an idle one.</summary>
+    static string SoundingLayers(SoundController controller)
+        => string.Join(" ", LayerChannels(controller).Select(c => c.OneShots.Count == 0 ? "-" : string.Join("+", c.OneShots.Select(s => s.Clip.Name))));
 
     static List<AudioSource> Channels(SoundController controller)
     {
@@ -192,9 +208,99 @@ public sealed class SoundControllerTests : IDisposable
     {
         var controller = MakeController();
         controller.OffSound();
-        Assert.All(Channels(controller), c => Assert.Equal(0f, c.Volume));
+        Assert.All(Channels(controller).Concat(LayerChannels(controller)), c => Assert.Equal(0f, c.Volume));
         controller.OnSound();
-        Assert.All(Channels(controller), c => Assert.Equal(1f, c.Volume));
+        Assert.All(Channels(controller).Concat(LayerChannels(controller)), c => Assert.Equal(1f, c.Volume));
+    }
+
+    [Fact]
+    public void Each_layer_plays_on_a_channel_of_its_own_cutting_off_its_last_sound_and_only_with_sound_on()
+    {
+        var controller = MakeController();
+        controller.Play(SoundKey.TANKSHOOT);
+        controller.PlayLayer(SoundLayer.RunnerShot);
+        controller.PlayLayer(SoundLayer.BossHit);
+        controller.PlayLayer(SoundLayer.DryFire);
+        Assert.Equal("tankShoot - -", Sounding(controller));
+        Assert.Equal("runnerShotLayer - bossHitLayer - dryFire", SoundingLayers(controller));
+
+        var first = LayerChannels(controller)[0].OneShots[0].Serial;
+        controller.PlayLayer(SoundLayer.RunnerShot);
+        var again = Assert.Single(LayerChannels(controller)[0].OneShots);
+        Assert.NotEqual(first, again.Serial);
+
+        controller.PlayLayer(SoundLayer.WallBreak);
+        controller.PlayLayer(SoundLayer.RunnerDeath);
+        Assert.Equal("runnerShotLayer wallBreakLayer bossHitLayer runnerDeathLayer dryFire", SoundingLayers(controller));
+
+        _host.StepSeconds(0.6f);
+        SoundOff();
+        foreach (var layer in Enum.GetValues<SoundLayer>()) controller.PlayLayer(layer);
+        Assert.Equal("- - - - -", SoundingLayers(controller));
+    }
+
+    [Fact]
+    public void The_layers_play_at_the_player_s_effects_level()
+    {
+        Store.SetInt(PlayerSettings.KeyEffectsVolume, 30);
+        var controller = MakeController();
+        Assert.All(LayerChannels(controller), c => Assert.Equal(0.3f, c.Gain, 3));
+        Store.SetInt(PlayerSettings.KeyEffectsVolume, 80);
+        controller.ApplyVolume();
+        Assert.All(LayerChannels(controller), c => Assert.Equal(0.8f, c.Gain, 3));
+    }
+
+    [Theory]
+    [InlineData(SoundKey.TANKSHOOT, true)]
+    [InlineData(SoundKey.EXPLOSION, true)]
+    [InlineData(SoundKey.GETCOINS, true)]
+    [InlineData(SoundKey.REMOVEBULLET, true)]
+    [InlineData(SoundKey.ENEMYX2, true)]
+    [InlineData(SoundKey.BTN_CLICK, false)]
+    [InlineData(SoundKey.VICTORY, false)]
+    [InlineData(SoundKey.DEFEAT, false)]
+    public void Repeated_effects_play_a_little_higher_or_lower_and_softer_each_time_interface_sounds_as_they_are(SoundKey key, bool spread)
+    {
+        var controller = MakeController(seconds: 0.01f);
+        var voices = new List<(float Pitch, float Volume)>();
+        for (int i = 0; i < 40; i++)
+        {
+            controller.Play(key);
+            var voice = Channels(controller)[0].OneShots[0];
+            voices.Add((voice.Pitch, voice.VolumeScale));
+            _host.Step();
+        }
+
+        if (!spread)
+        {
+            Assert.All(voices, v => Assert.Equal((1f, 1f), v));
+            return;
+        }
+        Assert.All(voices, v =>
+        {
+            Assert.InRange(v.Pitch, 1f - SoundController.PitchSpread, 1f + SoundController.PitchSpread);
+            Assert.InRange(v.Volume, 1f - SoundController.VolumeSpread, 1f);
+        });
+        Assert.True(voices.Min(v => v.Pitch) < 0.98f && voices.Max(v => v.Pitch) > 1.02f);
+        Assert.True(voices.Select(v => v.Volume).Distinct().Count() > 30);
+    }
+
+    [Fact]
+    public void The_spread_and_the_random_impact_draw_from_the_cosmetic_stream_and_leave_the_gameplay_numbers_alone()
+    {
+        var controller = MakeController(seconds: 0.01f);
+        Rand.Seed(42);
+        for (int i = 0; i < 50; i++)
+        {
+            controller.Play(SoundKey.TANKSHOOT);
+            controller.PlayLayer(SoundLayer.RunnerShot);
+            controller.PlaySoundExplowallRd();
+            _host.Step();
+        }
+        int drawn = Rand.Range(0, 1_000_000);
+
+        Rand.Seed(42);
+        Assert.Equal(Rand.Range(0, 1_000_000), drawn);
     }
 
     string WriteWav(string name, float seconds)

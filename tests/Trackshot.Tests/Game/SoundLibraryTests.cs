@@ -35,6 +35,11 @@ public sealed class SoundLibraryTests : IDisposable
         { "enemyX2", 0.3, 0.4, -1f },
         { "win", 1.0, 1.4, -1f },
         { "lose", 1.0, 1.4, -1f },
+        { "runnerShotLayer", 0.07, 0.1, -1f },
+        { "wallBreakLayer", 0.4, 0.5, -1f },
+        { "bossHitLayer", 0.25, 0.35, -1f },
+        { "runnerDeathLayer", 0.8, 1.0, -1f },
+        { "dryFire", 0.04, 0.06, -1f },
         { "runGameClip", 30.0, 36.0, MusicTracks.LoudnessDecibels },
         { "inGameClip", 30.0, 36.0, MusicTracks.LoudnessDecibels },
         { "winGameClip", 2.5, 3.5, MusicTracks.LoudnessDecibels },
@@ -55,7 +60,7 @@ public sealed class SoundLibraryTests : IDisposable
         }
         Assert.Equal(Designs.Select(d => (string)d[0]).Order(), names.Order());
         Assert.Equal(names.Count, Library.All.Distinct().Count());
-        Assert.Equal(Library.All.Count, Library.Effects.Count + Library.Music.Count);
+        Assert.Equal(Library.All.Count, Library.Effects.Count + Library.Layers.Count + Library.Music.Count);
     }
 
     [Theory]

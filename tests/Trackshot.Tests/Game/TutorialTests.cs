@@ -53,6 +53,28 @@ public sealed class TutorialTests : IDisposable
         Assert.False(RunToTheGates());
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void Enter_and_Esc_press_the_shoot_tutorial_s_button_and_never_pause_the_run(Key key)
+    {
+        _game.Game.GameStart();
+        Assert.True(RunToTheGates());
+        var pause = _game.Ui.GetComponent<PanelKeys>()!.pausePanel;
+        float z = _game.Runner.Transform.Position.Z;
+
+        _game.Host.PressKey(key);
+        _game.Host.Step();
+
+        Assert.False(Shoot.IsShown);
+        Assert.False(pause.IsPausing);
+        Assert.False(GameLoop.IsPaused);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(MusicGameController.Required.audioSource!.IsPaused);
+        _game.Host.StepSeconds(0.5f);
+        Assert.True(_game.Runner.Transform.Position.Z > z + Prefabs.RunnerSpeed * 0.4f);
+    }
+
     [Fact]
     public void The_shoot_tutorial_opens_half_a_second_after_the_first_bullets_and_not_again_once_the_game_was_closed_during_it()
     {
@@ -75,15 +97,20 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
     }
 
-    [Fact]
-    public void Leaving_a_level_during_the_freeze_starts_the_next_one_at_full_speed()
+    [Theory]
+    [InlineData(MainGameScene.Name)]
+    [InlineData(LoadingScene.Name)]
+    public void Leaving_a_level_during_the_freeze_starts_the_next_scene_at_full_speed(string scene)
     {
         _game.Game.GameStart();
         Assert.True(RunToTheGates());
-        SceneManager.LoadScene(MainGameScene.Name);
+        SceneManager.LoadScene(scene);
         _game.Host.Step();
 
+        Assert.Equal(scene, SceneManager.ActiveScene.Name);
         Assert.Equal(1f, Time.TimeScale);
+        Assert.True(_game.Host.StepUntil(() => SceneManager.ActiveScene.Name == MainGameScene.Name && GameManager.Instance != null, maxSeconds: 5f));
+        _game.Host.Step();
         _game.Game.GameStart();
         _game.Host.StepSeconds(1f);
         Assert.InRange(_game.Runner.Transform.Position.Z, Prefabs.RunnerSpeed * 0.9f, Prefabs.RunnerSpeed * 1.1f);

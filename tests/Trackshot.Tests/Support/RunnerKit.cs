@@ -67,8 +67,8 @@ public static class RunnerKit
     public static float RunnerX => PlayerController.Required.Transform.Position.X;
 }
 
-/// <summary>Reports the sounds started since it last looked, by clip name.</summary>
-public sealed class SoundProbe
+/// <summary>Reports the sounds started since it last looked, by clip name: on the sound controller's own channels, and with <paramref name="withLayers"/> on its layers' too.</summary>
+public sealed class SoundProbe(bool withLayers = false)
 {
     readonly HashSet<long> _seen = new();
     readonly List<AudioSource> _channels = new();
@@ -76,7 +76,9 @@ public sealed class SoundProbe
     public List<string> NewSounds()
     {
         _channels.Clear();
-        SoundController.Required.SceneObject.GetComponents(_channels);
+        var controller = SoundController.Required.SceneObject;
+        if (withLayers) controller.GetComponentsInChildren(_channels);
+        else controller.GetComponents(_channels);
         var started = new List<string>();
         foreach (var channel in _channels)
             foreach (var voice in channel.OneShots)

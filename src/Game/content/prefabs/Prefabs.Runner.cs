@@ -13,8 +13,10 @@ public static partial class Prefabs
     /// <summary>The width of the runner's collider, side to side.</summary>
     public const float RunnerWidth = 0.8f;
 
-    /// <summary>Sideways units per virtual pixel of drag: a drag across the whole screen crosses the track about twice.</summary>
-    public const float SteeringUnitsPerPixel = 0.009f;
+    /// <summary>Size of the cooldown ring over the gun, in virtual pixels.</summary>
+    const float CooldownRingSize = 92f;
+
+    static readonly Sprite CooldownRingSprite = new("cooldown-ring", new SpriteShape(SpriteShapeKind.Ring, new Rect(0, 0, 1, 1), Color.White, 0.58f));
 
     /// <summary>How far behind the runner the collector puts passed coins away (behind the camera).</summary>
     public const float CollectorDistance = 16f;
@@ -57,18 +59,18 @@ public static partial class Prefabs
 
         root.AddComponent<Body>();
         root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(RunnerWidth, 2.2f, 0.8f); c.Center = new Vector3(0, 1.1f, 0); });
-        root.AddComponent<PlayerTouch>(t =>
+        var touch = root.AddComponent<PlayerTouch>(t =>
         {
             t.moveSpeed = RunnerSpeed;
-            t.mouseSpeed = SteeringUnitsPerPixel;
             t.Enabled = false;
         });
-        root.AddComponent<PlayerControl>(c =>
+        var control = root.AddComponent<PlayerControl>(c =>
         {
             c.moveSpeed = RunnerSpeed;
             c.minMaxX = GameContent.Tuning.PlayerData.minMaxX;
             c.Enabled = false;
         });
+        CooldownRing(overhead, muzzle.Transform, [touch, control]);
         root.AddComponent<PlayerShoot>(s =>
         {
             s.bullet = Bullet();
@@ -165,6 +167,33 @@ public static partial class Prefabs
             b.count = count;
         });
         return canvas;
+    }
+
+    /// <summary>The shot cooldown on the gun: a ring over the muzzle that runs down while the gun readies, on the overhead canvas.</summary>
+    static void CooldownRing(SceneObject canvas, Transform muzzle, TapToShoot[] taps)
+    {
+        var holder = Child(canvas.Transform, "Cooldown", Vector3.Zero);
+        holder.AddComponent<RectTransform>(r => r.Place(Ui.Center, Vector2.Zero, new Vector2(CooldownRingSize, CooldownRingSize)));
+        holder.AddComponent<UiWorldAnchor>(a =>
+        {
+            a.Target = muzzle;
+            a.Offset = new Vector3(0.3f, 0.3f, 0);
+            a.ScaleWithDepth = false;
+        });
+        Ui.Image(holder, Color.Black.WithAlpha(0.5f), CooldownRingSprite);
+        var ring = Ui.Image(Ui.Fill(holder, "Left", 6, 6, 6, 6), Color.White, CooldownRingSprite);
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = 2;
+        holder.SetActive(false);
+        canvas.AddComponent<ShotCooldown>(c =>
+        {
+            c.holder = holder;
+            c.ring = ring;
+            c.taps = taps;
+            c.color = Palette.Bullet;
+            c.flashColor = Palette.Fault;
+        });
     }
 
     /// <summary>The collector (tagged "Collector"): a wall across the track that trails the runner and puts away the coins it passed.</summary>

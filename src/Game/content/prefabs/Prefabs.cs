@@ -16,6 +16,14 @@ public static partial class Prefabs
     /// <summary>Sort order of the labels pinned over world objects: under the HUD and the panels.</summary>
     public const int WorldLabelSortOrder = -1;
 
+    /// <summary>
+    /// Every text and label over the world, popups too: it grows as the camera nears it to at most
+    /// 1.3 times its size (a player can still read it whole), then fades out from 5 units in front
+    /// of the camera to 3.5, before it would reach the camera. The closing shot frames the finish
+    /// from farther away, so its labels stay whole there.
+    /// </summary>
+    public static readonly WorldTextDepth ReadableWorldText = new(MaxScale: 1.3f, FadeStartDepth: 5f, FadeEndDepth: 3.5f);
+
     /// <summary>Looks by the names level files give them, in the order given (which is the order a fault lists them in).</summary>
     static Dictionary<string, T> ByName<T>(Func<T, string> name, params T[] looks)
     {
@@ -60,7 +68,8 @@ public static partial class Prefabs
 
     /// <summary>
     /// A text over a point of the world: a canvas of its own (drawn under the HUD) holding one
-    /// element pinned over the point, growing as it nears; the text shrinks to fit its box.
+    /// element pinned over the point, growing as it nears and fading before it reaches the camera
+    /// (<see cref="ReadableWorldText"/>); the text shrinks to fit its box.
     /// Returns the canvas object and the text.
     /// </summary>
     static (SceneObject Canvas, UiText Text) WorldText(Transform parent, string name, Vector3 localPoint, string text, float fontSize, Color colour, Vector2 box)
@@ -83,7 +92,11 @@ public static partial class Prefabs
         holder.AddComponent<Canvas>(c => c.SortOrder = WorldLabelSortOrder);
         var element = Child(holder.Transform, "Element", Vector3.Zero);
         element.AddComponent<RectTransform>(r => r.Place(Ui.Center, Vector2.Zero, box));
-        element.AddComponent<UiWorldAnchor>(a => a.Target = holder.Transform);
+        element.AddComponent<UiWorldAnchor>(a =>
+        {
+            a.Target = holder.Transform;
+            a.Depth = ReadableWorldText;
+        });
         return (holder, element);
     }
 

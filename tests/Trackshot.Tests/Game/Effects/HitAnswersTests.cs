@@ -115,7 +115,7 @@ public sealed class HitAnswersTests : IDisposable
         if (kind == "Wall") PlayerShoot.Required.is_Finish = true;
         else LevelController.Required.SetActiveBoss();
         _game.Host.Step();
-        var sounds = new SoundProbe();
+        var sounds = new SoundProbe(withLayers: true);
         _field.Fire(0, TargetZ - 8);
         var heard = new List<string>();
 
@@ -125,6 +125,7 @@ public sealed class HitAnswersTests : IDisposable
             return kind == "Wall" ? Battlefield.Find<BreakPose>().IsBroken : BossController.Required.current_Health < 100;
         });
         Assert.Contains("explosion", heard);
+        Assert.Contains(kind == "Wall" ? "wallBreakLayer" : "bossHitLayer", heard);
         Assert.True(Flashing() > 0, "no burst shows in the frame of the hit");
         _game.Host.Step();
         Assert.False(GameLoop.IsHitStopped);
@@ -184,20 +185,26 @@ public sealed class HitAnswersTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Deaths))]
-    public void The_runner_s_death_sounds_once_shakes_the_view_and_flashes_red_whatever_killed_it(string kind)
+    public void The_runner_s_death_sounds_once_with_its_own_blow_shakes_the_view_and_flashes_red_whatever_killed_it(string kind)
     {
         Start(Killer(kind));
         _game.StartRun();
-        var sounds = new SoundProbe();
+        var sounds = new SoundProbe(withLayers: true);
         List<string> heard = [];
+        var before = new List<string>();
 
         StepUntilItHappens(() =>
         {
+            before.AddRange(heard);
             heard = sounds.NewSounds();
             return _game.Game.gameState == GAMESTATE.GAMEOVER;
         }, 5f);
 
         Assert.Equal(["explosion"], heard.Where(s => s == "explosion"));
+        Assert.Equal(["runnerDeathLayer"], heard.Where(s => s.EndsWith("Layer", StringComparison.Ordinal)));
+        // The enemies' shots keep the plain shot: the runner's gun alone has its layer.
+        if (kind == "Shell") Assert.Contains("tankShoot", before.Concat(heard));
+        Assert.DoesNotContain("runnerShotLayer", before);
         Assert.True(CameraShake.IsShaking);
         Assert.Equal((Palette.DeathFlash, HitFeel.DeathFlashSeconds), Assert.Single(_game.HitFlash.Flashes));
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Trackshot.Engine;
-using Trackshot.Game;
 using Trackshot.Tests.Support;
 using static Trackshot.Tests.Support.RunnerKit;
 
@@ -65,7 +64,7 @@ public sealed class HitStopControlsTests : IDisposable
         _game.Host.StepFrames(4);
         _game.Host.PointerUp();
         _game.Host.Step();
-        Assert.Equal(150 * Prefabs.SteeringUnitsPerPixel, RunnerX, 3);
+        Assert.Equal(3f, RunnerX, 3);
         Assert.True(runner.Position.Z > held.Z);
     }
 }

@@ -226,6 +226,37 @@ public sealed class PickupTests : IDisposable
     }
 
     [Fact]
+    public void A_revealed_marker_s_text_keeps_a_readable_size_as_the_camera_passes_it_and_fades_out_before_reaching_it()
+    {
+        var label = Prefabs.Marker(_track, new Vector3(0, 0, 30), "HALFWAY").GetComponent<ClassPoinController>()!.textLabel;
+        var anchor = label.GetComponent<UiWorldAnchor>()!;
+        var own = label.GetComponent<RectTransform>()!.Size;
+        _game.StartRun();
+        var items = new List<UiDrawItem>();
+        bool seen = false, gone = false;
+
+        Assert.True(_game.Host.StepUntil(() =>
+        {
+            UiRenderQueue.Collect(items);
+            float depth = Camera.Main!.WorldToScreenPoint(anchor.WorldPosition + anchor.Offset).Z;
+            int drawn = items.FindIndex(i => ReferenceEquals(i.Text, label));
+            if (drawn < 0)
+            {
+                gone |= seen;
+                return gone;
+            }
+            seen = true;
+            var item = items[drawn];
+            Assert.True(item.Rect.Height <= own.Y * Prefabs.ReadableWorldText.MaxScale + 0.5f, $"{item.Rect.Height} px tall at depth {depth}");
+            Assert.True(item.Rect.Width <= Screen.VirtualWidth, $"{item.Rect.Width} px wide at depth {depth}");
+            Assert.True(depth > Prefabs.ReadableWorldText.FadeEndDepth, $"still drawn at depth {depth}");
+            if (depth < Prefabs.ReadableWorldText.FadeStartDepth) Assert.True(item.Tint.A < 1f, $"not fading at depth {depth}");
+            return false;
+        }, maxSeconds: 5f));
+        Assert.True(seen);
+    }
+
+    [Fact]
     public void Pick_ups_ignore_everything_but_the_runner()
     {
         var coin = Prefabs.Coin(_track, new Vector3(0, 0, 30));

@@ -31,12 +31,34 @@ public sealed class SteeringTests : IDisposable
     [InlineData(1 / 60f)]
     [InlineData(1 / 144f)]
     [InlineData(1 / 240f)]
-    public void Finger_follow_moves_the_runner_by_the_drag_at_any_frame_rate(float frameTime)
+    public void Finger_follow_moves_the_runner_two_hundredths_of_a_unit_a_pixel_at_any_frame_rate(float frameTime)
     {
         Drag(200, frameTime: frameTime);
-        Assert.Equal(200 * Prefabs.SteeringUnitsPerPixel, RunnerX, 3);
+        Assert.Equal(4f, RunnerX, 3);
         Drag(-100, frameTime: frameTime);
-        Assert.Equal(100 * Prefabs.SteeringUnitsPerPixel, RunnerX, 3);
+        Assert.Equal(2f, RunnerX, 3);
+    }
+
+    [Fact]
+    public void A_drag_across_half_the_screen_crosses_the_whole_track()
+    {
+        Drag(-5000);
+        Drag(Screen.VirtualWidth / 2f);
+        Assert.Equal(Bound, RunnerX, 4);
+    }
+
+    [Theory]
+    [InlineData(null, 2f)]
+    [InlineData(50, 1f)]
+    [InlineData(150, 3f)]
+    [InlineData(200, 4f)]
+    [InlineData(20, 1f)]
+    [InlineData(900, 4f)]
+    public void The_player_s_steering_sensitivity_scales_every_drag_within_half_to_twice(int? stored, float x)
+    {
+        if (stored is int percent) _game.Store.SetInt(PlayerSettings.KeySteering, percent);
+        Drag(100);
+        Assert.Equal(x, RunnerX, 3);
     }
 
     [Theory]
@@ -61,9 +83,9 @@ public sealed class SteeringTests : IDisposable
 
     [Theory]
     [InlineData(true, false, 200f, 0f)]
-    [InlineData(true, false, -200f, -1.8f)]
+    [InlineData(true, false, -200f, -4f)]
     [InlineData(false, true, -200f, 0f)]
-    [InlineData(false, true, 200f, 1.8f)]
+    [InlineData(false, true, 200f, 4f)]
     public void A_limited_side_ignores_drags_that_way_only(bool limitRight, bool limitLeft, float pixels, float x)
     {
         PlayerTouch.Required.isLimitRight = limitRight;

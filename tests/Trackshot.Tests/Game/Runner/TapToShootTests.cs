@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trackshot.Engine;
+using Trackshot.Game;
 using Trackshot.Tests.Support;
 using static Trackshot.Tests.Support.RunnerKit;
 
@@ -112,24 +113,62 @@ public sealed class TapToShootTests : IDisposable
     }
 
     [Fact]
-    public void A_shot_plays_its_sound_in_the_same_frame_and_a_refused_tap_stays_silent()
+    public void A_shot_sounds_in_the_same_frame_a_tap_in_the_cooldown_clicks_dry_and_a_tap_without_bullets_stays_silent()
     {
+        var heard = new SoundProbe(withLayers: true);
+        heard.NewSounds();
         _game.Host.PointerDown(Centre);
         _game.Host.Step();
         _game.Host.PointerUp();
         _game.Host.Step();
-        Assert.Equal(["tankShoot"], _sounds.NewSounds());
+        Assert.Equal(["runnerShotLayer", "tankShoot"], heard.NewSounds().Order());
         Assert.True(Shooter.muzzleFlash!.IsShowing);
 
-        _game.Tap();
-        Assert.Empty(_sounds.NewSounds());
-
-        _game.Host.StepSeconds(0.6f);
-        _game.Control.number_Bullets = 0;
         var last = Shooter.bulletClone;
         _game.Tap();
-        Assert.Empty(_sounds.NewSounds());
+        Assert.Equal(["dryFire"], heard.NewSounds());
         Assert.Same(last, Shooter.bulletClone);
+
+        // Without bullets every tap is silent, in the cooldown and after it.
+        _game.Host.StepSeconds(0.6f);
+        _game.Control.number_Bullets = 0;
+        _game.Tap();
+        _game.Tap();
+        Assert.Empty(heard.NewSounds());
+        Assert.Same(last, Shooter.bulletClone);
+    }
+
+    [Fact]
+    public void The_cooldown_shows_on_the_gun_from_the_shot_until_the_gun_is_ready_and_jumps_at_a_refused_tap()
+    {
+        var cooldown = _game.Runner.canvas_Player.GetComponent<ShotCooldown>()!;
+        _game.Host.Step();
+        Assert.False(cooldown.holder.ActiveSelf);
+
+        _game.Tap();
+        Assert.True(cooldown.holder.ActiveSelf);
+        float justAfter = cooldown.ring.FillAmount;
+        _game.Host.StepSeconds(0.2f);
+        Assert.InRange(cooldown.ring.FillAmount, 0.4f, justAfter - 0.3f);
+        Assert.Equal(0f, cooldown.PulseLeft);
+
+        _game.Tap();
+        Assert.True(cooldown.PulseLeft > 0f);
+        Assert.True(cooldown.holder.Transform.LocalScale.X > 1.2f);
+
+        _game.Host.StepSeconds(0.35f);
+        Assert.False(cooldown.holder.ActiveSelf);
+        Assert.Equal(9, _game.Control.number_Bullets);
+    }
+
+    [Fact]
+    public void The_cooldown_after_the_last_bullet_is_not_shown()
+    {
+        _game.Control.number_Bullets = 1;
+        _game.Tap();
+        _game.Host.Step();
+        Assert.Equal(0, _game.Control.number_Bullets);
+        Assert.False(_game.Runner.canvas_Player.GetComponent<ShotCooldown>()!.holder.ActiveSelf);
     }
 
     public static TheoryData<string, Action<GameFixture>> PlayStates => new()
