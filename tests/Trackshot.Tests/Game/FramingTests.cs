@@ -126,22 +126,23 @@ public sealed class FramingTests : IDisposable
         Assert.InRange(tallest / Screen.VirtualHeight, 0.3f, 0.6f);
     }
 
-    public static TheoryData<float, float> BossFalls => new()
+    public static TheoryData<float, float, string> BossFalls => new()
     {
-        // the runner's x, the seconds it waits before it fires (the boss walks from 45 to its stop at 35)
-        { -5f, 0f },
-        { 0f, 0f },
-        { 4f, 0f },
-        { -2f, 2.5f },
-        { 0f, 2.5f },
-        { 5f, 2.5f },
+        // the runner's x, the seconds it waits before it fires (the boss walks from 45 to its stop at 35), the boss's look
+        { -5f, 0f, "brute" },
+        { 0f, 0f, "golem" },
+        { 4f, 0f, "titan" },
+        { -2f, 2.5f, "ogre" },
+        { 0f, 2.5f, "warlord" },
+        { 5f, 2.5f, "overlord" },
     };
 
     [Theory]
     [MemberData(nameof(BossFalls))]
-    public void The_boss_falls_whole_in_view_below_the_reward_label_and_the_camera_then_returns_to_the_runner(float x, float wait)
+    public void The_boss_falls_whole_in_view_below_the_reward_label_and_the_camera_then_returns_to_the_runner(float x, float wait, string look)
     {
-        _game.StartLevel(End, new FinishPlacement(FinishZ, [], new FinishBoss(45, 10, -4f, 3f, 35)));
+        Assert.Contains(look, Prefabs.BossLooks.Keys);
+        _game.StartLevel(End, new FinishPlacement(FinishZ, [], new FinishBoss(45, 10, -4f, 3f, 35, look)));
         RemoteConfig.Required.reset_Damage = 10;
         Arrive(x, 3);
         _game.Host.StepSeconds(wait);
