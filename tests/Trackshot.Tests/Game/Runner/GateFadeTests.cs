@@ -26,7 +26,7 @@ public sealed class GateFadeTests : IDisposable
         [.. Under<ShapeRenderer>(gate).Select(s => s.Color.A), .. Under<UiText>(gate).Select(t => t.Color.A)];
 
     [Fact]
-    public void Both_gates_of_a_row_fade_to_a_quarter_while_they_stand_between_the_camera_and_the_runner()
+    public void Both_gates_of_a_row_fade_to_30_percent_or_less_while_they_stand_between_the_camera_and_the_runner()
     {
         _game.StartLevel(200, new AmmoGatePlacement(0, GateZ, 4, 0), new AmmoGatePlacement(4.6f, GateZ, 0, 2));
         var gates = Battlefield.Find<LevelController>().Transform.Find("Objects")!;
