@@ -6,13 +6,8 @@ namespace Trackshot.Game;
 /// A tank: shoots when the runner enters its wake-up zone, may patrol side to side and advance
 /// along the track, and dies from one bullet. A dead tank never shoots again.
 /// </summary>
-public sealed class TankEnemy : Component
+public sealed class TankEnemy : FirstWins<TankEnemy>
 {
-    public static TankEnemy? instance;
-
-    /// <summary>The registered TankEnemy, for callers that rely on it.</summary>
-    public static TankEnemy Required => Registered.Require(instance);
-
     public SceneObject tank_Radar = null!;
     public SceneObject coin = null!;
     public Animator animTank = null!;
@@ -38,16 +33,6 @@ public sealed class TankEnemy : Component
     bool _isDead;
 
     public bool IsDead => _isDead;
-
-    protected override void OnCreate()
-    {
-        if (instance == null) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     protected override void Start()
     {
