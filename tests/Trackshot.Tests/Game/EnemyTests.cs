@@ -65,6 +65,23 @@ public sealed class EnemyTests : IDisposable
         Assert.Equal(GAMESTATE.WAIT, _game.Game.gameState);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    public void A_standing_gunman_raises_his_gun_only_when_he_fires(int counter, bool fires)
+    {
+        Start(Shooter("GunGroup", counter));
+        var gunman = Battlefield.Find<EnemyIdleGun>();
+        Assert.True(gunman.gun_Idle.ActiveSelf);
+        Assert.False(gunman.gun_Shoot.ActiveSelf);
+
+        _field.EnterZone(ZoneZ);
+
+        Assert.Equal(fires, Battlefield.EnemyShotsInFlight() == 1);
+        Assert.Equal(!fires, gunman.gun_Idle.ActiveSelf);
+        Assert.Equal(fires, gunman.gun_Shoot.ActiveSelf);
+    }
+
     [Fact]
     public void A_shot_flies_from_the_muzzle_along_the_enemy_facing_and_kills_the_runner_it_reaches()
     {
