@@ -126,6 +126,17 @@ public sealed class EnemyTests : IDisposable
         Assert.Equal(0, Battlefield.EnemyShotsInFlight());
     }
 
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_zone_wakes_nothing_for_a_bullet_that_crosses_it(string kind)
+    {
+        Start(Shooter(kind, 5));
+        _field.PlaceRunner(-4, 0);
+        var bullet = _field.Fire(-4, ZoneZ - 2);
+        Assert.True(_game.Host.StepUntil(() => bullet.Transform.Position.Z > ZoneZ + 5, 2f));
+        Assert.Equal(0, Battlefield.EnemyShotsInFlight());
+    }
+
     [Fact]
     public void A_group_dies_whole_its_gunmen_each_once_and_an_empty_group_dies_alone()
     {
