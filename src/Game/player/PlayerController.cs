@@ -32,7 +32,7 @@ public sealed class PlayerController : FirstWins<PlayerController>
 
     protected override void OnDestroy()
     {
-        UIManager.ChangeToShop -= ChangeToShop;
+        Listen(Listening.Off);
         base.OnDestroy();
     }
 
@@ -41,8 +41,10 @@ public sealed class PlayerController : FirstWins<PlayerController>
         var catalogue = GlobalConfig.Required;
         catalogue.SetOffTrialItemShopCharacter();
         Wear(catalogue.GetIdItemShopCharacter(E_ITEM_CATEGORY.HAT), -1);
-        UIManager.ChangeToShop += ChangeToShop;
+        Listen(Listening.On);
     }
+
+    void Listen(Listening to) => to.ChangeToShop(ChangeToShop);
 
     protected override void Update()
     {
