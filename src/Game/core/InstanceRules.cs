@@ -51,55 +51,43 @@ public static class InstanceRule
     }
 }
 
-/// <summary>A component registered in <see cref="instance"/> when it is the first (live) one created.</summary>
-public abstract class FirstWins<T> : Component where T : FirstWins<T>
+/// <summary>
+/// A component reached through its static <see cref="instance"/>: the field, the accessor for
+/// callers that rely on it, and its clearing by the component's destruction and the engine's
+/// reset. The rule that fills the field is its subclass's.
+/// </summary>
+public abstract class InstanceComponent<T> : Component where T : InstanceComponent<T>
 {
     public static T? instance;
 
-    static FirstWins() => Runtime.Resetting += () => instance = null;
+    static InstanceComponent() => Runtime.Resetting += () => instance = null;
 
     /// <summary>The registered component, for callers that rely on it; throws naming the type when none is.</summary>
     public static T Required => Registered.Require(instance);
-
-    /// <summary>Registers this component by the rule; an override must call this first.</summary>
-    protected override void OnCreate() => InstanceRule.FirstWins(ref instance, (T)this);
 
     /// <summary>Clears the registration if it is this component; an override must call this.</summary>
     protected override void OnDestroy() => InstanceRule.Release(ref instance, (T)this);
 }
 
-/// <summary>A component registered in <see cref="instance"/> whenever one is created: the last one wins.</summary>
-public abstract class LastWins<T> : Component where T : LastWins<T>
+/// <summary>A component registered in <c>instance</c> when it is the first (live) one created.</summary>
+public abstract class FirstWins<T> : InstanceComponent<T> where T : FirstWins<T>
 {
-    public static T? instance;
-
-    static LastWins() => Runtime.Resetting += () => instance = null;
-
-    /// <inheritdoc cref="FirstWins{T}.Required"/>
-    public static T Required => Registered.Require(instance);
-
-    /// <inheritdoc cref="FirstWins{T}.OnCreate"/>
-    protected override void OnCreate() => InstanceRule.LastWins(ref instance, (T)this);
-
-    /// <inheritdoc cref="FirstWins{T}.OnDestroy"/>
-    protected override void OnDestroy() => InstanceRule.Release(ref instance, (T)this);
+    /// <summary>Registers this component by the rule; an override must call this first.</summary>
+    protected override void OnCreate() => InstanceRule.FirstWins(ref instance, (T)this);
 }
 
-/// <summary>A component that, when created, removes the registered one and takes its place in <see cref="instance"/>.</summary>
-public abstract class LastWinsOldRemoved<T> : Component where T : LastWinsOldRemoved<T>
+/// <summary>A component registered in <c>instance</c> whenever one is created: the last one wins.</summary>
+public abstract class LastWins<T> : InstanceComponent<T> where T : LastWins<T>
 {
-    public static T? instance;
+    /// <inheritdoc cref="FirstWins{T}.OnCreate"/>
+    protected override void OnCreate() => InstanceRule.LastWins(ref instance, (T)this);
+}
 
-    static LastWinsOldRemoved() => Runtime.Resetting += () => instance = null;
-
-    /// <inheritdoc cref="FirstWins{T}.Required"/>
-    public static T Required => Registered.Require(instance);
-
+/// <summary>A component that, when created, removes the registered one and takes its place in <c>instance</c>.</summary>
+public abstract class LastWinsOldRemoved<T> : InstanceComponent<T> where T : LastWinsOldRemoved<T>
+{
     /// <inheritdoc cref="FirstWins{T}.OnCreate"/>
     protected override void OnCreate() => InstanceRule.LastWinsOldRemoved(ref instance, (T)this);
-
-    /// <inheritdoc cref="FirstWins{T}.OnDestroy"/>
-    protected override void OnDestroy() => InstanceRule.Release(ref instance, (T)this);
 }
 
 /// <summary>
@@ -112,12 +100,12 @@ public abstract class FirstWinsPersistent<T> : Component where T : FirstWinsPers
 
     static FirstWinsPersistent() => Runtime.Resetting += () => Instance = null;
 
-    /// <inheritdoc cref="FirstWins{T}.Required"/>
+    /// <inheritdoc cref="InstanceComponent{T}.Required"/>
     public static T Required => Registered.Require(Instance);
 
     /// <summary>Registers this component or removes its object; an override must call this first.</summary>
     protected override void OnCreate() => InstanceRule.FirstWinsPersistent(ref Instance, (T)this);
 
-    /// <inheritdoc cref="FirstWins{T}.OnDestroy"/>
+    /// <inheritdoc cref="InstanceComponent{T}.OnDestroy"/>
     protected override void OnDestroy() => InstanceRule.Release(ref Instance, (T)this);
 }
