@@ -8,8 +8,8 @@ namespace Trackshot.Game;
 /// (<see cref="FirstWins{T}"/>, <see cref="LastWins{T}"/>, <see cref="LastWinsOldRemoved{T}"/>,
 /// <see cref="FirstWinsPersistent{T}"/>); one whose base is taken by its own family calls the
 /// rule from its hooks instead. Whatever the rule, the field is cleared by the destruction of the
-/// component it holds (a destroyed duplicate never empties a live registration); the bases also
-/// clear it at the engine's reset.
+/// component it holds (a destroyed duplicate never empties a live registration) and by the
+/// engine's reset.
 /// </summary>
 public static class InstanceRule
 {
