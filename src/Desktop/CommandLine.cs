@@ -138,8 +138,8 @@ public static class CommandLine
         foreach (var option in Table) text.AppendLine($"  {Label(option).PadRight(width)}  {option.Help}");
         text.AppendLine();
         text.AppendLine("Exit codes: 0 done, 1 the run failed (see the log), 2 a bad command line,");
-        text.AppendLine("3 content that does not load, a store that can not be opened, or a data folder");
-        text.AppendLine("in use by another running copy.");
+        text.AppendLine("3 content that does not load, a store that can not be opened, a data folder");
+        text.AppendLine("in use by another running copy, or a replay that can not be played.");
         return text.ToString();
     }
 

@@ -137,7 +137,7 @@ internal sealed class RunRecorder
         {
             var replay = Replay(_first, _first.Level);
             ReplayFileFormat.Write(replay, _recordPath);
-            Log.Info($"The run is recorded in '{_recordPath}': {replay.FrameCount} frames from the first frame of {replay.What} (--replay plays it).");
+            Log.Info($"The run is recorded in '{_recordPath}': {replay.FrameCount} frames from the first frame of {replay.What}, {Results(replay)} (--replay plays it).");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -153,6 +153,15 @@ internal sealed class RunRecorder
         checkpoints.Add(Checkpoint.Now(Checkpoint.EndLabel));
         return new ReplayFile(GameVersion.Current, _seed, from.Mode, level, from.Start, [.. from.DueReminders],
             _tape.CopyFrom(from.ByteOffset), _tape.Count - from.FrameOffset, checkpoints);
+    }
+
+    /// <summary>The result lines recorded, as a replay must print them again.</summary>
+    static string Results(ReplayFile replay)
+    {
+        var lines = new List<string>();
+        foreach (var checkpoint in replay.Checkpoints)
+            if (checkpoint.Label != Checkpoint.EndLabel) lines.Add($"'{checkpoint.Label}'");
+        return lines.Count == 0 ? "with no level's result" : "with the results " + string.Join(", ", lines);
     }
 
     List<KeyValuePair<string, string>> Purchases()

@@ -13,8 +13,9 @@ namespace Trackshot.Desktop;
 /// reports its focus to the game (which pauses a run when it loses it), runs on while minimised
 /// with its sound muted, keeps a minimum size at which text stays readable, and remembers its size
 /// and fullscreen state between runs. Screenshot and frame-stats runs open at the start size and
-/// report no focus, so they play the same whatever the desktop does. The game's frame rate and
-/// vsync requests are obeyed, except under --frame-stats, which runs uncapped.
+/// report no focus, so they play the same whatever the desktop does; a replay too, and it feeds the
+/// game its recorded frames and input instead of the mouse and keys (F11 still works). The game's
+/// frame rate and vsync requests are obeyed, except under --frame-stats, which runs uncapped.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
