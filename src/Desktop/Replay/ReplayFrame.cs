@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Immutable;
 using System.Numerics;
 using Trackshot.Engine;
 using Trackshot.Game;
@@ -14,7 +15,7 @@ namespace Trackshot.Desktop.Replay;
 internal readonly record struct ReplayFrame(float Delta, Vector2 Pointer, bool Held, float Scroll, uint Keys, bool? Focus, SceneMark? Scene)
 {
     /// <summary>The keys a frame can hold, one bit each (bit <c>(int)key</c>).</summary>
-    public static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    public static readonly ImmutableArray<Key> AllKeys = [.. Enum.GetValues<Key>()];
 
     public static bool WasPressed(uint keys, Key key) => (keys & Bit(key)) != 0;
 

@@ -174,6 +174,30 @@ public sealed partial class ReplayRoundTripTests : IDisposable
         Assert.False(Directory.Exists(start.Split('\'')[1]), "the replay's temporary data folder is removed");
     }
 
+    /// <summary>A reminder due when the first level opens covers its start panel with a notice, which the bot closes.</summary>
+    [Fact]
+    public void A_reminder_that_came_due_in_the_recording_is_shown_again_in_the_replay_whatever_the_clock_says()
+    {
+        string data = InRoot("data");
+        string file = InRoot("reminded.replay");
+        using (var store = SqliteStore.Open(data))
+        {
+            var schedule = new NotificationSchedule(store, LocalClock.System());
+            var reminder = schedule.CreateNotification()!;
+            (reminder.Title, reminder.Body, reminder.DeliveryTime) = ("Trackshot", "Come back", new DateTime(2000, 1, 1, 12, 0, 0));
+            schedule.Schedule(reminder);
+            store.SetInt(ConstrainsProperty.KeyPlayerNotifycation, 1);
+        }
+        var recorded = _runs.Run("--headless", "--autoplay", "--level", "1", "--data-dir", data, "--record", file);
+        var replayed = _runs.Run("--headless", "--replay", file);
+
+        Assert.Contains(recorded.Log.Lines, l => l.Message.Contains("the newest is shown: Come back", StringComparison.Ordinal));
+        Assert.Equal([new DueReminder("Trackshot", "Come back")], ReplayFileFormat.Read(file).DueReminders);
+        Assert.Equal(0, replayed.Code);
+        Assert.Equal(recorded.Lines, replayed.Lines);
+        Assert.Contains(replayed.Log.Lines, l => l.Message.Contains("the newest is shown: Come back", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_replay_that_goes_otherwise_than_its_recording_says_where_and_fails()
     {
