@@ -30,22 +30,12 @@ internal sealed class RunRecorder
     Segment? _first;
     Segment? _current;
 
-    /// <summary>One level scene of the recording: how it started, and where its frames and checkpoints begin.</summary>
-    sealed class Segment(PlayMode mode, ReplayStart start, int byteOffset, int frameOffset, int checkpointOffset)
+    /// <summary>One level scene of the recording: how it started, where its frames and checkpoints begin, the level it placed and the reminders that came due in it.</summary>
+    sealed record Segment(PlayMode Mode, ReplayStart Start, int ByteOffset, int FrameOffset, int CheckpointOffset)
     {
-        public PlayMode Mode => mode;
+        public int Level { get; set; } = ReplayFile.NotPlaced;
 
-        public ReplayStart Start => start;
-
-        public int ByteOffset => byteOffset;
-
-        public int FrameOffset => frameOffset;
-
-        public int CheckpointOffset => checkpointOffset;
-
-        public int Level = ReplayFile.NotPlaced;
-
-        public readonly List<DueReminder> DueReminders = new();
+        public List<DueReminder> DueReminders { get; } = new();
     }
 
     public RunRecorder(SqliteStore store, string folder, string? recordPath)
