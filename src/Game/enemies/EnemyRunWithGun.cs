@@ -48,6 +48,12 @@ public sealed class EnemyRunWithGun : Component
         number_Bullets -= 1;
     }
 
+    /// <summary>The gunman ran into the runner: running straight at it, he stops there, so he does not run over the fallen body.</summary>
+    public void Halt()
+    {
+        if (!left_Right) moveSpeed = 0;
+    }
+
     /// <summary>The gunman stops, falls with its effect and shows its coin.</summary>
     public void EnemyDeath()
     {

@@ -76,6 +76,9 @@ public sealed class TankEnemy : Component
         number_Bullets -= 1;
     }
 
+    /// <summary>The tank ran into the runner: it stops advancing there (a patrol goes on), so it does not roll over the fallen body.</summary>
+    public void Halt() => is_TankMove = false;
+
     /// <summary>The tank dies: its patrol stops (an advancing tank rolls on), it stops sensing, shows its soldier and its coin.</summary>
     public void TankDead()
     {

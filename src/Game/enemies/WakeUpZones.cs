@@ -49,7 +49,7 @@ public sealed class TrigerEnemyShootGun : Component
     }
 }
 
-/// <summary>The bomber's blast range: a runner that enters it while the bomber lives sets the bomb off and dies with it.</summary>
+/// <summary>The bomber's blast range: a runner that enters it while the bomber lives sets the bomb off and dies with it, the blast reaching out to it.</summary>
 public sealed class TrigerEnemyBomb : Component
 {
     public EnemyBomb enemyBomb = null!;
@@ -60,6 +60,7 @@ public sealed class TrigerEnemyBomb : Component
         var runner = TaggedTarget.Of<PlayerController>(other);
         SoundController.Required.Play(SoundKey.EXPLOSION);
         enemyBomb.BombExplosions();
-        runner.PlayerDestroy();
+        enemyBomb.BlastTo(runner.Transform);
+        runner.PlayerDestroy(enemyBomb.GetComponent<BoxCollider>());
     }
 }

@@ -178,6 +178,8 @@ public sealed class BulletController : Component
         Explode(withEffect: true);
         SoundController.Required.PlayLayer(SoundLayer.WallBreak);
         wall.TakeDamageXValue();
+        // The wall that spends the shot is what the closing shot, raised as the shot ends, looks at.
+        if (damageBullet - wall.current_Health <= 0) FramingPoint.Frame(wall);
         TakeDamageBullet(wall.current_Health);
         var counter = ProgressBar.Required;
         if (counter.number_X > 0) counter.number_X -= 1;

@@ -27,6 +27,9 @@ public sealed class PlayerController : Component
     /// <summary>The canvas carried above the runner; hidden on winning and on death.</summary>
     public SceneObject canvas_Player = null!;
 
+    /// <summary>How the death reads: the knock-back and fall, the killer marked.</summary>
+    public RunnerFall fall = null!;
+
     Vector3 _posStop;
     bool _isStop;
 
@@ -63,17 +66,17 @@ public sealed class PlayerController : Component
     /// <summary>Contacts of the runner: every enemy and enemy shot kills it; a bomber explodes first.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(StringUtility.TagEnemy)) PlayerDestroy();
+        if (other.CompareTag(StringUtility.TagEnemy)) PlayerDestroy(other);
         if (other.CompareTag(StringUtility.TagEnemyBomb))
         {
             var bomb = other.GetComponent<EnemyBomb>();
             if (bomb != null) bomb.BombExplosions();
-            PlayerDestroy();
+            PlayerDestroy(other);
         }
-        if (other.CompareTag(StringUtility.TagWeaponMurvo)) PlayerDestroy();
-        if (other.CompareTag(StringUtility.TagEnemyRocket)) PlayerDestroy();
-        if (other.CompareTag(StringUtility.TagEnemyGunRun)) PlayerDestroy();
-        if (other.CompareTag(StringUtility.TagEnemyGroup)) PlayerDestroy();
+        if (other.CompareTag(StringUtility.TagWeaponMurvo)) PlayerDestroy(other);
+        if (other.CompareTag(StringUtility.TagEnemyRocket)) PlayerDestroy(other);
+        if (other.CompareTag(StringUtility.TagEnemyGunRun)) PlayerDestroy(other);
+        if (other.CompareTag(StringUtility.TagEnemyGroup)) PlayerDestroy(other);
     }
 
     public void StartGame()
@@ -106,7 +109,10 @@ public sealed class PlayerController : Component
     }
 
     /// <summary>The runner dies and the level is lost; a level already complete keeps its runner alive.</summary>
-    public void PlayerDestroy()
+    public void PlayerDestroy() => PlayerDestroy(null);
+
+    /// <summary>The runner dies of <paramref name="killer"/>'s touch (null when nothing touched it), and falls away from it.</summary>
+    public void PlayerDestroy(Collider? killer)
     {
         if (GameManager.Required.gameState == GAMESTATE.COMPLETE) return;
         MusicGameController.Required.StopMusic();
@@ -119,6 +125,7 @@ public sealed class PlayerController : Component
         var box = GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
         HitFeel.RunnerDeath();
+        fall.Fall(killer);
     }
 
     /// <summary>

@@ -25,13 +25,16 @@ public sealed class ProgressBar : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    /// <summary>The count shown: the bullets, or at a multiplier finish the countdown.</summary>
+    public int Count => playing ? ManagerControl.Required.number_Bullets : number_X;
+
     protected override void Start()
     {
         playing = true;
         Show(ManagerControl.Required.number_Bullets);
     }
 
-    protected override void Update() => Show(playing ? ManagerControl.Required.number_Bullets : number_X);
+    protected override void Update() => Show(Count);
 
     public void SetDisenableTextShoot() => playing = false;
 
