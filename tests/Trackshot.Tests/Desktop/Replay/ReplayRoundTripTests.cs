@@ -43,7 +43,7 @@ public sealed partial class ReplayRoundTripTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void A_bot_run_of_every_level_replays_to_the_same_result_lines_wallet_and_runner(string mode)
+    public void Every_level_and_quiz_design_played_by_the_bot_replays_to_the_same_result_lines_wallet_and_runner(string mode)
     {
         string file = InRoot("run.replay");
         string[] quiz = mode == "quiz" ? ["--quiz"] : [];
