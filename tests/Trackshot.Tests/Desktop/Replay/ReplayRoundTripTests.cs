@@ -63,7 +63,11 @@ public sealed partial class ReplayRoundTripTests : IDisposable
         Assert.All(checkpoints.SkipLast(1), c => Assert.True(c.Runner!.Value.Z > 10, $"{c}: the runner stands where it started"));
     }
 
-    /// <summary>A host whose frames take uneven times, as a window's do, with the good bot at the pointer.</summary>
+    /// <summary>
+    /// A host whose frames take uneven times, as a window's do, with the good bot at the pointer;
+    /// its window has the focus from the first frame, loses it for half a second a second into the
+    /// run (which pauses the game) and gets it back, and then the player presses Esc to resume.
+    /// </summary>
     int RecordAtUnevenFrameTimes(DesktopOptions options, List<string> lines)
     {
         Runtime.Reset();
@@ -73,14 +77,21 @@ public sealed partial class ReplayRoundTripTests : IDisposable
         var results = new StringWriter();
         var session = new AutoplaySession(AutoplayMode.Good, headless: true, onlyOneLevel: true, results);
         var times = new Random(5);
+        double runningFor = 0;
         int code = GameRun.Play(options, started, () =>
         {
+            Application.SetFocus(true);
             while (Application.FaultMessage is null)
             {
                 var pointer = session.Next();
                 if (session.Finished) break;
-                Input.Feed(pointer.Position, pointer.Held);
-                GameRun.StepGame(1f / 240 + (float)times.NextDouble() * (1f / 20 - 1f / 240));
+                float delta = 1f / 240 + (float)times.NextDouble() * (1f / 20 - 1f / 240);
+                bool away = runningFor is > 1 and < 1.5;
+                if (away != !Application.HasFocus) Application.SetFocus(!away);
+                if (runningFor is > 1.5 and < 1.6 && GameLoop.IsPaused) Keyboard.Press(Key.Escape);
+                Input.Feed(pointer.Position, pointer.Held && !away);
+                GameRun.StepGame(delta);
+                if (ManagerControl.instance != null && ManagerControl.instance.isPlaying) runningFor += delta;
             }
             return 0;
         });
@@ -89,7 +100,7 @@ public sealed partial class ReplayRoundTripTests : IDisposable
     }
 
     [Fact]
-    public void A_run_recorded_at_uneven_frame_times_replays_the_same_at_its_own_times()
+    public void A_run_recorded_at_uneven_frame_times_with_the_focus_lost_and_a_key_pressed_replays_the_same()
     {
         string file = InRoot("uneven.replay");
         var lines = new List<string>();
@@ -103,9 +114,16 @@ public sealed partial class ReplayRoundTripTests : IDisposable
         Assert.Equal(lines, replayed.Lines);
         Assert.Equal(recordedEnd, EndState());
         var frames = ReplayFileFormat.Read(file).ReadFrames();
-        var times = new HashSet<float>();
-        while (frames.TryNext(out var frame)) times.Add(frame.Delta);
+        var (times, focus, keys) = (new HashSet<float>(), new List<bool>(), 0);
+        while (frames.TryNext(out var frame))
+        {
+            times.Add(frame.Delta);
+            if (frame.Focus is bool focused) focus.Add(focused);
+            if (ReplayFrame.WasPressed(frame.Keys, Key.Escape)) keys++;
+        }
         Assert.True(times.Count > 100, "the frames kept their own times");
+        Assert.Equal([false, true], focus);
+        Assert.Equal(1, keys);
     }
 
     [GeneratedRegex(@"The run's seed is (\d+): --seed \1 plays the same run again")]
