@@ -62,13 +62,15 @@ public sealed class ShippedContentBotTests(ShippedContentBotTests.Runs runs) : I
         return (int.Parse(fields["coins"], CultureInfo.InvariantCulture), double.Parse(fields["multiplier"], CultureInfo.InvariantCulture));
     }
 
-    [Fact]
-    public async Task The_careless_bot_loses_every_level()
+    [Theory]
+    [InlineData("level")]
+    [InlineData("quiz")]
+    public async Task The_careless_bot_loses_every_level_and_every_design(string what)
     {
-        var lines = await runs.CarelessOnLevels;
+        var lines = await (what == "level" ? runs.CarelessOnLevels : runs.CarelessOnQuiz);
 
-        Assert.Equal(Levels, lines.Count);
-        for (int i = 0; i < lines.Count; i++) Assert.StartsWith($"level {i} result=GAMEOVER", lines[i]);
+        Assert.Equal(what == "level" ? Levels : QuizDesigns, lines.Count);
+        for (int i = 0; i < lines.Count; i++) Assert.StartsWith($"{what} {i} result=GAMEOVER", lines[i]);
     }
 
     [Fact]
@@ -80,15 +82,6 @@ public sealed class ShippedContentBotTests(ShippedContentBotTests.Runs runs) : I
         Assert.Equal(QuizDesigns, lines.Count);
         for (int i = 0; i < lines.Count; i++)
             Assert.Matches($@"^quiz {i} result=COMPLETE points=\d+ coins=\d+ multiplier=\d+\.\d\d seconds=\d+\.\d\d$", lines[i]);
-    }
-
-    [Fact]
-    public async Task The_careless_bot_fails_every_design()
-    {
-        var lines = await runs.CarelessOnQuiz;
-
-        Assert.Equal(QuizDesigns, lines.Count);
-        for (int i = 0; i < lines.Count; i++) Assert.StartsWith($"quiz {i} result=GAMEOVER", lines[i]);
     }
 
     [Fact]
