@@ -85,6 +85,29 @@ public sealed class StaticFieldsTests : IDisposable
         else Assert.Equal(problem, Assert.Single(unrestored.Values));
     }
 
+    [Fact]
+    public void A_test_that_runs_in_parallel_with_others_fails_once_it_changes_static_state()
+    {
+        var guard = new ParallelTestsLeaveStaticsAloneAttribute();
+        var test = typeof(Parallel).GetMethod(nameof(Parallel.Test))!;
+        guard.Before(test);
+        guard.After(test);
+
+        guard.Before(test);
+        Accessibility.ReduceMotion = true;
+        var fault = Assert.Throws<Xunit.Sdk.XunitException>(() => guard.After(test));
+
+        Assert.Contains("yet it changed static state: Trackshot.Engine.Accessibility.ReduceMotion.", fault.Message);
+    }
+
+    /// <summary>A test class outside the engine collection.</summary>
+    sealed class Parallel
+    {
+        public void Test()
+        {
+        }
+    }
+
     static class Forgotten
     {
         public static int Count = 3;
