@@ -86,11 +86,13 @@ internal static class DataFolderRun
 
     /// <summary>
     /// Opens the store and the first scene, then plays. A window takes the system a while to open,
-    /// so for a windowed run the store and the first scene are readied on a worker thread meanwhile.
+    /// so for a windowed run the store and the first scene are readied on a worker thread meanwhile,
+    /// with the code they run compiled ahead from the last run's profile (<see cref="JitProfile"/>).
     /// </summary>
     static int RunWithStore(DesktopOptions options, string folder, GameEntry entry)
     {
         if (options.Headless) return GameRun.Play(options, GameStart.Start(options, folder, entry), () => HeadlessRun.Run(options));
+        JitProfile.Start(folder);
         var starting = Task.Run(() => GameStart.Start(options, folder, entry));
         try
         {

@@ -61,6 +61,24 @@ internal sealed class SceneRenderer : IDisposable
         EndView();
     }
 
+    /// <summary>Draws a speck of every shading, with the frame's own drawing state, so each shader is ready before a frame needs it (see <see cref="GameRenderer.WarmUp"/>).</summary>
+    public void WarmUp()
+    {
+        var view = new Camera3D(new Vector3(0, 0, -5), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective);
+        Raylib.BeginMode3D(view);
+        // A cylinder has the flat ends an inset is drawn on.
+        var mesh = _meshes.Get(ShapeKind.Cylinder, ShapeMeshes.MinSegments);
+        var (first, count) = mesh.Range(true, true);
+        var speck = new ShapeInstance(Matrix4x4.CreateScale(0.01f), Vector4.One, new Vector4(1, 1, 1, 0.5f));
+        for (int i = 0; i < Shading.Count; i++) _queue.AddOpaque(new DrawKind(mesh, first, count, Shading.FromIndex(i)), speck);
+        _queue.AddShadow(speck);
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        _shader.BeginFrame(viewProjection, -Vector3.UnitY, view.Position, Vector3.UnitZ, Vector3.One, 10, 20);
+        Rlgl.DrawRenderBatchActive();
+        _queue.Draw(_shader, _instances, _meshes.Disc);
+        EndView();
+    }
+
     static void ClearArea(in Letterbox box, Color background)
     {
         // The clear also resets depth for the area. With bars, the scissor keeps them black; a

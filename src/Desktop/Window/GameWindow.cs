@@ -24,6 +24,9 @@ internal sealed class GameWindow : IDisposable
     public const int MinWidth = 405;
     public const int MinHeight = 720;
     public const int DefaultFrameRate = 60;
+
+    /// <summary>How long a frame may spend building a scene that loads in slices: the level scene is built in the loading scene's first frame here, and a slow machine still sees the bar move.</summary>
+    static readonly TimeSpan LoadingFrameBudget = TimeSpan.FromMilliseconds(50);
     const string Title = "Trackshot";
 
     readonly DesktopOptions _options;
@@ -32,12 +35,7 @@ internal sealed class GameWindow : IDisposable
     readonly FingerMix _finger = new();
     readonly SceneShownLog _shown = new();
     readonly FrameStats? _stats;
-    readonly SceneRenderer _scene;
-    readonly FontAtlas _font;
-    readonly UiRenderer _ui;
-    readonly ScreenEffectsRenderer _effects;
-    readonly UiShader _flat;
-    readonly ErrorScreen _errorScreen;
+    readonly GameRenderer _renderer;
     readonly RaylibAudio? _audio;
     readonly AutoplaySession? _autoplay;
     int _appliedFrameRate = -1;
@@ -51,9 +49,10 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Frames a new window size must hold before it is stored (a drag resizes it every frame).</summary>
     const int SteadyFramesToRemember = 30;
 
-    GameWindow(DesktopOptions options, bool vsync, Task<FontLoader.FontBuild> font)
+    GameWindow(DesktopOptions options, bool vsync, GameRenderer renderer)
     {
         _options = options;
+        SceneManager.SliceBudget = LoadingFrameBudget;
         _stats = options.FrameStats ? new FrameStats() : null;
         _appliedVSync = vsync;
         if (Uncapped) Raylib.SetTargetFPS(0);
@@ -62,13 +61,7 @@ internal sealed class GameWindow : IDisposable
         if (IsPlayersRun && WindowMemory.Fullscreen) Raylib.ToggleBorderlessWindowed();
         _savedWindow = _seenWindow = (_windowedWidth, _windowedHeight, IsFullscreen);
         ReportDisplay();
-        _scene = new SceneRenderer();
-        _font = FontLoader.Finish(font);
-        _flat = new UiShader();
-        var text = new TextRenderer(_font);
-        _ui = new UiRenderer(text);
-        _effects = new ScreenEffectsRenderer(text);
-        _errorScreen = new ErrorScreen(text);
+        _renderer = renderer;
         _audio = RaylibAudio.TryOpen();
         if (options.Autoplay != AutoplayMode.Off) _autoplay = new AutoplaySession(options.Autoplay, headless: false, onlyOneLevel: options.Level is not null, Console.Out);
     }
@@ -81,10 +74,10 @@ internal sealed class GameWindow : IDisposable
     static bool IsPlayersRunOf(DesktopOptions options) => options.Screenshot is null && !options.FrameStats;
 
     /// <summary>
-    /// Opens the window, then plays the game once <paramref name="starting"/> has readied it (the
-    /// store and the first scene, made meanwhile on a worker thread, as are the font and the icon). The window
-    /// is shown only then, at the size the store remembers, so a game that can not start never
-    /// flashes one.
+    /// Opens the window and readies its drawing, then plays the game once <paramref name="starting"/>
+    /// has readied it (the store and the first scene, made meanwhile on a worker thread, as are the
+    /// font and the icon). The window is shown only then, at the size the store remembers, so a
+    /// game that can not start never flashes one.
     /// </summary>
     public static int Run(DesktopOptions options, Task<GameStart.Started> starting)
     {
@@ -97,9 +90,12 @@ internal sealed class GameWindow : IDisposable
             starting.GetAwaiter().GetResult().Store?.Dispose();
             return DesktopHost.FailedExitCode;
         }
+        var renderer = new GameRenderer(font);
+        renderer.WarmUp(CurrentLetterbox());
         var started = starting.GetAwaiter().GetResult();
         if (started.Store is null)
         {
+            renderer.Dispose();
             Raylib.CloseWindow();
             return started.ExitCode;
         }
@@ -108,7 +104,7 @@ internal sealed class GameWindow : IDisposable
             if (IsPlayersRunOf(options)) RestoreSize();
             WindowIcon.Apply(icon);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            using var window = new GameWindow(options, vsync, font);
+            using var window = new GameWindow(options, vsync, renderer);
             return window.Loop();
         });
     }
@@ -216,16 +212,7 @@ internal sealed class GameWindow : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (Application.FaultMessage is null) _scene.Draw(box);
-        // Everything flat goes through the text shader, which draws outlined glyphs in one pass.
-        _flat.Begin();
-        if (Application.FaultMessage is { } fault) _errorScreen.Draw(fault, box);
-        else
-        {
-            _effects.Draw(box);
-            _ui.Draw(box);
-        }
-        _flat.End();
+        _renderer.Draw(box);
         if (_options.Notch) SimulatedNotch.Draw(box);
         bool saved = !capture || SaveScreenshot(_options.Screenshot!);
         Raylib.EndDrawing();
@@ -326,9 +313,7 @@ internal sealed class GameWindow : IDisposable
     {
         if (IsPlayersRun && (_windowedWidth, _windowedHeight, IsFullscreen) != _savedWindow) WindowMemory.Save(_windowedWidth, _windowedHeight, IsFullscreen);
         _audio?.Dispose();
-        _flat.Dispose();
-        _font.Dispose();
-        _scene.Dispose();
+        _renderer.Dispose();
         Raylib.CloseWindow();
     }
 }
