@@ -15,10 +15,13 @@ internal static class GameStart
 
     internal static Started Start(DesktopOptions options, string folder, GameEntry entry)
     {
+        // The content needs no progress: it is read and checked while the store opens on a worker of its own.
+        var opening = Task.Run(() => SqliteStore.Open(folder));
+        ReadContent(folder);
         SqliteStore store;
         try
         {
-            store = SqliteStore.Open(folder);
+            store = opening.GetAwaiter().GetResult();
         }
         catch (StoreUnavailableException e)
         {
@@ -87,19 +90,26 @@ internal static class GameStart
     }
 
     /// <summary>
-    /// Makes the run start at a level index (a quiz design's with --quiz), once the content says
-    /// how many there are. Content that does not load is left for the loading scene to report as it always does.
+    /// Reads and checks the content, with the data folder's tuning override. Content that does not
+    /// load is left for the loading scene, which reads it again and reports it as it always does
+    /// (and a failure of any other kind fails the run there, once the store can be closed).
     /// </summary>
-    static bool StartAtLevel(int level, bool quiz)
+    static void ReadContent(string folder)
     {
         try
         {
-            GameContent.EnsureLoaded();
+            GameContent.EnsureLoaded(folder);
         }
-        catch (ContentException)
+        catch (Exception)
         {
-            return true;
+            // Nothing was kept: the loading scene reads it again and says why.
         }
+    }
+
+    /// <summary>Makes the run start at a level index (a quiz design's with --quiz), once the content says how many there are.</summary>
+    static bool StartAtLevel(int level, bool quiz)
+    {
+        if (!GameContent.IsLoaded) return true;
         int count = quiz ? GameContent.QuizDesigns.Count : GameContent.Levels.Count;
         string what = quiz ? "quiz design" : "level";
         if (level >= count)

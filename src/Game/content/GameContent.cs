@@ -56,8 +56,11 @@ public static class GameContent
 
     public static bool IsLoaded { get; private set; }
 
-    /// <summary>Loads and checks everything; throws <see cref="ContentException"/> and keeps nothing on a fault.</summary>
-    public static void Load(string? directory = null)
+    /// <summary>
+    /// Loads and checks everything, with the tuning override of <paramref name="dataFolder"/> (by
+    /// default the game's data folder); throws <see cref="ContentException"/> and keeps nothing on a fault.
+    /// </summary>
+    public static void Load(string? directory = null, string? dataFolder = null)
     {
         directory ??= Directory;
         var authored = TuningLoader.LoadAuthored(Path.Combine(directory, TuningLoader.FileName));
@@ -72,7 +75,7 @@ public static class GameContent
             LevelRules.Check(levels[i], builds[i], authored.ResetDamage);
         }
         // The levels are checked on the authored tuning (a fault is the content's); an override that would break one is the override's.
-        var tuning = TuningLoader.Load(directory, null, damage => UnplayableWith(levels, builds, damage));
+        var tuning = TuningLoader.Load(directory, dataFolder, damage => UnplayableWith(levels, builds, damage));
         var quizDesigns = QuizDesignLoader.Load(directory);
         var quizTemplates = new SceneObject[quizDesigns.Count];
         for (int i = 0; i < quizDesigns.Count; i++) quizTemplates[i] = QuizLevelBuilder.Build(quizDesigns[i], i);
@@ -100,10 +103,10 @@ public static class GameContent
         }
     }
 
-    /// <summary>Loads once per run; later calls keep what was loaded.</summary>
-    public static void EnsureLoaded()
+    /// <summary>Loads once per run (see <see cref="Load"/>); later calls keep what was loaded.</summary>
+    public static void EnsureLoaded(string? dataFolder = null)
     {
-        if (!IsLoaded) Load();
+        if (!IsLoaded) Load(null, dataFolder);
     }
 
     static InvalidOperationException NotLoaded() => new("The game content is not loaded: the loading scene (or GameContent.Load) reads it first.");
