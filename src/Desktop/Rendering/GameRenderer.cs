@@ -45,18 +45,19 @@ internal sealed class GameRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws every kind of shape and a text once into the hidden window's back buffer, which the
-    /// first frame clears: software GL compiles a shader for each way it is drawn at the first
-    /// such draw, so the level's first frame does not wait on a dozen compilations.
+    /// While <paramref name="idle"/> holds (the game is still being readied), draws a text and then
+    /// each shading of shapes once into the hidden window's back buffer, which the first frame
+    /// clears: software GL compiles a shader for each way it draws at the first such draw, a few
+    /// milliseconds each, so what is compiled here is not waited on by the level's first frame.
     /// </summary>
-    public void WarmUp(in Letterbox box)
+    public void WarmUpWhile(Func<bool> idle, in Letterbox box)
     {
-        _scene.WarmUp();
+        if (!idle()) return;
         _flat.Begin();
-        _text.Draw("Warm up", new Rect(0, 0, Screen.VirtualWidth, 200), 60, Color.White, TextAnchor.MiddleCenter, false, false, 20, true, box);
-        Raylib.DrawRectangle(box.X, box.Y, 2, 2, Raylib_cs.Color.White);
+        _text.Draw("Trackshot", new Rect(0, 0, Screen.VirtualWidth, 200), 60, Color.White, TextAnchor.MiddleCenter, false, false, 20, true, box);
         _flat.End();
         Rlgl.DrawRenderBatchActive();
+        for (int i = 0; i < Shading.Count && idle(); i++) _scene.WarmUp(Shading.FromIndex(i));
     }
 
     public void Dispose()

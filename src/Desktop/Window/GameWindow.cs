@@ -91,7 +91,7 @@ internal sealed class GameWindow : IDisposable
             return DesktopHost.FailedExitCode;
         }
         var renderer = new GameRenderer(font);
-        renderer.WarmUp(CurrentLetterbox());
+        renderer.WarmUpWhile(() => !starting.IsCompleted, CurrentLetterbox());
         var started = starting.GetAwaiter().GetResult();
         if (started.Store is null)
         {
