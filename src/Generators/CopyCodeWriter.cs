@@ -5,17 +5,18 @@ using Microsoft.CodeAnalysis.CSharp;
 namespace Trackshot.Generators;
 
 /// <summary>
-/// Writes the copy code of a project's types into one generated class, with the table that
-/// registers it. Fields and constructors the class can reach are used directly; private ones
-/// (and those of private types) through the runtime's unsafe accessors, which compile to the
-/// same direct access.
+/// Writes the copy code of a project's types into one generated class, with the table that finds
+/// a type's code by the runtime's name of the type: a name, not the type itself, so looking one
+/// up loads no other type of the project. Fields and constructors the class can reach are used
+/// directly; private ones (and those of private types) through the runtime's unsafe accessors,
+/// which compile to the same direct access.
 /// </summary>
 internal sealed class CopyCodeWriter(CopyRules rules)
 {
     const string Engine = "global::Trackshot.Engine";
     const string Map = "global::System.Collections.Generic.Dictionary<object, object>";
 
-    readonly StringBuilder _register = new();
+    readonly StringBuilder _cases = new();
     readonly StringBuilder _members = new();
     readonly StringBuilder _accessorMembers = new();
     int _types;
@@ -32,7 +33,8 @@ internal sealed class CopyCodeWriter(CopyRules rules)
         if (!CanName(type, authored.Concat(own))) return;
 
         string restoreOwn = isComponent ? $"Own{index}" : "null";
-        _register.AppendLine($"            {Engine}.CopyCodes.Add({TypeOf(type)}, new {Engine}.CopyCode(New{index}, Copy{index}, Refill{index}, {restoreOwn}, {Names(authored)}, {Names(own)}));");
+        _cases.AppendLine($"                \"{RuntimeName(type)}\" => Code{index}(),");
+        _members.AppendLine($"        static {Engine}.CopyCode Code{index}() => new(New{index}, Copy{index}, Refill{index}, {restoreOwn}, {Names(authored)}, {Names(own)});");
         WriteConstructor(type, index);
         WriteFieldsMethod($"Copy{index}", "source, object copy, " + Map + " map", authored, f => Assign("copy", f, Carried(f, "Clone")));
         WriteFieldsMethod($"Refill{index}", "source, object copy, " + Map + " map", authored, f => Assign("copy", f, Carried(f, "Remap")));
@@ -48,11 +50,10 @@ internal sealed class CopyCodeWriter(CopyRules rules)
         {
             file sealed class CopyCodeTable : {{Engine}}.ICopyCodeTable
             {
-                public void Register()
+                public {{Engine}}.CopyCode Find(string typeName) => typeName switch
                 {
-        {{_register}}        }
-
-                static global::System.Type Named(string name) => typeof(CopyCodeTable).Assembly.GetType(name, throwOnError: true);
+        {{_cases}}            _ => null,
+                };
 
         {{_members}}{{_accessorMembers}}    }
         }
@@ -83,8 +84,6 @@ internal sealed class CopyCodeWriter(CopyRules rules)
         return ok;
     }
 
-    string TypeOf(INamedTypeSymbol type) => rules.IsAccessible(type) ? $"typeof({Name(type)})" : $"Named(\"{RuntimeName(type, withAssembly: false)}\")";
-
     void WriteConstructor(INamedTypeSymbol type, int index)
     {
         bool reachable = rules.IsAccessible(type) && type.InstanceConstructors.Any(c => c.Parameters.Length == 0 && rules.IsAccessible(c));
@@ -94,7 +93,7 @@ internal sealed class CopyCodeWriter(CopyRules rules)
             return;
         }
         _members.AppendLine($"        [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Constructor)]");
-        _members.AppendLine($"        [return: global::System.Runtime.CompilerServices.UnsafeAccessorType(\"{RuntimeName(type, withAssembly: true)}\")]");
+        _members.AppendLine($"        [return: global::System.Runtime.CompilerServices.UnsafeAccessorType(\"{AccessorName(type)}\")]");
         _members.AppendLine($"        static extern object New{index}();");
     }
 
@@ -144,7 +143,7 @@ internal sealed class CopyCodeWriter(CopyRules rules)
         _accessorNames.Add(key, name);
         string holder = reachableHolder
             ? $"{Name(field.DeclaringType)} o"
-            : $"[global::System.Runtime.CompilerServices.UnsafeAccessorType(\"{RuntimeName(field.DeclaringType, withAssembly: true)}\")] object o";
+            : $"[global::System.Runtime.CompilerServices.UnsafeAccessorType(\"{AccessorName(field.DeclaringType)}\")] object o";
         _accessorMembers.AppendLine($"        [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = \"{field.Name}\")]");
         _accessorMembers.AppendLine($"        static extern ref {Name(field.Type)} {name}({holder});");
         return name;
@@ -157,12 +156,25 @@ internal sealed class CopyCodeWriter(CopyRules rules)
 
     static string Identifier(string name) => SyntaxFacts.GetKeywordKind(name) == SyntaxKind.None ? name : "@" + name;
 
-    /// <summary>The runtime's name of a type (nested types after '+'), with its assembly's when asked.</summary>
-    static string RuntimeName(INamedTypeSymbol type, bool withAssembly)
+    /// <summary>The runtime's name of a type, as its ToString gives it: nested types after '+', a generic's arguments in brackets.</summary>
+    static string RuntimeName(ITypeSymbol type)
     {
-        string name = type.ContainingType is { } outer
-            ? RuntimeName(outer, withAssembly: false) + "+" + type.MetadataName
-            : (type.ContainingNamespace.IsGlobalNamespace ? "" : type.ContainingNamespace.ToDisplayString() + ".") + type.MetadataName;
-        return withAssembly ? name + ", " + type.ContainingAssembly.Name : name;
+        switch (type)
+        {
+            case IArrayTypeSymbol array:
+                return RuntimeName(array.ElementType) + "[" + new string(',', array.Rank - 1) + "]";
+            case INamedTypeSymbol named:
+                string name = named.ContainingType is { } outer
+                    ? RuntimeName(outer.OriginalDefinition) + "+" + named.MetadataName
+                    : (named.ContainingNamespace.IsGlobalNamespace ? "" : named.ContainingNamespace.ToDisplayString() + ".") + named.MetadataName;
+                return named.IsGenericType && !named.IsUnboundGenericType && named.TypeArguments.Any(a => a.TypeKind != TypeKind.TypeParameter)
+                    ? name + "[" + string.Join(",", named.TypeArguments.Select(RuntimeName)) + "]"
+                    : name;
+            default:
+                return type.ToDisplayString();
+        }
     }
+
+    /// <summary>A type as an unsafe accessor names it: its runtime name and its assembly.</summary>
+    static string AccessorName(INamedTypeSymbol type) => RuntimeName(type) + ", " + type.ContainingAssembly.Name;
 }

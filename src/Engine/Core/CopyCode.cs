@@ -53,31 +53,29 @@ public sealed class CopyCode(
     public static object? FreshOwned(object? pristineValue, object? own) => FreshFields.FreshOwned(pristineValue, own);
 }
 
-/// <summary>Names the generated class that registers an assembly's copy code (see <see cref="CopyCode"/>).</summary>
+/// <summary>Names the generated class that holds an assembly's copy code (see <see cref="CopyCode"/>).</summary>
 [AttributeUsage(AttributeTargets.Assembly)]
 public sealed class CopyCodeTableAttribute(Type table) : Attribute
 {
     public Type Table { get; } = table;
 }
 
-/// <summary>An assembly's generated copy code; <see cref="CopyCodes"/> reads it the first time it needs a type of that assembly.</summary>
+/// <summary>An assembly's generated copy code, by the runtime's name of a type (its <see cref="Type.ToString"/>): null for a type it has none for.</summary>
 public interface ICopyCodeTable
 {
-    void Register();
+    CopyCode? Find(string typeName);
 }
 
-/// <summary>The generated copy code of every type, found by type; an assembly's table is read once, when one of its types is first copied.</summary>
-public static class CopyCodes
+/// <summary>
+/// The generated copy code of every type, found by type and kept once found. A type's code comes
+/// from its own assembly's table, or, for a record that assembly has none for, from another
+/// table read so far (a project writes the code of the records its components hold, wherever they are declared).
+/// </summary>
+internal static class CopyCodes
 {
     static readonly Dictionary<Type, CopyCode?> ByType = new();
-    static readonly HashSet<Assembly> ReadAssemblies = new();
+    static readonly Dictionary<Assembly, ICopyCodeTable?> Tables = new();
     static readonly Lock Guard = new();
-
-    /// <summary>Called by the generated tables. The first code registered for a type is kept (two assemblies may both write a record's).</summary>
-    public static void Add(Type type, CopyCode code)
-    {
-        lock (Guard) ByType.TryAdd(type, code);
-    }
 
     /// <summary>The type's code, or null when the type is no record (it has no public parameterless constructor: a copy shares it).</summary>
     internal static CopyCode? Find(Type type)
@@ -85,36 +83,46 @@ public static class CopyCodes
         lock (Guard)
         {
             if (ByType.TryGetValue(type, out var code)) return code;
-            if (ReadAssemblies.Add(type.Assembly) && ReadTable(type.Assembly) && ByType.TryGetValue(type, out code)) return code;
-            if (type.GetConstructor(Type.EmptyTypes) is not null) throw Missing(type);
-            ByType[type] = null;
-            return null;
+            code = Look(type);
+            if (code is null && type.GetConstructor(Type.EmptyTypes) is not null) throw Missing(type);
+            ByType[type] = code;
+            return code;
         }
     }
 
     /// <summary>The code of a component (or record) type, which every such type has.</summary>
     internal static CopyCode Of(Type type) => Find(type) ?? throw Missing(type);
 
-    /// <summary>Every type whose code has been registered so far, with it.</summary>
-    internal static IEnumerable<KeyValuePair<Type, CopyCode>> Registered(Assembly assembly)
+    /// <summary>The types of <paramref name="assembly"/> that its table has code for, with it.</summary>
+    internal static List<(Type Type, CopyCode Code)> Generated(Assembly assembly)
     {
+        var found = new List<(Type, CopyCode)>();
         lock (Guard)
         {
-            if (ReadAssemblies.Add(assembly)) ReadTable(assembly);
-            var found = new List<KeyValuePair<Type, CopyCode>>();
-            foreach (var (type, code) in ByType)
-                if (code is not null && type.Assembly == assembly) found.Add(new(type, code));
-            return found;
+            if (TableOf(assembly) is not { } table) return found;
+            foreach (var type in assembly.GetTypes())
+                if (table.Find(type.ToString()) is { } code) found.Add((type, code));
         }
+        return found;
     }
 
-    static bool ReadTable(Assembly assembly)
+    static CopyCode? Look(Type type)
     {
-        if (assembly.GetCustomAttribute<CopyCodeTableAttribute>() is not { } table) return false;
-        ((ICopyCodeTable)Activator.CreateInstance(table.Table)!).Register();
-        return true;
+        string name = type.ToString();
+        if (TableOf(type.Assembly)?.Find(name) is { } own) return own;
+        foreach (var table in Tables.Values)
+            if (table?.Find(name) is { } code) return code;
+        return null;
+    }
+
+    static ICopyCodeTable? TableOf(Assembly assembly)
+    {
+        if (Tables.TryGetValue(assembly, out var table)) return table;
+        table = assembly.GetCustomAttribute<CopyCodeTableAttribute>() is { } named ? (ICopyCodeTable)Activator.CreateInstance(named.Table)! : null;
+        Tables[assembly] = table;
+        return table;
     }
 
     static InvalidOperationException Missing(Type type)
-        => new($"No copy code was generated for {type.FullName}: its assembly must reference the copy generator (src/Generators) as an analyzer, and the type must be a component or a record held by one's fields.");
+        => new($"No copy code was generated for {type.FullName}: its project must reference the copy generator (src/Generators) as an analyzer, and the type must be a component or a record held by one's fields.");
 }

@@ -50,7 +50,7 @@ public sealed class CopyCodeTests
     [MemberData(nameof(AssemblyNames))]
     public void Every_generated_type_copies_and_restores_exactly_the_fields_the_copy_rule_names(string assembly)
     {
-        var registered = CopyCodes.Registered(Named(assembly)).ToList();
+        var registered = CopyCodes.Generated(Named(assembly));
         Assert.NotEmpty(registered);
         foreach (var (type, code) in registered)
         {
@@ -63,9 +63,10 @@ public sealed class CopyCodeTests
     [MemberData(nameof(AssemblyNames))]
     public void Every_concrete_component_has_copy_code(string assembly)
     {
+        var generated = CopyCodes.Generated(Named(assembly)).Select(g => g.Type).ToHashSet();
         var missing = Named(assembly).GetTypes()
             .Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters)
-            .Where(t => CopyCodes.Registered(t.Assembly).All(r => r.Key != t))
+            .Where(t => !generated.Contains(t))
             .Select(t => t.FullName);
         Assert.Empty(missing);
     }
