@@ -171,12 +171,16 @@ internal sealed class GameWindow : IDisposable
             float delta = frames == 0 ? HeadlessRun.FrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
             _shown.BeforeStep();
+            var stepped = SceneManager.ActiveScene;
             _audio?.Update(minimised: Raylib.IsWindowMinimized());
             GameRun.StepGame(delta);
             if (Application.IsQuitRequested) break;
 
             frames++;
             bool lastFrame = _options.Frames is int limit && frames >= limit;
+            // A scene that took over in this step has run no frame of its own: its camera and panels
+            // are not set up yet, so the screen keeps the last frame until the next one shows it.
+            if (SceneManager.ActiveScene != stepped && !lastFrame) continue;
             bool capture = lastFrame && _options.Screenshot is not null;
             bool saved = DrawFrame(box, capture);
             _stats?.MarkFrame();
