@@ -7,7 +7,11 @@ namespace Trackshot.Desktop;
 /// <summary>
 /// Everything a frame draws in the game area: the 3D scene, then, through the text shader, the
 /// screen effects and the UI, or the error screen when the game stopped on a fault. It is made
-/// as soon as the window is open, while the game is still being readied, and warmed up then.
+/// as soon as the window is open, while the game is still being readied, and warmed up then:
+/// software GL compiles a shader for each way it draws at the first such draw, a few milliseconds
+/// each, so each shading of shapes, and then a text, is drawn once into the hidden window's back
+/// buffer (which the first frame clears) for as long as the window would otherwise wait, for the
+/// font or for the game, and what is compiled then is not waited on by the level's first frame.
 /// </summary>
 internal sealed class GameRenderer : IDisposable
 {
@@ -19,15 +23,18 @@ internal sealed class GameRenderer : IDisposable
     readonly ScreenEffectsRenderer _effects;
     readonly ErrorScreen _errorScreen;
 
-    public GameRenderer(Task<FontLoader.FontBuild> font)
+    /// <summary>Makes the renderer, warming it up while <paramref name="readying"/> holds or the font is still being made.</summary>
+    public GameRenderer(Task<FontLoader.FontBuild> font, Func<bool> readying, in Letterbox box)
     {
         _scene = new SceneRenderer();
+        for (int i = 0; i < Shading.Count && (!font.IsCompleted || readying()); i++) _scene.WarmUp(Shading.FromIndex(i));
         _font = FontLoader.Finish(font);
         _flat = new UiShader();
         _text = new TextRenderer(_font);
         _ui = new UiRenderer(_text);
         _effects = new ScreenEffectsRenderer(_text);
         _errorScreen = new ErrorScreen(_text);
+        if (readying()) WarmUpText(box);
     }
 
     public void Draw(in Letterbox box)
@@ -44,20 +51,12 @@ internal sealed class GameRenderer : IDisposable
         _flat.End();
     }
 
-    /// <summary>
-    /// While <paramref name="idle"/> holds (the game is still being readied), draws a text and then
-    /// each shading of shapes once into the hidden window's back buffer, which the first frame
-    /// clears: software GL compiles a shader for each way it draws at the first such draw, a few
-    /// milliseconds each, so what is compiled here is not waited on by the level's first frame.
-    /// </summary>
-    public void WarmUpWhile(Func<bool> idle, in Letterbox box)
+    void WarmUpText(in Letterbox box)
     {
-        if (!idle()) return;
         _flat.Begin();
         _text.Draw("Trackshot", new Rect(0, 0, Screen.VirtualWidth, 200), 60, Color.White, TextAnchor.MiddleCenter, false, false, 20, true, box);
         _flat.End();
         Rlgl.DrawRenderBatchActive();
-        for (int i = 0; i < Shading.Count && idle(); i++) _scene.WarmUp(Shading.FromIndex(i));
     }
 
     public void Dispose()

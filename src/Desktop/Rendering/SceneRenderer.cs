@@ -61,7 +61,7 @@ internal sealed class SceneRenderer : IDisposable
         EndView();
     }
 
-    /// <summary>Draws a speck in <paramref name="shading"/>, with the frame's own drawing state, so its shader is ready before a frame needs it (see <see cref="GameRenderer.WarmUpWhile"/>).</summary>
+    /// <summary>Draws a speck in <paramref name="shading"/>, with the frame's own drawing state, so its shader is ready before a frame needs it (see <see cref="GameRenderer"/>).</summary>
     public void WarmUp(Shading shading)
     {
         var view = new Camera3D(new Vector3(0, 0, -5), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective);

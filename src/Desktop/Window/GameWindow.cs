@@ -90,8 +90,7 @@ internal sealed class GameWindow : IDisposable
             starting.GetAwaiter().GetResult().Store?.Dispose();
             return DesktopHost.FailedExitCode;
         }
-        var renderer = new GameRenderer(font);
-        renderer.WarmUpWhile(() => !starting.IsCompleted, CurrentLetterbox());
+        var renderer = new GameRenderer(font, () => !starting.IsCompleted, CurrentLetterbox());
         var started = starting.GetAwaiter().GetResult();
         if (started.Store is null)
         {
