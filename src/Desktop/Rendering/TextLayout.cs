@@ -42,10 +42,11 @@ public sealed class TextLayout
     /// <summary>
     /// The largest size from <paramref name="minSize"/> up to <paramref name="size"/> at which the text
     /// fits a <paramref name="width"/> × <paramref name="height"/> box; the text is left laid out at it.
+    /// A text scaled below a pixel (a label popping up from nothing) fits at its own size.
     /// </summary>
     public float Fit(string text, IGlyphWidths glyphs, float size, float minSize, float width, float height, bool wrap)
     {
-        minSize = Math.Clamp(minSize, 1f, size);
+        minSize = Math.Clamp(minSize, MathF.Min(1f, size), size);
         if (FitsAt(text, glyphs, size, width, height, wrap)) return size;
         float low = minSize, high = size;
         if (FitsAt(text, glyphs, low, width, height, wrap))

@@ -22,9 +22,19 @@ public static class MainGameScene
     static readonly Vector3 ShopPosition = new(0, 1.6f, -8.5f);
     static readonly Vector3 ShopAngles = new(20.5f, 0, 0);
 
-    // The closing shot: in front of the runner (turned to face the player), a little to one side.
-    static readonly Vector3 EndOffset = new(-2.2f, 2.6f, -6f);
-    static readonly Vector3 EndAngles = new(12, 20, 0);
+    /// <summary>
+    /// The end framing: straight in front of the runner (turned to face the player), at chest
+    /// height and looking nearly level, so the runner stands whole in the lower two thirds of the
+    /// screen, clear of the reward label, wherever it stopped across the track. Larger objects are
+    /// framed from further back by their <see cref="FramingPoint"/>.
+    /// </summary>
+    public static readonly Vector3 EndOffset = new(0, 2.5f, -5.5f);
+
+    static readonly Vector3 EndAngles = new(2, 0, 0);
+
+    // The fallen runner: from behind and above, nearer than the follow, looking down at the body with what hit it beyond.
+    static readonly Vector3 FallenOffset = new(0, 5.4f, -5.8f);
+    static readonly Vector3 FallenAngles = new(36, 0, 0);
 
     public static IEnumerable<object?> Build() => Build(PlayMode.Levels);
 
@@ -99,6 +109,8 @@ public static class MainGameScene
             f.rotate_Shop = ShopAngles;
             f.offset_PosEnd = EndOffset;
             f.rotate_EndGame = EndAngles;
+            f.offset_PosFallen = FallenOffset;
+            f.rotate_Fallen = FallenAngles;
         });
     }
 }

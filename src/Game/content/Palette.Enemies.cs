@@ -31,12 +31,14 @@ public static partial class Palette
     public static readonly Color Rocket = Color.FromHex(0xE23B3B);
     public static readonly Color Flame = Color.FromHex(0xFFB347);
     public static readonly Color Blast = Color.FromHex(0xFF8C2A);
+    public static readonly Color Danger = Color.FromHex(0xFF3B30);
 
     public static readonly Color WallLow = Color.FromHex(0x4FA3E0);
     public static readonly Color WallHigh = Color.FromHex(0xE0457B);
     public static readonly Color StopWall = Color.FromHex(0xFFD23F);
     public static readonly Color BossCrown = Color.FromHex(0xFFD23F);
     public static readonly Color BossHealth = Color.FromHex(0xE5484D);
+    public static readonly Color BossHealthTrail = Color.FromHex(0xFFE8A3);
 
     // The bosses, each its own size and colours so every boss fight is met anew.
     public static readonly BossLook Brute = new("brute", 2.6f, 1f, Color.FromHex(0x8E1B2C), EnemySkin, Color.FromHex(0xF2C14E), Radar, BossGear.Horns);

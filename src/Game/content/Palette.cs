@@ -26,10 +26,12 @@ public static partial class Palette
     public static readonly Color LockStripe = Color.FromHex(0xFFD23F);
     public static readonly Color LockStripeDark = Color.FromHex(0x2B2F3A);
     public static readonly Color Marker = Color.FromHex(0xB06CFF);
+    public static readonly Color KillerMark = Color.FromHex(0xFF2A1A);
     public static readonly Color DeathFlash = Color.FromHex(0xE5484D).WithAlpha(0.35f);
     public static readonly Color PopupCoin = Color.FromHex(0xFFD23F);
     public static readonly Color PopupAmmoAdd = Color.FromHex(0x5BE38A);
     public static readonly Color PopupAmmoRemove = Color.FromHex(0xFF5A5F);
+    public static readonly Color PopupBossDamage = Color.FromHex(0xFFF3B0);
     public static readonly Color PopupItemGain = Color.FromHex(0x7CF5D0);
     public static readonly Color PopupItemLoss = Color.FromHex(0xFF7AB6);
     public static readonly Color ItemBonus = Color.FromHex(0x2FD08A);

@@ -9,13 +9,8 @@ namespace Trackshot.Game;
 /// the level with its own multiplier when its health is gone. While it lives, a runner with no
 /// bullets left and none still in flight loses the level.
 /// </summary>
-public sealed class BossController : Component
+public sealed class BossController : FirstWins<BossController>
 {
-    public static BossController? instance;
-
-    /// <summary>The registered BossController, for callers that rely on it.</summary>
-    public static BossController Required => Registered.Require(instance);
-
     public float initial_Health;
     public float current_Health;
     public bool walk;
@@ -29,15 +24,8 @@ public sealed class BossController : Component
     public SceneObject canvas = null!;
     public float x_CurencyBoss;
 
-    protected override void OnCreate()
-    {
-        if (instance == null) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    /// <summary>How the boss shows its hits and its fall; a bare boss shows only its pose.</summary>
+    public BossHitAnswer? hitAnswer;
 
     protected override void Start()
     {
@@ -66,10 +54,23 @@ public sealed class BossController : Component
     {
         anim_Boss.SetTrigger("Hit");
         current_Health -= damage;
+        if (hitAnswer != null) hitAnswer.Hit(damage);
     }
 
     /// <summary>After <paramref name="_timeWait"/> seconds the boss walks again.</summary>
     public void BossContinueMoving(float _timeWait) => StartSequence(WalkAfter(_timeWait));
+
+    /// <summary>
+    /// The fall holds the world for a blink and bursts; the closing shot that the level's completion
+    /// raises frames the falling boss, and the camera returns to the runner as after a wall finish.
+    /// </summary>
+    void Fall()
+    {
+        HitFeel.Kill();
+        if (hitAnswer != null) hitAnswer.Fall();
+        FramingPoint.Frame(this);
+        CameraFollow.Required.MoveToPlayerPos(BulletController.CameraReturnDelay);
+    }
 
     IEnumerator WalkAfter(float seconds)
     {
@@ -77,10 +78,10 @@ public sealed class BossController : Component
         walk = true;
     }
 
-    /// <summary>Runs on every step once the health is gone; only the fall itself holds the world for a blink.</summary>
+    /// <summary>Runs on every step once the health is gone; only the fall itself is shown and framed.</summary>
     void Die()
     {
-        if (life) HitFeel.Kill();
+        if (life) Fall();
         life = false;
         boss_Collider.Enabled = false;
         canvas.SetActive(false);
@@ -92,15 +93,43 @@ public sealed class BossController : Component
     }
 }
 
-/// <summary>The boss's health bar: its fill shows the health left (a negative health shows empty).</summary>
+/// <summary>
+/// The boss's health bar: its fill shows the health left (a negative health shows empty). Each hit
+/// swells the bar for a moment, and a pale trail behind the fill holds the health before the hit,
+/// then drains down to it, so every hit shows as a chunk leaving the bar.
+/// </summary>
 public sealed class BossHealthProcess : Component
 {
+    public const float TrailHoldSeconds = 0.3f;
+    public const float TrailDrainPerSecond = 0.9f;
+    const float HitSwell = 0.18f;
+
     public UiImage healthBarImage = null!;
+
+    /// <summary>The trail behind the fill; a bar without one shows the fill alone.</summary>
+    public UiImage? trailImage;
+
+    /// <summary>The bar as a whole, swollen by a hit.</summary>
+    public Transform? frame;
+
+    float _hold;
 
     protected override void Update()
     {
         var boss = BossController.Required;
-        healthBarImage.FillAmount = boss.current_Health / boss.initial_Health;
+        float fill = boss.current_Health / boss.initial_Health;
+        if (fill < healthBarImage.FillAmount) _hold = TrailHoldSeconds;
+        healthBarImage.FillAmount = fill;
+        float dt = Time.DeltaTime;
+        if (trailImage != null) Drain(trailImage, fill, dt);
+        _hold = MathF.Max(0, _hold - dt);
+        if (frame != null) frame.LocalScale = new Vector3(1 + HitSwell * _hold / TrailHoldSeconds);
+    }
+
+    void Drain(UiImage trail, float fill, float dt)
+    {
+        if (_hold > 0 && trail.FillAmount > fill) return;
+        trail.FillAmount = MathF.Max(fill, trail.FillAmount - TrailDrainPerSecond * dt);
     }
 }
 

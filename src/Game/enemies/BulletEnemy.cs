@@ -25,7 +25,7 @@ public sealed class BulletEnemy : Component
         if (!other.CompareTag(StringUtility.TagPlayer)) return;
         SoundController.Required.Play(SoundKey.EXPLOSION);
         Instantiate(effectHit, point_Effect.Position, point_Effect.Rotation);
-        PlayerController.Required.PlayerDestroy();
+        PlayerController.Required.PlayerDestroy(GetComponent<Collider>());
         Destroy(SceneObject);
     }
 

@@ -17,11 +17,23 @@ public sealed class EnemyBomb : Component
     public SceneObject coin = null!;
     public SceneObject radar = null!;
 
+    /// <summary>The blast that reaches the runner killed from the bomber's zone; a bomber without one only bursts.</summary>
+    public BlastReach? blastReach;
+
     bool _isDead;
 
     public bool IsDead => _isDead;
 
     protected override void PhysicsStep() => Transform.Translate(Transform.Forward * (moveSpeed * Time.FixedDeltaTime), Space.World);
+
+    /// <summary>The bomber's blast reaches out to <paramref name="runner"/>, killed from its zone.</summary>
+    public void BlastTo(Transform runner)
+    {
+        if (blastReach != null) blastReach.Reach(Transform.Position, runner.Position + new System.Numerics.Vector3(0, BlastHeight, 0));
+    }
+
+    /// <summary>The height the blast reaches the runner at: its chest.</summary>
+    const float BlastHeight = 1.2f;
 
     /// <summary>The bomber explodes and dies.</summary>
     public void BombExplosions()

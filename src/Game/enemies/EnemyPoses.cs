@@ -11,12 +11,11 @@ namespace Trackshot.Game;
 //               about (until it falls); "Death" or "Dead" falls over sideways (and drops, for figures on a wall).
 //   TurretPose  "Rotation360" / "Rotation180" swing the turret round to face ahead; "Dead" knocks it askew and burns the tank.
 //   SlumpPose   "Dead" slumps the object (sandbags, a launcher).
-//   BreakPose   "Dead" bursts the pieces apart and hides the wall's label.
+//   BreakPose   "Dead" bursts the pieces apart and hides the wall's label (a wall that holds shudders and keeps it).
 
 /// <summary>A standing, walking or running figure: gunmen, bombers, the brute, the boss, the wall figures.</summary>
 public sealed class FigurePose : Component
 {
-    const float FallSeconds = 0.45f;
     const float FallDegrees = 82f;
     const float RecoilSeconds = 0.2f;
     const float RecoilDegrees = 14f;
@@ -36,8 +35,17 @@ public sealed class FigurePose : Component
     /// <summary>Stride length in units: the legs swing once per stride.</summary>
     public float stride = 1.2f;
 
-    /// <summary>Falls over sideways, across the runner's view; otherwise backwards (a figure holding something across the track).</summary>
+    /// <summary>Falls over sideways, across the runner's view; otherwise backwards (a figure holding something across the track, the boss).</summary>
     public bool fallSideways = true;
+
+    /// <summary>How long the fall takes: a big figure falls heavily.</summary>
+    public float fallSeconds = 0.45f;
+
+    public const float FallToItsRight = -1f;
+    public const float FallToItsLeft = 1f;
+
+    /// <summary>The side it falls to sideways (<see cref="FallToItsRight"/> or <see cref="FallToItsLeft"/>); 0 for its own side of the track.</summary>
+    public float fallSide;
 
     Quaternion _baseRotation;
     Vector3 _basePosition;
@@ -52,7 +60,7 @@ public sealed class FigurePose : Component
     float _yaw;
     float _yawTarget;
 
-    public bool IsFallen => _fall >= FallSeconds;
+    public bool IsFallen => _fall >= fallSeconds;
 
     public bool IsWalking { get; private set; }
 
@@ -66,7 +74,7 @@ public sealed class FigurePose : Component
         _baseScale = Transform.LocalScale;
         _lastPosition = Transform.Position;
         // A figure falls towards its own side of the track, so it lies across the runner's view.
-        _fallSide = Vector3.Dot(Transform.Right, Vector3.UnitX) * Transform.Position.X >= 0 ? -1 : 1;
+        _fallSide = fallSide != 0 ? MathF.Sign(fallSide) : Vector3.Dot(Transform.Right, Vector3.UnitX) * Transform.Position.X >= 0 ? -1 : 1;
     }
 
     protected override void Update()
@@ -74,7 +82,7 @@ public sealed class FigurePose : Component
         float dt = Time.DeltaTime;
         ReadTriggers();
         Walk(dt);
-        if (_fall >= 0 && _fall < FallSeconds) _fall = MathF.Min(FallSeconds, _fall + dt);
+        if (_fall >= 0 && _fall < fallSeconds) _fall = MathF.Min(fallSeconds, _fall + dt);
         if (_recoil < RecoilSeconds) _recoil += dt;
         if (_flinch < FlinchSeconds) _flinch += dt;
         _yaw = MoveTowards(_yaw, _yawTarget, 180f / TurnSeconds * dt);
@@ -113,7 +121,7 @@ public sealed class FigurePose : Component
 
     void Pose()
     {
-        float fall = _fall < 0 ? 0 : Easing.Evaluate(Ease.OutQuad, _fall / FallSeconds);
+        float fall = _fall < 0 ? 0 : Easing.Evaluate(Ease.OutQuad, _fall / fallSeconds);
         float recoil = MathF.Sin(MathF.Min(1, _recoil / RecoilSeconds) * MathF.PI) * RecoilDegrees;
         float flinch = MathF.Sin(MathF.Min(1, _flinch / FlinchSeconds) * MathF.PI);
         float backwards = fallSideways ? 0.35f : 1f;
@@ -188,18 +196,32 @@ public sealed class SlumpPose : Component
     }
 }
 
-/// <summary>A wall that bursts apart when broken: its pieces fly out, spin and shrink away, and its label goes.</summary>
+/// <summary>
+/// A wall that breaks: its pieces fly out, spin and shrink away, and its label goes. A wall that
+/// holds (the stop wall, which spends the final shot) shudders where it stands instead and keeps
+/// its label, which swells for a moment, so the multiplier reached stays in view.
+/// </summary>
 public sealed class BreakPose : Component
 {
     const float Seconds = 0.7f;
+    const float HoldShake = 0.12f;
+    const float LabelSwell = 0.5f;
 
     public Animator animator = null!;
     public Transform[] pieces = [];
     public SceneObject? label;
+    public bool holds;
 
     float _break = -1;
+    Vector3[] _rest = [];
 
     public bool IsBroken => _break >= 0;
+
+    protected override void OnCreate()
+    {
+        _rest = new Vector3[pieces.Length];
+        for (int i = 0; i < pieces.Length; i++) _rest[i] = pieces[i].LocalPosition;
+    }
 
     protected override void Update()
     {
@@ -208,13 +230,18 @@ public sealed class BreakPose : Component
         float dt = Time.DeltaTime;
         _break = MathF.Min(Seconds, _break + dt);
         float t = _break / Seconds;
-        for (int i = 0; i < pieces.Length; i++) Fly(pieces[i], i, dt, t);
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            if (holds) Shudder(pieces[i], i, t);
+            else Fly(pieces[i], i, dt, t);
+        }
+        if (holds) SwellLabel(t);
     }
 
     void Burst()
     {
         _break = 0;
-        if (label != null) label.SetActive(false);
+        if (label != null && !holds) label.SetActive(false);
     }
 
     void Fly(Transform piece, int index, float dt, float t)
@@ -225,5 +252,20 @@ public sealed class BreakPose : Component
         piece.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, side, 0.5f)), 9f * dt);
         piece.LocalScale = new Vector3(MathF.Max(0.01f, 1 - t));
         if (t >= 1) piece.SceneObject.SetActive(false);
+    }
+
+    // Each piece rocks back from the blow and settles where it stood.
+    void Shudder(Transform piece, int index, float t)
+    {
+        float fade = 1 - t;
+        float wave = MathF.Sin(t * MathF.PI * 6 + index) * HoldShake * fade;
+        piece.LocalPosition = _rest[index] + new Vector3(wave, 0, MathF.Abs(wave) * 2);
+    }
+
+    void SwellLabel(float t)
+    {
+        if (label == null || label.Transform.ChildCount == 0) return;
+        float swell = 1 + LabelSwell * MathF.Sin(MathF.Min(1, t * 2) * MathF.PI);
+        label.Transform.GetChild(0).LocalScale = new Vector3(swell);
     }
 }

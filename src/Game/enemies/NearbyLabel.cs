@@ -21,10 +21,20 @@ public sealed class NearbyLabel : Component
     }
 }
 
-/// <summary>The "tap to shoot" prompt of a finish: shown while the runner stands at the finish with bullets and the level is undecided.</summary>
+/// <summary>
+/// The shoot prompt of a finish: shown while the runner stands at the finish with bullets and the
+/// level is undecided, pinned under the runner's feet wherever it stopped across the track (the
+/// camera stands behind the runner, so the prompt keeps to the middle of the screen).
+/// </summary>
 public sealed class FinishPrompt : Component
 {
     public SceneObject prompt = null!;
+
+    protected override void Start()
+    {
+        var anchor = prompt.GetComponent<UiWorldAnchor>();
+        if (anchor != null) anchor.Target = PlayerController.Required.Transform;
+    }
 
     protected override void Update()
     {

@@ -9,6 +9,6 @@ public sealed class ObstacleEnemy : Component
     {
         if (!other.CompareTag(StringUtility.TagPlayer)) return;
         PlayerTouch.Required.moveSpeed = 0;
-        TaggedTarget.Of<PlayerController>(other).PlayerDestroy();
+        TaggedTarget.Of<PlayerController>(other).PlayerDestroy(GetComponent<BoxCollider>());
     }
 }

@@ -8,7 +8,7 @@ namespace Trackshot.Game;
 /// enemy, and the half turn to face the player while the shop is open. It wears the equipped hat
 /// with that hat's skin from the first frame, and the shop's choice once the shop closes.
 /// </summary>
-public sealed class PlayerController : Component
+public sealed class PlayerController : FirstWins<PlayerController>
 {
     /// <summary>Raised when the runner wins and when it is told to stop at a position (the camera's closing shot).</summary>
     public static event Action ZoomEndGame = static () => { };
@@ -17,30 +17,23 @@ public sealed class PlayerController : Component
 
     public PlayerModelling playerModelling = null!;
 
-    public static PlayerController? instance;
-
-    /// <summary>The registered PlayerController, for callers that rely on it.</summary>
-    public static PlayerController Required => Registered.Require(instance);
-
     public float timeRotateEndGame = 0.5f;
 
     /// <summary>The canvas carried above the runner; hidden on winning and on death.</summary>
     public SceneObject canvas_Player = null!;
+
+    /// <summary>How the death reads: the knock-back and fall, the killer marked.</summary>
+    public RunnerFall fall = null!;
 
     Vector3 _posStop;
     bool _isStop;
 
     static PlayerController() => Runtime.Resetting += () => ZoomEndGame = static () => { };
 
-    protected override void OnCreate()
-    {
-        if (instance == null) instance = this;
-    }
-
     protected override void OnDestroy()
     {
-        UIManager.ChangeToShop -= ChangeToShop;
-        if (ReferenceEquals(instance, this)) instance = null;
+        Listen(Listening.Off);
+        base.OnDestroy();
     }
 
     protected override void Start()
@@ -48,8 +41,10 @@ public sealed class PlayerController : Component
         var catalogue = GlobalConfig.Required;
         catalogue.SetOffTrialItemShopCharacter();
         Wear(catalogue.GetIdItemShopCharacter(E_ITEM_CATEGORY.HAT), -1);
-        UIManager.ChangeToShop += ChangeToShop;
+        Listen(Listening.On);
     }
+
+    void Listen(Listening to) => to.ChangeToShop(ChangeToShop);
 
     protected override void Update()
     {
@@ -63,17 +58,17 @@ public sealed class PlayerController : Component
     /// <summary>Contacts of the runner: every enemy and enemy shot kills it; a bomber explodes first.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(StringUtility.TagEnemy)) PlayerDestroy();
+        if (other.CompareTag(StringUtility.TagEnemy)) PlayerDestroy(other);
         if (other.CompareTag(StringUtility.TagEnemyBomb))
         {
             var bomb = other.GetComponent<EnemyBomb>();
             if (bomb != null) bomb.BombExplosions();
-            PlayerDestroy();
+            PlayerDestroy(other);
         }
-        if (other.CompareTag(StringUtility.TagWeaponMurvo)) PlayerDestroy();
-        if (other.CompareTag(StringUtility.TagEnemyRocket)) PlayerDestroy();
-        if (other.CompareTag(StringUtility.TagEnemyGunRun)) PlayerDestroy();
-        if (other.CompareTag(StringUtility.TagEnemyGroup)) PlayerDestroy();
+        if (other.CompareTag(StringUtility.TagWeaponMurvo)) PlayerDestroy(other);
+        if (other.CompareTag(StringUtility.TagEnemyRocket)) PlayerDestroy(other);
+        if (other.CompareTag(StringUtility.TagEnemyGunRun)) PlayerDestroy(other);
+        if (other.CompareTag(StringUtility.TagEnemyGroup)) PlayerDestroy(other);
     }
 
     public void StartGame()
@@ -106,7 +101,10 @@ public sealed class PlayerController : Component
     }
 
     /// <summary>The runner dies and the level is lost; a level already complete keeps its runner alive.</summary>
-    public void PlayerDestroy()
+    public void PlayerDestroy() => PlayerDestroy(null);
+
+    /// <summary>The runner dies of <paramref name="killer"/>'s touch (null when nothing touched it), and falls away from it.</summary>
+    public void PlayerDestroy(Collider? killer)
     {
         if (GameManager.Required.gameState == GAMESTATE.COMPLETE) return;
         MusicGameController.Required.StopMusic();
@@ -119,6 +117,7 @@ public sealed class PlayerController : Component
         var box = GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
         HitFeel.RunnerDeath();
+        fall.Fall(killer);
     }
 
     /// <summary>

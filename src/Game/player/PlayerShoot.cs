@@ -7,13 +7,8 @@ namespace Trackshot.Game;
 /// muzzle. The shot that spends the last bullet puts the gun away, except at the finish, where
 /// every shot is a final shot that the camera follows (unless the finish is a boss fight).
 /// </summary>
-public sealed class PlayerShoot : Component
+public sealed class PlayerShoot : FirstWins<PlayerShoot>
 {
-    public static PlayerShoot? instance;
-
-    /// <summary>The registered PlayerShoot, for callers that rely on it.</summary>
-    public static PlayerShoot Required => Registered.Require(instance);
-
     /// <summary>The bullet to copy.</summary>
     public SceneObject bullet = null!;
 
@@ -32,15 +27,13 @@ public sealed class PlayerShoot : Component
     /// <summary>Bullets made with the level: as many as can be in flight at once between the finish's shots (a lifetime over the cooldown, and one more).</summary>
     public const int ReadyBullets = 5;
 
+    /// <summary>How far inside the track's edge a final shot starts, so it meets the walls that span the track.</summary>
+    public const float FinalShotInset = 0.5f;
+
     protected override void OnCreate()
     {
-        if (instance == null) instance = this;
+        base.OnCreate();
         BulletController.Ready(bullet, ReadyBullets);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     /// <summary>Fires one bullet if any is left; without ammunition nothing happens, not even a sound.</summary>
@@ -61,6 +54,17 @@ public sealed class PlayerShoot : Component
             if (control.number_Bullets == 0) AnimPlayerControler.Required.RunNoGun();
             return;
         }
-        if (!FinishController.Required.is_Boss) CameraFollow.Required.follow_target = bulletClone;
+        if (FinishController.Required.is_Boss) return;
+        KeepInsideWalls(bulletClone.Transform);
+        CameraFollow.Required.follow_target = bulletClone;
+    }
+
+    // The finish gun is held out to the runner's right: from the right rail its muzzle is past the
+    // walls' edge, and a shot from there would fly beside every wall and pay nothing.
+    static void KeepInsideWalls(Transform shot)
+    {
+        var p = shot.Position;
+        float edge = LevelFile.TrackHalfWidth - FinalShotInset;
+        shot.Position = new System.Numerics.Vector3(Math.Clamp(p.X, -edge, edge), p.Y, p.Z);
     }
 }

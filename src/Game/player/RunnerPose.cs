@@ -20,7 +20,8 @@ public enum RunnerPoseState
 /// <para>
 /// Gameplay animator (<see cref="AnimPlayerControler"/>), triggers switch the pose until the next one:
 /// "RunStart" running; "Idle" standing; "Shop" facing the player and waving; "FinishShoot"
-/// aiming the finish gun; "Win" jumping with the arms up; "Death" falling flat on the face.
+/// aiming the finish gun; "Win" jumping with the arms up; "Death" thrown flat on the back, arms
+/// flung over the head (the knock-back that carries it there is <see cref="RunnerFall"/>'s).
 /// The bool "RunWithGun" turns running into running with the gun held forward. Win and death
 /// are final. When triggers arrive together the later pose of a run wins: death, win, finish,
 /// running, shop, standing.
@@ -36,7 +37,7 @@ public sealed class RunnerPose : Component
     const float StrideCyclesPerSecond = 1.7f;
     const float LegSwing = 38f;
     const float ArmSwing = 32f;
-    const float FallSeconds = 0.4f;
+    const float FallSeconds = RunnerFall.FallSeconds;
 
     static readonly string[] WinBools = [USER_DATA.AnimModelVictory, USER_DATA.AnimWin1, USER_DATA.AnimWin2, USER_DATA.AnimWin3, USER_DATA.AnimWin4];
 
@@ -139,9 +140,9 @@ public sealed class RunnerPose : Component
                 break;
             case RunnerPoseState.Dead:
                 fall = Easing.Evaluate(Ease.OutQuad, MathF.Min(1f, _stateTime / FallSeconds));
-                armLeft = new Vector3(0, 0, -70 * fall);
-                armRight = new Vector3(0, 0, 70 * fall);
-                legs = 0;
+                armLeft = new Vector3(-150 * fall, 0, -30 * fall);
+                armRight = new Vector3(-150 * fall, 0, 30 * fall);
+                legs = 14 * fall;
                 break;
             default:
                 bob = MathF.Sin(_clock * 2.4f) * 0.02f;
@@ -151,7 +152,8 @@ public sealed class RunnerPose : Component
         }
         var body = rig.Root.Transform;
         body.LocalPosition = new Vector3(0, bob + fall * character.Rig.Frame.HalfDepth, 0);
-        body.LocalEulerAngles = new Vector3(90f * fall, spin, 0);
+        // Only the dead fall, backwards: away from what hit the runner, which it faces.
+        body.LocalEulerAngles = new Vector3(-90f * fall, spin, 0);
         Turn(rig.ArmLeft, armLeft);
         Turn(rig.ArmRight, armRight);
         Turn(rig.LegLeft, new Vector3(legs, 0, 0));

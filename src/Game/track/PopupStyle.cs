@@ -20,17 +20,21 @@ public static class PopupStyle
     /// <summary>Bullets taken by a gate (" -N").</summary>
     public const int AmmoRemove = 9;
 
+    /// <summary>The damage a bullet does to the boss ("-10").</summary>
+    public const int BossDamage = 10;
+
     /// <summary>
     /// How each style looks: a coin's small gold count that pops up over the runner's head and is
     /// gone before the run leaves it far behind, a gate's large green gain that bounces up high,
-    /// a gate's red loss that sinks away, and on a generated track a mint gain that pops up over
-    /// the thing taken and a pink loss that drops from it.
+    /// a gate's red loss that sinks away, the boss's damage that jumps up from its chest, and on a
+    /// generated track a mint gain that pops up over the thing taken and a pink loss that drops from it.
     /// </summary>
     public static readonly IReadOnlyDictionary<int, FloatingTextStyle> Looks = new Dictionary<int, FloatingTextStyle>
     {
         [Coin] = new(Palette.PopupCoin, Size: 72f, Lift: 2.4f, Rise: 1.0f, Seconds: 0.5f, Pop: 1.5f),
         [AmmoAdd] = new(Palette.PopupAmmoAdd, Size: 170f, Lift: 0f, Rise: 2.2f, Seconds: 1.1f, Pop: 1.6f),
         [AmmoRemove] = new(Palette.PopupAmmoRemove, Size: 170f, Lift: 0f, Rise: -1.2f, Seconds: 1.1f, Pop: 1.2f),
+        [BossDamage] = new(Palette.PopupBossDamage, Size: 150f, Lift: 0f, Rise: 2.5f, Seconds: 0.8f, Pop: 1.8f),
         [ItemGain] = new(Palette.PopupItemGain, Size: 140f, Lift: 1.8f, Rise: 1.6f, Seconds: 0.9f, Pop: 1.7f),
         [ItemLoss] = new(Palette.PopupItemLoss, Size: 140f, Lift: 2.6f, Rise: -1.4f, Seconds: 0.9f, Pop: 1.3f),
     };

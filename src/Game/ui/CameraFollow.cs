@@ -7,12 +7,18 @@ namespace Trackshot.Game;
 /// The camera rig: trails its target (the runner, at a multiplier finish the final shot) at a
 /// fixed offset with critically damped smoothing on the physics steps, frames the shop while it
 /// is open, swings to a closing shot when the level is won, and can be sent back to the runner
-/// after a delay. The rig carries a body, so it is drawn between its step poses like the bodies
-/// it follows.
+/// after a delay. When the runner falls it stops following for good and eases down to the body
+/// through the wait for the game-over panel. The rig carries a body, so it is drawn between its
+/// step poses like the bodies it follows.
 /// </summary>
 public sealed class CameraFollow : SingletonMono<CameraFollow>
 {
     public const float ReturnSeconds = 1f;
+
+    /// <summary>How high the way back to the runner rises at its middle, so it passes over the runner, never through it.</summary>
+    public const float ReturnArc = 3.5f;
+
+    const string ReturnTweenId = "CameraFollow.Return";
 
     public Camera camera = null!;
     public float timeZoomEndGame = 0.5f;
@@ -39,14 +45,31 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
     public Vector3 rotate_Shop;
     public Vector3 rotate_Base;
     public Vector3 rotate_EndGame;
+
+    /// <summary>Camera position relative to the fallen runner's body at the end of the ease.</summary>
+    public Vector3 offset_PosFallen;
+
+    public Vector3 rotate_Fallen;
+
+    /// <summary>How long the ease to the fallen runner takes: most of the wait for the game-over panel.</summary>
+    public float timeToFallen = 3f;
+
     public Vector3 current_vel;
     bool _isToShop;
     bool _isEndGame;
+    bool _isFallen;
 
-    // PERF: the delayed return's callback is made with the camera, not at every wall the final shot breaks.
+    // PERF: the delayed return's callbacks are made with the camera, not at every wall the final shot breaks.
     readonly Action _returnToPlayer;
+    readonly Action<float> _placeOnReturn;
+    Vector3 _returnFrom;
+    Vector3 _returnTo;
 
-    public CameraFollow() => _returnToPlayer = ReturnToPlayer;
+    public CameraFollow()
+    {
+        _returnToPlayer = ReturnToPlayer;
+        _placeOnReturn = PlaceOnReturn;
+    }
 
     /// <summary>Following is suspended for the shop.</summary>
     public bool IsToShop => _isToShop;
@@ -54,19 +77,26 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
     /// <summary>Following has stopped for the closing shot.</summary>
     public bool IsEndGame => _isEndGame;
 
+    /// <summary>Following has stopped for the fallen runner.</summary>
+    public bool IsFallen => _isFallen;
+
     protected override void Start()
     {
         Transform.EulerAngles = rotate_Base;
         if (follow_target != null) Transform.Position = follow_target.Transform.Position + follow_offset;
-        UIManager.ChangeToShop += ChangeToShop;
-        PlayerController.ZoomEndGame += ZoomCameraEndGame;
+        Listen(Listening.On);
     }
 
     protected override void OnDestroy()
     {
-        UIManager.ChangeToShop -= ChangeToShop;
-        PlayerController.ZoomEndGame -= ZoomCameraEndGame;
+        Listen(Listening.Off);
         base.OnDestroy();
+    }
+
+    void Listen(Listening to)
+    {
+        to.ChangeToShop(ChangeToShop);
+        to.ZoomEndGame(ZoomCameraEndGame);
     }
 
     public void SetFollower(SceneObject tf) => follow_target = tf;
@@ -74,7 +104,7 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
     protected override void PhysicsStep()
     {
         var target = follow_target;
-        if (_isToShop || _isEndGame || target == null) return;
+        if (_isToShop || _isEndGame || _isFallen || target == null) return;
         var goal = target.Transform.Position + follow_offset;
         Transform.Position = SmoothDamp(Transform.Position, goal, ref current_vel, 1f / move_speed, Time.FixedDeltaTime);
     }
@@ -104,12 +134,33 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
     }
 
     /// <summary>
+    /// The runner has fallen, its body to rest at <paramref name="body"/>: following stops for
+    /// good and the camera eases, slowly at first, to look down at the body from nearer.
+    /// </summary>
+    public void EaseToFallen(Vector3 body)
+    {
+        _isFallen = true;
+        Tween.Move(Transform, body + offset_PosFallen, timeToFallen).SetEase(Ease.InOutSine).SetLink(this);
+        Tween.Rotate(Transform, rotate_Fallen, timeToFallen).SetEase(Ease.InOutSine).SetLink(this);
+    }
+
+    /// <summary>
     /// After <paramref name="timeDelay"/> seconds of game time, moves the camera to the runner's end
-    /// framing over one second. Asked for at every wall the final shot breaks, so it makes no new object.
+    /// framing over one second, arcing up over the runner on the way (the closing shot looks at
+    /// what stands ahead of the runner). A later return takes over from an earlier one. Asked for
+    /// at every wall the final shot breaks, so it makes no new object.
     /// </summary>
     public void MoveToPlayerPos(float timeDelay) => Tween.Call(timeDelay, _returnToPlayer).SetLink(this);
 
-    void ReturnToPlayer() => Tween.Move(Transform, PlayerController.Required.Transform.Position + offset_PosEnd, ReturnSeconds);
+    void ReturnToPlayer()
+    {
+        Tween.Kill(ReturnTweenId);
+        _returnFrom = Transform.Position;
+        _returnTo = PlayerController.Required.Transform.Position + offset_PosEnd;
+        Tween.Float(0, 1, ReturnSeconds, _placeOnReturn).SetId(ReturnTweenId).SetLink(this);
+    }
+
+    void PlaceOnReturn(float t) => Transform.Position = Vector3.Lerp(_returnFrom, _returnTo, t) + new Vector3(0, ReturnArc * MathF.Sin(t * MathF.PI), 0);
 
     /// <summary>Where the target is; once the target is gone (a spent final shot), where the runner is.</summary>
     Vector3 TargetPosition()

@@ -17,6 +17,7 @@ public sealed class UIManager : SingletonMono<UIManager>
     public const int BonusBullets = 5;
     const float CounterPopScale = 2f;
     const float CounterSettleSeconds = 0.2f;
+    const float LabelLandSeconds = 0.3f;
 
     /// <summary>Shop presentation change: (isToShop, timeChangeState, idHat, idSkin); never empty.</summary>
     public static event Action<bool, float, int, int> ChangeToShop = static (_, _, _, _) => { };
@@ -68,9 +69,11 @@ public sealed class UIManager : SingletonMono<UIManager>
     /// <summary>The run has started and neither end panel is up: the time when Esc or a lost focus pauses.</summary>
     public bool IsRunInProgress => _isRunStarted && !_isOutcomeShown;
 
-    protected override void OnEnable() => CoinManager.CoinsUpdated += UpdateCoin;
+    protected override void OnEnable() => Listen(Listening.On);
 
-    protected override void OnDisable() => CoinManager.CoinsUpdated -= UpdateCoin;
+    protected override void OnDisable() => Listen(Listening.Off);
+
+    void Listen(Listening to) => to.CoinsUpdated(UpdateCoin);
 
     protected override void Start()
     {
@@ -151,7 +154,21 @@ public sealed class UIManager : SingletonMono<UIManager>
     {
         x_ValueCurency.SetActive(true);
         textXCurrency.Text = MultiplierText(GameManager.Required.valueXCurrency);
+        LandMultiplierLabel();
         StartSequence(HideMultiplierLabel());
+    }
+
+    /// <summary>
+    /// The label lands once the closing shot has swung to what ended the level (a stop wall, the
+    /// falling boss) and framed it below the label, so the label never hides that moment.
+    /// </summary>
+    void LandMultiplierLabel()
+    {
+        var label = x_ValueCurency.Transform;
+        var camera = CameraFollow.Instance;
+        float swing = camera != null ? camera.timeZoomEndGame : 0f;
+        label.LocalScale = System.Numerics.Vector3.Zero;
+        Tween.Scale(label, 1f, LabelLandSeconds).SetDelay(swing).SetEase(Ease.OutBack).SetLink(this);
     }
 
     /// <summary>A multiplier in its shortest general decimal form, with no prefix: 2 shows as 2, 1.5 as 1.5.</summary>

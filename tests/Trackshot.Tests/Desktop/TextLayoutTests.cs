@@ -87,6 +87,16 @@ public sealed class TextLayoutTests : IDisposable
         Assert.True(_layout.Overflows);
     }
 
+    [Theory]
+    [InlineData(0.04f, 0.5f)]
+    [InlineData(0.9f, 12f)]
+    public void A_text_scaled_below_a_pixel_fits_at_its_own_size_or_less(float size, float minSize)
+    {
+        float fitted = _layout.Fit("REWARD", Glyphs, size, minSize, width: 0.1f, height: 0.05f, wrap: false);
+
+        Assert.InRange(fitted, 0f, size);
+    }
+
     string[] Lines(string text)
     {
         var lines = new string[_layout.Lines.Count];

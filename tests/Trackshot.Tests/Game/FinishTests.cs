@@ -104,6 +104,23 @@ public sealed class FinishTests : IDisposable
         Assert.Equal(0, BulletController.InFlight);
     }
 
+    /// <summary>The finish gun is held out to the runner's right, past the walls' edge from the right rail.</summary>
+    [Theory]
+    [InlineData(-5f)]
+    [InlineData(0f)]
+    [InlineData(4.6f)]
+    [InlineData(5f)]
+    public void A_final_shot_from_anywhere_across_the_track_ends_at_the_wall_its_bullets_earn(float x)
+    {
+        Start(End, new FinishPlacement(FinishZ, Row));
+        _game.Runner.Transform.Position = new Vector3(x, 0, 0);
+        Arrive(5);
+        var shot = FinalShot();
+        Assert.InRange(shot.Transform.Position.X, -LevelFile.TrackHalfWidth + PlayerShoot.FinalShotInset, LevelFile.TrackHalfWidth - PlayerShoot.FinalShotInset);
+        Assert.True(_game.Host.StepUntil(() => _game.Game.gameState == GAMESTATE.COMPLETE, 3f));
+        Assert.Equal(3f, _game.Game.valueXCurrency);
+    }
+
     /// <summary>Three bullets earn the second wall: the shot breaks the first two walls and stops on the second's stop wall.</summary>
     [Fact]
     public void A_broken_wall_fells_its_three_figures_and_the_walls_past_the_shot_keep_theirs()

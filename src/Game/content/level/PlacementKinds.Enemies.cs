@@ -157,6 +157,7 @@ public sealed record WakeUpZonePlacement(WakeUp Wakes, float X, float Z, float W
             case WakeUp.Bomber:
                 var bomber = build.Get<EnemyBomb>(Enemy);
                 zone.AddComponent<TrigerEnemyBomb>(t => t.enemyBomb = bomber);
+                Prefabs.DangerArea(zone, Width, Depth, bomber);
                 break;
         }
     }

@@ -29,6 +29,8 @@ public static partial class Prefabs
     /// <summary>The look a boss finish that names none gets.</summary>
     public const string DefaultBossLook = "brute";
 
+    const float BossFallSeconds = 0.9f;
+
     /// <summary>The bosses' looks by the names level files give them.</summary>
     public static readonly IReadOnlyDictionary<string, BossLook> BossLooks = ByName(b => b.Name, Palette.Brute, Palette.Golem, Palette.Warlord, Palette.Ogre, Palette.Titan, Palette.Overlord);
 
@@ -48,6 +50,7 @@ public static partial class Prefabs
 
         var (bar, element) = WorldElement(root.Transform, "HealthBar", new Vector3(0, BossBarHeightPerScale * look.Scale, 0), new Vector2(560, 64));
         element.AddComponent<UiImage>(i => { i.Color = Color.Black.WithAlpha(0.55f); i.Sprite = Ui.Pill; i.RaycastTarget = false; });
+        var trail = HealthTrail(element);
         var fill = Child(element.Transform, "Fill", Vector3.Zero);
         fill.AddComponent<RectTransform>(r => r.Stretch(6, 6, 6, 6));
         var image = fill.AddComponent<UiImage>(i =>
@@ -58,7 +61,13 @@ public static partial class Prefabs
             i.FillMethod = FillMethod.Horizontal;
             i.RaycastTarget = false;
         });
-        bar.AddComponent<BossHealthProcess>(h => h.healthBarImage = image);
+        bar.AddComponent<BossHealthProcess>(h =>
+        {
+            h.healthBarImage = image;
+            h.trailImage = trail;
+            h.frame = element.Transform;
+        });
+        var hitAnswer = BossHitAnswer(root, figure, colliderHeight: root.GetComponent<BoxCollider>()!.Size.Y);
 
         var boss = root.AddComponent<BossController>(b =>
         {
@@ -68,6 +77,7 @@ public static partial class Prefabs
             b.boss_Collider = root.GetComponent<BoxCollider>()!;
             b.canvas = bar;
             b.x_CurencyBoss = fight.Multiplier;
+            b.hitAnswer = hitAnswer;
         });
         root.SetActive(false);
         return boss;
@@ -121,5 +131,43 @@ public static partial class Prefabs
             c.Center = new Vector3(0, 3f, 0);
         });
         return zone.AddComponent<SetTrigerBoss>();
+    }
+
+    /// <summary>The pale trail behind the health bar's fill, where each hit's chunk drains away.</summary>
+    static UiImage HealthTrail(SceneObject bar)
+    {
+        var trail = Child(bar.Transform, "Trail", Vector3.Zero);
+        trail.AddComponent<RectTransform>(r => r.Stretch(6, 6, 6, 6));
+        return trail.AddComponent<UiImage>(i =>
+        {
+            i.Color = Palette.BossHealthTrail;
+            i.Sprite = Ui.Pill;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.RaycastTarget = false;
+        });
+    }
+
+    /// <summary>
+    /// What shows the boss's hits and fall, and how its fall is framed: the flash and the damage
+    /// number, a burst at its chest, a heavy fall across the track to its right (the runner's
+    /// left), and the point the closing shot frames it from: low and off to that side, so the
+    /// boss, <paramref name="colliderHeight"/> tall, lies whole across the screen under the reward label.
+    /// </summary>
+    static BossHitAnswer BossHitAnswer(SceneObject root, FigurePose figure, float colliderHeight)
+    {
+        figure.fallSide = FigurePose.FallToItsRight;
+        figure.fallSeconds = BossFallSeconds;
+        var chest = Child(root.Transform, "Chest", new Vector3(0, colliderHeight * 0.6f, 0));
+        var burst = Child(root.Transform, "FallBurst", new Vector3(0, colliderHeight * 0.45f, 0));
+        Burst(burst, Palette.Blast, colliderHeight * 0.6f, release: false, sparks: 32);
+        burst.SetActive(false);
+        FramingPoint(root.Transform, new Vector3(-0.45f, 0.3f, -1.75f) * colliderHeight);
+        return root.AddComponent<BossHitAnswer>(a =>
+        {
+            a.look = figure.SceneObject;
+            a.popupPoint = chest.Transform;
+            a.fallBurst = burst;
+        });
     }
 }

@@ -188,6 +188,7 @@ public static partial class Prefabs
         var effect = DeathBurst(root.Transform, new Vector3(0, 1.6f, 0), 4.5f);
         var radar = Radar(root.Transform, HelmetLamp);
         var coin = EnemyCoin(root.Transform);
+        var blast = BlastReach(parent);
         return root.AddComponent<EnemyBomb>(b =>
         {
             b.effect_Bomb = effect;
@@ -198,7 +199,45 @@ public static partial class Prefabs
             b.moveSpeed = speed;
             b.coin = coin;
             b.radar = radar;
+            b.blastReach = blast;
         });
+    }
+
+    /// <summary>
+    /// The blast that reaches from a bomber to a runner it kills from its zone, a streak of fire
+    /// and a shock ring on the ground: beside the bomber, not on it, so the bomber's own looks
+    /// (its dead paint, the mark of a killer) leave the blast's fading alone.
+    /// </summary>
+    static BlastReach BlastReach(Transform parent)
+    {
+        var root = Child(parent, "BlastReach", Vector3.Zero);
+        var streak = Child(root.Transform, "Streak", Vector3.Zero);
+        Shape(streak, ShapeKind.Box, Vector3.One, Palette.Flame.WithAlpha(0.85f), lit: false);
+        var ring = Child(root.Transform, "Ring", new Vector3(0, 0.06f, 0));
+        Shape(ring, ShapeKind.Cylinder, new Vector3(1f, 0.05f, 1f), Palette.Blast.WithAlpha(0.6f), segments: 16, lit: false);
+        var reach = root.AddComponent<BlastReach>(b =>
+        {
+            b.streak = streak.GetComponent<ShapeRenderer>()!;
+            b.ring = ring.GetComponent<ShapeRenderer>()!;
+        });
+        root.SetActive(false);
+        return reach;
+    }
+
+    /// <summary>
+    /// The ground a bomber's blast zone covers, <paramref name="width"/> by <paramref name="depth"/>:
+    /// a red area with bright edges that pulses while <paramref name="bomber"/> lives.
+    /// </summary>
+    public static void DangerArea(SceneObject zone, float width, float depth, EnemyBomb bomber)
+    {
+        const float edge = 0.2f;
+        var area = Child(zone.Transform, "DangerArea", new Vector3(0, 0.045f, 0));
+        Part(area, "Ground", ShapeKind.Box, Vector3.Zero, new Vector3(width, 0.02f, depth), Palette.Danger.WithAlpha(0.32f), lit: false);
+        Part(area, "NearEdge", ShapeKind.Box, new Vector3(0, 0.005f, -(depth - edge) / 2), new Vector3(width, 0.03f, edge), Palette.Danger.WithAlpha(0.9f), lit: false);
+        Part(area, "FarEdge", ShapeKind.Box, new Vector3(0, 0.005f, (depth - edge) / 2), new Vector3(width, 0.03f, edge), Palette.Danger.WithAlpha(0.9f), lit: false);
+        Part(area, "LeftEdge", ShapeKind.Box, new Vector3(-(width - edge) / 2, 0.005f, 0), new Vector3(edge, 0.03f, depth), Palette.Danger.WithAlpha(0.9f), lit: false);
+        Part(area, "RightEdge", ShapeKind.Box, new Vector3((width - edge) / 2, 0.005f, 0), new Vector3(edge, 0.03f, depth), Palette.Danger.WithAlpha(0.9f), lit: false);
+        area.AddComponent<DangerArea>(d => d.bomber = bomber);
     }
 
     /// <summary>A big pink brute holding a spiked club across the track, towards its middle; the club kills, the body takes bullets.</summary>

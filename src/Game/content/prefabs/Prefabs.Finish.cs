@@ -17,6 +17,8 @@ public static partial class Prefabs
     /// <summary>How far past its earned wall a stop wall stands.</summary>
     public const float StopWallOffset = 1.8f;
 
+    public const string ShootPromptText = "CLICK OR SPACE TO SHOOT";
+
     /// <summary>From the finish line to the zone that makes a bullet the fast final shot.</summary>
     public const float BulletFinishOffset = 3f;
 
@@ -28,6 +30,13 @@ public static partial class Prefabs
 
     const float WallHeight = 2.3f;
     const float StopWallHeight = 3.6f;
+    const float StopLabelLift = 0.9f;
+
+    /// <summary>
+    /// The height its closing shot frames the stop wall by: the wall and its label, with room
+    /// round them so the shot shows most of the wall's width.
+    /// </summary>
+    const float StopWallFramedHeight = 6.2f;
     const float ArchHeight = 9.5f;
     const float LabelSide = 2.5f;
     const float WallDepth = 0.8f;
@@ -69,7 +78,7 @@ public static partial class Prefabs
         return (finish, WinEffect(root.Transform));
     }
 
-    /// <summary>The chequered line with its arch, the trigger that stops the runner and the "tap to shoot" prompt.</summary>
+    /// <summary>The chequered line with its arch, the trigger that stops the runner and the shoot prompt.</summary>
     static SceneObject FinishLine(Transform parent, Vector3 position)
     {
         var root = Child(parent, "Finish", position);
@@ -82,14 +91,16 @@ public static partial class Prefabs
                 float x = -LevelFile.TrackHalfWidth + size * (i + 0.5f);
                 Part(root, "Square", ShapeKind.Box, new Vector3(x, 0.03f, row * size), new Vector3(size, 0.04f, size), colour);
             }
-        // The arch stands higher than the camera at the finish, so its banner never hides the walls.
-        Part(root, "ArchLeft", ShapeKind.Box, new Vector3(-LevelFile.TrackHalfWidth - 0.3f, ArchHeight / 2, 0), new Vector3(0.4f, ArchHeight, 0.4f), Palette.FinishDark);
-        Part(root, "ArchRight", ShapeKind.Box, new Vector3(LevelFile.TrackHalfWidth + 0.3f, ArchHeight / 2, 0), new Vector3(0.4f, ArchHeight, 0.4f), Palette.FinishDark);
-        Part(root, "Banner", ShapeKind.Box, new Vector3(0, ArchHeight, 0), new Vector3(TrackWidth + 1f, 0.8f, 0.3f), Palette.Accent);
+        // The arch stands higher than the camera at the finish, so its banner never hides the walls,
+        // and its posts beyond the barriers, so none stands behind a runner stopped at the rail.
+        const float postX = LevelFile.TrackHalfWidth + KerbWidth + BarrierGap + 0.3f;
+        Part(root, "ArchLeft", ShapeKind.Box, new Vector3(-postX, ArchHeight / 2, 0), new Vector3(0.4f, ArchHeight, 0.4f), Palette.FinishDark);
+        Part(root, "ArchRight", ShapeKind.Box, new Vector3(postX, ArchHeight / 2, 0), new Vector3(0.4f, ArchHeight, 0.4f), Palette.FinishDark);
+        Part(root, "Banner", ShapeKind.Box, new Vector3(0, ArchHeight, 0), new Vector3(postX * 2 + 0.4f, 0.8f, 0.3f), Palette.Accent);
         root.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(TrackWidth, 4f, 1f); c.Center = new Vector3(0, 2f, 0); });
 
-        // Pinned under the runner's feet, clear of the wall labels ahead.
-        var (prompt, text) = WorldText(root.Transform, "TapToShoot", Vector3.Zero, "TAP TO SHOOT", 84, Palette.Accent, new Vector2(760, 120));
+        // Pinned under the runner's feet (the prompt follows the runner), clear of the wall labels ahead; it says what a desktop player does.
+        var (prompt, text) = WorldText(root.Transform, "ShootPrompt", Vector3.Zero, ShootPromptText, 80, Palette.Accent, new Vector2(960, 120));
         text.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -170);
         text.GetComponent<UiWorldAnchor>()!.ScaleWithDepth = false;
         text.SceneObject.SetActive(false);
@@ -133,8 +144,10 @@ public static partial class Prefabs
     {
         float z = earnedWall < 0 ? FirstWallGap - StopWallOffset : WallZ(earnedWall) + StopWallOffset;
         // Taller than the walls, with its multiplier above them, so it reads behind the wall it stands past.
-        var (root, animator, label) = WallRoot(parent, "StopWall", new Vector3(0, 0, z), Palette.StopWall, StopWallHeight, "★ " + MultiplierText(multiplier), new Vector3(0, StopWallHeight + 0.9f, 0));
-        root.AddComponent<BreakPose>(b => { b.animator = animator; b.pieces = PiecesOf(root); b.label = label; });
+        var (root, animator, label) = WallRoot(parent, "StopWall", new Vector3(0, 0, z), Palette.StopWall, StopWallHeight, "★ " + MultiplierText(multiplier), new Vector3(0, StopWallHeight + StopLabelLift, 0));
+        // It holds the shot it spends, keeping the multiplier reached in view for the closing shot that frames it.
+        root.AddComponent<BreakPose>(b => { b.animator = animator; b.pieces = PiecesOf(root); b.label = label; b.holds = true; });
+        FramingPoint(root.Transform, FramedLikeTheRunner(StopWallFramedHeight));
         root.AddComponent<FinnishXValueCurency>(w =>
         {
             w.current_Health = StopWallStrength;
@@ -182,10 +195,10 @@ public static partial class Prefabs
     /// <summary>A wall's multiplier in the form the reward label shows and the reward is paid by.</summary>
     static string MultiplierText(float multiplier) => "×" + UIManager.MultiplierText(multiplier);
 
-    /// <summary>Confetti over the finish, shown when the level is complete.</summary>
+    /// <summary>Confetti from the finish's banner, shown when the level is complete: high over the camera's paths, raining on the runner.</summary>
     static SceneObject WinEffect(Transform finish)
     {
-        var effect = Child(finish, "WinEffect", new Vector3(0, 5.5f, 6f));
+        var effect = Child(finish, "WinEffect", new Vector3(0, ArchHeight, 0));
         Burst(effect, Palette.StopWall, 5f, release: false, sparks: 48);
         effect.SetActive(false);
         return effect;

@@ -21,7 +21,7 @@ public static partial class Prefabs
         return root;
     }
 
-    /// <summary>An ammunition gate: a frame with a tinted field and its numbers pinned over it (green gives, red takes).</summary>
+    /// <summary>An ammunition gate: a frame with a tinted field and its numbers pinned over it (green gives, red takes), fading as the camera passes it.</summary>
     public static SceneObject AmmoGate(Transform parent, Vector3 position, int add, int remove)
     {
         var root = Child(parent, add > 0 ? "AmmoGate+" : "AmmoGate-", position);
@@ -42,6 +42,7 @@ public static partial class Prefabs
             g.field = field.GetComponent<ShapeRenderer>();
             g.label = label;
         });
+        root.AddComponent<GateFade>();
         return root;
     }
 

@@ -7,6 +7,9 @@ public static partial class Prefabs
 {
     public const float RunnerSpeed = 12f;
 
+    /// <summary>From the runner's feet to its raised hands at the top of its win jump: the height the end framing shows whole.</summary>
+    public const float RunnerFramedHeight = 3.4f;
+
     /// <summary>The width of the runner's collider, side to side.</summary>
     public const float RunnerWidth = 0.8f;
 
@@ -18,8 +21,8 @@ public static partial class Prefabs
     /// <summary>How far behind the runner the collector puts passed coins away (behind the camera).</summary>
     public const float CollectorDistance = 16f;
 
-    /// <summary>The runner's death material: the whole figure turns slate grey.</summary>
-    static readonly LookMaterial DeadRunnerLook = new("dead runner", Palette.DeadRunner);
+    /// <summary>The runner's death material: the whole figure darkens towards slate grey, still itself.</summary>
+    static readonly LookMaterial DeadRunnerLook = new("dead runner", Palette.DeadRunner, strength: 0.55f);
 
     /// <summary>
     /// The runner, tagged "Player": its run, steering, shooting, life cycle and gameplay animator on
@@ -82,13 +85,29 @@ public static partial class Prefabs
             a.player = model;
             a.player_Dead = DeadRunnerLook;
         });
+        var fall = root.AddComponent<RunnerFall>(f => f.mark = KillerMark());
         root.AddComponent<PlayerController>(c =>
         {
             c.playerModelling = modelling;
             c.canvas_Player = overhead;
+            c.fall = fall;
         });
         Collector(root.Transform);
         return root;
+    }
+
+    /// <summary>What marks the runner's killer: a burst of its own (left where the two met, not carried by the falling runner).</summary>
+    static KillerMark KillerMark()
+    {
+        var mark = new SceneObject("KillerMark");
+        var burst = Child(mark.Transform, "Burst", Vector3.Zero);
+        Burst(burst, Palette.KillerMark, 2.4f, release: false, sparks: 24);
+        burst.SetActive(false);
+        return mark.AddComponent<KillerMark>(m =>
+        {
+            m.burst = burst;
+            m.colour = Palette.KillerMark;
+        });
     }
 
     /// <summary>The gun carried while running: a dark pistol, hidden until a gate gives bullets.</summary>

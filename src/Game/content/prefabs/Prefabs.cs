@@ -99,4 +99,17 @@ public static partial class Prefabs
         });
         return (holder, element);
     }
+
+    /// <summary>
+    /// A <see cref="Game.FramingPoint"/> under <paramref name="subject"/> that puts the camera of the
+    /// end framing at <paramref name="camera"/> from the subject (the end offset shows the runner).
+    /// </summary>
+    static void FramingPoint(Transform subject, Vector3 camera)
+    {
+        var point = Child(subject, "FramingPoint", subject.InverseTransformPoint(subject.Position + camera - MainGameScene.EndOffset));
+        point.AddComponent<FramingPoint>();
+    }
+
+    /// <summary>Where the end framing's camera stands from an object <paramref name="height"/> tall to show it as it shows the runner at the top of its win jump.</summary>
+    static Vector3 FramedLikeTheRunner(float height) => height / RunnerFramedHeight * MainGameScene.EndOffset;
 }

@@ -131,6 +131,42 @@ public sealed class HitAnswersTests : IDisposable
         Assert.False(GameLoop.IsHitStopped);
     }
 
+    [Fact]
+    public void A_boss_hit_flashes_the_boss_flinches_it_shows_the_damage_and_takes_a_chunk_off_its_bar_that_drains_away()
+    {
+        Start(new FinishPlacement(10, [], new FinishBoss(TargetZ, 100, 0, 3, TargetZ - 5)));
+        LevelController.Required.SetActiveBoss();
+        _game.Host.Step();
+        var boss = BossController.Required;
+        var answer = boss.hitAnswer!;
+        var body = answer.look.Transform.Find("Body")!.SceneObject.GetComponent<ShapeRenderer>()!;
+        var colour = body.Color;
+        var scale = answer.look.Transform.LocalScale;
+        var health = boss.canvas.GetComponent<BossHealthProcess>()!;
+        float damage = RemoteConfig.Required.bullet_Damage;
+
+        _field.Fire(0, TargetZ - 8);
+        StepUntilItHappens(() => boss.current_Health < 100);
+        Assert.True(answer.IsFlashing);
+        Assert.True(body.Color.R + body.Color.G + body.Color.B > colour.R + colour.G + colour.B + 1f, "the boss does not flash");
+        var (text, at, style) = Assert.Single(_game.FloatingText.Shown, p => p.Style == PopupStyle.BossDamage);
+        Assert.Equal("-" + damage.ToString(System.Globalization.CultureInfo.InvariantCulture), text);
+        Assert.InRange(at.Y, 1f, 5.8f);
+
+        _game.Host.StepFrames(3);
+        Assert.True(answer.look.Transform.LocalScale.X > scale.X * 1.03f, "the boss does not flinch");
+        float left = 1 - damage / 100;
+        Assert.Equal(left, health.healthBarImage.FillAmount, 3);
+        Assert.Equal(1f, health.trailImage!.FillAmount);
+        Assert.True(health.frame!.LocalScale.X > 1.05f, "the bar does not swell");
+
+        _game.Host.StepSeconds(BossHealthProcess.TrailHoldSeconds + damage / 100 / BossHealthProcess.TrailDrainPerSecond + 0.1f);
+        Assert.False(answer.IsFlashing);
+        Assert.Equal(colour, body.Color);
+        Assert.Equal(left, health.trailImage.FillAmount, 3);
+        Assert.Equal(1f, health.frame.LocalScale.X);
+    }
+
     public static TheoryData<string> Deaths => new("Shell", "Tank", "Bomber", "BlastZone", "RocketLauncher", "RunningGunman", "GunGroup", "MurvoClub", "Obstacle");
 
     static Placement[] Killer(string kind) => kind switch

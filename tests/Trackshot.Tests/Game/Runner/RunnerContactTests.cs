@@ -77,6 +77,8 @@ public sealed class RunnerContactTests : IDisposable
         Assert.False(_game.Runner.GetComponent<BoxCollider>()!.Enabled);
         Assert.Equal(RunnerPoseState.Dead, _game.Runner.playerModelling.GetComponent<RunnerPose>()!.State);
 
+        // Once knocked back, the body lies where it fell.
+        _game.Host.StepSeconds(RunnerFall.FallSeconds);
         float z = _game.Runner.Transform.Position.Z;
         _game.Host.StepSeconds(0.5f);
         Assert.Equal(z, _game.Runner.Transform.Position.Z);

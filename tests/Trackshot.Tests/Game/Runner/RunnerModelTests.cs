@@ -197,12 +197,15 @@ public sealed class RunnerModelTests : IDisposable
     public void The_dead_look_paints_the_whole_model_hidden_parts_included()
     {
         Start();
-        Animation.DeathPlayer();
         var shapes = new List<ShapeRenderer>();
         Animation.player.GetComponentsInChildren(shapes, includeInactive: true);
+        var before = shapes.Select(s => (s.Color, s.InsetColor)).ToList();
+        Animation.DeathPlayer();
         Assert.True(shapes.Count > 15);
-        Assert.All(shapes, s => Assert.Equal(Animation.player_Dead.Color, s.Color.WithAlpha(1f)));
-        Assert.All(shapes, s => Assert.Equal(Animation.player_Dead.Color, s.InsetColor.WithAlpha(1f)));
+        var dead = Animation.player_Dead;
+        Assert.All(shapes.Zip(before), p => Assert.Equal(dead.Tint(p.Second.Color), p.First.Color));
+        Assert.All(shapes.Zip(before), p => Assert.Equal(dead.Tint(p.Second.InsetColor), p.First.InsetColor));
+        Assert.Contains(shapes.Zip(before), p => p.First.Color != p.Second.Color);
         Assert.True(Animation.anim_Player.IsTriggerSet("Death"));
     }
 
