@@ -22,9 +22,10 @@ internal static class GameStart
 
     internal static Started Start(DesktopOptions options, string folder, GameEntry entry)
     {
-        // The content needs no progress: it is read and checked while the store opens on a worker of its own.
+        // The content needs no progress: it is read and checked while the store opens on a worker of
+        // its own. A replay first puts the tuning it was recorded with into its folder, once the store is open.
         var opening = Task.Run(() => SqliteStore.Open(folder));
-        ReadContent(folder);
+        if (options.Replay is null) ReadContent(folder);
         SqliteStore store;
         try
         {
@@ -44,7 +45,7 @@ internal static class GameStart
             var recorder = replay is null ? new RunRecorder(store, folder, options.Record) : null;
             entry.Prepare(folder, options);
             if (options.Quiz) LevelLoader.FirstScene = QuizGameScene.Name;
-            if (options.Level is int level && !StartAtLevel(level, options.Quiz))
+            if (options.Level is int level && !StartAtLevel(level, options.Quiz, folder))
             {
                 store.Dispose();
                 return new Started(null, CommandLine.BadCommandLineExitCode);
@@ -133,8 +134,9 @@ internal static class GameStart
     }
 
     /// <summary>Makes the run start at a level index (a quiz design's with --quiz), once the content says how many there are.</summary>
-    static bool StartAtLevel(int level, bool quiz)
+    static bool StartAtLevel(int level, bool quiz, string folder)
     {
+        ReadContent(folder);
         if (!GameContent.IsLoaded) return true;
         int count = quiz ? GameContent.QuizDesigns.Count : GameContent.Levels.Count;
         string what = quiz ? "quiz design" : "level";
