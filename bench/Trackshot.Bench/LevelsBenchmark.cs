@@ -55,20 +55,18 @@ static class LevelsBenchmark
     static void Report(string name, Figures[] passes, int levels)
     {
         var speedups = passes.Select(p => p.GameSeconds / p.WallSeconds).Order().ToArray();
-        var frameTimes = passes.Select(p => p.WallSeconds * 1e6 / p.Frames).Order().ToArray();
+        var frameTimes = passes.Select(p => p.WallSeconds * 1e6 / p.Frames);
         long runningFrames = passes.Sum(p => p.RunningFrames);
         Console.WriteLine(FormattableString.Invariant($"{name}.count {levels}"));
         Console.WriteLine(FormattableString.Invariant($"{name}.won {passes[^1].Won}"));
         Console.WriteLine(FormattableString.Invariant($"{name}.passes {passes.Length} (after {WarmUpPasses} to warm up)"));
-        Console.WriteLine(FormattableString.Invariant($"{name}.sim_speedup_vs_realtime {Median(speedups):F0}"));
+        Console.WriteLine(FormattableString.Invariant($"{name}.sim_speedup_vs_realtime {Stats.Median(speedups):F0}"));
         Console.WriteLine(FormattableString.Invariant($"{name}.sim_speedup_min {speedups[0]:F0}"));
         Console.WriteLine(FormattableString.Invariant($"{name}.sim_speedup_max {speedups[^1]:F0}"));
-        Console.WriteLine(FormattableString.Invariant($"{name}.frame_us {Median(frameTimes):F1}"));
+        Console.WriteLine(FormattableString.Invariant($"{name}.frame_us {Stats.Median(frameTimes):F1}"));
         Console.WriteLine(FormattableString.Invariant($"{name}.alloc_bytes_per_frame {(double)passes.Sum(p => p.RunningBytes) / Math.Max(1, runningFrames):F1}"));
         Console.WriteLine(FormattableString.Invariant($"{name}.alloc_frames {passes.Sum(p => p.AllocatingFrames)} of {runningFrames}"));
     }
-
-    static double Median(double[] sorted) => sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
 
     readonly record struct Figures(double GameSeconds, double WallSeconds, long Frames, long RunningFrames, long RunningBytes, long AllocatingFrames, int Won);
 

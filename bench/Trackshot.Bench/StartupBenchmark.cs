@@ -59,9 +59,9 @@ static partial class StartupBenchmark
         }
         var ratios = pairs.Select(p => p.Game / p.Bare).Order().ToArray();
         Console.WriteLine(FormattableString.Invariant($"startup.runs {runs}"));
-        Console.WriteLine(FormattableString.Invariant($"startup.bare_first_frame_ms {Median(pairs.Select(p => p.Bare)):F1}"));
-        Console.WriteLine(FormattableString.Invariant($"startup.level_shown_ms {Median(pairs.Select(p => p.Game)):F0}"));
-        Console.WriteLine(FormattableString.Invariant($"startup.ratio {Median(ratios):F2}"));
+        Console.WriteLine(FormattableString.Invariant($"startup.bare_first_frame_ms {Stats.Median(pairs.Select(p => p.Bare)):F1}"));
+        Console.WriteLine(FormattableString.Invariant($"startup.level_shown_ms {Stats.Median(pairs.Select(p => p.Game)):F0}"));
+        Console.WriteLine(FormattableString.Invariant($"startup.ratio {Stats.Median(ratios):F2}"));
         Console.WriteLine(FormattableString.Invariant($"startup.ratio_min {ratios[0]:F2}"));
         Console.WriteLine(FormattableString.Invariant($"startup.ratio_max {ratios[^1]:F2}"));
         Console.WriteLine($"startup.load_before {loadBefore}");
@@ -124,12 +124,6 @@ static partial class StartupBenchmark
             throw new TimeoutException($"'{program}' did not end within {RunTimeout.TotalSeconds} s.");
         }
         return output + error.GetAwaiter().GetResult();
-    }
-
-    static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     /// <summary>The machine's load averages (1, 5 and 15 minutes), where the system tells them.</summary>
