@@ -15,6 +15,13 @@ namespace Trackshot.Desktop;
 /// </summary>
 internal sealed class GameRenderer : IDisposable
 {
+    /// <summary>The shadings a level's first frame draws most come first: lit shapes, the lit ground, the shadows, the coins' faces.</summary>
+    static readonly Shading[] WarmUpOrder =
+    [
+        new(Lit: true, FogPerPixel: false), new(Lit: true, FogPerPixel: true), new(Lit: false, FogPerPixel: false), new(Lit: true, FogPerPixel: false, Inset: true),
+        new(Lit: false, FogPerPixel: true), new(Lit: true, FogPerPixel: true, Inset: true), new(Lit: false, FogPerPixel: false, Inset: true), new(Lit: false, FogPerPixel: true, Inset: true),
+    ];
+
     readonly SceneRenderer _scene;
     readonly FontAtlas _font;
     readonly UiShader _flat;
@@ -27,7 +34,7 @@ internal sealed class GameRenderer : IDisposable
     public GameRenderer(Task<FontLoader.FontBuild> font, Func<bool> readying, in Letterbox box)
     {
         _scene = new SceneRenderer();
-        for (int i = 0; i < Shading.Count && (!font.IsCompleted || readying()); i++) _scene.WarmUp(Shading.FromIndex(i));
+        for (int i = 0; i < WarmUpOrder.Length && (!font.IsCompleted || readying()); i++) _scene.WarmUp(WarmUpOrder[i]);
         _font = FontLoader.Finish(font);
         _flat = new UiShader();
         _text = new TextRenderer(_font);
