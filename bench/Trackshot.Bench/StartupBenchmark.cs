@@ -97,7 +97,8 @@ static partial class StartupBenchmark
 
     static double GameShownMs(string game, string folder)
     {
-        var output = RunToEnd(game, ["--data-dir", folder, "--frames", "5"]);
+        // Enough frames for a build that takes one a slice to show the level too.
+        var output = RunToEnd(game, ["--data-dir", folder, "--frames", "15"]);
         var match = LevelShown().Match(output);
         if (!match.Success) throw new InvalidOperationException($"The game logged no level scene shown:\n{output}");
         return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
