@@ -56,7 +56,6 @@ internal sealed class GameWindow : IDisposable
     {
         _options = options;
         _replay = replay;
-        SceneManager.SliceBudget = LoadingFrameBudget;
         _stats = options.FrameStats ? new FrameStats() : null;
         _appliedVSync = vsync;
         if (Uncapped) Raylib.SetTargetFPS(0);
@@ -156,13 +155,37 @@ internal sealed class GameWindow : IDisposable
         if (width != StartWidth || height != StartHeight) Raylib.SetWindowSize(width, height);
     }
 
+    /// <summary>
+    /// Readies the game on a worker thread while the window opens: the store, the first scene and
+    /// its first frame, in which the loading scene builds the level scene (slices back to back,
+    /// within the loading frame budget), so the window's own first frame is the level's first.
+    /// </summary>
+    public static GameStart.Started StartGame(DesktopOptions options, string folder, GameEntry entry)
+    {
+        SceneManager.SliceBudget = LoadingFrameBudget;
+        var started = GameStart.Start(options, folder, entry);
+        if (started.Store is not { } store) return started;
+        try
+        {
+            GameRun.StepGame(HeadlessRun.FrameTime);
+            return started;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The run failed: {e}");
+            store.Dispose();
+            return new GameStart.Started(null, DesktopHost.FailedExitCode);
+        }
+    }
+
     int Loop()
     {
         long last = Stopwatch.GetTimestamp();
-        int frames = 0;
+        // The first frame was stepped while the window opened (see StartGame).
+        int frames = 1;
         bool captured = false;
         var box = CurrentLetterbox();
-        while (!Raylib.WindowShouldClose() && StopSignals.Received is null)
+        while (!Raylib.WindowShouldClose() && StopSignals.Received is null && !AllFramesPlayed(frames))
         {
             HandleKeys(toGame: _replay is null);
             if (IsPlayersRun) TrackWindow();
@@ -170,7 +193,7 @@ internal sealed class GameWindow : IDisposable
             box = CurrentLetterbox();
 
             long now = Stopwatch.GetTimestamp();
-            float delta = frames == 0 ? HeadlessRun.FrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
+            float delta = frames == 1 ? HeadlessRun.FrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
             if (_replay is null) FeedPointer(box);
             else if (!_replay.TryFeedNext(out delta)) break;
@@ -181,7 +204,7 @@ internal sealed class GameWindow : IDisposable
             if (Application.IsQuitRequested) break;
 
             frames++;
-            bool lastFrame = _options.Frames is int limit && frames >= limit;
+            bool lastFrame = AllFramesPlayed(frames);
             // A scene that took over in this step has run no frame of its own: its camera and panels
             // are not set up yet, so the screen keeps the last frame until the next one shows it.
             if (SceneManager.ActiveScene != stepped && !lastFrame) continue;
@@ -199,6 +222,8 @@ internal sealed class GameWindow : IDisposable
         GameRun.PrintFrameStats(_stats);
         return Application.ExitCode;
     }
+
+    bool AllFramesPlayed(int frames) => _options.Frames is int limit && frames >= limit;
 
     /// <summary>The mouse, keys and gamepad as the finger, or the bot's finger under --autoplay (the player's input is then left alone).</summary>
     void FeedPointer(in Letterbox box)
