@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.Buffers.Binary;
 using Trackshot.Desktop.Replay;
 using Trackshot.Engine;
 using Trackshot.Game;
@@ -94,9 +94,20 @@ internal static class GameStart
             Log.Info($"The run's seed is {given}, {(options.Replay is null ? "given with --seed" : "the replay's")}.");
             return given;
         }
-        int seed = RandomNumberGenerator.GetInt32(int.MaxValue);
+        int seed = DrawnSeed();
         Log.Info($"The run's seed is {seed}: --seed {seed} plays the same run again, given the same input.");
         return seed;
+    }
+
+    /// <summary>
+    /// Random bits from the system, through a new GUID's: the cryptographic generator's first use
+    /// loads its library, several milliseconds of a start-up that waits on it.
+    /// </summary>
+    static int DrawnSeed()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        Guid.NewGuid().TryWriteBytes(bytes);
+        return BinaryPrimitives.ReadInt32LittleEndian(bytes) & int.MaxValue;
     }
 
     /// <summary>The player answered the window's question of --reset-progress: reset (or not), then the game's first scene.</summary>
