@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Raylib_cs;
 using Trackshot.Engine;
 using Color = Trackshot.Engine.Color;
@@ -16,7 +17,7 @@ namespace Trackshot.Desktop;
 internal sealed class GameRenderer : IDisposable
 {
     /// <summary>The shadings a level's first frame draws most come first: lit shapes, the lit ground, the shadows, the coins' faces.</summary>
-    static readonly Shading[] WarmUpOrder =
+    static readonly ImmutableArray<Shading> WarmUpOrder =
     [
         new(Lit: true, FogPerPixel: false), new(Lit: true, FogPerPixel: true), new(Lit: false, FogPerPixel: false), new(Lit: true, FogPerPixel: false, Inset: true),
         new(Lit: false, FogPerPixel: true), new(Lit: true, FogPerPixel: true, Inset: true), new(Lit: false, FogPerPixel: false, Inset: true), new(Lit: false, FogPerPixel: true, Inset: true),
