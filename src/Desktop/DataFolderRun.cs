@@ -101,7 +101,7 @@ internal static class DataFolderRun
         var starting = Task.Run(() => GameWindow.StartGame(options, folder, entry));
         try
         {
-            return GameWindow.Run(options, starting);
+            return GameWindow.Run(options, starting, entry.Shown);
         }
         catch (Exception e)
         {

@@ -41,6 +41,7 @@ internal sealed class GameWindow : IDisposable
     readonly RaylibAudio? _audio;
     readonly AutoplaySession? _autoplay;
     readonly ReplayPlayer? _replay;
+    Action? _shownFirst;
     int _appliedFrameRate = -1;
     bool _appliedVSync;
     int _windowedWidth;
@@ -52,10 +53,11 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Frames a new window size must hold before it is stored (a drag resizes it every frame).</summary>
     const int SteadyFramesToRemember = 30;
 
-    GameWindow(DesktopOptions options, bool vsync, GameRenderer renderer, ReplayPlayer? replay)
+    GameWindow(DesktopOptions options, bool vsync, GameRenderer renderer, ReplayPlayer? replay, Action? shown)
     {
         _options = options;
         _replay = replay;
+        _shownFirst = shown;
         _stats = options.FrameStats ? new FrameStats() : null;
         _appliedVSync = vsync;
         if (Uncapped) Raylib.SetTargetFPS(0);
@@ -80,9 +82,9 @@ internal sealed class GameWindow : IDisposable
     /// Opens the window and readies its drawing, then plays the game once <paramref name="starting"/>
     /// has readied it (the store and the first scene, made meanwhile on a worker thread, as are the
     /// font and the icon). The window is shown only then, at the size the store remembers, so a
-    /// game that can not start never flashes one.
+    /// game that can not start never flashes one. <paramref name="shown"/> runs once its first frame is drawn.
     /// </summary>
-    public static int Run(DesktopOptions options, Task<GameStart.Started> starting)
+    public static int Run(DesktopOptions options, Task<GameStart.Started> starting, Action? shown)
     {
         var font = FontLoader.Start();
         var icon = WindowIcon.Start();
@@ -106,7 +108,7 @@ internal sealed class GameWindow : IDisposable
             if (IsPlayersRunOf(options)) RestoreSize();
             WindowIcon.Apply(icon);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            using var window = new GameWindow(options, vsync, renderer, started.Replay);
+            using var window = new GameWindow(options, vsync, renderer, started.Replay, shown);
             return window.Loop();
         });
     }
@@ -212,6 +214,7 @@ internal sealed class GameWindow : IDisposable
             bool saved = DrawFrame(box, capture);
             _stats?.MarkFrame();
             _shown.AfterDraw(frames);
+            FirstFrameShown();
             if (capture && !saved) return DesktopHost.FailedExitCode;
             captured |= capture;
             if (lastFrame) break;
@@ -221,6 +224,14 @@ internal sealed class GameWindow : IDisposable
         if (_options.Screenshot is not null && !captured && !DrawFrame(box, capture: true)) return DesktopHost.FailedExitCode;
         GameRun.PrintFrameStats(_stats);
         return Application.ExitCode;
+    }
+
+    /// <summary>The game's work that waits for the window's first frame starts once, after it.</summary>
+    void FirstFrameShown()
+    {
+        var shown = _shownFirst;
+        _shownFirst = null;
+        shown?.Invoke();
     }
 
     bool AllFramesPlayed(int frames) => _options.Frames is int limit && frames >= limit;

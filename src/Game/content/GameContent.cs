@@ -48,10 +48,11 @@ public static class GameContent
     public static SoundLibrary Sounds => _sounds ??= SoundLibrary.Build();
 
     /// <summary>
-    /// Starts making the sounds on a worker thread, so the first frames do not wait for them; the
-    /// game plays on silently until each is ready, as on a machine with no sound device.
+    /// Makes the sounds on a worker thread once <paramref name="after"/> is done (at once without
+    /// it), so the first frames do not wait for them; the game plays on silently until each is
+    /// ready, as on a machine with no sound device.
     /// </summary>
-    public static void StartMakingSounds() => _sounds ??= SoundLibrary.BuildInBackground();
+    public static void StartMakingSounds(Task? after = null) => _sounds ??= SoundLibrary.BuildInBackground(after);
 
     static SoundLibrary? _sounds;
 

@@ -118,6 +118,25 @@ public sealed class SoundLibraryTests : IDisposable
         var handedOut = background.All.ToArray();
 
         await background.Ready.WaitAsync(TimeSpan.FromMinutes(1));
+        AssertSameAsMadeAtOnce(background, handedOut);
+    }
+
+    [Fact]
+    public async Task Made_after_a_moment_the_clips_stay_silent_until_it_comes()
+    {
+        var moment = new TaskCompletionSource();
+        var later = SoundLibrary.BuildInBackground(after: moment.Task);
+        var handedOut = later.All.ToArray();
+
+        Assert.False(later.Ready.IsCompleted);
+        Assert.All(later.All, clip => Assert.Equal(AudioLoadState.Loading, clip.LoadState));
+        moment.SetResult();
+        await later.Ready.WaitAsync(TimeSpan.FromMinutes(1));
+        AssertSameAsMadeAtOnce(later, handedOut);
+    }
+
+    static void AssertSameAsMadeAtOnce(SoundLibrary background, AudioClip[] handedOut)
+    {
         Assert.Equal(handedOut, background.All);
         for (int i = 0; i < Library.All.Count; i++)
         {
