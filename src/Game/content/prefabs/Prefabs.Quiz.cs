@@ -18,6 +18,12 @@ public static partial class Prefabs
     const float AnswerGateDepth = 0.5f;
 
     /// <summary>
+    /// How far ahead of the runner a group of answer gates starts to fade: a label, pinned over the
+    /// middle of its gate, comes down over the runner's head about three units short of the gate.
+    /// </summary>
+    const float AnswerGateFadeReach = 3.5f;
+
+    /// <summary>
     /// Where the options of each layout stand and how wide each is: across the runner's whole
     /// reach, with a gap of a unit between two (more than the runner's width), so a runner takes
     /// one option or none.
@@ -63,6 +69,7 @@ public static partial class Prefabs
             d.particleRandom = Sparkles(root, Palette.ItemRandomLight);
         });
         item.HideLooks();
+        root.AddComponent<GateFade>();
         root.SetActive(false);
         return item;
     }
@@ -208,6 +215,7 @@ public static partial class Prefabs
         controller.answer2Options = options[0];
         controller.answer3Options = options[1];
         controller.answer4Options = options[2];
+        root.AddComponent<GateFade>(f => f.reach = AnswerGateFadeReach);
         root.SetActive(false);
         return controller;
     }
