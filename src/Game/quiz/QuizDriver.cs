@@ -287,6 +287,7 @@ public sealed class QuizDriver : Component
         _countdownLeft = CountdownStepSeconds;
     }
 
+    /// <summary>The closing countdown, a step every <see cref="CountdownStepSeconds"/>; the HUD's counter keeps the points the run reached (the countdown ends on 1 whatever they were).</summary>
     protected override void Update()
     {
         var game = GameManager.Required;
@@ -295,6 +296,5 @@ public sealed class QuizDriver : Component
         if (_countdownLeft > 0) return;
         _countdownLeft += CountdownStepSeconds;
         game.CaculatorPointEndGame();
-        UIManager.Required.ChangeTextNumberPoint();
     }
 }

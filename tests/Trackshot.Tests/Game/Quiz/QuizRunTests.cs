@@ -195,8 +195,10 @@ public sealed class QuizRunTests : IDisposable
         }
     }
 
+    static string PanelText(Component panel, string path) => panel.Transform.Find(path)!.SceneObject.GetComponent<UiText>()!.Text;
+
     [Fact]
-    public void At_the_end_point_the_runner_stops_the_pass_mark_is_checked_and_the_countdown_ends_the_run_in_the_end_panel()
+    public void At_the_end_point_the_runner_stops_the_pass_mark_is_checked_and_the_countdown_ends_the_run_in_the_end_panel_with_the_score()
     {
         _game.StartQuiz().StartRun();
         PlayAllGates(right: true);
@@ -215,17 +217,25 @@ public sealed class QuizRunTests : IDisposable
         _game.Host.StepSeconds(0.2f);
         Assert.Equal(GAMESTATE.COMPLETE, _game.Game.gameState);
         Assert.Equal(1, _game.Game.numberPoint);
-        Assert.True(_game.Host.StepUntil(() => UIManager.Required.endPanel.IsShown, GameManager.CompleteHandOverSeconds + 1f));
+        // The HUD keeps the points the run reached while the countdown runs down.
+        Assert.Equal(questions.ToString(System.Globalization.CultureInfo.InvariantCulture), UIManager.Required.textNumberPoint!.Text);
+        var end = UIManager.Required.endPanel;
+        Assert.True(_game.Host.StepUntil(() => end.IsShown, GameManager.CompleteHandOverSeconds + 1f));
+        Assert.Equal("QUIZ COMPLETE", PanelText(end, "Card/Title"));
+        Assert.Equal(PassMarkLine.Describe(questions, ConstrainsProperty.currentLevelDesign.pointToPassGame), PanelText(end, "Card/Score"));
     }
 
     [Fact]
-    public void A_run_below_the_pass_mark_ends_in_the_game_over_panel_and_a_retry_plays_the_same_design()
+    public void A_run_below_the_pass_mark_ends_in_the_game_over_panel_with_the_score_and_a_retry_plays_the_same_design()
     {
         _game.StartQuiz(2).StartRun();
         PlayAllGates(right: false);
         Assert.True(_game.Host.StepUntil(() => _game.Game.gameState == GAMESTATE.GAMEOVER, 30f));
         Assert.False(_game.Game.IsWinGame);
-        Assert.True(_game.Host.StepUntil(() => UIManager.Required.gameOverPanel.IsShown, GameManager.LoseHandOverSeconds + 1f));
+        var over = UIManager.Required.gameOverPanel;
+        Assert.True(_game.Host.StepUntil(() => over.IsShown, GameManager.LoseHandOverSeconds + 1f));
+        Assert.Equal("QUIZ FAILED", PanelText(over, "Card/Title"));
+        Assert.Equal(PassMarkLine.Describe(0, ConstrainsProperty.currentLevelDesign.pointToPassGame), PanelText(over, "Card/Score"));
         UIManager.Required.gameOverPanel.btnReset.Click();
         _game.Host.StepFrames(2);
         Assert.Equal(QuizGameScene.Name, SceneManager.ActiveScene.Name);
