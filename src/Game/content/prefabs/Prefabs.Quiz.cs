@@ -24,6 +24,13 @@ public static partial class Prefabs
     const float AnswerGateFadeReach = 3.5f;
 
     /// <summary>
+    /// An answer's label shows once its gate comes out from under the question board, fading in
+    /// over the last stretch of the road the board hides, so the labels of the gates far beyond
+    /// never stand over the board's edges or the top strip.
+    /// </summary>
+    static readonly WorldTextDepth AnswerLabelDepth = ReadableWorldText with { FarFadeStartDepth = 40f, FarFadeEndDepth = 50f };
+
+    /// <summary>
     /// Where the options of each layout stand and how wide each is: across the runner's whole
     /// reach, with a gap of a unit between two (more than the runner's width), so a runner takes
     /// one option or none.
@@ -231,6 +238,7 @@ public static partial class Prefabs
         Shape(field, ShapeKind.Box, new Vector3(width - post * 2, AnswerGateHeight - 0.2f, 0.06f), Palette.AnswerField.WithAlpha(0.5f), lit: false);
         // About 220 virtual pixels a unit at the label's reference distance, as on the ammunition gates.
         var (_, label) = WorldText(gate.Transform, "Label", new Vector3(0, AnswerGateHeight * 0.55f, 0), "", 320, Palette.Text, new Vector2(width * 210f, 340));
+        label.GetComponent<UiWorldAnchor>()!.Depth = AnswerLabelDepth;
         var box = gate.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(width, AnswerGateHeight, AnswerGateDepth);

@@ -166,6 +166,82 @@ public sealed class QuizRunTests : IDisposable
         Assert.Equal(2, _game.Game._countCurrentQuestion);
     }
 
+    /// <summary>Where the runner passes a group between its first two options, touching neither.</summary>
+    static float GapX(AnsewerController group) => (group.CurrentOptions[0].Transform.Position.X + group.CurrentOptions[1].Transform.Position.X) / 2;
+
+    /// <summary>The middle and half-size on the screen of what the runner covers there, hat included.</summary>
+    static (Vector2 Centre, Vector2 Half) RunnerOnScreen(Camera camera)
+    {
+        var feet = PlayerController.Required.Transform.Position;
+        var low = camera.WorldToScreenPoint(feet + new Vector3(-0.45f, 0, 0));
+        var high = camera.WorldToScreenPoint(feet + new Vector3(0.45f, 2.5f, 0));
+        var (min, max) = (Vector2.Min(new(low.X, low.Y), new(high.X, high.Y)), Vector2.Max(new(low.X, low.Y), new(high.X, high.Y)));
+        return ((min + max) / 2, (max - min) / 2);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(0, false)]
+    [InlineData(9, true)]
+    [InlineData(9, false)]
+    public void The_popup_of_a_right_answer_or_a_missed_gate_never_covers_the_runner_at_the_slowest_and_fastest_designs(int design, bool right)
+    {
+        var texts = new FloatingTexts(PopupStyle.Looks) { Depth = Prefabs.ReadableWorldText };
+        Services.FloatingText = texts;
+        _game.StartQuiz(design).StartRun();
+        var group = NextGroup();
+        PutRunnerAt(right ? OptionX(group, right: true) : GapX(group));
+        string expected = right ? AnswerOption.PlusOne : " -1";
+
+        var views = new FloatingTextView[FloatingTexts.Capacity];
+        var camera = Camera.Main!;
+        bool seen = false, alive = true;
+        for (int frame = 0; frame < 600 && (alive || !seen); frame++)
+        {
+            _game.Host.Step();
+            int count = texts.Collect(views);
+            alive = false;
+            for (int i = 0; i < count; i++)
+            {
+                var view = views[i];
+                if (view.Text != expected) continue;
+                seen = alive = true;
+                var screen = camera.WorldToScreenPoint(view.Position);
+                float shown = view.Alpha * texts.Depth.Alpha(screen.Z);
+                if (screen.Z < camera.NearClip || shown < 0.25f) continue;
+                float height = view.Style.Size * view.Scale * texts.Depth.Scale(screen.Z, FloatingTexts.ReferenceDistance);
+                var half = new Vector2(height * 0.62f * view.Text.Length, height) / 2;
+                var runner = RunnerOnScreen(camera);
+                bool covers = MathF.Abs(screen.X - runner.Centre.X) < half.X + runner.Half.X && MathF.Abs(screen.Y - runner.Centre.Y) < half.Y + runner.Half.Y;
+                Assert.False(covers, $"'{view.Text}' at {screen} (shown {shown:0.00}) covers the runner at {runner.Centre} in frame {frame}");
+            }
+        }
+        Assert.True(seen, $"no '{expected}' was shown");
+    }
+
+    [Fact]
+    public void No_answer_label_shows_above_the_question_board_from_the_start_to_the_end_point()
+    {
+        _game.StartQuiz(5).StartRun();
+        var board = CaculatorController.Required.face!.GetComponent<RectTransform>()!;
+        var labels = Driver.answers.ansewerControllers.SelectMany(g => g.answer2Options.Concat(g.answer3Options).Concat(g.answer4Options)).Select(o => o.text).ToList();
+        int shown = 0;
+        while (Driver.PointsAtEnd is null)
+        {
+            Assert.True(RunnerZ < Data.posEnd.Z + 1f, "the run never reached its end point");
+            _game.Host.Step();
+            float boardTop = board.CanvasRect.Y + board.CanvasRect.Height;
+            foreach (var label in labels)
+            {
+                var rect = label.GetComponent<RectTransform>()!;
+                if (!label.SceneObject.ActiveInHierarchy || label.GetComponent<UiWorldAnchor>()!.IsHidden || rect.AnchorAlpha * label.Color.A < 0.1f) continue;
+                shown++;
+                Assert.True(rect.CanvasRect.Center.Y < boardTop, $"the label '{label.Text}' shows at {rect.CanvasRect.Center} over the board's top at {boardTop}, the runner at z {RunnerZ:0.0}");
+            }
+        }
+        Assert.True(shown > 0);
+    }
+
     [Theory]
     [InlineData(TYPEDATA.BONUSITEM, 10, 0, 10)]
     [InlineData(TYPEDATA.MINUSITEM, 3, 10, 7)]
