@@ -31,15 +31,7 @@ public sealed class QuizFadeTests : IDisposable
 
     float RunnerZ => _game.Runner.Transform.Position.Z;
 
-    /// <summary>The opacity of every shape and text under an object, shown or not.</summary>
-    static float[] Opacities(Component owner)
-    {
-        var shapes = new List<ShapeRenderer>();
-        var texts = new List<UiText>();
-        owner.SceneObject.GetComponentsInChildren(shapes, includeInactive: true);
-        owner.SceneObject.GetComponentsInChildren(texts, includeInactive: true);
-        return [.. shapes.Select(s => s.Color.A), .. texts.Select(t => t.Color.A)];
-    }
+    static float[] Opacities(Component owner) => Looks.Opacities(owner.SceneObject);
 
     static void AssertFaded(float[] whole, float[] now, string what)
     {
