@@ -1,6 +1,6 @@
 using Trackshot.Bench;
 
-// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|pool|sounds|ui|quiz|levels|all|crash [--kills N]|soak [--levels N]]
+// Prints one figure a line as "name value". Usage: dotnet run -c Release --project bench/Trackshot.Bench -- [engine|contacts|pool|sounds|ui|quiz|levels|replay|all|crash [--kills N]|soak [--levels N]]
 var suite = args.Length > 0 ? args[0] : "all";
 switch (suite)
 {
@@ -34,6 +34,9 @@ switch (suite)
     case "levels":
         LevelsBenchmark.Run();
         break;
+    case "replay":
+        ReplayBenchmark.Run();
+        break;
     case "all":
         EngineBenchmark.Run();
         ContactsBenchmark.Run();
@@ -43,9 +46,10 @@ switch (suite)
         UiBenchmark.Run();
         QuizBenchmark.Run();
         LevelsBenchmark.Run();
+        ReplayBenchmark.Run();
         break;
     default:
-        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, pool, sounds, ui, quiz, levels, all, crash or soak");
+        Console.Error.WriteLine($"unknown suite '{suite}'; use engine, contacts, pool, sounds, ui, quiz, levels, replay, all, crash or soak");
         return 2;
 }
 return 0;

@@ -69,6 +69,10 @@ public static class CommandLine
             (o, _) => o with { ResetProgress = true }),
         new("--yes", null, "answer yes to the question of --reset-progress",
             (o, _) => o with { Yes = true }),
+        new("--record", "FILE", "record the run into FILE when it ends: every frame's time and input from the first level on, with the seed and the state it started from, for --replay",
+            (o, v) => o with { Record = OutputPath("--record", v) }),
+        new("--replay", "FILE", "play back a run recorded with --record (or a loss replay kept in the data folder) in a temporary data folder, printing each level's result line; goes with --headless, --frames, --screenshot and --frame-stats",
+            (o, v) => o with { ReplayPath = NonEmpty("--replay", v) }),
     ];
 
     static readonly string[] LocalTimeFormats = ["yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"];
@@ -134,8 +138,8 @@ public static class CommandLine
         foreach (var option in Table) text.AppendLine($"  {Label(option).PadRight(width)}  {option.Help}");
         text.AppendLine();
         text.AppendLine("Exit codes: 0 done, 1 the run failed (see the log), 2 a bad command line,");
-        text.AppendLine("3 content that does not load, a store that can not be opened, or a data folder");
-        text.AppendLine("in use by another running copy.");
+        text.AppendLine("3 content that does not load, a store that can not be opened, a data folder");
+        text.AppendLine("in use by another running copy, or a replay that can not be played.");
         return text.ToString();
     }
 
@@ -156,6 +160,37 @@ public static class CommandLine
         if (options.ResetProgress && (options.Showcase || options.ExportSounds is not null))
             throw new CommandLineException("--reset-progress clears the game's progress before playing; it can not be used with --showcase or --export-sounds.");
         CheckIconExport(options);
+        CheckRecording(options);
+    }
+
+    /// <summary>
+    /// A replay plays what its file recorded, in a data folder of its own: an option that would
+    /// choose any of that (or record it again) is refused; a recording needs the game to be played.
+    /// </summary>
+    static void CheckRecording(DesktopOptions options)
+    {
+        if (options.Record is not null && (options.Showcase || options.ExportSounds is not null || options.ExportIcon is not null))
+            throw new CommandLineException("--record records the game as it is played; it can not be used with --showcase, --export-sounds or --export-icon.");
+        if (options.ReplayPath is null) return;
+        string? chosen = options switch
+        {
+            { Record: not null } => "--record",
+            { Autoplay: not AutoplayMode.Off } => "--autoplay",
+            { Level: not null } => "--level",
+            { Quiz: true } => "--quiz",
+            { Seed: not null } => "--seed",
+            { DataDir: not null } => "--data-dir",
+            { ResetProgress: true } => "--reset-progress",
+            { Showcase: true } => "--showcase",
+            { Analytics: not null } => "--analytics",
+            { Now: not null } => "--now",
+            { Notch: true } => "--notch",
+            { ExportSounds: not null } => "--export-sounds",
+            { ExportIcon: not null } => "--export-icon",
+            _ => null,
+        };
+        if (chosen is not null)
+            throw new CommandLineException($"--replay plays what its file recorded (the level, the seed, the input, the data) in a temporary data folder; it can not be used with {chosen}.");
     }
 
     /// <summary>--export-icon writes its files and exits: a progress reset or a sound export given with it would silently not happen.</summary>
@@ -231,20 +266,37 @@ public static class CommandLine
 
     static string PngPath(string value)
     {
-        string full;
+        string full = FullPath("--screenshot", value);
+        if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new CommandLineException($"--screenshot needs a file name ending in .png, not '{value}'.");
+        return InExistingFolder("--screenshot", value, full);
+    }
+
+    /// <summary>The full path of a file an option writes: in a folder that exists, and not a folder itself.</summary>
+    static string OutputPath(string name, string value)
+    {
+        string full = InExistingFolder(name, value, FullPath(name, value));
+        if (Directory.Exists(full)) throw new CommandLineException($"{name} '{value}' is a folder; it needs a file name.");
+        return full;
+    }
+
+    static string FullPath(string name, string value)
+    {
         try
         {
-            full = Path.GetFullPath(NonEmpty("--screenshot", value));
+            return Path.GetFullPath(NonEmpty(name, value));
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            throw new CommandLineException($"--screenshot '{value}' is not a valid path ({e.Message}).");
+            throw new CommandLineException($"{name} '{value}' is not a valid path ({e.Message}).");
         }
-        if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            throw new CommandLineException($"--screenshot needs a file name ending in .png, not '{value}'.");
+    }
+
+    static string InExistingFolder(string name, string value, string full)
+    {
         var folder = Path.GetDirectoryName(full);
         if (folder is null || !Directory.Exists(folder))
-            throw new CommandLineException($"--screenshot '{value}': the folder '{folder}' does not exist.");
+            throw new CommandLineException($"{name} '{value}': the folder '{folder}' does not exist.");
         return full;
     }
 

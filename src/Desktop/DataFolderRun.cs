@@ -90,7 +90,11 @@ internal static class DataFolderRun
     /// </summary>
     static int RunWithStore(DesktopOptions options, string folder, GameEntry entry)
     {
-        if (options.Headless) return GameRun.Play(options, GameStart.Start(options, folder, entry), () => HeadlessRun.Run(options));
+        if (options.Headless)
+        {
+            var started = GameStart.Start(options, folder, entry);
+            return GameRun.Play(options, started, () => HeadlessRun.Run(options, started.Replay));
+        }
         var starting = Task.Run(() => GameStart.Start(options, folder, entry));
         try
         {

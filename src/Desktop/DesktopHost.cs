@@ -1,3 +1,4 @@
+using Trackshot.Desktop.Replay;
 using Trackshot.Engine;
 
 namespace Trackshot.Desktop;
@@ -5,9 +6,10 @@ namespace Trackshot.Desktop;
 /// <summary>
 /// A desktop run from its command line to its exit code: help, the maintainer's commands
 /// (<see cref="SoundExportCommand"/>, <see cref="IconExport"/>, <see cref="NotificationListing"/>), or the game in a data
-/// folder (<see cref="DataFolderRun"/>), which a bot gets fresh and temporary. Exit codes: 0 done,
-/// 1 the run failed, 2 a bad command line, 3 content that does not load, or a data folder or
-/// store that can not be used (another copy holds it).
+/// folder (<see cref="DataFolderRun"/>), which a bot and a replay (<see cref="ReplayRun"/>) get fresh
+/// and temporary. Exit codes: 0 done, 1 the run failed, 2 a bad command line, 3 content that does
+/// not load, a data folder or store that can not be used (another copy holds it), or a replay
+/// file that can not be played (damaged, or from another version).
 /// </summary>
 public static class DesktopHost
 {
@@ -28,10 +30,17 @@ public static class DesktopHost
         if (options.ExportSounds is not null) return SoundExportCommand.Run(options.ExportSounds);
         if (options.ExportIcon is not null) return IconExport.Run(options.ExportIcon);
         if (options.ListNotifications) return NotificationListing.Run(options.DataDir);
+        if (options.ReplayPath is not null) return ReplayRun.Run(options, entry);
         if (options.Autoplay == AutoplayMode.Off || options.DataDir is not null) return DataFolderRun.Run(options, entry);
 
         // A bot never plays into a player's progress: it gets a fresh folder, removed afterwards.
-        var temporary = Directory.CreateTempSubdirectory("trackshot-autoplay-").FullName;
+        return InTemporaryFolder("trackshot-autoplay-", options, entry);
+    }
+
+    /// <summary>Runs the game in a fresh data folder named from <paramref name="prefix"/>, removed afterwards.</summary>
+    internal static int InTemporaryFolder(string prefix, DesktopOptions options, GameEntry entry)
+    {
+        var temporary = Directory.CreateTempSubdirectory(prefix).FullName;
         try
         {
             return DataFolderRun.Run(options with { DataDir = temporary }, entry);

@@ -1,3 +1,5 @@
+using Trackshot.Desktop.Replay;
+
 namespace Trackshot.Desktop;
 
 /// <summary>What the command line asked of this run. Absent values mean "the default".</summary>
@@ -57,6 +59,15 @@ public sealed record DesktopOptions
 
     /// <summary>The answer to the question of <see cref="ResetProgress"/>, given on the command line.</summary>
     public bool Yes { get; init; }
+
+    /// <summary>Full path of the file to record the run into (--record), from the first level scene on.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>The replay file to play back (--replay), as given.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>The replay read from <see cref="ReplayPath"/>, once the host has checked it.</summary>
+    internal ReplayFile? Replay { get; init; }
 }
 
 /// <summary>Who plays a run: the player, the good bot or the careless bot.</summary>

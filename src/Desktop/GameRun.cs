@@ -1,3 +1,4 @@
+using Trackshot.Desktop.Replay;
 using Trackshot.Engine;
 using Trackshot.Game;
 
@@ -21,6 +22,7 @@ internal static class GameRun
         using (store)
         {
             _unsaved = new UnsavedProgress(store);
+            _recorder = started.Recorder;
             try
             {
                 using (StopSignals.Listen()) code = play();
@@ -33,7 +35,9 @@ internal static class GameRun
             finally
             {
                 _unsaved = null;
+                _recorder = null;
             }
+            code = Failed(code, RecordingFault(started));
             code = Quit(code);
         }
         if (UnsavedProgress.LostAtClose(store) is { } lost)
@@ -43,8 +47,29 @@ internal static class GameRun
             if (code == 0) code = DesktopHost.FailedExitCode;
         }
         // Said once the store is closed, so the line also tells that the progress was let go cleanly.
-        Log.Info($"Trackshot quits: {QuitReason(options, code)}; the progress store is closed; exit code {code}.");
+        Log.Info($"Trackshot quits: {QuitReason(options, started.Replay, code)}; the progress store is closed; exit code {code}.");
         return code;
+    }
+
+    /// <summary>What went wrong with the run's recording (--record not written) or its replay (a difference from the recording), or null.</summary>
+    static string? RecordingFault(GameStart.Started started)
+    {
+        try
+        {
+            return started.Recorder is { } recorder ? recorder.Finish() : started.Replay?.Difference;
+        }
+        catch (Exception e)
+        {
+            return $"The recording could not be finished: {e}";
+        }
+    }
+
+    /// <summary>A fault of the recording or the replay: logged (the console hears it too), and the run's failure if it had none of its own.</summary>
+    static int Failed(int code, string? fault)
+    {
+        if (fault is null) return code;
+        Log.Error(fault);
+        return code == 0 ? DesktopHost.FailedExitCode : code;
     }
 
     /// <summary>The game's last word before the store closes; a failure there is the run's failure.</summary>
@@ -63,12 +88,13 @@ internal static class GameRun
     }
 
     /// <summary>Why the loop ended, for a player's report read from the log.</summary>
-    static string QuitReason(DesktopOptions options, int code)
+    static string QuitReason(DesktopOptions options, ReplayPlayer? replay, int code)
     {
         if (StopSignals.Received is { } signal) return $"{signal} was received, and the game stopped as when its window is closed";
         if (code == DesktopHost.FailedExitCode) return "the run failed (see the error above)";
         if (Application.FaultMessage is not null) return "it had stopped on the fault above";
         if (Application.IsQuitRequested) return "the game asked to quit";
+        if (replay is { Finished: true }) return replay.Difference is null ? "the replay had played its recorded frames" : "the replay stopped where it went otherwise than its recording";
         if (options.Frames is int frames && Time.FrameCount >= frames) return $"--frames {frames} were played";
         // Headless, the bot's run ends once it has played its levels; nothing else ends it without a reason above.
         if (options.Headless && options.Autoplay != AutoplayMode.Off) return "the bot had played the levels it was to play";
@@ -76,11 +102,13 @@ internal static class GameRun
     }
 
     static UnsavedProgress? _unsaved;
+    static RunRecorder? _recorder;
 
     /// <summary>Runs one frame of the game, unless it has stopped on a fault; content that fails to load mid-game stops it.</summary>
     internal static void StepGame(float realDelta)
     {
         if (Application.FaultMessage is not null) return;
+        _recorder?.BeforeFrame(realDelta);
         try
         {
             GameLoop.Frame(realDelta);

@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using Trackshot.Desktop.Replay;
 using Trackshot.Engine;
 using Trackshot.Game;
 
@@ -5,13 +7,18 @@ namespace Trackshot.Desktop;
 
 /// <summary>
 /// Readies the game to play in a locked data folder: the store opened (the progress reset first on
-/// --reset-progress --yes), the scenes registered, the start level checked, the services installed
-/// and the first scene opened, or the window's question of --reset-progress, whose answer opens the game.
+/// --reset-progress --yes), the scenes registered, the start level checked, the services installed,
+/// the run's seed drawn (or given) and logged, and the first scene opened, or the window's question
+/// of --reset-progress, whose answer opens the game. A game run is recorded (<see cref="RunRecorder"/>);
+/// a replay's recorded state is put in its data folder first (<see cref="ReplayPlayer"/>).
 /// </summary>
 internal static class GameStart
 {
-    /// <summary>The game ready to play, holding its store; or, with no store, the exit code that says why it is not.</summary>
-    internal sealed record Started(SqliteStore? Store, int ExitCode);
+    /// <summary>
+    /// The game ready to play, holding its store, with the recorder of the run or the player of
+    /// the replay; or, with no store, the exit code that says why it is not.
+    /// </summary>
+    internal sealed record Started(SqliteStore? Store, int ExitCode, RunRecorder? Recorder = null, ReplayPlayer? Replay = null);
 
     internal static Started Start(DesktopOptions options, string folder, GameEntry entry)
     {
@@ -29,6 +36,9 @@ internal static class GameStart
         try
         {
             Store.Use(store);
+            var replay = options.Replay is { } file ? new ReplayPlayer(file, Console.Out) : null;
+            replay?.PrepareFolder(store, folder);
+            var recorder = replay is null ? new RunRecorder(store, folder, options.Record) : null;
             entry.Prepare(folder, options);
             if (options.Quiz) LevelLoader.FirstScene = QuizGameScene.Name;
             if (options.Level is int level && !StartAtLevel(level, options.Quiz))
@@ -39,14 +49,14 @@ internal static class GameStart
             if (options.ResetProgress && !options.Yes)
             {
                 // The question comes first; the game starts once it is answered.
-                ResetQuestionScene.Register(reset => Answered(reset, options, folder, entry, store));
+                ResetQuestionScene.Register(reset => Answered(reset, options, folder, entry, store, recorder));
                 OpenFirstScene(ResetQuestionScene.Name);
-                return new Started(store, 0);
+                return new Started(store, 0, recorder);
             }
             if (options.ResetProgress) ProgressReset.Run(store);
-            BeginGame(options, folder, store);
+            BeginGame(options, folder, store, recorder, replay);
             OpenFirstScene(entry.FirstScene(options));
-            return new Started(store, 0);
+            return new Started(store, 0, recorder, replay);
         }
         catch (StoreUnavailableException e)
         {
@@ -62,21 +72,37 @@ internal static class GameStart
         }
     }
 
-    /// <summary>The services and the seed, once the store holds the progress the game plays with.</summary>
-    static void BeginGame(DesktopOptions options, string folder, SqliteStore store)
+    /// <summary>The services and the seed, once the store holds the progress the game plays with; then the recording or the replay begins.</summary>
+    static void BeginGame(DesktopOptions options, string folder, SqliteStore store, RunRecorder? recorder, ReplayPlayer? replay)
     {
         DesktopServices.Install(options, folder, store);
-        if (options.Seed is int seed) Rand.Seed(seed);
+        int seed = RunSeed(options);
+        Rand.Seed(seed);
+        recorder?.Begin(seed);
+        replay?.Begin();
+    }
+
+    /// <summary>The seed of the run's gameplay numbers: the one given (by --seed or the replay), else one drawn, logged so that --seed can play the run again.</summary>
+    static int RunSeed(DesktopOptions options)
+    {
+        if (options.Seed is int given)
+        {
+            Log.Info($"The run's seed is {given}, {(options.Replay is null ? "given with --seed" : "the replay's")}.");
+            return given;
+        }
+        int seed = RandomNumberGenerator.GetInt32(int.MaxValue);
+        Log.Info($"The run's seed is {seed}: --seed {seed} plays the same run again, given the same input.");
+        return seed;
     }
 
     /// <summary>The player answered the window's question of --reset-progress: reset (or not), then the game's first scene.</summary>
-    static void Answered(bool reset, DesktopOptions options, string folder, GameEntry entry, SqliteStore store)
+    static void Answered(bool reset, DesktopOptions options, string folder, GameEntry entry, SqliteStore store, RunRecorder? recorder)
     {
         try
         {
             if (reset) ProgressReset.Run(store);
             else Log.Info("The progress is kept: the player declined the reset.");
-            BeginGame(options, folder, store);
+            BeginGame(options, folder, store, recorder, null);
         }
         catch (StoreUnavailableException e)
         {

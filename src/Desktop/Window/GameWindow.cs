@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Trackshot.Desktop.Autoplay;
+using Trackshot.Desktop.Replay;
 using Trackshot.Engine;
 
 namespace Trackshot.Desktop;
@@ -12,8 +13,9 @@ namespace Trackshot.Desktop;
 /// reports its focus to the game (which pauses a run when it loses it), runs on while minimised
 /// with its sound muted, keeps a minimum size at which text stays readable, and remembers its size
 /// and fullscreen state between runs. Screenshot and frame-stats runs open at the start size and
-/// report no focus, so they play the same whatever the desktop does. The game's frame rate and
-/// vsync requests are obeyed, except under --frame-stats, which runs uncapped.
+/// report no focus, so they play the same whatever the desktop does; a replay too, and it feeds the
+/// game its recorded frames and input instead of the mouse and keys (F11 still works). The game's
+/// frame rate and vsync requests are obeyed, except under --frame-stats, which runs uncapped.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
@@ -40,6 +42,7 @@ internal sealed class GameWindow : IDisposable
     readonly ErrorScreen _errorScreen;
     readonly RaylibAudio? _audio;
     readonly AutoplaySession? _autoplay;
+    readonly ReplayPlayer? _replay;
     int _appliedFrameRate = -1;
     bool _appliedVSync;
     int _windowedWidth;
@@ -51,9 +54,10 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Frames a new window size must hold before it is stored (a drag resizes it every frame).</summary>
     const int SteadyFramesToRemember = 30;
 
-    GameWindow(DesktopOptions options, bool vsync, Task<FontLoader.FontBuild> font)
+    GameWindow(DesktopOptions options, bool vsync, Task<FontLoader.FontBuild> font, ReplayPlayer? replay)
     {
         _options = options;
+        _replay = replay;
         _stats = options.FrameStats ? new FrameStats() : null;
         _appliedVSync = vsync;
         if (Uncapped) Raylib.SetTargetFPS(0);
@@ -75,10 +79,10 @@ internal sealed class GameWindow : IDisposable
 
     bool Uncapped => _options.FrameStats;
 
-    /// <summary>A player's run: it remembers the window and hears about the focus.</summary>
+    /// <summary>A player's run: it remembers the window and hears about the focus (a replay plays the focus it recorded).</summary>
     bool IsPlayersRun => IsPlayersRunOf(_options);
 
-    static bool IsPlayersRunOf(DesktopOptions options) => options.Screenshot is null && !options.FrameStats;
+    static bool IsPlayersRunOf(DesktopOptions options) => options.Screenshot is null && !options.FrameStats && options.Replay is null;
 
     /// <summary>
     /// Opens the window, then plays the game once <paramref name="starting"/> has readied it (the
@@ -108,7 +112,7 @@ internal sealed class GameWindow : IDisposable
             if (IsPlayersRunOf(options)) RestoreSize();
             WindowIcon.Apply(icon);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            using var window = new GameWindow(options, vsync, font);
+            using var window = new GameWindow(options, vsync, font, started.Replay);
             return window.Loop();
         });
     }
@@ -165,15 +169,16 @@ internal sealed class GameWindow : IDisposable
         var box = CurrentLetterbox();
         while (!Raylib.WindowShouldClose() && StopSignals.Received is null)
         {
-            HandleKeys();
+            HandleKeys(toGame: _replay is null);
             if (IsPlayersRun) TrackWindow();
             ApplyDisplayRequests();
             box = CurrentLetterbox();
-            FeedPointer(box);
 
             long now = Stopwatch.GetTimestamp();
             float delta = frames == 0 ? HeadlessRun.FrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
+            if (_replay is null) FeedPointer(box);
+            else if (!_replay.TryFeedNext(out delta)) break;
             _shown.BeforeStep();
             _audio?.Update(minimised: Raylib.IsWindowMinimized());
             GameRun.StepGame(delta);
@@ -246,17 +251,18 @@ internal sealed class GameWindow : IDisposable
     static Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>
-    /// The window's own keys and the panels' keys, read from the queue of presses: a key pressed and
-    /// released between two frames is still seen, where its held state would already be up.
+    /// The window's own keys and (<paramref name="toGame"/>, unless a replay plays its recorded ones)
+    /// the panels' keys, read from the queue of presses: a key pressed and released between two
+    /// frames is still seen, where its held state would already be up.
     /// </summary>
-    static void HandleKeys()
+    static void HandleKeys(bool toGame)
     {
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             switch (key)
             {
-                case KeyboardKey.Escape: Keyboard.Press(Key.Escape); break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter: Keyboard.Press(Key.Enter); break;
+                case KeyboardKey.Escape when toGame: Keyboard.Press(Key.Escape); break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter when toGame: Keyboard.Press(Key.Enter); break;
                 case KeyboardKey.F11:
                     Raylib.ToggleBorderlessWindowed();
                     ReportDisplay();

@@ -46,7 +46,7 @@ internal static class SceneSetFields
 
 /// <summary>A component was created without a reference its scene must set (see <see cref="SceneSetFields"/>).</summary>
 public sealed class SceneSetupException(Component component, FieldInfo field)
-    : InvalidOperationException($"{field.DeclaringType!.Name}.{field.Name} on '{PathOf(component.SceneObject)}' is not set: the scene must set it before the component is created.")
+    : InvalidOperationException($"{component.GetType().Name}.{field.Name} on '{PathOf(component.SceneObject)}' is not set: the scene must set it before the component is created.")
 {
     static string PathOf(SceneObject so)
     {

@@ -75,6 +75,13 @@ public static class Input
         _scroll = scroll;
     }
 
+    /// <summary>What the frame before left for this one: the pointer's last position, whether it was held, whether the UI has the press.</summary>
+    internal static (Vector2 LastPosition, bool WasHeld, bool Consumed) Carry
+    {
+        get => (_lastPosition, _wasHeld, _consumed);
+        set => (_lastPosition, _wasHeld, _consumed) = value;
+    }
+
     internal static void EndFrame()
     {
         Keyboard.EndFrame();

@@ -110,6 +110,24 @@ public static class GameLoop
         LastPhysicsSteps = steps;
     }
 
+    /// <summary>What the last frame left to the next one (see <see cref="LoopCarry"/>).</summary>
+    internal static LoopCarry Carry
+    {
+        get
+        {
+            var (lastPointer, wasHeld, consumed) = Input.Carry;
+            return new LoopCarry(Time.TimeScale, _accumulator, _hitStopLeft, IsPaused, lastPointer, wasHeld, consumed);
+        }
+        set
+        {
+            Time.TimeScale = value.TimeScale;
+            _accumulator = value.PhysicsRemainder;
+            _hitStopLeft = value.HitStopLeft;
+            IsPaused = value.Paused;
+            Input.Carry = (value.LastPointer, value.WasHeld, value.PressConsumed);
+        }
+    }
+
     /// <summary>Fraction of a physics step elapsed since the last one (for drawing interpolated poses).</summary>
     public static float PhysicsAlpha => (float)(_accumulator / Time.FixedDeltaTime);
 

@@ -57,6 +57,9 @@ public sealed partial class SqliteStore : IKeyValueStore, IDisposable
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Every value as the game sees it, the ones still waiting to be saved included.</summary>
+    public IReadOnlyDictionary<string, int> Values => _values;
+
     /// <summary>Keeps the value and commits it with any earlier unsaved ones; never throws on a storage failure.</summary>
     public void SetInt(string key, int value)
     {

@@ -5,7 +5,7 @@ namespace Trackshot.Game;
 
 /// <summary>
 /// Plays the game's one-shot sound effects on a few channels of its own object, only while the
-/// player's sound setting is on. Reached through <see cref="instance"/>: the last one created wins.
+/// player's sound setting is on. Reached through <c>instance</c>: the last one created wins.
 /// A sound that finds every channel busy is dropped, so a burst of shots never cuts off the
 /// sounds already playing. A paused channel counts as busy: it holds the sounds a pause of the
 /// game stopped, to play on when the game resumes. The channels play at the player's effects level.
@@ -16,13 +16,8 @@ namespace Trackshot.Game;
 /// cosmetic random stream, so a burst never sounds like one sample played over and over.
 /// </para>
 /// </summary>
-public sealed class SoundController : Component
+public sealed class SoundController : LastWins<SoundController>
 {
-    public static SoundController? instance;
-
-    /// <summary>The registered SoundController, for callers that rely on it.</summary>
-    public static SoundController Required => Registered.Require(instance);
-
     /// <summary>
     /// Channels of the game's controller: enough that every shot, hit and pick-up of a busy moment
     /// sounds (a gunmen's volley, two kills within an explosion's length, a coin on top).
@@ -58,8 +53,6 @@ public sealed class SoundController : Component
     int _count;
     readonly int[] _askedFrame = new int[Enum.GetValues<SoundKey>().Length];
 
-    static SoundController() => Runtime.Resetting += () => instance = null;
-
     /// <summary>Adds a sound controller with the synthesized effects to <paramref name="owner"/>.</summary>
     public static SoundController CreateIn(SceneObject owner, SoundLibrary library)
     {
@@ -86,7 +79,7 @@ public sealed class SoundController : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        base.OnCreate();
         soundDict = new Dictionary<SoundKey, string>
         {
             [SoundKey.BUY] = "buy",
@@ -133,11 +126,6 @@ public sealed class SoundController : Component
     {
         for (int i = 0; i < channels.Length; i++)
             if (channels[i] != null) channels[i].Gain = level;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     public void Play(SoundKey soundKey)

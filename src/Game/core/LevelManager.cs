@@ -11,13 +11,8 @@ namespace Trackshot.Game;
 /// choosing never moves the stored one back. The level runs and the quiz each have a
 /// <see cref="rotation"/> of their own.
 /// </summary>
-public sealed class LevelManager : Component
+public sealed class LevelManager : FirstWins<LevelManager>
 {
-    public static LevelManager? instance;
-
-    /// <summary>The registered LevelManager, for callers that rely on it.</summary>
-    public static LevelManager Required => Registered.Require(instance);
-
     /// <summary>The level index the level runs play instead of the stored one (the host's start level), or null.</summary>
     public static int? RunLevel
     {
@@ -30,16 +25,6 @@ public sealed class LevelManager : Component
 
     /// <summary>Which sequence this scene plays: its store key and the run's own start level.</summary>
     public LevelRotation rotation = LevelRotation.Levels;
-
-    protected override void OnCreate()
-    {
-        if (instance == null) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     protected override void Start()
     {

@@ -13,15 +13,9 @@ namespace Trackshot.Game;
 /// is missing. Compare engine objects with <c>== null</c>, never <c>is null</c>, which bypasses
 /// the engine's destroyed-equals-null rule.
 /// <para>
-/// Components that keep a public static <c>instance</c> field instead fill it in their own
-/// <c>OnCreate</c> by one of four rules, and nothing elsewhere checks it for null.
-/// First wins: set it only when it reads null; a later component stays alive but unregistered.
-/// Last wins: always overwrite it. Last wins, old removed: destroy the held component (the
-/// component, not its scene object), then set it. First wins, persistent: if a live one is held,
-/// destroy the newcomer's scene object at once (<c>DestroyNow</c>), else set it and keep the
-/// object across scene loads. Whatever the rule, <c>OnDestroy</c> clears the field only while it
-/// still holds this very component (a destroyed duplicate never empties a live registration),
-/// and a static <c>Required</c> property reads it through <see cref="Registered.Require"/>.
+/// Components that keep a public static <c>instance</c> field instead fill it by one of the rules
+/// of <see cref="InstanceRule"/> (first wins, last wins, last wins with the old one removed, first
+/// wins and kept across loads), each stated by the component's base.
 /// </para>
 /// <para>
 /// Static state of the game is reset with the engine: each class that holds any subscribes a

@@ -8,14 +8,9 @@ namespace Trackshot.Game;
 /// first wallet lives for the whole run (kept across scene loads); a later one removes its own
 /// object at once. Callers that spend check the balance first; the wallet allows a negative one.
 /// </summary>
-public sealed class CoinManager : Component
+public sealed class CoinManager : FirstWinsPersistent<CoinManager>
 {
     public const string COINS = "COINS";
-
-    public static CoinManager? Instance;
-
-    /// <summary>The wallet, for callers that rely on it.</summary>
-    public static CoinManager Required => Registered.Require(Instance);
 
     /// <summary>Raised with (new balance, isEffect) after every change; never empty.</summary>
     public static event Action<int, bool> CoinsUpdated = delegate { };
@@ -26,11 +21,7 @@ public sealed class CoinManager : Component
     int _coins;
     int _oldcoins;
 
-    static CoinManager() => Runtime.Resetting += () =>
-    {
-        Instance = null;
-        CoinsUpdated = delegate { };
-    };
+    static CoinManager() => Runtime.Resetting += () => CoinsUpdated = delegate { };
 
     public int Coins
     {
@@ -42,22 +33,6 @@ public sealed class CoinManager : Component
     {
         get => _oldcoins;
         private set => _oldcoins = value;
-    }
-
-    protected override void OnCreate()
-    {
-        if (Instance != null)
-        {
-            DestroyNow(SceneObject);
-            return;
-        }
-        Instance = this;
-        KeepAcrossLoads(SceneObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
     protected override void Start() => Reset();

@@ -42,19 +42,23 @@ public abstract class IItemUI : Component
 
     public E_ITEM_CATEGORY Category => _category;
 
-    protected override void OnCreate() => btnClick.Clicked += OnClick;
+    protected override void OnCreate() => Listen(Listening.On);
 
-    protected override void OnEnable() => CoinManager.CoinsUpdated += OnCoinsUpdated;
+    protected override void OnEnable() => ListenWhileShown(Listening.On);
 
-    protected override void OnDisable() => CoinManager.CoinsUpdated -= OnCoinsUpdated;
+    protected override void OnDisable() => ListenWhileShown(Listening.Off);
 
     protected override void OnDestroy()
     {
-        btnClick.Clicked -= OnClick;
+        Listen(Listening.Off);
         onEventsBtnClick.RemoveAllListeners();
         onEventUsed.RemoveAllListeners();
         onEventShowSuppItem.RemoveAllListeners();
     }
+
+    void Listen(Listening to) => to.Clicked(btnClick, OnClick);
+
+    void ListenWhileShown(Listening to) => to.CoinsUpdated(OnCoinsUpdated);
 
     public void SetupCoreUI(IItem item, E_ITEM_CATEGORY category)
     {

@@ -108,11 +108,7 @@ public sealed class InGameShopPopup : Component
 
     protected override void OnCreate()
     {
-        btnSkin.Clicked += OnSkinTab;
-        btnHat.Clicked += OnHatButtonCliecked;
-        btnClose.Clicked += Close;
-        btnBuyMe.Clicked += OnBtnBuyMe;
-        btnTryMe.Clicked += OnBtnTryMe;
+        Listen(Listening.On);
         // The Pet and Emoji tabs are shown, but nothing is connected to them.
         btnPet.Interactable = false;
         btnEmoji.Interactable = false;
@@ -121,22 +117,26 @@ public sealed class InGameShopPopup : Component
         OnSkinButtonCliecked(true);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Listen(Listening.Off);
+
+    void Listen(Listening to)
     {
-        btnSkin.Clicked -= OnSkinTab;
-        btnHat.Clicked -= OnHatButtonCliecked;
-        btnClose.Clicked -= Close;
-        btnBuyMe.Clicked -= OnBtnBuyMe;
-        btnTryMe.Clicked -= OnBtnTryMe;
+        to.Clicked(btnSkin, OnSkinTab);
+        to.Clicked(btnHat, OnHatButtonCliecked);
+        to.Clicked(btnClose, Close);
+        to.Clicked(btnBuyMe, OnBtnBuyMe);
+        to.Clicked(btnTryMe, OnBtnTryMe);
     }
 
     protected override void OnEnable()
     {
-        CoinManager.CoinsUpdated += ShowBalance;
+        ListenWhileShown(Listening.On);
         ShowBalance(CoinManager.Required.Coins, false);
     }
 
-    protected override void OnDisable() => CoinManager.CoinsUpdated -= ShowBalance;
+    protected override void OnDisable() => ListenWhileShown(Listening.Off);
+
+    void ListenWhileShown(Listening to) => to.CoinsUpdated(ShowBalance);
 
     public void SetupHatContent()
     {

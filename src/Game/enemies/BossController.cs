@@ -9,13 +9,8 @@ namespace Trackshot.Game;
 /// the level with its own multiplier when its health is gone. While it lives, a runner with no
 /// bullets left and none still in flight loses the level.
 /// </summary>
-public sealed class BossController : Component
+public sealed class BossController : FirstWins<BossController>
 {
-    public static BossController? instance;
-
-    /// <summary>The registered BossController, for callers that rely on it.</summary>
-    public static BossController Required => Registered.Require(instance);
-
     public float initial_Health;
     public float current_Health;
     public bool walk;
@@ -31,16 +26,6 @@ public sealed class BossController : Component
 
     /// <summary>How the boss shows its hits and its fall; a bare boss shows only its pose.</summary>
     public BossHitAnswer? hitAnswer;
-
-    protected override void OnCreate()
-    {
-        if (instance == null) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     protected override void Start()
     {

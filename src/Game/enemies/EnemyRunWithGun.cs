@@ -3,15 +3,12 @@ using Trackshot.Engine;
 namespace Trackshot.Game;
 
 /// <summary>A gunman who runs, straight along its facing or from side to side, and fires when woken.</summary>
-public sealed class EnemyRunWithGun : Component
+public sealed class EnemyRunWithGun : ShootingEnemy
 {
     public SceneObject effect_Dead = null!;
     public SceneObject enemy_Player = null!;
     public LookMaterial enemy_Dead = null!;
     public Animator anim_Enemy = null!;
-    public SceneObject bullet = null!;
-    public Transform point_Shoot = null!;
-    public int number_Bullets;
     public SceneObject radar = null!;
 
     /// <summary>Running speed in units per second; its sign is the direction.</summary>
@@ -21,12 +18,6 @@ public sealed class EnemyRunWithGun : Component
     public float time;
     public float time_Reset;
     public SceneObject coin = null!;
-
-    bool _isDead;
-
-    public bool IsDead => _isDead;
-
-    protected override void Start() => EnemyShot.Ready(bullet, number_Bullets);
 
     protected override void PhysicsStep()
     {
@@ -40,14 +31,6 @@ public sealed class EnemyRunWithGun : Component
         if (reversals > 0) anim_Enemy.SetTrigger("Left");
     }
 
-    /// <summary>Fires one shot while the counter allows it (a counter of 0 still fires once; -1 never).</summary>
-    public void Shoot()
-    {
-        if (_isDead || number_Bullets < 0) return;
-        EnemyShot.Fire(bullet, point_Shoot);
-        number_Bullets -= 1;
-    }
-
     /// <summary>The gunman ran into the runner: running straight at it, he stops there, so he does not run over the fallen body.</summary>
     public void Halt()
     {
@@ -57,7 +40,7 @@ public sealed class EnemyRunWithGun : Component
     /// <summary>The gunman stops, falls with its effect and shows its coin.</summary>
     public void EnemyDeath()
     {
-        _isDead = true;
+        Die();
         moveSpeed = 0;
         radar.SetActive(false);
         effect_Dead.SetActive(true);

@@ -7,28 +7,13 @@ namespace Trackshot.Game;
 /// boss; at a multiplier finish it turns the bullets carried into one final shot, showing the
 /// target that this many bullets earn.
 /// </summary>
-public sealed class FinishController : Component
+public sealed class FinishController : FirstWins<FinishController>
 {
     /// <summary>The bullet counts the targets cover: entry k − 1 of <see cref="X_Destroy"/> is shown for k bullets.</summary>
     public const int MaxTargets = 37;
 
-    public static FinishController? instance;
-
-    /// <summary>The registered FinishController, for callers that rely on it.</summary>
-    public static FinishController Required => Registered.Require(instance);
-
     public SceneObject[] X_Destroy = [];
     public bool is_Boss;
-
-    protected override void OnCreate()
-    {
-        if (instance == null) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -6,13 +6,8 @@ namespace Trackshot.Game;
 /// A multiplier wall of the finish: the final shot breaks it, which sets the level's multiplier to
 /// the wall's value and costs the shot the wall's strength. Its figures die with it.
 /// </summary>
-public sealed class FinnishXValueCurency : Component
+public sealed class FinnishXValueCurency : FirstWins<FinnishXValueCurency>
 {
-    public static FinnishXValueCurency? instance;
-
-    /// <summary>The registered FinnishXValueCurency, for callers that rely on it.</summary>
-    public static FinnishXValueCurency Required => Registered.Require(instance);
-
     /// <summary>Strength the final shot loses when it breaks this wall.</summary>
     public float current_Health;
 
@@ -24,16 +19,6 @@ public sealed class FinnishXValueCurency : Component
 
     public SceneObject? enemy_02;
     public SceneObject? enemy_03;
-
-    protected override void OnCreate()
-    {
-        if (instance == null) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     /// <summary>Breaks the wall and sets the multiplier to its value (unless the level is already complete).</summary>
     public void TakeDamageXValue()

@@ -6,7 +6,7 @@ namespace Trackshot.Game;
 /// A rocket launcher with its soldier: fires a rocket when the runner enters its wake-up zone and
 /// may swing its aim from side to side. One bullet kills it.
 /// </summary>
-public sealed class RocketsEnemy : Component
+public sealed class RocketsEnemy : ShootingEnemy
 {
     public SceneObject solider_Enemy = null!;
     public LookMaterial solider_Dead = null!;
@@ -22,16 +22,7 @@ public sealed class RocketsEnemy : Component
     public float time;
     public float time_Reset;
     public bool rotation;
-    public SceneObject bullet = null!;
-    public Transform point_Shoot = null!;
-    public int number_Bullets;
     public SceneObject coin = null!;
-
-    bool _isDead;
-
-    public bool IsDead => _isDead;
-
-    protected override void Start() => EnemyShot.Ready(bullet, number_Bullets);
 
     // The swing is scaled by the frame time, so the launcher sweeps the same arc at any frame rate.
     protected override void Update()
@@ -40,18 +31,10 @@ public sealed class RocketsEnemy : Component
         enemy.Transform.Rotate(new System.Numerics.Vector3(0, TimedReversal.Advance(ref time, time_Reset, ref speed, Time.DeltaTime), 0));
     }
 
-    /// <summary>Fires one rocket while the counter allows it (a counter of 0 still fires once; -1 never).</summary>
-    public void Shoot()
-    {
-        if (_isDead || number_Bullets < 0) return;
-        EnemyShot.Fire(bullet, point_Shoot);
-        number_Bullets -= 1;
-    }
-
     /// <summary>The launcher is hit: the swing stops, it explodes, its soldier falls and its coin shows.</summary>
     public void TakaDamageByBullet()
     {
-        _isDead = true;
+        Die();
         speed = 0;
         radar.SetActive(false);
         effect_Explosion.SetActive(true);

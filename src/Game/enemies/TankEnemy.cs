@@ -6,7 +6,7 @@ namespace Trackshot.Game;
 /// A tank: shoots when the runner enters its wake-up zone, may patrol side to side and advance
 /// along the track, and dies from one bullet. A dead tank never shoots again.
 /// </summary>
-public sealed class TankEnemy : Component
+public sealed class TankEnemy : ShootingEnemy
 {
     public static TankEnemy? instance;
 
@@ -16,11 +16,8 @@ public sealed class TankEnemy : Component
     public SceneObject tank_Radar = null!;
     public SceneObject coin = null!;
     public Animator animTank = null!;
-    public SceneObject bullet = null!;
-    public Transform point_Shoot = null!;
     public bool tank360;
     public bool tank180;
-    public int number_Bullets;
     public BoxCollider coll = null!;
     public float time;
     public float time_Reset;
@@ -35,25 +32,16 @@ public sealed class TankEnemy : Component
     /// <summary>Advance speed along the track (+z) in units per second; negative advances towards the start.</summary>
     public float moveSpeed;
 
-    bool _isDead;
+    // First wins; the tank's base is its family's, so the rule is called here.
+    protected override void OnCreate() => InstanceRule.FirstWins(ref instance, this);
 
-    public bool IsDead => _isDead;
-
-    protected override void OnCreate()
-    {
-        if (instance == null) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => InstanceRule.Release(ref instance, this);
 
     protected override void Start()
     {
         if (tank360) animTank.SetTrigger("Rotation360");
         if (tank180) animTank.SetTrigger("Rotation180");
-        EnemyShot.Ready(bullet, number_Bullets);
+        base.Start();
     }
 
     protected override void Update()
@@ -68,21 +56,13 @@ public sealed class TankEnemy : Component
         if (is_TankMove) Transform.Translate(new System.Numerics.Vector3(0, 0, moveSpeed * Time.FixedDeltaTime), Space.World);
     }
 
-    /// <summary>Fires one shot while the counter allows it (a counter of 0 still fires once; -1 never).</summary>
-    public void Shoot()
-    {
-        if (_isDead || number_Bullets < 0) return;
-        EnemyShot.Fire(bullet, point_Shoot);
-        number_Bullets -= 1;
-    }
-
     /// <summary>The tank ran into the runner: it stops advancing there (a patrol goes on), so it does not roll over the fallen body.</summary>
     public void Halt() => is_TankMove = false;
 
     /// <summary>The tank dies: its patrol stops (an advancing tank rolls on), it stops sensing, shows its soldier and its coin.</summary>
     public void TankDead()
     {
-        _isDead = true;
+        Die();
         if (tankIdle) speed = 0;
         tank_Radar.SetActive(false);
         coll.Enabled = false;

@@ -6,7 +6,7 @@ namespace Trackshot.Game;
 /// Drives the runner's gameplay animator with triggers, shows or hides its guns and paints the
 /// dead runner. The poses the parameters show are listed on <see cref="RunnerPose"/>.
 /// </summary>
-public sealed class AnimPlayerControler : Component
+public sealed class AnimPlayerControler : FirstWins<AnimPlayerControler>
 {
     public const string TriggerRunStart = "RunStart";
     public const string TriggerIdle = "Idle";
@@ -15,11 +15,6 @@ public sealed class AnimPlayerControler : Component
     public const string TriggerWin = "Win";
     public const string TriggerDeath = "Death";
     public const string BoolRunWithGun = "RunWithGun";
-
-    public static AnimPlayerControler? instance;
-
-    /// <summary>The registered AnimPlayerControler, for callers that rely on it.</summary>
-    public static AnimPlayerControler Required => Registered.Require(instance);
 
     /// <summary>The runner's gameplay animator.</summary>
     public Animator anim_Player = null!;
@@ -35,16 +30,6 @@ public sealed class AnimPlayerControler : Component
 
     /// <summary>The death material.</summary>
     public LookMaterial player_Dead = null!;
-
-    protected override void OnCreate()
-    {
-        if (instance == null) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     protected override void Start()
     {

@@ -14,11 +14,11 @@ namespace Trackshot.Game;
 /// </para>
 /// <para>
 /// Bullets come from a pool (see <see cref="Pool"/>): an ended bullet reads as destroyed, so it is no
-/// longer the recorded <see cref="instance"/>, the camera's target nor in flight, and a reused one
+/// longer the recorded <c>instance</c>, the camera's target nor in flight, and a reused one
 /// starts as a new copy.
 /// </para>
 /// </summary>
-public sealed class BulletController : Component
+public sealed class BulletController : FirstWins<BulletController>
 {
     public const float FinishSpeed = 100f;
     public const float CameraReturnDelay = 2.5f;
@@ -30,11 +30,6 @@ public sealed class BulletController : Component
     public const int ReadyHitEffects = 8;
 
     static int _inFlight;
-
-    public static BulletController? instance;
-
-    /// <summary>The registered BulletController, for callers that rely on it.</summary>
-    public static BulletController Required => Registered.Require(instance);
 
     /// <summary>Flight speed in units per second.</summary>
     public float moveSpeed;
@@ -61,11 +56,6 @@ public sealed class BulletController : Component
     /// <summary>Fired at a multiplier finish: this bullet acts on the walls and its end completes the level.</summary>
     public bool IsFinalShot => _isFinalShot;
 
-    protected override void OnCreate()
-    {
-        if (instance == null) instance = this;
-    }
-
     /// <summary>Readies copies of a bullet template and of its hit effect, so the shots and hits that follow make no new object.</summary>
     public static void Ready(SceneObject template, int bullets)
     {
@@ -84,11 +74,6 @@ public sealed class BulletController : Component
     }
 
     protected override void OnDisable() => _inFlight--;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     protected override void PhysicsStep()
     {

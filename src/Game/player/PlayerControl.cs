@@ -40,15 +40,10 @@ public sealed class PlayerControl : TapToShoot
     float _deltaMove;
     int _readFrame = -1;
 
-    protected override void OnCreate()
-    {
-        if (instance == null) instance = this;
-    }
+    // First wins; the steering's base is the tap, so the rule is called here.
+    protected override void OnCreate() => InstanceRule.FirstWins(ref instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => InstanceRule.Release(ref instance, this);
 
     protected override void Start()
     {

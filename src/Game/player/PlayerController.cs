@@ -8,7 +8,7 @@ namespace Trackshot.Game;
 /// enemy, and the half turn to face the player while the shop is open. It wears the equipped hat
 /// with that hat's skin from the first frame, and the shop's choice once the shop closes.
 /// </summary>
-public sealed class PlayerController : Component
+public sealed class PlayerController : FirstWins<PlayerController>
 {
     /// <summary>Raised when the runner wins and when it is told to stop at a position (the camera's closing shot).</summary>
     public static event Action ZoomEndGame = static () => { };
@@ -16,11 +16,6 @@ public sealed class PlayerController : Component
     static readonly Vector3 FacingPlayer = new(0, 180, 0);
 
     public PlayerModelling playerModelling = null!;
-
-    public static PlayerController? instance;
-
-    /// <summary>The registered PlayerController, for callers that rely on it.</summary>
-    public static PlayerController Required => Registered.Require(instance);
 
     public float timeRotateEndGame = 0.5f;
 
@@ -35,15 +30,10 @@ public sealed class PlayerController : Component
 
     static PlayerController() => Runtime.Resetting += () => ZoomEndGame = static () => { };
 
-    protected override void OnCreate()
-    {
-        if (instance == null) instance = this;
-    }
-
     protected override void OnDestroy()
     {
-        UIManager.ChangeToShop -= ChangeToShop;
-        if (ReferenceEquals(instance, this)) instance = null;
+        Listen(Listening.Off);
+        base.OnDestroy();
     }
 
     protected override void Start()
@@ -51,8 +41,10 @@ public sealed class PlayerController : Component
         var catalogue = GlobalConfig.Required;
         catalogue.SetOffTrialItemShopCharacter();
         Wear(catalogue.GetIdItemShopCharacter(E_ITEM_CATEGORY.HAT), -1);
-        UIManager.ChangeToShop += ChangeToShop;
+        Listen(Listening.On);
     }
+
+    void Listen(Listening to) => to.ChangeToShop(ChangeToShop);
 
     protected override void Update()
     {

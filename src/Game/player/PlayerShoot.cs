@@ -7,13 +7,8 @@ namespace Trackshot.Game;
 /// muzzle. The shot that spends the last bullet puts the gun away, except at the finish, where
 /// every shot is a final shot that the camera follows (unless the finish is a boss fight).
 /// </summary>
-public sealed class PlayerShoot : Component
+public sealed class PlayerShoot : FirstWins<PlayerShoot>
 {
-    public static PlayerShoot? instance;
-
-    /// <summary>The registered PlayerShoot, for callers that rely on it.</summary>
-    public static PlayerShoot Required => Registered.Require(instance);
-
     /// <summary>The bullet to copy.</summary>
     public SceneObject bullet = null!;
 
@@ -37,13 +32,8 @@ public sealed class PlayerShoot : Component
 
     protected override void OnCreate()
     {
-        if (instance == null) instance = this;
+        base.OnCreate();
         BulletController.Ready(bullet, ReadyBullets);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     /// <summary>Fires one bullet if any is left; without ammunition nothing happens, not even a sound.</summary>

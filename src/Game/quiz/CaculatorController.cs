@@ -56,13 +56,15 @@ public sealed class CaculatorController : SingletonMono<CaculatorController>
         _markers[3] = MarkerOf(questionResult);
     }
 
-    protected override void Start() => UIManager.ChangeToShop += ChangeToShop;
+    protected override void Start() => Listen(Listening.On);
 
     protected override void OnDestroy()
     {
-        UIManager.ChangeToShop -= ChangeToShop;
+        Listen(Listening.Off);
         base.OnDestroy();
     }
+
+    void Listen(Listening to) => to.ChangeToShop(ChangeToShop);
 
     public static int GetResult(int number1, int number2, int operateur) => operateur switch
     {

@@ -13,11 +13,8 @@ namespace Trackshot.Game;
 /// none (−1), and the items it touches pay their value into the run's coins. At the end point the
 /// pass mark is checked and the points are counted down to the end or game-over panel.
 /// </summary>
-public sealed class QuizDriver : Component
+public sealed class QuizDriver : FirstWins<QuizDriver>
 {
-    /// <summary>The driver of the quiz scene (first wins).</summary>
-    public static QuizDriver? instance;
-
     /// <summary>Seconds between two steps of the closing point countdown.</summary>
     public const float CountdownStepSeconds = 0.2f;
 
@@ -49,16 +46,6 @@ public sealed class QuizDriver : Component
 
     /// <summary>The design in play.</summary>
     public LevelDesign Design => ConstrainsProperty.currentLevelDesign;
-
-    protected override void OnCreate()
-    {
-        if (instance == null) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     protected override void Start()
     {

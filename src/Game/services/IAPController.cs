@@ -18,7 +18,7 @@ namespace Trackshot.Game;
 /// replaced that one, the answers are handed on to the newer one, whose purchase they finish.
 /// </para>
 /// </summary>
-public sealed class IAPController : Component, IPurchaseListener
+public sealed class IAPController : LastWinsOldRemoved<IAPController>, IPurchaseListener
 {
     public const string NoticeNotInitialized = "BuyProductID FAIL,Not initialized.";
     public const string NoticePassPrefix = "ProcessPurchase: PASS. Product: ";
@@ -26,11 +26,6 @@ public sealed class IAPController : Component, IPurchaseListener
     public const string NoticeRestoreStarted = "RestorePurchases started ...";
     public const string NoticeRestoreSuccess = "RestorePurchases Success!";
     public const string NoticeRestoreUnsupportedPrefix = "RestorePurchases FAIL.Not supported on this platform.Current = ";
-
-    public static IAPController? instance;
-
-    /// <summary>The registered controller, for callers that rely on it.</summary>
-    public static IAPController Required => Registered.Require(instance);
 
     /// <summary>The product catalogue used on every platform.</summary>
     public IAPScriptObjectAble iAPScriptObjectAble = null!;
@@ -57,7 +52,6 @@ public sealed class IAPController : Component, IPurchaseListener
 
     static IAPController() => Runtime.Resetting += static () =>
     {
-        instance = null;
         m_StoreController = null;
         m_StoreExtensionProvider = null;
         _initializing = false;
@@ -75,14 +69,8 @@ public sealed class IAPController : Component, IPurchaseListener
 
     protected override void OnCreate()
     {
-        if (instance != null) Destroy(instance);
-        instance = this;
+        base.OnCreate();
         KeepAcrossLoads(SceneObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     protected override void Start() => InitializePurchasing();

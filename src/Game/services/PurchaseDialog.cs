@@ -25,18 +25,15 @@ public sealed class PurchaseDialog : Component
     Action? _confirmed;
     Action? _cancelled;
 
-    protected override void OnCreate()
-    {
-        btnConfirm.Clicked += Confirm;
-        btnCancel.Clicked += Cancel;
-        btnClose.Clicked += Cancel;
-    }
+    protected override void OnCreate() => Listen(Listening.On);
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Listen(Listening.Off);
+
+    void Listen(Listening to)
     {
-        btnConfirm.Clicked -= Confirm;
-        btnCancel.Clicked -= Cancel;
-        btnClose.Clicked -= Cancel;
+        to.Clicked(btnConfirm, Confirm);
+        to.Clicked(btnCancel, Cancel);
+        to.Clicked(btnClose, Cancel);
     }
 
     /// <summary>Opens the dialog for <paramref name="product"/>; exactly one of the two answers is given, once.</summary>

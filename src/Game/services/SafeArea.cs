@@ -30,13 +30,15 @@ public sealed class SafeArea : Component
     {
         safeAreaRect = GetComponent<RectTransform>();
         canvas = GetComponentInParent<Canvas>();
-        if (safeAreaRect != null) safeAreaRect.SizeChanged += OnSizeChanged;
+        Listen(Listening.On);
         Refresh();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Listen(Listening.Off);
+
+    void Listen(Listening to)
     {
-        if (safeAreaRect != null) safeAreaRect.SizeChanged -= OnSizeChanged;
+        if (safeAreaRect != null) to.SizeChanged(safeAreaRect, OnSizeChanged);
     }
 
     /// <summary>

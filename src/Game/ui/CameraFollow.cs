@@ -84,15 +84,19 @@ public sealed class CameraFollow : SingletonMono<CameraFollow>
     {
         Transform.EulerAngles = rotate_Base;
         if (follow_target != null) Transform.Position = follow_target.Transform.Position + follow_offset;
-        UIManager.ChangeToShop += ChangeToShop;
-        PlayerController.ZoomEndGame += ZoomCameraEndGame;
+        Listen(Listening.On);
     }
 
     protected override void OnDestroy()
     {
-        UIManager.ChangeToShop -= ChangeToShop;
-        PlayerController.ZoomEndGame -= ZoomCameraEndGame;
+        Listen(Listening.Off);
         base.OnDestroy();
+    }
+
+    void Listen(Listening to)
+    {
+        to.ChangeToShop(ChangeToShop);
+        to.ZoomEndGame(ZoomCameraEndGame);
     }
 
     public void SetFollower(SceneObject tf) => follow_target = tf;

@@ -49,9 +49,11 @@ public sealed class EndPanel : Component
 
     public bool IsShown => SceneObject.ActiveInHierarchy;
 
-    protected override void OnCreate() => btnNext.Clicked += NextLevel;
+    protected override void OnCreate() => Listen(Listening.On);
 
-    protected override void OnDestroy() => btnNext.Clicked -= NextLevel;
+    protected override void OnDestroy() => Listen(Listening.Off);
+
+    void Listen(Listening to) => to.Clicked(btnNext, NextLevel);
 
     protected override void OnEnable()
     {

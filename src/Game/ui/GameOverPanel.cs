@@ -8,9 +8,11 @@ public sealed class GameOverPanel : Component
     public UiButton btnReset = null!;
     public readonly Dictionary<string, object> eventParams = new();
 
-    protected override void OnCreate() => btnReset.Clicked += ResetLevel;
+    protected override void OnCreate() => Listen(Listening.On);
 
-    protected override void OnDestroy() => btnReset.Clicked -= ResetLevel;
+    protected override void OnDestroy() => Listen(Listening.Off);
+
+    void Listen(Listening to) => to.Clicked(btnReset, ResetLevel);
 
     public bool IsShown => SceneObject.ActiveInHierarchy;
 

@@ -10,9 +10,11 @@ public sealed class ModeSwitch : Component
     /// <summary>The scene the button opens.</summary>
     public string scene = "";
 
-    protected override void OnCreate() => button.Clicked += Switch;
+    protected override void OnCreate() => Listen(Listening.On);
 
-    protected override void OnDestroy() => button.Clicked -= Switch;
+    protected override void OnDestroy() => Listen(Listening.Off);
+
+    void Listen(Listening to) => to.Clicked(button, Switch);
 
     public void Switch()
     {

@@ -7,9 +7,11 @@ public sealed class NoAdsButton : Component
 {
     public UiButton button = null!;
 
-    protected override void OnCreate() => button.Clicked += Buy;
+    protected override void OnCreate() => Listen(Listening.On);
 
-    protected override void OnDestroy() => button.Clicked -= Buy;
+    protected override void OnDestroy() => Listen(Listening.Off);
+
+    void Listen(Listening to) => to.Clicked(button, Buy);
 
     protected override void OnEnable() => HideIfOwned();
 

@@ -12,14 +12,16 @@ public sealed class NotifyController : SingletonMono<NotifyController>
     protected override void OnCreate()
     {
         base.OnCreate();
-        btnClose.Clicked += Close;
+        Listen(Listening.On);
     }
 
     protected override void OnDestroy()
     {
-        btnClose.Clicked -= Close;
+        Listen(Listening.Off);
         base.OnDestroy();
     }
+
+    void Listen(Listening to) => to.Clicked(btnClose, Close);
 
     public bool IsShown => panel.ActiveInHierarchy;
 

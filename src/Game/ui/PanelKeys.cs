@@ -20,9 +20,11 @@ public sealed class PanelKeys : Component
     public TapToStartPanel tapToStart = null!;
     public TutorialShootPanel tutorialShoot = null!;
 
-    protected override void OnEnable() => Application.FocusChanged += OnFocusChanged;
+    protected override void OnEnable() => Listen(Listening.On);
 
-    protected override void OnDisable() => Application.FocusChanged -= OnFocusChanged;
+    protected override void OnDisable() => Listen(Listening.Off);
+
+    void Listen(Listening to) => to.FocusChanged(OnFocusChanged);
 
     protected override void Update()
     {

@@ -17,20 +17,20 @@ public sealed class PausePanel : Component
     readonly List<AudioSource> _pausedSounds = new();
     bool _isPausing;
 
-    protected override void OnCreate()
-    {
-        btnResume.Clicked += Resume;
-        btnSetting.Clicked += ShowSetting;
-        btnQuit.Clicked += Quit;
-    }
+    protected override void OnCreate() => Listen(Listening.On);
 
     protected override void OnDestroy()
     {
-        btnResume.Clicked -= Resume;
-        btnSetting.Clicked -= ShowSetting;
-        btnQuit.Clicked -= Quit;
+        Listen(Listening.Off);
         // A scene unloaded while paused must not leave the next one standing still.
         if (_isPausing) GameLoop.IsPaused = false;
+    }
+
+    void Listen(Listening to)
+    {
+        to.Clicked(btnResume, Resume);
+        to.Clicked(btnSetting, ShowSetting);
+        to.Clicked(btnQuit, Quit);
     }
 
     /// <summary>This overlay holds the game paused.</summary>

@@ -3,27 +3,12 @@ using Trackshot.Engine;
 namespace Trackshot.Game;
 
 /// <summary>The HUD's bullet counter; at a multiplier finish it shows the finish countdown instead.</summary>
-public sealed class ProgressBar : Component
+public sealed class ProgressBar : FirstWins<ProgressBar>
 {
-    public static ProgressBar? instance;
-
-    /// <summary>The registered ProgressBar, for callers that rely on it.</summary>
-    public static ProgressBar Required => Registered.Require(instance);
-
     public UiText textNumberBullet = null!;
     public bool playing;
     public int number_X;
     int _shown = int.MinValue;
-
-    protected override void OnCreate()
-    {
-        if (instance == null) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     /// <summary>The count shown: the bullets, or at a multiplier finish the countdown.</summary>
     public int Count => playing ? ManagerControl.Required.number_Bullets : number_X;

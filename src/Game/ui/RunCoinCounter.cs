@@ -45,9 +45,11 @@ public sealed class RunCoinCounter : Component
     /// <summary>The counter has set off into the wallet with the reward.</summary>
     public bool IsFlying => _isFlying;
 
-    protected override void OnEnable() => CoinManager.CoinsUpdated += OnCoinsUpdated;
+    protected override void OnEnable() => Listen(Listening.On);
 
-    protected override void OnDisable() => CoinManager.CoinsUpdated -= OnCoinsUpdated;
+    protected override void OnDisable() => Listen(Listening.Off);
+
+    void Listen(Listening to) => to.CoinsUpdated(OnCoinsUpdated);
 
     protected override void Start()
     {

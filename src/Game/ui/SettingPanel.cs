@@ -48,30 +48,23 @@ public sealed class SettingPanel : Component
     protected override void OnCreate()
     {
         SceneObject.GetComponentsInChildren(_sliders, includeInactive: true);
-        foreach (var slider in _sliders) slider.Released += SaveLevels;
-        Application.Quitting += PlayerSettings.Save;
-        btnSound.Clicked += ChangeStateSound;
-        btnVibrate.Clicked += ChangeStateVibrate;
-        btnClose.Clicked += Close;
-        btnReduceMotion.Clicked += ChangeStateReduceMotion;
-        btnAnalytics.Clicked += ChangeStateAnalytics;
-        sliderMusic.ValueChanged += ChangeMusicVolume;
-        sliderEffects.ValueChanged += ChangeEffectsVolume;
-        sliderSteering.ValueChanged += ChangeSteering;
+        Listen(Listening.On);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Listen(Listening.Off);
+
+    void Listen(Listening to)
     {
-        btnSound.Clicked -= ChangeStateSound;
-        btnVibrate.Clicked -= ChangeStateVibrate;
-        btnClose.Clicked -= Close;
-        btnReduceMotion.Clicked -= ChangeStateReduceMotion;
-        btnAnalytics.Clicked -= ChangeStateAnalytics;
-        sliderMusic.ValueChanged -= ChangeMusicVolume;
-        sliderEffects.ValueChanged -= ChangeEffectsVolume;
-        sliderSteering.ValueChanged -= ChangeSteering;
-        foreach (var slider in _sliders) slider.Released -= SaveLevels;
-        Application.Quitting -= PlayerSettings.Save;
+        foreach (var slider in _sliders) to.Released(slider, SaveLevels);
+        to.Quitting(PlayerSettings.Save);
+        to.Clicked(btnSound, ChangeStateSound);
+        to.Clicked(btnVibrate, ChangeStateVibrate);
+        to.Clicked(btnClose, Close);
+        to.Clicked(btnReduceMotion, ChangeStateReduceMotion);
+        to.Clicked(btnAnalytics, ChangeStateAnalytics);
+        to.ValueChanged(sliderMusic, ChangeMusicVolume);
+        to.ValueChanged(sliderEffects, ChangeEffectsVolume);
+        to.ValueChanged(sliderSteering, ChangeSteering);
     }
 
     protected override void OnEnable() => Refresh();

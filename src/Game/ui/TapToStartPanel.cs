@@ -7,9 +7,11 @@ public sealed class TapToStartPanel : Component
 {
     public UiButton btnTapToPlay = null!;
 
-    protected override void OnCreate() => btnTapToPlay.Clicked += PlayGame;
+    protected override void OnCreate() => Listen(Listening.On);
 
-    protected override void OnDestroy() => btnTapToPlay.Clicked -= PlayGame;
+    protected override void OnDestroy() => Listen(Listening.Off);
+
+    void Listen(Listening to) => to.Clicked(btnTapToPlay, PlayGame);
 
     /// <summary>The level waits for the run to start.</summary>
     public bool IsShown => SceneObject.ActiveInHierarchy;

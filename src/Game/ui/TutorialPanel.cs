@@ -7,15 +7,11 @@ public sealed class TutorialPanel : Component
 {
     public UiButton btnClose = null!;
 
-    protected override void OnCreate()
-    {
-        btnClose.Clicked += Close;
-    }
+    protected override void OnCreate() => Listen(Listening.On);
 
-    protected override void OnDestroy()
-    {
-        btnClose.Clicked -= Close;
-    }
+    protected override void OnDestroy() => Listen(Listening.Off);
+
+    void Listen(Listening to) => to.Clicked(btnClose, Close);
 
     public bool IsShown => SceneObject.ActiveInHierarchy;
 

@@ -13,14 +13,16 @@ public sealed class TutorialShootPanel : SingletonMono<TutorialShootPanel>
     protected override void OnCreate()
     {
         base.OnCreate();
-        btnOk.Clicked += BtnOnClick;
+        Listen(Listening.On);
     }
 
     protected override void OnDestroy()
     {
-        btnOk.Clicked -= BtnOnClick;
+        Listen(Listening.Off);
         base.OnDestroy();
     }
+
+    void Listen(Listening to) => to.Clicked(btnOk, BtnOnClick);
 
     protected override void Start() => SceneObject.SetActive(false);
 

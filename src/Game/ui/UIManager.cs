@@ -69,9 +69,11 @@ public sealed class UIManager : SingletonMono<UIManager>
     /// <summary>The run has started and neither end panel is up: the time when Esc or a lost focus pauses.</summary>
     public bool IsRunInProgress => _isRunStarted && !_isOutcomeShown;
 
-    protected override void OnEnable() => CoinManager.CoinsUpdated += UpdateCoin;
+    protected override void OnEnable() => Listen(Listening.On);
 
-    protected override void OnDisable() => CoinManager.CoinsUpdated -= UpdateCoin;
+    protected override void OnDisable() => Listen(Listening.Off);
+
+    void Listen(Listening to) => to.CoinsUpdated(UpdateCoin);
 
     protected override void Start()
     {

@@ -39,6 +39,9 @@ public sealed class CommandLineTests : IDisposable
         { "--quiz", new DesktopOptions { Quiz = true } },
         { "--headless --quiz --level 4 --autoplay careless", new DesktopOptions { Headless = true, Quiz = true, Level = 4, Autoplay = AutoplayMode.Careless } },
         { "--export-icon build/icon", new DesktopOptions { ExportIcon = "build/icon" } },
+        { "--headless --autoplay --record run.replay", new DesktopOptions { Headless = true, Autoplay = AutoplayMode.Good, Record = Path.GetFullPath("run.replay") } },
+        { "--replay run.replay --headless --frames 9", new DesktopOptions { ReplayPath = "run.replay", Headless = true, Frames = 9 } },
+        { "--replay run.replay --frame-stats", new DesktopOptions { ReplayPath = "run.replay", FrameStats = true } },
     };
 
     [Theory]
@@ -109,6 +112,18 @@ public sealed class CommandLineTests : IDisposable
         { "--export-icon", "--export-icon needs a value (DIR)" },
         { "--reset-progress --export-icon icon", "it can not be used with --export-icon" },
         { "--export-sounds sounds --export-icon icon", "--export-icon and --export-sounds each write their files and exit; give one at a time" },
+        { "--record", "--record needs a value (FILE)" },
+        { "--record /no/such/folder/run.replay", "--record '/no/such/folder/run.replay': the folder '/no/such/folder' does not exist" },
+        { "--record .", "--record '.' is a folder; it needs a file name" },
+        { "--record run.replay --showcase", "--record records the game as it is played; it can not be used with --showcase" },
+        { "--replay", "--replay needs a value (FILE)" },
+        { "--replay run.replay --record again.replay", "--replay plays what its file recorded (the level, the seed, the input, the data) in a temporary data folder; it can not be used with --record" },
+        { "--replay run.replay --autoplay", "it can not be used with --autoplay" },
+        { "--level 3 --replay run.replay", "it can not be used with --level" },
+        { "--replay run.replay --quiz", "it can not be used with --quiz" },
+        { "--seed 5 --replay run.replay", "it can not be used with --seed" },
+        { "--replay run.replay --data-dir d", "it can not be used with --data-dir" },
+        { "--replay run.replay --notch", "it can not be used with --notch" },
     };
 
     [Theory]
@@ -152,7 +167,7 @@ public sealed class CommandLineTests : IDisposable
     {
         var usage = CommandLine.Usage();
 
-        foreach (var option in new[] { "--help", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--seed N", "--frame-stats", "--showcase [shapes N]", "--autoplay [careless]", "--level N" })
+        foreach (var option in new[] { "--help", "--data-dir DIR", "--headless", "--frames N", "--screenshot FILE", "--seed N", "--frame-stats", "--showcase [shapes N]", "--autoplay [careless]", "--level N", "--record FILE", "--replay FILE" })
             Assert.Contains(option, usage);
     }
 

@@ -30,6 +30,13 @@ public sealed class SceneSetFieldsTests : IDisposable
         public SceneObject Runtime => _runtime;
     }
 
+    abstract class Shooter : Component
+    {
+        public SceneObject muzzle = null!;
+    }
+
+    sealed class Turret : Shooter;
+
     // The nullable reference and the handler may stay empty; the others must be set.
     static Action<Wired> Wire(string? leaveOut) => w =>
     {
@@ -79,5 +86,12 @@ public sealed class SceneSetFieldsTests : IDisposable
 
         template.GetComponent<Wired>()!.target = new SceneObject("target");
         Assert.True(EngineObject.Instantiate(template).GetComponent<Wired>()!.Created);
+    }
+
+    [Fact]
+    public void A_reference_a_base_class_declares_is_checked_and_named_for_the_component()
+    {
+        var error = Assert.Throws<SceneSetupException>(() => new SceneObject("turret").AddComponent<Turret>());
+        Assert.Contains("Turret.muzzle on 'turret'", error.Message);
     }
 }

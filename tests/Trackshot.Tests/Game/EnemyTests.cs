@@ -65,6 +65,23 @@ public sealed class EnemyTests : IDisposable
         Assert.Equal(GAMESTATE.WAIT, _game.Game.gameState);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    public void A_standing_gunman_raises_his_gun_only_when_he_fires(int counter, bool fires)
+    {
+        Start(Shooter("GunGroup", counter));
+        var gunman = Battlefield.Find<EnemyIdleGun>();
+        Assert.True(gunman.gun_Idle.ActiveSelf);
+        Assert.False(gunman.gun_Shoot.ActiveSelf);
+
+        _field.EnterZone(ZoneZ);
+
+        Assert.Equal(fires, Battlefield.EnemyShotsInFlight() == 1);
+        Assert.Equal(!fires, gunman.gun_Idle.ActiveSelf);
+        Assert.Equal(fires, gunman.gun_Shoot.ActiveSelf);
+    }
+
     [Fact]
     public void A_shot_flies_from_the_muzzle_along_the_enemy_facing_and_kills_the_runner_it_reaches()
     {
@@ -106,6 +123,17 @@ public sealed class EnemyTests : IDisposable
         _game.Host.StepSeconds(0.5f);
         _field.EnterZone(ZoneZ);
         _field.EnterZone(ZoneZ);
+        Assert.Equal(0, Battlefield.EnemyShotsInFlight());
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_zone_wakes_nothing_for_a_bullet_that_crosses_it(string kind)
+    {
+        Start(Shooter(kind, 5));
+        _field.PlaceRunner(-4, 0);
+        var bullet = _field.Fire(-4, ZoneZ - 2);
+        Assert.True(_game.Host.StepUntil(() => bullet.Transform.Position.Z > ZoneZ + 5, 2f));
         Assert.Equal(0, Battlefield.EnemyShotsInFlight());
     }
 

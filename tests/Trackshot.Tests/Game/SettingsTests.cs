@@ -195,6 +195,26 @@ public sealed class SettingsTests : IDisposable
     static int Writes(RecordingStore store, string key) => store.SingleWrites.Count(k => k == key) + store.Batches.Count(b => b.Contains(key));
 
     [Fact]
+    public void A_panel_destroyed_leaves_its_controls_answering_nothing()
+    {
+        var panel = Panel;
+        EngineObject.DestroyNow(panel);
+        var writes = new RecordingStore();
+        Store.Use(writes);
+        var sounds = new SoundProbe();
+        float gain = Music.Gain;
+
+        foreach (var button in new[] { panel.btnSound, panel.btnVibrate, panel.btnClose, panel.btnReduceMotion, panel.btnAnalytics }) button.Click();
+        foreach (var slider in new[] { panel.sliderMusic, panel.sliderEffects, panel.sliderSteering }) PressSlider(slider, 0.3f);
+
+        Assert.Empty(sounds.NewSounds());
+        Assert.Empty(writes.SingleWrites);
+        Assert.Empty(writes.Batches);
+        Assert.Equal(gain, Music.Gain);
+        Assert.True(panel.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Reduce_motion_is_a_switch_stored_under_its_own_key()
     {
         _game.Tap(Panel.btnReduceMotion);

@@ -51,7 +51,25 @@ public sealed class SingletonTests : IDisposable
         }
     }
 
+    sealed class FirstOne : FirstWins<FirstOne>;
+
+    sealed class LastOne : LastWins<LastOne>;
+
+    sealed class Replacing : LastWinsOldRemoved<Replacing>;
+
+    sealed class Lasting : FirstWinsPersistent<Lasting>;
+
     static TestSingleton AddSingleton(string name) => new SceneObject(name).AddComponent<TestSingleton>();
+
+    /// <summary>How to add a component of a rule's test type, and how to read its registration.</summary>
+    static (Func<string, Component> Add, Func<Component?> Registered) Rule(string rule) => rule switch
+    {
+        "first wins" => (n => new SceneObject(n).AddComponent<FirstOne>(), () => FirstOne.instance),
+        "last wins" => (n => new SceneObject(n).AddComponent<LastOne>(), () => LastOne.instance),
+        "last wins, old removed" => (n => new SceneObject(n).AddComponent<Replacing>(), () => Replacing.instance),
+        "first wins, persistent" => (n => new SceneObject(n).AddComponent<Lasting>(), () => Lasting.Instance),
+        _ => throw new ArgumentException(rule),
+    };
 
     [Fact]
     public void The_first_created_stays_registered_and_a_duplicate_object_is_gone_by_the_next_frame()
@@ -180,6 +198,39 @@ public sealed class SingletonTests : IDisposable
 
         EngineObject.DestroyNow(first.SceneObject);
         Assert.Null(LevelController.instance);
+    }
+
+    [Theory]
+    [InlineData("first wins", false, false, false, false)]
+    [InlineData("last wins", true, false, false, false)]
+    [InlineData("last wins, old removed", true, true, false, false)]
+    [InlineData("first wins, persistent", false, false, true, true)]
+    public void Each_instance_rule_registers_removes_and_releases_as_it_says(string rule, bool secondRegistered, bool firstRemoved, bool secondObjectRemoved, bool kept)
+    {
+        var (add, registered) = Rule(rule);
+        var first = add("first");
+        var second = add("second");
+        var firstObject = first.SceneObject;
+        var secondObject = second.SceneObject;
+        _host.Step();
+
+        var held = secondRegistered ? second : first;
+        Assert.Same(held, registered());
+        Assert.Equal(firstRemoved, first == null);
+        Assert.True(firstObject != null);
+        Assert.Equal(secondObjectRemoved, secondObject == null);
+        Assert.Equal(kept, ReferenceEquals(held.SceneObject.Scene, SceneManager.PersistentScene));
+
+        // The one left unregistered goes without emptying the registration; the registered one clears it.
+        EngineObject.DestroyNow(ReferenceEquals(held, first) ? secondObject : firstObject);
+        Assert.Same(held, registered());
+        EngineObject.DestroyNow(held.SceneObject);
+        Assert.Null(registered());
+
+        var next = add("next");
+        Assert.Same(next, registered());
+        Runtime.Reset();
+        Assert.Null(registered());
     }
 
     [Fact]

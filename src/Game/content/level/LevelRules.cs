@@ -131,10 +131,7 @@ public static class LevelRules
     /// <summary>The enemy a wake-up zone wakes, or null for any other component.</summary>
     static Component? WokenBy(Component component) => component switch
     {
-        TrigerTankEnemyShoot zone => zone.tankEnemy,
-        TrigerRocketEnemyShoot zone => zone.rocketsEnemy,
-        TrigerShootGunIdle zone => zone.enemyIdleGun,
-        TrigerEnemyShootGun zone => zone.enemyRunWithGun,
+        WakeUpZone zone => zone.Enemy,
         TrigerEnemyBomb zone => zone.enemyBomb,
         _ => null,
     };
