@@ -27,6 +27,7 @@ public sealed class GateFade : Component
     float[] _shapeAlphas = [];
     float[] _textAlphas = [];
     bool _found;
+    bool _taken;
     bool _fading;
 
     // Copied with the gate, so a copy of a faded gate knows the share of its look it lacks.
@@ -36,7 +37,7 @@ public sealed class GateFade : Component
     {
         _fading = false;
         if (_shown >= 1f) return;
-        if (!_found) TakeOpacities(1f / _shown);
+        if (!_taken) TakeOpacities(1f / _shown);
         _shown = 1f;
         Apply();
     }
@@ -63,21 +64,25 @@ public sealed class GateFade : Component
         return z <= runner.Transform.Position.Z + reach && z >= camera.ViewPosition.Z;
     }
 
+    /// <summary>Finds the gate's parts once; a pool readies its members with it ahead of play, so their fades in play allocate nothing.</summary>
+    public void FindParts()
+    {
+        if (_found) return;
+        _found = true;
+        SceneObject.GetComponentsInChildren(_shapes, includeInactive: true);
+        SceneObject.GetComponentsInChildren(_texts, includeInactive: true);
+        _shapeAlphas = new float[_shapes.Count];
+        _textAlphas = new float[_texts.Count];
+    }
+
     /// <summary>
     /// The opacities the gate shows whole, taken as the runner reaches it (a used gate has dimmed
     /// its field and put its number away), or worked out from what a copy of a faded gate shows.
-    /// Its parts are found once, so a pooled gate reused in play allocates nothing.
     /// </summary>
     void TakeOpacities(float toWhole)
     {
-        if (!_found)
-        {
-            _found = true;
-            SceneObject.GetComponentsInChildren(_shapes, includeInactive: true);
-            SceneObject.GetComponentsInChildren(_texts, includeInactive: true);
-            _shapeAlphas = new float[_shapes.Count];
-            _textAlphas = new float[_texts.Count];
-        }
+        FindParts();
+        _taken = true;
         for (int i = 0; i < _shapes.Count; i++) _shapeAlphas[i] = MathF.Min(1f, _shapes[i].Color.A * toWhole);
         for (int i = 0; i < _texts.Count; i++) _textAlphas[i] = MathF.Min(1f, _texts[i].Color.A * toWhole);
     }
