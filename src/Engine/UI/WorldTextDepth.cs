@@ -31,11 +31,13 @@ public readonly record struct WorldTextDepth(float MaxScale, float FadeStartDept
     float FarAlpha(float depth)
         => FarFadeEndDepth <= FarFadeStartDepth ? 1f : Math.Clamp((FarFadeEndDepth - depth) / (FarFadeEndDepth - FarFadeStartDepth), 0f, 1f);
 
-    /// <summary>Throws unless the cap is above 0 and the fade depths are finite and not negative.</summary>
+    /// <summary>The cap is above 0 and the fade depths are finite and not negative.</summary>
+    public bool IsValid => MaxScale > 0 && IsDepth(FadeStartDepth) && IsDepth(FadeEndDepth) && IsDepth(FarFadeStartDepth) && IsDepth(FarFadeEndDepth);
+
+    /// <summary>Throws unless <see cref="IsValid"/>, naming <paramref name="owner"/>.</summary>
     public void Check(string owner)
     {
-        if (!(MaxScale > 0) || !IsDepth(FadeStartDepth) || !IsDepth(FadeEndDepth) || !IsDepth(FarFadeStartDepth) || !IsDepth(FarFadeEndDepth))
-            throw new InvalidOperationException($"{owner} needs a size cap above 0 and finite fade depths of at least 0, not {this}.");
+        if (!IsValid) throw new InvalidOperationException($"{owner} needs a size cap above 0 and finite fade depths of at least 0, not {this}.");
     }
 
     static bool IsDepth(float depth) => depth >= 0 && float.IsFinite(depth);
