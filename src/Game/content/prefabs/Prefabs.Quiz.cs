@@ -31,9 +31,9 @@ public static partial class Prefabs
     static readonly WorldTextDepth AnswerLabelDepth = ReadableWorldText with { FarFadeStartDepth = 40f, FarFadeEndDepth = 50f };
 
     /// <summary>
-    /// Where the options of each layout stand and how wide each is: across the runner's whole
-    /// reach, with a gap of a unit between two (more than the runner's width), so a runner takes
-    /// one option or none.
+    /// Where the options of each layout stand and how wide each is: across the runner's reach
+    /// (a runner held at the rail passes just outside a layout of two, which takes none), with a
+    /// gap of a unit between two (more than the runner's width), so a runner takes one option or none.
     /// </summary>
     static readonly (float[] X, float Width)[] AnswerLayouts =
     [
