@@ -184,7 +184,7 @@ public sealed class QuizRunTests : IDisposable
     [InlineData(0, false)]
     [InlineData(9, true)]
     [InlineData(9, false)]
-    public void The_popup_of_a_right_answer_or_a_missed_gate_never_covers_the_runner_at_the_slowest_and_fastest_designs(int design, bool right)
+    public void The_popup_of_a_right_answer_or_a_missed_gate_covers_neither_the_runner_nor_the_board_at_the_slowest_and_fastest_designs(int design, bool right)
     {
         var texts = new FloatingTexts(PopupStyle.Looks) { Depth = Prefabs.ReadableWorldText };
         Services.FloatingText = texts;
@@ -195,6 +195,7 @@ public sealed class QuizRunTests : IDisposable
 
         var views = new FloatingTextView[FloatingTexts.Capacity];
         var camera = Camera.Main!;
+        var board = CaculatorController.Required.face!.GetComponent<RectTransform>()!;
         bool seen = false, alive = true;
         for (int frame = 0; frame < 600 && (alive || !seen); frame++)
         {
@@ -214,6 +215,7 @@ public sealed class QuizRunTests : IDisposable
                 var runner = RunnerOnScreen(camera);
                 bool covers = MathF.Abs(screen.X - runner.Centre.X) < half.X + runner.Half.X && MathF.Abs(screen.Y - runner.Centre.Y) < half.Y + runner.Half.Y;
                 Assert.False(covers, $"'{view.Text}' at {screen} (shown {shown:0.00}) covers the runner at {runner.Centre} in frame {frame}");
+                Assert.True(screen.Y + half.Y < board.CanvasRect.Y, $"'{view.Text}' at {screen} (shown {shown:0.00}) reaches under the board, whose bottom is at {board.CanvasRect.Y}, in frame {frame}");
             }
         }
         Assert.True(seen, $"no '{expected}' was shown");
