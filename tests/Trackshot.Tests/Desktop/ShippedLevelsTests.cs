@@ -1,7 +1,6 @@
 using System.Globalization;
-using Trackshot.Desktop;
-using Trackshot.Engine;
 using Trackshot.Game;
+using Trackshot.Tests.Support;
 
 namespace Trackshot.Tests.Desktop;
 
@@ -15,37 +14,14 @@ namespace Trackshot.Tests.Desktop;
 [Collection(EngineCollection.Name)]
 public sealed class ShippedLevelsTests : IDisposable
 {
-    readonly HeadlessHost _host = new();
-    readonly string _data = Path.Combine(Path.GetTempPath(), "trackshot-shipped-" + Guid.NewGuid().ToString("N"));
+    readonly BotRun _run = new();
 
-    public ShippedLevelsTests() => Log.SetSinks(new RecordingLogSink());
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
-    }
-
-    List<string> Play(params string[] args)
-    {
-        var output = new StringWriter();
-        var old = Console.Out;
-        Console.SetOut(output);
-        try
-        {
-            Assert.Equal(0, DesktopHost.Run([.. args, "--data-dir", _data], new GameEntry((folder, _) => GameScenes.Register(folder), _ => GameScenes.First)));
-        }
-        finally
-        {
-            Console.SetOut(old);
-        }
-        return output.ToString().Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("level ")).ToList();
-    }
+    public void Dispose() => _run.Dispose();
 
     [Fact]
     public void The_good_bot_wins_every_level_in_order()
     {
-        var lines = Play("--headless", "--autoplay");
+        var lines = _run.Play("--headless", "--autoplay");
 
         GameContent.EnsureLoaded();
         Assert.True(lines.Count >= 24);
@@ -70,7 +46,7 @@ public sealed class ShippedLevelsTests : IDisposable
     [Fact]
     public void The_careless_bot_loses_every_level()
     {
-        var lines = Play("--headless", "--autoplay", "careless");
+        var lines = _run.Play("--headless", "--autoplay", "careless");
 
         GameContent.EnsureLoaded();
         Assert.Equal(GameContent.Levels.Count, lines.Count);

@@ -1,6 +1,5 @@
-using Trackshot.Desktop;
-using Trackshot.Engine;
 using Trackshot.Game;
+using Trackshot.Tests.Support;
 
 namespace Trackshot.Tests.Desktop;
 
@@ -12,37 +11,14 @@ namespace Trackshot.Tests.Desktop;
 [Collection(EngineCollection.Name)]
 public sealed class ShippedQuizDesignsTests : IDisposable
 {
-    readonly HeadlessHost _host = new();
-    readonly string _data = Path.Combine(Path.GetTempPath(), "trackshot-quiz-" + Guid.NewGuid().ToString("N"));
+    readonly BotRun _run = new();
 
-    public ShippedQuizDesignsTests() => Log.SetSinks(new RecordingLogSink());
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
-    }
-
-    List<string> Play(params string[] args)
-    {
-        var output = new StringWriter();
-        var old = Console.Out;
-        Console.SetOut(output);
-        try
-        {
-            Assert.Equal(0, DesktopHost.Run([.. args, "--data-dir", _data], new GameEntry((folder, _) => GameScenes.Register(folder), _ => GameScenes.First)));
-        }
-        finally
-        {
-            Console.SetOut(old);
-        }
-        return output.ToString().Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("quiz ") || l.StartsWith("level ")).ToList();
-    }
+    public void Dispose() => _run.Dispose();
 
     [Fact]
     public void The_good_bot_passes_every_design_in_order()
     {
-        var lines = Play("--headless", "--quiz", "--autoplay");
+        var lines = _run.Play("--headless", "--quiz", "--autoplay");
 
         GameContent.EnsureLoaded();
         Assert.True(GameContent.QuizDesigns.Count >= 8);
@@ -54,7 +30,7 @@ public sealed class ShippedQuizDesignsTests : IDisposable
     [Fact]
     public void The_careless_bot_fails_every_design()
     {
-        var lines = Play("--headless", "--quiz", "--autoplay", "careless");
+        var lines = _run.Play("--headless", "--quiz", "--autoplay", "careless");
 
         GameContent.EnsureLoaded();
         Assert.Equal(GameContent.QuizDesigns.Count, lines.Count);
@@ -64,7 +40,7 @@ public sealed class ShippedQuizDesignsTests : IDisposable
     [Fact]
     public void A_chosen_design_is_played_alone()
     {
-        var lines = Play("--headless", "--quiz", "--level", "3", "--autoplay");
+        var lines = _run.Play("--headless", "--quiz", "--level", "3", "--autoplay");
         Assert.StartsWith("quiz 3 result=COMPLETE", Assert.Single(lines));
     }
 
