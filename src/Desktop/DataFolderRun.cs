@@ -86,7 +86,9 @@ internal static class DataFolderRun
 
     /// <summary>
     /// Opens the store and the first scene, then plays. A window takes the system a while to open,
-    /// so for a windowed run the store and the first scene are readied on a worker thread meanwhile.
+    /// so for a windowed run the store, the first scene and its first frame are readied on a worker
+    /// thread meanwhile (<see cref="GameWindow.StartGame"/>), with the code they run compiled ahead
+    /// from the last run's profile (<see cref="JitProfile"/>).
     /// </summary>
     static int RunWithStore(DesktopOptions options, string folder, GameEntry entry)
     {
@@ -95,10 +97,11 @@ internal static class DataFolderRun
             var started = GameStart.Start(options, folder, entry);
             return GameRun.Play(options, started, () => HeadlessRun.Run(options, started.Replay));
         }
-        var starting = Task.Run(() => GameStart.Start(options, folder, entry));
+        JitProfile.Start(folder);
+        var starting = Task.Run(() => GameWindow.StartGame(options, folder, entry));
         try
         {
-            return GameWindow.Run(options, starting);
+            return GameWindow.Run(options, starting, entry.Shown);
         }
         catch (Exception e)
         {
