@@ -45,14 +45,14 @@ public static class CommandLine
             (o, v) => o with { Seed = WholeNumber("--seed", v, int.MinValue, int.MaxValue) }),
         new("--frame-stats", null, "uncap the frame rate and print frame_ms_median and frame_ms_p99 at exit",
             (o, _) => o with { FrameStats = true }),
-        new("--showcase", "shapes N", "open the renderer's showcase scene instead of the game; with shapes N, add N of the game's coins over the view",
+        new("--showcase", "shapes N", "open the renderer's showcase scene instead of the game; with shapes N, add N of the game's coins over the view; with --quiz, the quiz's looks",
             (o, v) => o with { Showcase = true, ShowcaseShapes = v.Length == 0 ? null : ShowcaseShapes(v) },
             ValueOptional: true, ValueWords: 2),
         new("--autoplay", "careless", "play by itself: steer, shoot, keep bullets for the finish and press the panels' buttons; 'careless' never steers and taps only to start and once at the finish. Uses a fresh temporary data folder unless --data-dir is given",
             (o, v) => o with { Autoplay = AutoplayValue(v) }, ValueOptional: true),
         new("--level", "N", "start at the 0-based level index N for this run only (a win stores the next level, never moving the stored one back); headless autoplay then stops after that level",
             (o, v) => o with { Level = WholeNumber("--level", v, 0, int.MaxValue) }),
-        new("--quiz", null, "start in the quiz run, where the runner steers into the gate that holds the answer; with --level N, at the 0-based design N",
+        new("--quiz", null, "start in the quiz run, where the runner steers into the gate that holds the answer; with --level N, at the 0-based design N; with --showcase, show the quiz's looks",
             (o, _) => o with { Quiz = true }),
         new("--export-sounds", "DIR", "write every sound effect and music track as a WAV file into DIR (created if missing) and exit",
             (o, v) => o with { ExportSounds = NonEmpty("--export-sounds", v) }),
@@ -154,8 +154,6 @@ public static class CommandLine
             throw new CommandLineException("--autoplay plays the game; it can not be used with --showcase.");
         if (options.Showcase && options.Level is not null)
             throw new CommandLineException("--level picks a level of the game; it can not be used with --showcase.");
-        if (options.Showcase && options.Quiz)
-            throw new CommandLineException("--quiz plays the game's quiz; it can not be used with --showcase.");
         if (options.Yes && !options.ResetProgress)
             throw new CommandLineException("--yes answers the question of --reset-progress; it goes with --reset-progress.");
         if (options.ResetProgress && options.Headless && !options.Yes)

@@ -86,7 +86,10 @@ internal static class DataFolderRun
 
     /// <summary>
     /// Opens the store and the first scene, then plays. A window takes the system a while to open,
-    /// so a windowed run has the store and the first scene readied on a worker thread meanwhile.
+    /// so for a windowed run the store, the first scene and its first frame are readied on a worker
+    /// thread meanwhile (<see cref="GameWindow.StartGame"/>), which holds the engine until the
+    /// window takes it back, with the code they run compiled ahead from the last run's profile
+    /// (<see cref="JitProfile"/>).
     /// </summary>
     static int RunWithStore(DesktopOptions options, string folder, GameEntry entry)
     {
@@ -95,9 +98,10 @@ internal static class DataFolderRun
             var started = GameStart.Start(options, folder, entry);
             return GameRun.Play(options, started, () => HeadlessRun.Run(options, started.Replay));
         }
+        JitProfile.Start(folder);
         try
         {
-            return GameWindow.Run(options, () => GameStart.Start(options, folder, entry));
+            return GameWindow.Run(options, () => GameWindow.StartGame(options, folder, entry), entry.Shown);
         }
         catch (Exception e)
         {

@@ -30,7 +30,7 @@ public sealed record DesktopOptions
     /// <summary>The 0-based level index this run starts at (--level); null plays the stored level.</summary>
     public int? Level { get; init; }
 
-    /// <summary>Start in the quiz run (--quiz); with <see cref="Level"/> it starts at that design.</summary>
+    /// <summary>Start in the quiz run (--quiz); with <see cref="Level"/> it starts at that design; with <see cref="Showcase"/> the showcase shows the quiz's looks.</summary>
     public bool Quiz { get; init; }
 
     /// <summary>With --showcase shapes N: N of the game's coins spread over the showcase's view, to measure the renderer on them.</summary>

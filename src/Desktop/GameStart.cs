@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.Buffers.Binary;
 using Trackshot.Desktop.Replay;
 using Trackshot.Engine;
 using Trackshot.Game;
@@ -22,10 +22,14 @@ internal static class GameStart
 
     internal static Started Start(DesktopOptions options, string folder, GameEntry entry)
     {
+        // The content needs no progress: it is read and checked while the store opens on a worker of
+        // its own. A replay first puts the tuning it was recorded with into its folder, once the store is open.
+        var opening = Task.Run(() => SqliteStore.Open(folder));
+        if (options.Replay is null) ReadContent(folder);
         SqliteStore store;
         try
         {
-            store = SqliteStore.Open(folder);
+            store = opening.GetAwaiter().GetResult();
         }
         catch (StoreUnavailableException e)
         {
@@ -41,7 +45,7 @@ internal static class GameStart
             var recorder = replay is null ? new RunRecorder(store, folder, options.Record) : null;
             entry.Prepare(folder, options);
             if (options.Quiz) LevelLoader.FirstScene = QuizGameScene.Name;
-            if (options.Level is int level && !StartAtLevel(level, options.Quiz))
+            if (options.Level is int level && !StartAtLevel(level, options.Quiz, folder))
             {
                 store.Dispose();
                 return new Started(null, CommandLine.BadCommandLineExitCode);
@@ -90,9 +94,20 @@ internal static class GameStart
             Log.Info($"The run's seed is {given}, {(options.Replay is null ? "given with --seed" : "the replay's")}.");
             return given;
         }
-        int seed = RandomNumberGenerator.GetInt32(int.MaxValue);
+        int seed = DrawnSeed();
         Log.Info($"The run's seed is {seed}: --seed {seed} plays the same run again, given the same input.");
         return seed;
+    }
+
+    /// <summary>
+    /// Random bits from the system, through a new GUID's: the cryptographic generator's first use
+    /// loads its library, several milliseconds of a start-up that waits on it.
+    /// </summary>
+    static int DrawnSeed()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        Guid.NewGuid().TryWriteBytes(bytes);
+        return BinaryPrimitives.ReadInt32LittleEndian(bytes) & int.MaxValue;
     }
 
     /// <summary>The player answered the window's question of --reset-progress: reset (or not), then the game's first scene.</summary>
@@ -113,19 +128,27 @@ internal static class GameStart
     }
 
     /// <summary>
-    /// Makes the run start at a level index (a quiz design's with --quiz), once the content says
-    /// how many there are. Content that does not load is left for the loading scene to report as it always does.
+    /// Reads and checks the content, with the data folder's tuning override. Content that does not
+    /// load is left for the loading scene, which reads it again and reports it as it always does
+    /// (and a failure of any other kind fails the run there, once the store can be closed).
     /// </summary>
-    static bool StartAtLevel(int level, bool quiz)
+    static void ReadContent(string folder)
     {
         try
         {
-            GameContent.EnsureLoaded();
+            GameContent.EnsureLoaded(folder);
         }
-        catch (ContentException)
+        catch (Exception)
         {
-            return true;
+            // Nothing was kept: the loading scene reads it again and says why.
         }
+    }
+
+    /// <summary>Makes the run start at a level index (a quiz design's with --quiz), once the content says how many there are.</summary>
+    static bool StartAtLevel(int level, bool quiz, string folder)
+    {
+        ReadContent(folder);
+        if (!GameContent.IsLoaded) return true;
         int count = quiz ? GameContent.QuizDesigns.Count : GameContent.Levels.Count;
         string what = quiz ? "quiz design" : "level";
         if (level >= count)

@@ -8,7 +8,7 @@ namespace Trackshot.Analyzers.Tests;
 /// <summary>Compiles a snippet against the engine and the running framework, then runs one analyzer on it.</summary>
 static class AnalyzerRun
 {
-    static readonly ImmutableArray<MetadataReference> References = FrameworkReferences()
+    internal static readonly ImmutableArray<MetadataReference> References = FrameworkReferences()
         .Add(MetadataReference.CreateFromFile(typeof(Trackshot.Engine.EngineObject).Assembly.Location));
 
     /// <summary>The analyzer's diagnostics; the snippet must otherwise compile cleanly.</summary>

@@ -95,7 +95,7 @@ public sealed class AudioDeviceTests : IDisposable
         Assert.Equal(14 * Block, _device.Heard.Count);
         for (int i = 0; i < _device.Heard.Count; i++)
         {
-            float expected = musicClip.Samples[i % musicClip.Samples.Length] + shotClip.Samples[i];
+            float expected = AudioClip.Level(musicClip.Samples[i % musicClip.Samples.Length]) + AudioClip.Level(shotClip.Samples[i]);
             Assert.True(MathF.Abs(expected - _device.Heard[i]) < 1e-6f, $"sample {i}: {_device.Heard[i]}, {expected} expected");
         }
     }
@@ -124,7 +124,7 @@ public sealed class AudioDeviceTests : IDisposable
         else
         {
             Assert.Equal(clip.Samples.Length, heard);
-            Assert.Equal(clip.Samples[Block * 3], _device.Heard[Block * 3], 6);
+            Assert.Equal(AudioClip.Level(clip.Samples[Block * 3]), _device.Heard[Block * 3], 6);
         }
     }
 
@@ -146,7 +146,7 @@ public sealed class AudioDeviceTests : IDisposable
         _device.Play(1);
 
         Assert.All(_device.Heard.GetRange(Block, Block), s => Assert.Equal(0f, s));
-        for (int i = 0; i < Block; i++) Assert.Equal(clip.Samples[Block + i], _device.Heard[2 * Block + i], 6);
+        for (int i = 0; i < Block; i++) Assert.Equal(AudioClip.Level(clip.Samples[Block + i]), _device.Heard[2 * Block + i], 6);
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public sealed class AudioDeviceTests : IDisposable
         _device.Play(1);
 
         Assert.All(_device.Heard.GetRange(0, 2 * Block), s => Assert.Equal(0f, s));
-        for (int i = 0; i < Block; i++) Assert.Equal(clip.Samples[2 * Block + i], _device.Heard[2 * Block + i], 6);
+        for (int i = 0; i < Block; i++) Assert.Equal(AudioClip.Level(clip.Samples[2 * Block + i]), _device.Heard[2 * Block + i], 6);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class CopyTests : IDisposable
         public int[] lanes = [1, 2];
     }
 
-    sealed class Holder : Component
+    internal sealed class Holder : Component
     {
         public SceneObject? child;
         public Holder? self;

@@ -12,7 +12,7 @@ public sealed class LifecycleTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    sealed class Recorder : Component
+    internal sealed class Recorder : Component
     {
         public string Label = "";
         protected override void OnTriggerEnter(Collider other) => Calls.Add($"{Label}.OnTriggerEnter");
@@ -186,7 +186,7 @@ public sealed class LifecycleTests : IDisposable
     /// in the hook it is given; its sibling components stand on both sides of it, so a walk of the
     /// list sees it shrink behind and ahead of its place.
     /// </summary>
-    sealed class Family
+    internal sealed class Family
     {
         public Recorder Parent = null!;
         public SceneObject Actor = null!;

@@ -24,7 +24,7 @@ public sealed class PoolTests : IDisposable
     }
 
     /// <summary>A shot as game code writes one: a registration, authored values, runtime state and a spark child.</summary>
-    sealed class Shot : Component
+    internal sealed class Shot : Component
     {
         public static Shot? instance;
 

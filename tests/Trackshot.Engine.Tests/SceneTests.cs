@@ -126,6 +126,42 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(new[] { "A0.OnDisable", "A0.OnDestroy", "Big0.OnCreate", "Big1.OnCreate", "Big2.OnCreate", "Big3.OnCreate" }, Calls);
     }
 
+    /// <summary>Slices that each take <paramref name="milliseconds"/> of wall time, as a heavy scene's do.</summary>
+    static IEnumerable<object?> TimedBuild(int slices, double milliseconds)
+    {
+        for (int i = 0; i < slices; i++)
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < milliseconds) { }
+            new SceneObject($"Timed{i}").AddComponent<Marker>(m => m.Label = $"Timed{i}");
+            if (i < slices - 1) yield return null;
+        }
+    }
+
+    [Theory]
+    [InlineData(60_000.0, 1)]
+    [InlineData(1.0, 4)]
+    public void Within_a_slice_budget_slices_run_back_to_back_until_it_is_spent(double budgetMilliseconds, int expectedFrames)
+    {
+        Register("A");
+        SceneManager.Register("Timed", () => TimedBuild(slices: 4, milliseconds: 2));
+        _host.Boot("A");
+        SceneManager.SliceBudget = TimeSpan.FromMilliseconds(budgetMilliseconds);
+        Calls.Clear();
+
+        var load = SceneManager.LoadSceneAsync("Timed");
+        int frames = 0;
+        while (!load.IsDone && frames < 10)
+        {
+            _host.Step();
+            frames++;
+        }
+
+        Assert.Equal(expectedFrames, frames);
+        Assert.Equal("Timed", SceneManager.ActiveScene.Name);
+        Assert.Equal(new[] { "A0.OnDisable", "A0.OnDestroy", "Timed0.OnCreate", "Timed1.OnCreate", "Timed2.OnCreate", "Timed3.OnCreate" }, Calls);
+    }
+
     [Fact]
     public void A_scene_of_one_slice_is_done_in_its_first_frame()
     {

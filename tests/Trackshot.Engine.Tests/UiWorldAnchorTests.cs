@@ -151,13 +151,31 @@ public sealed class UiWorldAnchorTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, 5f, 3f)]
-    [InlineData(1f, -1f, 0f)]
-    [InlineData(1f, float.NaN, 0f)]
-    public void A_depth_limit_without_a_positive_cap_or_with_a_bad_fade_is_refused_by_name(float cap, float start, float end)
+    [InlineData(12f, 1f)]
+    [InlineData(40f, 1f)]
+    [InlineData(45f, 0.5f)]
+    [InlineData(50f, 0f)]
+    [InlineData(80f, 0f)]
+    public void An_element_with_a_far_fade_fades_in_as_the_camera_comes_within_reach_of_it(float depth, float alpha)
+    {
+        var anchor = Label(new Vector3(0, 0, depth), new Vector2(100, 40));
+        anchor.Depth = Limited with { FarFadeStartDepth = 40f, FarFadeEndDepth = 50f };
+
+        UiRenderQueue.Collect(_items);
+
+        Assert.Equal(alpha == 0f, anchor.IsHidden);
+        if (alpha > 0f) Assert.Equal(alpha, Assert.Single(_items).Tint.A, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 5f, 3f, 0f)]
+    [InlineData(1f, -1f, 0f, 0f)]
+    [InlineData(1f, float.NaN, 0f, 0f)]
+    [InlineData(1f, 5f, 3f, float.PositiveInfinity)]
+    public void A_depth_limit_without_a_positive_cap_or_with_a_bad_fade_is_refused_by_name(float cap, float start, float end, float farEnd)
     {
         var anchor = Label(new Vector3(0, 0, 10), new Vector2(100, 40));
-        anchor.Depth = new WorldTextDepth(cap, start, end);
+        anchor.Depth = new WorldTextDepth(cap, start, end) { FarFadeEndDepth = farEnd };
         var error = Assert.Throws<InvalidOperationException>(() => UiRenderQueue.Collect(_items));
         Assert.Contains("label", error.Message);
     }

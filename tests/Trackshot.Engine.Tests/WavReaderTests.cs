@@ -61,7 +61,7 @@ public sealed class WavReaderTests : IDisposable
         Assert.Equal(44100, clip.SampleRate);
         Assert.Equal(AudioLoadState.Loaded, clip.LoadState);
         Assert.Equal(samples.Length, clip.Samples.Length);
-        for (int i = 0; i < samples.Length; i++) Assert.Equal(samples[i], clip.Samples[i], 1e-4f);
+        for (int i = 0; i < samples.Length; i++) Assert.Equal(AudioClip.Quantize(samples[i]), clip.Samples[i]);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class WavReaderTests : IDisposable
         var clip = WavReader.Read(bytes, "pair");
 
         Assert.Equal(11025, clip.SampleRate);
-        Assert.Equal(new[] { 0.25f, -1f, 0f }, clip.Samples);
+        Assert.Equal(new short[] { 8192, -32768, 0 }, clip.Samples);
     }
 
     public static TheoryData<string, byte[], string> BadFiles => new()

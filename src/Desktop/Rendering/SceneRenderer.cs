@@ -61,6 +61,23 @@ internal sealed class SceneRenderer : IDisposable
         EndView();
     }
 
+    /// <summary>Draws a speck in <paramref name="shading"/>, with the frame's own drawing state, so its shader is ready before a frame needs it (see <see cref="GameRenderer"/>).</summary>
+    public void WarmUp(Shading shading)
+    {
+        var view = new Camera3D(new Vector3(0, 0, -5), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective);
+        Raylib.BeginMode3D(view);
+        // A cylinder has the flat ends an inset is drawn on.
+        var mesh = _meshes.Get(ShapeKind.Cylinder, ShapeMeshes.MinSegments);
+        var (first, count) = mesh.Range(true, true);
+        var speck = new ShapeInstance(Matrix4x4.CreateScale(0.01f), Vector4.One, new Vector4(1, 1, 1, 0.5f));
+        _queue.AddOpaque(new DrawKind(mesh, first, count, shading), speck);
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        _shader.BeginFrame(viewProjection, -Vector3.UnitY, view.Position, Vector3.UnitZ, Vector3.One, 10, 20);
+        Rlgl.DrawRenderBatchActive();
+        _queue.Draw(_shader, _instances, _meshes.Disc);
+        EndView();
+    }
+
     static void ClearArea(in Letterbox box, Color background)
     {
         // The clear also resets depth for the area. With bars, the scissor keeps them black; a

@@ -36,21 +36,30 @@ public static class ShowcaseScene
     const float CoinFieldNear = 3f;
     const float CoinFieldFar = 60f;
     const float ViewSpreadPerDepth = 0.3f;
-    /// <summary>Registers the showcase with <paramref name="coins"/> of the game's coins added over the view.</summary>
-    public static void Register(int coins = 0)
+    /// <summary>
+    /// Registers the showcase with <paramref name="coins"/> of the game's coins added over the view;
+    /// with <paramref name="quiz"/> it shows the quiz's looks (<see cref="QuizShowcase"/>) instead of the renderer's.
+    /// </summary>
+    public static void Register(int coins = 0, bool quiz = false)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(coins);
-        SceneManager.Register(Name, () => Build(coins));
+        SceneManager.Register(Name, () => Build(coins, quiz));
     }
 
-    static void Build(int coins)
+    static void Build(int coins, bool quiz)
+    {
+        if (quiz) QuizShowcase.Build();
+        else BuildRenderer();
+        BuildCoinField(coins);
+    }
+
+    static void BuildRenderer()
     {
         BuildCamera();
         BuildTrack();
         BuildProps();
         BuildRunner();
         BuildEffects();
-        BuildCoinField(coins);
         BuildCanvas();
     }
 

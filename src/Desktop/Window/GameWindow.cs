@@ -26,6 +26,9 @@ internal sealed class GameWindow : IDisposable
     public const int MinWidth = 405;
     public const int MinHeight = 720;
     public const int DefaultFrameRate = 60;
+
+    /// <summary>How long a frame may spend building a scene that loads in slices: the level scene is built in the loading scene's first frame here, and a slow machine still sees the bar move.</summary>
+    static readonly TimeSpan LoadingFrameBudget = TimeSpan.FromMilliseconds(50);
     const string Title = "Trackshot";
 
     readonly DesktopOptions _options;
@@ -34,15 +37,11 @@ internal sealed class GameWindow : IDisposable
     readonly FingerMix _finger = new();
     readonly SceneShownLog _shown = new();
     readonly FrameStats? _stats;
-    readonly SceneRenderer _scene;
-    readonly FontAtlas _font;
-    readonly UiRenderer _ui;
-    readonly ScreenEffectsRenderer _effects;
-    readonly UiShader _flat;
-    readonly ErrorScreen _errorScreen;
+    readonly GameRenderer _renderer;
     readonly RaylibAudio? _audio;
     readonly AutoplaySession? _autoplay;
     readonly ReplayPlayer? _replay;
+    Action? _shownFirst;
     int _appliedFrameRate = -1;
     bool _appliedVSync;
     int _windowedWidth;
@@ -54,10 +53,11 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Frames a new window size must hold before it is stored (a drag resizes it every frame).</summary>
     const int SteadyFramesToRemember = 30;
 
-    GameWindow(DesktopOptions options, bool vsync, Task<FontLoader.FontBuild> font, ReplayPlayer? replay)
+    GameWindow(DesktopOptions options, bool vsync, GameRenderer renderer, ReplayPlayer? replay, Action? shown)
     {
         _options = options;
         _replay = replay;
+        _shownFirst = shown;
         _stats = options.FrameStats ? new FrameStats() : null;
         _appliedVSync = vsync;
         if (Uncapped) Raylib.SetTargetFPS(0);
@@ -66,13 +66,7 @@ internal sealed class GameWindow : IDisposable
         if (IsPlayersRun && WindowMemory.Fullscreen) Raylib.ToggleBorderlessWindowed();
         _savedWindow = _seenWindow = (_windowedWidth, _windowedHeight, IsFullscreen);
         ReportDisplay();
-        _scene = new SceneRenderer();
-        _font = FontLoader.Finish(font);
-        _flat = new UiShader();
-        var text = new TextRenderer(_font);
-        _ui = new UiRenderer(text);
-        _effects = new ScreenEffectsRenderer(text);
-        _errorScreen = new ErrorScreen(text);
+        _renderer = renderer;
         _audio = RaylibAudio.TryOpen();
         if (options.Autoplay != AutoplayMode.Off) _autoplay = new AutoplaySession(options.Autoplay, headless: false, onlyOneLevel: options.Level is not null, Console.Out);
     }
@@ -85,13 +79,14 @@ internal sealed class GameWindow : IDisposable
     static bool IsPlayersRunOf(DesktopOptions options) => options.Screenshot is null && !options.FrameStats && options.Replay is null;
 
     /// <summary>
-    /// Opens the window, then plays the game once <paramref name="start"/> has readied it (the
-    /// store and the first scene), which it does on a worker thread meanwhile, as the font and the
-    /// icon are drawn. The engine is the worker's until the window takes it back, so nothing here
-    /// touches it in between. The window is shown only then, at the size the store remembers, so
-    /// a game that can not start never flashes one.
+    /// Opens the window and readies its drawing, then plays the game once <paramref name="start"/>
+    /// has readied it (the store and the first scene), which it does on a worker thread meanwhile,
+    /// as the font and the icon are drawn. The engine is the worker's until the window takes it
+    /// back, so nothing here touches it in between. The window is shown only then, at the size the
+    /// store remembers, so a game that can not start never flashes one. <paramref name="shown"/>
+    /// runs once its first frame is drawn.
     /// </summary>
-    public static int Run(DesktopOptions options, Func<GameStart.Started> start)
+    public static int Run(DesktopOptions options, Func<GameStart.Started> start, Action? shown)
     {
         bool vsync = !options.FrameStats && Screen.VSync;
         var starting = EngineHandOver<GameStart.Started>.Start("First scene", start);
@@ -103,9 +98,11 @@ internal sealed class GameWindow : IDisposable
             starting.Receive().Store?.Dispose();
             return DesktopHost.FailedExitCode;
         }
+        var renderer = new GameRenderer(font, () => !starting.IsCompleted, CurrentLetterbox());
         var started = starting.Receive();
         if (started.Store is null)
         {
+            renderer.Dispose();
             Raylib.CloseWindow();
             return started.ExitCode;
         }
@@ -114,7 +111,7 @@ internal sealed class GameWindow : IDisposable
             if (IsPlayersRunOf(options)) RestoreSize();
             WindowIcon.Apply(icon);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            using var window = new GameWindow(options, vsync, font, started.Replay);
+            using var window = new GameWindow(options, vsync, renderer, started.Replay, shown);
             return window.Loop();
         });
     }
@@ -163,13 +160,37 @@ internal sealed class GameWindow : IDisposable
         if (width != StartWidth || height != StartHeight) Raylib.SetWindowSize(width, height);
     }
 
+    /// <summary>
+    /// Readies the game on a worker thread while the window opens: the store, the first scene and
+    /// its first frame, in which the loading scene builds the level scene (slices back to back,
+    /// within the loading frame budget), so the window's own first frame is the level's first.
+    /// </summary>
+    public static GameStart.Started StartGame(DesktopOptions options, string folder, GameEntry entry)
+    {
+        SceneManager.SliceBudget = LoadingFrameBudget;
+        var started = GameStart.Start(options, folder, entry);
+        if (started.Store is not { } store) return started;
+        try
+        {
+            GameRun.StepGame(HeadlessRun.FrameTime);
+            return started;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The run failed: {e}");
+            store.Dispose();
+            return new GameStart.Started(null, DesktopHost.FailedExitCode);
+        }
+    }
+
     int Loop()
     {
         long last = Stopwatch.GetTimestamp();
-        int frames = 0;
+        // The first frame was stepped while the window opened (see StartGame).
+        int frames = 1;
         bool captured = false;
         var box = CurrentLetterbox();
-        while (!Raylib.WindowShouldClose() && StopSignals.Received is null)
+        while (!Raylib.WindowShouldClose() && StopSignals.Received is null && !AllFramesPlayed(frames))
         {
             HandleKeys(toGame: _replay is null);
             if (IsPlayersRun) TrackWindow();
@@ -177,21 +198,26 @@ internal sealed class GameWindow : IDisposable
             box = CurrentLetterbox();
 
             long now = Stopwatch.GetTimestamp();
-            float delta = frames == 0 ? HeadlessRun.FrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
+            float delta = frames == 1 ? HeadlessRun.FrameTime : (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
             if (_replay is null) FeedPointer(box);
             else if (!_replay.TryFeedNext(out delta)) break;
             _shown.BeforeStep();
+            var stepped = SceneManager.ActiveScene;
             _audio?.Update(minimised: Raylib.IsWindowMinimized());
             GameRun.StepGame(delta);
             if (Application.IsQuitRequested) break;
 
             frames++;
-            bool lastFrame = _options.Frames is int limit && frames >= limit;
+            bool lastFrame = AllFramesPlayed(frames);
+            // A scene that took over in this step has run no frame of its own: its camera and panels
+            // are not set up yet, so the screen keeps the last frame until the next one shows it.
+            if (SceneManager.ActiveScene != stepped && !lastFrame) continue;
             bool capture = lastFrame && _options.Screenshot is not null;
             bool saved = DrawFrame(box, capture);
             _stats?.MarkFrame();
             _shown.AfterDraw(frames);
+            FirstFrameShown();
             if (capture && !saved) return DesktopHost.FailedExitCode;
             captured |= capture;
             if (lastFrame) break;
@@ -202,6 +228,16 @@ internal sealed class GameWindow : IDisposable
         GameRun.PrintFrameStats(_stats);
         return Application.ExitCode;
     }
+
+    /// <summary>The game's work that waits for the window's first frame starts once, after it.</summary>
+    void FirstFrameShown()
+    {
+        var shown = _shownFirst;
+        _shownFirst = null;
+        shown?.Invoke();
+    }
+
+    bool AllFramesPlayed(int frames) => _options.Frames is int limit && frames >= limit;
 
     /// <summary>The mouse, keys and gamepad as the finger, or the bot's finger under --autoplay (the player's input is then left alone).</summary>
     void FeedPointer(in Letterbox box)
@@ -223,16 +259,7 @@ internal sealed class GameWindow : IDisposable
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (Application.FaultMessage is null) _scene.Draw(box);
-        // Everything flat goes through the text shader, which draws outlined glyphs in one pass.
-        _flat.Begin();
-        if (Application.FaultMessage is { } fault) _errorScreen.Draw(fault, box);
-        else
-        {
-            _effects.Draw(box);
-            _ui.Draw(box);
-        }
-        _flat.End();
+        _renderer.Draw(box);
         if (_options.Notch) SimulatedNotch.Draw(box);
         bool saved = !capture || SaveScreenshot(_options.Screenshot!);
         Raylib.EndDrawing();
@@ -334,9 +361,7 @@ internal sealed class GameWindow : IDisposable
     {
         if (IsPlayersRun && (_windowedWidth, _windowedHeight, IsFullscreen) != _savedWindow) WindowMemory.Save(_windowedWidth, _windowedHeight, IsFullscreen);
         _audio?.Dispose();
-        _flat.Dispose();
-        _font.Dispose();
-        _scene.Dispose();
+        _renderer.Dispose();
         Raylib.CloseWindow();
     }
 }

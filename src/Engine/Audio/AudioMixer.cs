@@ -126,12 +126,12 @@ internal sealed class AudioMixer(MixHandOver handOver)
     }
 
     /// <summary>The clip's level at a sample and a fraction of the way to the next (the first again for a loop, silence past the end).</summary>
-    static float Level(float[] samples, long index, float fraction, bool loop)
+    static float Level(short[] samples, long index, float fraction, bool loop)
     {
-        float level = samples[index];
+        float level = AudioClip.Level(samples[index]);
         if (fraction <= 0f) return level;
         long next = index + 1;
-        float following = next < samples.Length ? samples[next] : loop ? samples[0] : 0f;
+        float following = next < samples.Length ? AudioClip.Level(samples[next]) : loop ? AudioClip.Level(samples[0]) : 0f;
         return level + (following - level) * fraction;
     }
 }

@@ -11,7 +11,7 @@ public sealed class AudioVoice
     static long _sounds;
 
     /// <summary>What a voice made ahead of its first sound holds until then.</summary>
-    static readonly AudioClip NoClip = new("no clip", []);
+    static readonly AudioClip NoClip = new("no clip", Array.Empty<short>());
 
     internal AudioVoice(AudioClip clip, bool loop, float volumeScale, float pitch) => Begin(clip, loop, volumeScale, pitch);
 

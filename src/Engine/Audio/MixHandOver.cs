@@ -6,7 +6,7 @@ namespace Trackshot.Engine;
 internal struct MixVoiceState
 {
     public long Serial;
-    public float[] Samples;
+    public short[] Samples;
     public int SampleRate;
     public bool Loop;
 

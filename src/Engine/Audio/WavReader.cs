@@ -77,24 +77,24 @@ public static class WavReader
         return new Format(channels, (int)sampleRate);
     }
 
-    static float[] Decode(ReadOnlySpan<byte> data, Format format)
+    static short[] Decode(ReadOnlySpan<byte> data, Format format)
     {
         int frameBytes = format.Channels * 2;
         if (data.Length == 0) throw new InvalidDataException("it holds no samples.");
         if (data.Length % frameBytes != 0)
             throw new InvalidDataException($"its 'data' chunk of {data.Length} bytes is not a whole number of {frameBytes}-byte frames.");
-        var samples = new float[data.Length / frameBytes];
+        var samples = new short[data.Length / frameBytes];
         if (format.Channels == 1)
         {
-            for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data.Slice(i * 2)) / 32768f;
+            for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data.Slice(i * 2));
         }
         else
         {
+            // The two channels' mean, rounded half away from zero as a level is quantized.
             for (int i = 0; i < samples.Length; i++)
             {
-                int left = BinaryPrimitives.ReadInt16LittleEndian(data.Slice(i * 4));
-                int right = BinaryPrimitives.ReadInt16LittleEndian(data.Slice(i * 4 + 2));
-                samples[i] = (left + right) / 65536f;
+                int sum = BinaryPrimitives.ReadInt16LittleEndian(data.Slice(i * 4)) + BinaryPrimitives.ReadInt16LittleEndian(data.Slice(i * 4 + 2));
+                samples[i] = (short)((sum + Math.Sign(sum)) / 2);
             }
         }
         return samples;

@@ -35,16 +35,9 @@ public static class WavWriter
         {
             int count = Math.Min(ChunkSamples, samples.Length - start);
             for (int i = 0; i < count; i++)
-                BinaryPrimitives.WriteInt16LittleEndian(chunk.Slice(i * BytesPerSample), Quantize(samples[start + i]));
+                BinaryPrimitives.WriteInt16LittleEndian(chunk.Slice(i * BytesPerSample), samples[start + i]);
             output.Write(chunk.Slice(0, count * BytesPerSample));
         }
-    }
-
-    /// <summary>A sample in [-1, 1] as a 16-bit value, rounded to nearest; beyond the range it is clamped, NaN is silence.</summary>
-    public static short Quantize(float sample)
-    {
-        if (float.IsNaN(sample)) return 0;
-        return (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue, MidpointRounding.AwayFromZero);
     }
 
     static void WriteHeader(Span<byte> header, int sampleRate, uint dataBytes)

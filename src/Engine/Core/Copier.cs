@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Reflection;
 
 namespace Trackshot.Engine;
 
@@ -8,14 +7,14 @@ namespace Trackshot.Engine;
 /// Prefab-style copies. Every component's public fields, and fields marked <see cref="AuthoredAttribute"/>,
 /// are copied; other fields keep the values a new component starts with, and event handlers are
 /// not copied. References to objects inside the copied hierarchy point at the copy; references
-/// outside it stay. Arrays, lists and plain records are new; assets are shared. The copy's creation
-/// hooks run at once when it is active in a live scene. A pooled template's copy comes from its
-/// pool, set up the same way (see <see cref="Pool"/>).
+/// outside it stay. Arrays, lists and plain records (classes with a public parameterless
+/// constructor) are new; assets are shared. The copy's creation hooks run at once when it is
+/// active in a live scene. A pooled template's copy comes from its pool, set up the same way (see
+/// <see cref="Pool"/>). Each type's fields are read and written by code generated for it at build
+/// time (<see cref="CopyCode"/>).
 /// </summary>
 internal static class Copier
 {
-    static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
-
     internal static SceneObject Copy(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         EngineThread.Check();
@@ -38,7 +37,7 @@ internal static class Copier
         var root = CopyTree(template, scene, map, objects, components);
         foreach (var (source, clone) in components)
         {
-            CopyFields(source, clone, map);
+            CopyCodes.Of(source.GetType()).Copy(source, clone, map);
             clone.Prepare();
         }
         return root;
@@ -81,7 +80,7 @@ internal static class Copier
         foreach (var component in source.Components)
         {
             if (component._destroyed) continue;
-            var clone = (Component)Activator.CreateInstance(component.GetType())!;
+            var clone = (Component)CopyCodes.Of(component.GetType()).Create();
             clone.Enabled = component.Enabled;
             copy.Attach(clone);
             map[component] = clone;
@@ -95,12 +94,6 @@ internal static class Copier
             childCopy.Transform.SetParent(copy.Transform, worldPositionStays: false);
         }
         return copy;
-    }
-
-    static void CopyFields(object source, object target, Dictionary<object, object> map)
-    {
-        foreach (var field in FieldsOf(source.GetType()))
-            field.SetValue(target, CloneValue(field.GetValue(source), map));
     }
 
     internal static object? CloneValue(object? value, Dictionary<object, object> map)
@@ -142,28 +135,11 @@ internal static class Copier
             foreach (DictionaryEntry entry in dictionary) copy[entry.Key] = CloneValue(entry.Value, map);
             return copy;
         }
-        if (type.GetConstructor(Type.EmptyTypes) is null) return value;
+        if (CopyCodes.Find(type) is not { } code) return value;
 
-        var record = Activator.CreateInstance(type)!;
+        var record = code.Create();
         map[value] = record;
-        CopyFields(value, record, map);
+        code.Copy(value, record, map);
         return record;
-    }
-
-    /// <summary>The fields a copy carries over, from the type's own up to (not including) <see cref="Component"/>.</summary>
-    internal static FieldInfo[] FieldsOf(Type type)
-    {
-        if (FieldCache.TryGetValue(type, out var cached)) return cached;
-        var fields = new List<FieldInfo>();
-        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
-        {
-            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (SceneSetFields.IsAuthored(field)) fields.Add(field);
-            }
-        }
-        cached = fields.ToArray();
-        FieldCache[type] = cached;
-        return cached;
     }
 }

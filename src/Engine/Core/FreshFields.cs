@@ -12,101 +12,22 @@ namespace Trackshot.Engine;
 /// goes back to the value a new component starts with (read from an untouched instance, the
 /// pristine one), except that the objects a component made for itself keep their storage: its
 /// collections are emptied, its buffers cleared, and delegates bound to the component stay. Each
-/// type's restore is compiled once, so a reuse reads no field through reflection and boxes nothing.
+/// type's restore is generated at build time (<see cref="CopyCode"/>), so a reuse reads no field
+/// through reflection and boxes nothing.
 /// </summary>
 internal static class FreshFields
 {
-    delegate void Restorer(object source, object copy, object? pristine, Dictionary<object, object> map);
-
-    static readonly Dictionary<Type, Restorer> Restorers = new();
     static readonly Dictionary<Type, Action<object, object>> ValueListFills = new();
     static readonly Dictionary<Type, Action<object>?> Clears = new();
 
-    static readonly MethodInfo RemapMethod = Method(nameof(Remap));
-    static readonly MethodInfo FreshDelegateMethod = Method(nameof(FreshDelegate));
-    static readonly MethodInfo FreshOwnedMethod = Method(nameof(FreshOwned));
-
     /// <summary>
-    /// Restores <paramref name="copy"/> from <paramref name="source"/> (its template's component or
-    /// record); with <paramref name="pristine"/>, a new instance of the same type, its own fields too.
+    /// Restores <paramref name="copy"/> from <paramref name="source"/>, its template's component, with
+    /// <paramref name="code"/>, the copy's type's; with <paramref name="pristine"/>, a new instance of the same type, its own fields too.
     /// </summary>
-    internal static void Restore(object source, object copy, object? pristine, Dictionary<object, object> map)
-        => RestorerOf(copy.GetType())(source, copy, pristine, map);
-
-    /// <summary>Compiles a type's restore ahead of its first reuse (when its pool is first filled), so no reuse pays for it.</summary>
-    internal static void Prepare(Type type) => RestorerOf(type);
-
-    static Restorer RestorerOf(Type type)
+    internal static void Restore(CopyCode code, object source, object copy, object? pristine, Dictionary<object, object> map)
     {
-        if (Restorers.TryGetValue(type, out var restorer)) return restorer;
-        restorer = Compile(type);
-        Restorers[type] = restorer;
-        return restorer;
-    }
-
-    static Restorer Compile(Type type)
-    {
-        var source = Expression.Parameter(typeof(object), "source");
-        var copy = Expression.Parameter(typeof(object), "copy");
-        var pristine = Expression.Parameter(typeof(object), "pristine");
-        var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
-        var s = Expression.Variable(type, "s");
-        var c = Expression.Variable(type, "c");
-        var p = Expression.Variable(type, "p");
-        var body = new List<Expression>
-        {
-            Expression.Assign(s, Expression.Convert(source, type)),
-            Expression.Assign(c, Expression.Convert(copy, type)),
-        };
-        foreach (var field in Copier.FieldsOf(type)) body.Add(FromTemplate(field, s, c, map));
-
-        var own = new List<Expression>();
-        foreach (var field in OwnFields(type)) own.Add(FromPristine(field, c, p));
-        if (own.Count > 0)
-        {
-            own.Insert(0, Expression.Assign(p, Expression.Convert(pristine, type)));
-            body.Add(Expression.IfThen(Expression.NotEqual(pristine, Expression.Constant(null)), Expression.Block(own)));
-        }
-        body.Add(Expression.Empty());
-        return Expression.Lambda<Restorer>(Expression.Block([s, c, p], body), source, copy, pristine, map).Compile();
-    }
-
-    static BinaryExpression FromTemplate(FieldInfo field, Expression s, Expression c, Expression map)
-    {
-        var from = Expression.Field(s, field);
-        var to = Expression.Field(c, field);
-        if (field.FieldType.IsValueType) return Expression.Assign(to, from);
-        var remapped = Expression.Call(RemapMethod, Expression.Convert(from, typeof(object)), map);
-        return Expression.Assign(to, Expression.Convert(remapped, field.FieldType));
-    }
-
-    static Expression FromPristine(FieldInfo field, Expression c, Expression p)
-    {
-        var type = field.FieldType;
-        var to = Expression.Field(c, field);
-        var from = Expression.Field(p, field);
-        if (type.IsValueType || type == typeof(string) || typeof(EngineObject).IsAssignableFrom(type)) return Expression.Assign(to, from);
-        if (typeof(Delegate).IsAssignableFrom(type))
-            return Expression.Assign(to, Expression.Convert(Expression.Call(FreshDelegateMethod, from, to, p), type));
-        var fresh = Expression.Call(FreshOwnedMethod, Expression.Convert(from, typeof(object)), Expression.Convert(to, typeof(object)));
-        // A read-only field keeps its object; only what it holds is put back.
-        return field.IsInitOnly ? fresh : Expression.Assign(to, Expression.Convert(fresh, type));
-    }
-
-    /// <summary>The fields that are not carried over: a component's own state, below the engine's base class.</summary>
-    static IEnumerable<FieldInfo> OwnFields(Type type)
-    {
-        if (!typeof(Component).IsAssignableFrom(type)) yield break;
-        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-        {
-            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (SceneSetFields.IsAuthored(field)) continue;
-                // A read-only value never changes after construction.
-                if (field.IsInitOnly && (field.FieldType.IsValueType || field.FieldType == typeof(string) || typeof(Delegate).IsAssignableFrom(field.FieldType))) continue;
-                yield return field;
-            }
-        }
+        code.Refill(source, copy, map);
+        if (pristine is not null) code.RestoreOwn?.Invoke(copy, pristine);
     }
 
     /// <summary>
@@ -114,7 +35,7 @@ internal static class FreshFields
     /// copy's own, a container or record the copy was given is refilled and kept, anything from
     /// outside stays. A container the template took on after the copy was made is copied anew.
     /// </summary>
-    static object? Remap(object? value, Dictionary<object, object> map)
+    internal static object? Remap(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -148,7 +69,7 @@ internal static class FreshFields
                 foreach (DictionaryEntry entry in dictionary) target[entry.Key] = Remap(entry.Value, map);
                 return;
         }
-        if (source.GetType().GetConstructor(Type.EmptyTypes) is not null) Restore(source, own, null, map);
+        if (CopyCodes.Find(source.GetType()) is { } code) code.Refill(source, own, map);
     }
 
     static void RefillArray(Array source, Array own, Dictionary<object, object> map)
@@ -176,15 +97,11 @@ internal static class FreshFields
         for (int i = 0; i < source.Count; i++) own.Add(Remap(source[i], map));
     }
 
-    /// <summary>The pristine value, unless it is bound to the pristine instance itself: the copy keeps its own such delegate.</summary>
-    static Delegate? FreshDelegate(Delegate? pristineValue, Delegate? own, object pristine)
-        => pristineValue is not null && ReferenceEquals(pristineValue.Target, pristine) ? own : pristineValue;
-
     /// <summary>
     /// Empty where a new component holds nothing; otherwise the copy's own object, put back as new:
     /// a collection emptied, a buffer cleared (or refilled, if the new one is a same-sized array).
     /// </summary>
-    static object? FreshOwned(object? pristineValue, object? own)
+    internal static object? FreshOwned(object? pristineValue, object? own)
     {
         if (pristineValue is null || own is null) return null;
         switch (own)
@@ -236,6 +153,4 @@ internal static class FreshFields
         Clears[type] = clear;
         return clear;
     }
-
-    static MethodInfo Method(string name) => typeof(FreshFields).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!;
 }

@@ -16,6 +16,7 @@ internal sealed class PooledCopy
     readonly int[] _childCounts;
     readonly Component[] _sourceComponents;
     readonly Component[] _components;
+    readonly CopyCode[] _codes;
 
     /// <summary>The components of object i are those from _componentEnds[i - 1] (0 for the root) up to _componentEnds[i].</summary>
     readonly int[] _componentEnds;
@@ -44,25 +45,22 @@ internal sealed class PooledCopy
         }
         _sourceComponents = new Component[components.Count];
         _components = new Component[components.Count];
-        for (int k = 0; k < components.Count; k++) (_sourceComponents[k], _components[k]) = components[k];
+        _codes = new CopyCode[components.Count];
+        for (int k = 0; k < components.Count; k++)
+        {
+            (_sourceComponents[k], _components[k]) = components[k];
+            _codes[k] = CopyCodes.Of(_components[k].GetType());
+        }
         Root._pooled = this;
     }
 
     internal SceneObject Root => _objects[0];
 
-    /// <summary>
-    /// New, never-created components of the template's types, in the copy's order: the values reuse
-    /// puts back into the copy's own fields. Their restores are made ready with them.
-    /// </summary>
+    /// <summary>New, never-created components of the template's types, in the copy's order: the values reuse puts back into the copy's own fields.</summary>
     internal Component[] MakePristine()
     {
         var pristine = new Component[_components.Length];
-        for (int k = 0; k < pristine.Length; k++)
-        {
-            var type = _components[k].GetType();
-            pristine[k] = (Component)Activator.CreateInstance(type)!;
-            FreshFields.Prepare(type);
-        }
+        for (int k = 0; k < pristine.Length; k++) pristine[k] = (Component)_codes[k].Create();
         return pristine;
     }
 
@@ -106,7 +104,7 @@ internal sealed class PooledCopy
         {
             var source = _sourceComponents[k];
             _components[k].ReviveEnabled(source.Enabled);
-            FreshFields.Restore(source, _components[k], pristine[k], _map);
+            FreshFields.Restore(_codes[k], source, _components[k], pristine[k], _map);
         }
     }
 

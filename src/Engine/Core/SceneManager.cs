@@ -1,8 +1,10 @@
+using System.Diagnostics;
+
 namespace Trackshot.Engine;
 
 /// <summary>
 /// Scenes registered by name as builders, loaded immediately (at the end of the frame) or
-/// asynchronously (built in slices over several frames). Objects kept across loads live in a
+/// asynchronously (built in slices, as many a frame as <see cref="SliceBudget"/> allows). Objects kept across loads live in a
 /// scene of their own that is never unloaded. A scene being unloaded stops running hooks, and
 /// what its end hooks make belongs to it and goes with it. A later load cuts short an
 /// asynchronous one still building: that one reports done, as cancelled. Every scene starts at
@@ -10,7 +12,7 @@ namespace Trackshot.Engine;
 /// </summary>
 public static class SceneManager
 {
-    /// <summary>Builds a scene; each yield ends a slice (an asynchronous load builds one slice a frame).</summary>
+    /// <summary>Builds a scene; each yield ends a slice (an asynchronous load builds at least one slice a frame).</summary>
     public delegate IEnumerable<object?> SceneBuilder();
 
     static readonly Dictionary<string, SceneBuilder> Builders = new();
@@ -22,6 +24,14 @@ public static class SceneManager
     static AsyncSceneLoad? _pendingAsync;
 
     public static Scene ActiveScene => _active;
+
+    /// <summary>
+    /// How long an asynchronous load may build in one frame: its slices run back to back until
+    /// they have taken this long (the slice under way always finishes). Zero, the default, builds
+    /// one slice a frame, so a run stepped with explicit frame times reaches each scene at the
+    /// same frame; a window sets a budget, so a load does not wait a frame for every slice.
+    /// </summary>
+    internal static TimeSpan SliceBudget { get; set; }
 
     public static Scene PersistentScene => _persistent;
 
@@ -49,7 +59,7 @@ public static class SceneManager
         _pendingImmediate = name;
     }
 
-    /// <summary>Starts building a scene in slices, one a frame; it replaces the active scene when built. It cuts short one still building.</summary>
+    /// <summary>Starts building a scene in slices, from this frame's end on (see <see cref="SliceBudget"/>); it replaces the active scene when built. It cuts short one still building.</summary>
     public static AsyncSceneLoad LoadSceneAsync(string name)
     {
         EngineThread.Check();
@@ -105,19 +115,23 @@ public static class SceneManager
         }
         if (_pendingAsync is null) return;
         var load = _pendingAsync;
-        var scene = load.Scene;
-        _building = scene;
-        bool more;
-        try { more = load.Slices.MoveNext(); }
-        finally { _building = null; }
-        if (more)
+        long start = Stopwatch.GetTimestamp();
+        while (BuildSlice(load))
         {
             load.SliceDone(load.Slices.Current);
-            return;
+            if (Stopwatch.GetElapsedTime(start) >= SliceBudget) return;
         }
         _pendingAsync = null;
-        Replace(scene);
+        Replace(load.Scene);
         load.Finish();
+    }
+
+    /// <summary>Builds the load's next slice; false once its builder has finished.</summary>
+    static bool BuildSlice(AsyncSceneLoad load)
+    {
+        _building = load.Scene;
+        try { return load.Slices.MoveNext(); }
+        finally { _building = null; }
     }
 
     static void Replace(Scene scene)
@@ -158,6 +172,7 @@ public static class SceneManager
         _active = new Scene("Empty") { IsLive = true };
         _building = null;
         _pendingImmediate = null;
+        SliceBudget = TimeSpan.Zero;
         SceneLoaded = null;
     }
 

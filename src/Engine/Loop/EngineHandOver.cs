@@ -41,6 +41,9 @@ internal sealed class EngineHandOver<T>
         }
     }
 
+    /// <summary>The work has ended (the engine still waits to be received).</summary>
+    public bool IsCompleted => !_worker.IsAlive;
+
     /// <summary>Waits for the work to end; the calling thread then owns the engine, and gets the result (or the work's exception).</summary>
     public T Receive()
     {

@@ -62,7 +62,8 @@ public sealed class UiWorldAnchor : Component
             return;
         }
         if (ReferenceDistance <= 0) throw new InvalidOperationException($"The world anchor on '{Name}' needs a positive reference distance, not {ReferenceDistance}.");
-        Depth.Check($"The world anchor on '{Name}'");
+        // PERF: the anchor's name is put in a message only for a fault, not every frame.
+        if (!Depth.IsValid) Depth.Check($"The world anchor on '{Name}'");
         float alpha = Depth.Alpha(screen.Z);
         if (alpha <= 0f)
         {

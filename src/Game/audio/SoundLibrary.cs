@@ -68,12 +68,13 @@ public sealed class SoundLibrary
 
     /// <summary>
     /// Returns the library at once and makes its clips on a worker thread, the short effects
-    /// first; each clip is silent until it is made. A fault is logged, and leaves the clips silent.
+    /// first, once <paramref name="after"/> is done (at once without it); each clip is silent until
+    /// it is made. A fault is logged, and leaves the clips silent.
     /// </summary>
-    public static SoundLibrary BuildInBackground()
+    public static SoundLibrary BuildInBackground(Task? after = null)
     {
         var library = new SoundLibrary();
-        library.Ready = Task.Run(() =>
+        library.Ready = (after ?? Task.CompletedTask).ContinueWith(_ =>
         {
             try
             {
@@ -84,7 +85,7 @@ public sealed class SoundLibrary
                 // Whatever went wrong, the game plays on without sound rather than stopping.
                 Log.Error($"The sounds could not be made; the game plays silent: {e}");
             }
-        });
+        }, TaskScheduler.Default);
         return library;
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Trackshot.Engine;
 
 namespace Trackshot.Game;
@@ -47,43 +48,81 @@ public static class GameContent
     public static SoundLibrary Sounds => _sounds ??= SoundLibrary.Build();
 
     /// <summary>
-    /// Starts making the sounds on a worker thread, so the first frames do not wait for them; the
-    /// game plays on silently until each is ready, as on a machine with no sound device.
+    /// Makes the sounds on a worker thread once <paramref name="after"/> is done (at once without
+    /// it), so the first frames do not wait for them; the game plays on silently until each is
+    /// ready, as on a machine with no sound device.
     /// </summary>
-    public static void StartMakingSounds() => _sounds ??= SoundLibrary.BuildInBackground();
+    public static void StartMakingSounds(Task? after = null) => _sounds ??= SoundLibrary.BuildInBackground(after);
 
     static SoundLibrary? _sounds;
 
     public static bool IsLoaded { get; private set; }
 
-    /// <summary>Loads and checks everything; throws <see cref="ContentException"/> and keeps nothing on a fault.</summary>
-    public static void Load(string? directory = null)
+    /// <summary>
+    /// Loads and checks everything, with the tuning override of <paramref name="dataFolder"/> (by
+    /// default the game's data folder); throws <see cref="ContentException"/> and keeps nothing on a fault.
+    /// </summary>
+    public static void Load(string? directory = null, string? dataFolder = null)
     {
         directory ??= Directory;
-        var authored = TuningLoader.LoadAuthored(Path.Combine(directory, TuningLoader.FileName));
-        var catalogue = CatalogueLoader.Load(Path.Combine(directory, CatalogueLoader.FileName));
-        var products = ProductCatalogueLoader.Load(Path.Combine(directory, ProductCatalogueLoader.FileName));
-        var levels = LevelOrder.ReadAll(Path.Combine(directory, "levels"));
-        var templates = new SceneObject[levels.Count];
-        var builds = new LevelBuild[levels.Count];
-        for (int i = 0; i < levels.Count; i++)
-        {
-            templates[i] = LevelBuilder.Build(levels[i], i, out builds[i]);
-            LevelRules.Check(levels[i], builds[i], authored.ResetDamage);
-        }
+        // The tuning and the catalogues need none of the levels: they are read on another core while
+        // the levels are built. A fault is reported as a reading in file order would meet it first.
+        Tuning? authored = null;
+        Catalogue? catalogue = null;
+        IAPScriptObjectAble? products = null;
+        ExceptionDispatchInfo? tablesFault = null;
+        var levels = (IReadOnlyList<LevelFile>)[];
+        SceneObject[] templates = [];
+        LevelBuild[] builds = [];
+        int built = 0;
+        ExceptionDispatchInfo? levelsFault = null;
+        Parallel.Invoke(BuildLevels, ReadTables);
+        tablesFault?.Throw();
+        for (int i = 0; i < built; i++) LevelRules.Check(levels[i], builds[i], authored!.ResetDamage);
+        levelsFault?.Throw();
+
         // The levels are checked on the authored tuning (a fault is the content's); an override that would break one is the override's.
-        var tuning = TuningLoader.Load(directory, null, damage => UnplayableWith(levels, builds, damage));
+        var tuning = TuningLoader.Load(directory, dataFolder, damage => UnplayableWith(levels, builds, damage));
         var quizDesigns = QuizDesignLoader.Load(directory);
         var quizTemplates = new SceneObject[quizDesigns.Count];
         for (int i = 0; i < quizDesigns.Count; i++) quizTemplates[i] = QuizLevelBuilder.Build(quizDesigns[i], i);
         _tuning = tuning;
-        _catalogue = catalogue;
-        _products = products;
+        _catalogue = catalogue!;
+        _products = products!;
         Levels = levels;
         LevelTemplates = templates;
         QuizDesigns = quizDesigns;
         QuizTemplates = quizTemplates;
         IsLoaded = true;
+
+        void ReadTables()
+        {
+            try
+            {
+                authored = TuningLoader.LoadAuthored(Path.Combine(directory, TuningLoader.FileName));
+                catalogue = CatalogueLoader.Load(Path.Combine(directory, CatalogueLoader.FileName));
+                products = ProductCatalogueLoader.Load(Path.Combine(directory, ProductCatalogueLoader.FileName));
+            }
+            catch (Exception e)
+            {
+                tablesFault = ExceptionDispatchInfo.Capture(e);
+            }
+        }
+
+        void BuildLevels()
+        {
+            try
+            {
+                levels = LevelOrder.ReadAll(Path.Combine(directory, "levels"));
+                templates = new SceneObject[levels.Count];
+                builds = new LevelBuild[levels.Count];
+                for (; built < levels.Count; built++) templates[built] = LevelBuilder.Build(levels[built], built, out builds[built]);
+            }
+            catch (Exception e)
+            {
+                levelsFault = ExceptionDispatchInfo.Capture(e);
+            }
+        }
     }
 
     /// <summary>Why a bullet of <paramref name="damage"/> would leave a level unplayable, or null.</summary>
@@ -100,10 +139,10 @@ public static class GameContent
         }
     }
 
-    /// <summary>Loads once per run; later calls keep what was loaded.</summary>
-    public static void EnsureLoaded()
+    /// <summary>Loads once per run (see <see cref="Load"/>); later calls keep what was loaded.</summary>
+    public static void EnsureLoaded(string? dataFolder = null)
     {
-        if (!IsLoaded) Load();
+        if (!IsLoaded) Load(null, dataFolder);
     }
 
     static InvalidOperationException NotLoaded() => new("The game content is not loaded: the loading scene (or GameContent.Load) reads it first.");

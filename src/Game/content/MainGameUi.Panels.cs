@@ -15,24 +15,33 @@ public static partial class MainGameUi
     static readonly Color ZoneRuby = Color.FromHex(0xE5484D);
     static readonly Color ButtonOrange = Color.FromHex(0xF08C2B);
 
-    /// <summary>The end panel below the top strip, so the HUD's coin counter stays in view for the payout.</summary>
-    static EndPanel BuildEndPanel(SceneObject canvas)
+    /// <summary>Room under the end panel's title for the quiz's score line.</summary>
+    const float ScoreLineRoom = 100f;
+
+    /// <summary>
+    /// The end panel below the top strip, so the HUD's coin counter stays in view for the payout;
+    /// in the quiz it grows upwards by a line under its title that gives the score against the pass mark.
+    /// </summary>
+    static EndPanel BuildEndPanel(SceneObject canvas, ModeWords words, bool scored)
     {
-        var (panel, card) = Ui.Card(canvas, "EndPanel", "LEVEL COMPLETE", Palette.Accent, 1380, width: 960, backdropTop: StripHeight, position: new Vector2(0, -110));
-        var reward = Ui.Element(card, "Reward", Ui.Top, new Vector2(0, -190), new Vector2(600, 150));
+        float room = scored ? ScoreLineRoom : 0f;
+        var (panel, card) = Ui.Card(canvas, "EndPanel", words.CompleteTitle, Palette.Accent, 1380 + room, width: 960, backdropTop: StripHeight, position: new Vector2(0, -110 + room / 2));
+        if (scored) ScoreLine(card, Ui.Top, new Vector2(0, -160));
+        var body = Ui.Fill(card, "Body", top: room);
+        var reward = Ui.Element(body, "Reward", Ui.Top, new Vector2(0, -190), new Vector2(600, 150));
         Ui.Icon(reward, "Coin", Icons.Coin, Ui.Left, new Vector2(60, 0), 110).GetComponent<RectTransform>()!.Pivot = Ui.Left;
         var rewardText = Ui.Text(reward, "Value", "0", 130, Ui.Left, new Vector2(200, 0), new Vector2(380, 150), Palette.Text, TextAnchor.MiddleLeft);
         rewardText.GetComponent<RectTransform>()!.Pivot = Ui.Left;
 
-        Ui.Text(card, "UnlockCaption", "NEXT ITEM", 42, Ui.Top, new Vector2(0, -360), new Vector2(500, 50), Palette.TextDim);
-        var unlock = Ui.Element(card, "Unlock", Ui.Top, new Vector2(0, -420), new Vector2(220, 220));
+        Ui.Text(body, "UnlockCaption", "NEXT ITEM", 42, Ui.Top, new Vector2(0, -360), new Vector2(500, 50), Palette.TextDim);
+        var unlock = Ui.Element(body, "Unlock", Ui.Top, new Vector2(0, -420), new Vector2(220, 220));
         var unlockBack = Ui.Image(unlock, Color.FromHex(0x4A5575), raycast: false);
         var unlockFill = Ui.Image(Ui.Fill(unlock, "Fill"), Color.White);
         unlockFill.Type = ImageType.Filled;
         unlockFill.FillMethod = FillMethod.Vertical;
         var unlockText = Ui.Text(unlock, "Percent", "0%", 48, Ui.Bottom, new Vector2(0, -66), new Vector2(300, 60), Palette.Accent);
 
-        var ads = BuildRewardSlider(card);
+        var ads = BuildRewardSlider(body);
         var next = Ui.Button(card, "Next", "NEXT", Ui.Bottom, new Vector2(0, 50), new Vector2(520, 150), Palette.ButtonGreen, 72);
         var endPanel = panel.AddComponent<EndPanel>(e =>
         {
@@ -45,6 +54,13 @@ public static partial class MainGameUi
         });
         ads.endPanel = endPanel;
         return endPanel;
+    }
+
+    /// <summary>The quiz's score on a panel: the points at the end point against the pass mark, written as the panel shows.</summary>
+    static void ScoreLine(SceneObject card, Vector2 anchor, Vector2 position)
+    {
+        var line = Ui.Text(card, "Score", "", 54, anchor, position, new Vector2(820, 70), Palette.Text);
+        line.SceneObject.AddComponent<PassMarkLine>(l => l.text = line);
     }
 
     /// <summary>
@@ -108,10 +124,12 @@ public static partial class MainGameUi
     static void ZoneLabel(SceneObject bar, TypeReward zone, float x)
         => Ui.Text(bar, "Label" + zone, "×" + GetAds.MultiplierOf(zone).ToString(CultureInfo.InvariantCulture), 40, Ui.Center, new Vector2(x, 0), new Vector2(90, 60), Palette.Text);
 
-    static GameOverPanel BuildGameOverPanel(SceneObject canvas)
+    /// <summary>The game-over panel; in the quiz its score against the pass mark stands under the title.</summary>
+    static GameOverPanel BuildGameOverPanel(SceneObject canvas, ModeWords words, bool scored)
     {
-        var (panel, card) = Ui.Card(canvas, "GameOverPanel", "YOU WERE HIT", Palette.Fault, 700);
-        Ui.Text(card, "Hint", "Try the level again.", 54, Ui.Center, new Vector2(0, 30), new Vector2(800, 90), Palette.TextDim);
+        var (panel, card) = Ui.Card(canvas, "GameOverPanel", words.LostTitle, Palette.Fault, 700);
+        if (scored) ScoreLine(card, Ui.Center, new Vector2(0, 130));
+        Ui.Text(card, "Hint", words.LostHint, 54, Ui.Center, new Vector2(0, 30), new Vector2(800, 90), Palette.TextDim);
         var retry = Ui.Button(card, "Retry", "RETRY", Ui.Bottom, new Vector2(0, 130), new Vector2(520, 150), Palette.ButtonBlue, 72);
         return panel.AddComponent<GameOverPanel>(g => g.btnReset = retry);
     }
@@ -197,13 +215,10 @@ public static partial class MainGameUi
         return (slider, value);
     }
 
-    static TutorialPanel BuildTutorialPanel(SceneObject canvas)
+    static TutorialPanel BuildTutorialPanel(SceneObject canvas, HowToStep[] steps)
     {
         var (panel, card) = Ui.Card(canvas, "TutorialPanel", "HOW TO PLAY", Palette.Accent, 1240, width: 940);
-        Step(card, Icons.Play, "Drag left and right to steer the runner.", -230);
-        Step(card, Icons.Bullet, "Click to shoot: each click fires one bullet.", -400);
-        Step(card, Icons.Check, "Green gates add bullets, red gates take them.", -570);
-        Step(card, Icons.Coin, "Save bullets for the walls at the finish: the last one broken multiplies your coins.", -740);
+        for (int i = 0; i < steps.Length; i++) Step(card, steps[i].Icon, steps[i].Text, -230 - 170 * i);
         var ok = Ui.Button(card, "Ok", "GOT IT", Ui.Bottom, new Vector2(0, 70), new Vector2(480, 140), Palette.ButtonGreen, 64);
         return panel.AddComponent<TutorialPanel>(t => t.btnClose = ok);
     }

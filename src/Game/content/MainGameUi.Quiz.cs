@@ -7,9 +7,6 @@ public static partial class MainGameUi
 {
     static readonly Color BoardMarker = Palette.Accent.WithAlpha(0.85f);
 
-    /// <summary>What the HUD calls the level in play.</summary>
-    static string LevelCaption(PlayMode mode) => mode == PlayMode.Quiz ? "QUIZ " : "LEVEL ";
-
     /// <summary>The home button to the other way to play: the quiz from the level runs, the level runs from the quiz.</summary>
     static UiButton BuildOtherModeButton(SceneObject hud, PlayMode mode)
     {

@@ -19,16 +19,18 @@ public static partial class MainGameUi
 
     /// <summary>
     /// Builds the UI of a level scene of <paramref name="mode"/>; the shop previews its items on
-    /// <paramref name="model"/>, the runner's. The quiz's adds a points counter under the board,
-    /// and each has a home button to the other way to play.
+    /// <paramref name="model"/>, the runner's. Each says what its way to play asks (<see cref="ModeWords"/>)
+    /// and has a home button to the other; the quiz's adds its points counter and its score on the end panels.
     /// </summary>
     public static void Build(PlayerModelling model, PlayMode mode = PlayMode.Levels)
     {
         // Everything of this canvas keeps inside the screen's safe area (clear of a phone's cut-out).
+        var words = WordsOf(mode);
+        bool scored = mode == PlayMode.Quiz;
         var root = Ui.Canvas("Canvas");
         var canvas = Ui.Fill(root, "SafeArea");
         canvas.AddComponent<SafeArea>();
-        var start = BuildStartPanel(canvas);
+        var start = BuildStartPanel(canvas, words.StartHint);
         var hud = Ui.Fill(canvas, "InGamePanel");
         var strip = BuildStrip(hud);
         var home = BuildHomeButtons(hud);
@@ -38,13 +40,13 @@ public static partial class MainGameUi
         BuildQuestionBoard(canvas);
         var (label, labelText) = BuildMultiplierLabel(canvas);
         var bonus = BuildBonusBulletsPopup(canvas);
-        var end = BuildEndPanel(canvas);
-        var over = BuildGameOverPanel(canvas);
+        var end = BuildEndPanel(canvas, words, scored);
+        var over = BuildGameOverPanel(canvas, words, scored);
         var shop = BuildShop(canvas, model);
         var tutorialShoot = BuildTutorialShoot(canvas);
         var pausePanel = BuildPausePanel(canvas);
         var settings = BuildSettingPanel(canvas);
-        var tutorial = BuildTutorialPanel(canvas);
+        var tutorial = BuildTutorialPanel(canvas, words.HowTo);
         BuildOverlay();
         var notice = BuildNotice();
 
@@ -65,7 +67,7 @@ public static partial class MainGameUi
             m.btnTutorial = home.Tutorial.SceneObject;
             m.btnPause = pause.SceneObject;
             m.btnOtherMode = otherMode.SceneObject;
-            m.levelCaption = LevelCaption(mode);
+            m.levelCaption = words.LevelCaption;
             m.textNumberPoint = points.Points;
             m.textPassMark = points.PassMark;
             m.x_ValueCurency = label;
@@ -90,12 +92,12 @@ public static partial class MainGameUi
     /// the play button and the controls in the band under the runner's feet, so the whole runner
     /// shows; the sides above stay free for the home buttons.
     /// </summary>
-    static TapToStartPanel BuildStartPanel(SceneObject canvas)
+    static TapToStartPanel BuildStartPanel(SceneObject canvas, string hint)
     {
         var start = Ui.Panel(canvas, "TapToStart", Color.Clear);
         start.AddComponent<GamePrepare>();
         var play = Ui.IconButton(start, "Play", Icons.Play, "PLAY", Ui.Bottom, new Vector2(0, 74), new Vector2(500, 120), Palette.ButtonGreen, 66);
-        Ui.Text(start, "Hint", "Drag to steer · click to shoot", 40, Ui.Bottom, new Vector2(0, 14), new Vector2(900, 52), Palette.Text);
+        Ui.Text(start, "Hint", hint, 40, Ui.Bottom, new Vector2(0, 14), new Vector2(900, 52), Palette.Text);
         return start.AddComponent<TapToStartPanel>(t => t.btnTapToPlay = play);
     }
 
@@ -205,7 +207,8 @@ public static partial class MainGameUi
         return (label, value);
     }
 
-    static void BuildQuestionBoard(SceneObject canvas)
+    /// <summary>The quiz's question board with its four texts and their "Selected" markers, hidden until it shows a question.</summary>
+    public static CaculatorController BuildQuestionBoard(SceneObject canvas)
     {
         // Just under the top strip, over the far end of the road: nearer gates show below it.
         var board = Ui.Element(canvas, "QuestionBoard", Ui.Top, new Vector2(0, -305), new Vector2(760, 130));
@@ -217,7 +220,7 @@ public static partial class MainGameUi
         var n2 = BoardSlot(face, "Number2", 60);
         Ui.Text(face, "Equals", "=", 80, Ui.Center, new Vector2(180, 0), new Vector2(80, 120), Palette.TextDim);
         var result = BoardSlot(face, "Result", 300);
-        board.AddComponent<CaculatorController>(c =>
+        var controller = board.AddComponent<CaculatorController>(c =>
         {
             c.questionNumber1 = n1;
             c.questionOperator = op;
@@ -226,5 +229,6 @@ public static partial class MainGameUi
             c.face = face;
         });
         face.SetActive(false);
+        return controller;
     }
 }

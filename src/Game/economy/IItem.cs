@@ -70,7 +70,11 @@ public abstract class IItem
         if (!IsBought()) Store.SetInt(Key, StateOpen);
     }
 
-    public void SetBought() => Store.SetInt(Key, StateBought);
+    /// <summary>Marks the item owned; an item already owned is left as stored (the catalogue's set-up marks its starting items at every start).</summary>
+    public void SetBought()
+    {
+        if (!IsBought()) Store.SetInt(Key, StateBought);
+    }
 
     /// <summary>Puts the item in use: writes its id under its category's used-item key.</summary>
     public void SetUsing()

@@ -153,7 +153,8 @@ public abstract class IItemUI : Component
 /// <summary>A cell that holds its item with the item's own type.</summary>
 public abstract class ItemUI<T> : IItemUI where T : IItem
 {
-    T? _item;
+    // Not private: the generated copy code reaches a generic class's fields only by name.
+    internal T? _item;
 
     public T TypedItem => _item ?? throw new InvalidOperationException($"The shop cell '{Name}' has no {typeof(T).Name} yet.");
 

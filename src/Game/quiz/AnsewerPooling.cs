@@ -31,9 +31,8 @@ public sealed class AnsewerPooling : Component
 
     AnsewerController Grow()
     {
-        var copy = Instantiate(ansewerControllers[0], Transform);
+        var copy = PoolList.Grow(ansewerControllers, Transform);
         copy.HideLayouts();
-        ansewerControllers.Add(copy);
         return copy;
     }
 }

@@ -126,7 +126,7 @@ public sealed class QuizDriver : FirstWins<QuizDriver>
         coins.currencyControllers.Add(coin.GetComponent<CurrencyController>()!);
     }
 
-    /// <summary>Enough items, gate groups, effects and value texts for the whole design, so the run makes none.</summary>
+    /// <summary>Enough items, gate groups, effects and value texts for the whole design, their fades readied, so the run makes none.</summary>
     void Prewarm(DataManager data)
     {
         int needed = 0;
@@ -139,7 +139,15 @@ public sealed class QuizDriver : FirstWins<QuizDriver>
         items.Prewarm(needed);
         answers.Prewarm(data.listObjQuestion.Count);
         effects.Prewarm(EffectsReady);
+        foreach (var item in items.dynamicItems) ReadyFade(item);
+        foreach (var group in answers.ansewerControllers) ReadyFade(group);
         _openGates.Capacity = Math.Max(_openGates.Capacity, data.listObjQuestion.Count);
+    }
+
+    static void ReadyFade(Component member)
+    {
+        var fade = member.GetComponent<GateFade>();
+        if (fade != null) fade.FindParts();
     }
 
     static bool IsItem(TYPEDATA kind) => kind is TYPEDATA.BONUSITEM or TYPEDATA.MINUSITEM or TYPEDATA.RANDOMITEM;
@@ -274,6 +282,7 @@ public sealed class QuizDriver : FirstWins<QuizDriver>
         _countdownLeft = CountdownStepSeconds;
     }
 
+    /// <summary>The closing countdown, a step every <see cref="CountdownStepSeconds"/>; the HUD's counter keeps the points the run reached (the countdown ends on 1 whatever they were).</summary>
     protected override void Update()
     {
         var game = GameManager.Required;
@@ -282,6 +291,5 @@ public sealed class QuizDriver : FirstWins<QuizDriver>
         if (_countdownLeft > 0) return;
         _countdownLeft += CountdownStepSeconds;
         game.CaculatorPointEndGame();
-        UIManager.Required.ChangeTextNumberPoint();
     }
 }

@@ -26,15 +26,9 @@ public sealed class EffectPooling : Component
 
     DeActiveEffDown Free()
     {
-        for (int i = 0; i < deActiveEffDowns.Count; i++)
-            if (!deActiveEffDowns[i].SceneObject.ActiveSelf) return deActiveEffDowns[i];
-        return Grow();
+        var free = PoolList.FirstHidden(deActiveEffDowns);
+        return free != null ? free : Grow();
     }
 
-    DeActiveEffDown Grow()
-    {
-        var copy = Instantiate(deActiveEffDowns[0], Transform);
-        deActiveEffDowns.Add(copy);
-        return copy;
-    }
+    DeActiveEffDown Grow() => PoolList.Grow(deActiveEffDowns, Transform);
 }

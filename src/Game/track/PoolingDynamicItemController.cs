@@ -27,16 +27,14 @@ public sealed class PoolingDynamicItemController : Component
 
     DynamicItem Free()
     {
-        for (int i = 0; i < dynamicItems.Count; i++)
-            if (!dynamicItems[i].SceneObject.ActiveSelf) return dynamicItems[i];
-        return Grow();
+        var free = PoolList.FirstHidden(dynamicItems);
+        return free != null ? free : Grow();
     }
 
     DynamicItem Grow()
     {
-        var copy = Instantiate(dynamicItems[0], Transform);
+        var copy = PoolList.Grow(dynamicItems, Transform);
         copy.HideLooks();
-        dynamicItems.Add(copy);
         return copy;
     }
 }

@@ -28,7 +28,10 @@ public static class PopupStyle
     /// How each style looks: a coin's small gold count that pops up over the runner's head and is
     /// gone before the run leaves it far behind, a gate's large green gain that bounces up high,
     /// a gate's red loss that sinks away, the boss's damage that jumps up from its chest, and on a
-    /// generated track a mint gain that pops up over the thing taken and a pink loss that drops from it.
+    /// generated track a mint gain and a pink loss that pop up high over the runner's head, the gain
+    /// rising away, the loss heavier and gone sooner. Both stand where the runner took the thing,
+    /// so they rise clear of the runner, stay under the question board and fade before the run
+    /// leaves them behind it on the screen.
     /// </summary>
     public static readonly FrozenDictionary<int, FloatingTextStyle> Looks = new Dictionary<int, FloatingTextStyle>
     {
@@ -36,7 +39,7 @@ public static class PopupStyle
         [AmmoAdd] = new(Palette.PopupAmmoAdd, Size: 170f, Lift: 0f, Rise: 2.2f, Seconds: 1.1f, Pop: 1.6f),
         [AmmoRemove] = new(Palette.PopupAmmoRemove, Size: 170f, Lift: 0f, Rise: -1.2f, Seconds: 1.1f, Pop: 1.2f),
         [BossDamage] = new(Palette.PopupBossDamage, Size: 150f, Lift: 0f, Rise: 2.5f, Seconds: 0.8f, Pop: 1.8f),
-        [ItemGain] = new(Palette.PopupItemGain, Size: 140f, Lift: 1.8f, Rise: 1.6f, Seconds: 0.9f, Pop: 1.7f),
-        [ItemLoss] = new(Palette.PopupItemLoss, Size: 140f, Lift: 2.6f, Rise: -1.4f, Seconds: 0.9f, Pop: 1.3f),
+        [ItemGain] = new(Palette.PopupItemGain, Size: 130f, Lift: 3.6f, Rise: 2.4f, Seconds: 0.6f, Pop: 1.7f),
+        [ItemLoss] = new(Palette.PopupItemLoss, Size: 130f, Lift: 3.8f, Rise: 2.0f, Seconds: 0.5f, Pop: 1.3f),
     }.ToFrozenDictionary();
 }

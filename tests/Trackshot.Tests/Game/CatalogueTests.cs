@@ -35,6 +35,21 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
+    public void A_later_start_finds_the_starting_items_owned_and_writes_nothing()
+    {
+        var store = new RecordingStore();
+        foreach (var key in new[] { "SkinItem00", "SkinItem01", "SkinItem02", "HatItem00", "PetItem00", "EmojiItem00" }) store.SetInt(key, 2);
+        store.SingleWrites.Clear();
+        Store.Use(store);
+
+        var g = CatalogueFixture.Create(CatalogueFixture.Uniform(hats: 3, skinsPerGroup: 4));
+
+        Assert.Empty(store.SingleWrites);
+        Assert.Empty(store.Batches);
+        Assert.True(g.skinItemArrs[2].skinItems[0].IsBought());
+    }
+
+    [Fact]
     public void A_fresh_install_owns_the_starting_items_and_the_free_coin_items_only()
     {
         var g = CatalogueFixture.Create(g =>

@@ -53,6 +53,21 @@ public sealed class ContentCheckTests : IDisposable
         Assert.StartsWith(message, error.Message);
     }
 
+    const string GatePastTheRail = """{ "name": "x", "end": 100, "objects": [ { "kind": "Finish", "z": 70 }, { "kind": "AmmoGate", "x": 4, "z": 10, "add": 2 } ] }""";
+
+    /// <summary>The files are read on two cores; with several faults, the one a reading in order meets first is the one named.</summary>
+    [Theory]
+    [InlineData("catalogue.json", "{ \"hats\": [", "levels/01-first-steps.json", GatePastTheRail, "catalogue.json: line 1")]
+    [InlineData("levels/02-gate-run.json", GatePastTheRail, "levels/01-first-steps.json", GatePastTheRail, "01-first-steps.json: objects[1]: field 'x'")]
+    [InlineData("levels/01-first-steps.json", GatePastTheRail, "levels/02-gate-run.json", "{ }", "02-gate-run.json: field 'name': is missing")]
+    public void Of_two_faults_the_first_in_reading_order_is_named(string file, string text, string otherFile, string otherText, string message)
+    {
+        File.WriteAllText(Path.Combine(_content, file), text);
+        File.WriteAllText(Path.Combine(_content, otherFile), otherText);
+        var error = Assert.Throws<ContentException>(() => GameContent.Load(_content));
+        Assert.StartsWith(message, error.Message);
+    }
+
     [Fact]
     public void A_missing_level_file_is_named()
     {

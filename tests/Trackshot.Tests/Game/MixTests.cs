@@ -27,7 +27,7 @@ public sealed class MixTests : IDisposable
         for (int start = 0; start + window <= clip.Samples.Length; start += window)
         {
             double energy = 0;
-            for (int i = start; i < start + window; i++) energy += clip.Samples[i] * (double)clip.Samples[i];
+            for (int i = start; i < start + window; i++) energy += AudioClip.Level(clip.Samples[i]) * (double)AudioClip.Level(clip.Samples[i]);
             double rms = Math.Sqrt(energy / window);
             if (rms < 0.01) continue;
             sum += rms * rms;
@@ -52,7 +52,7 @@ public sealed class MixTests : IDisposable
     [Fact]
     public void The_three_loudest_effects_on_top_of_full_volume_music_never_clip()
     {
-        var loudest = GameplayEffects.OrderByDescending(c => c.Samples.Max(Math.Abs)).ThenByDescending(ActiveLoudness).Take(3).ToList();
+        var loudest = GameplayEffects.OrderByDescending(c => c.Levels().Max(Math.Abs)).ThenByDescending(ActiveLoudness).Take(3).ToList();
         var music = new SceneObject("music").AddComponent<AudioSource>(s =>
         {
             s.Clip = Library.runGameClip;
@@ -83,11 +83,11 @@ public sealed class MixTests : IDisposable
     static double RawSum(int offset, float musicVolume, List<AudioClip> effects)
     {
         double peak = 0;
-        var music = Library.runGameClip.Samples;
+        var music = Library.runGameClip.Levels();
         for (int i = offset; i < offset + Block; i++)
         {
             double sum = music[i % music.Length] * musicVolume;
-            foreach (var clip in effects) if (i < clip.Samples.Length) sum += clip.Samples[i];
+            foreach (var clip in effects) if (i < clip.Samples.Length) sum += AudioClip.Level(clip.Samples[i]);
             peak = Math.Max(peak, Math.Abs(sum));
         }
         return peak;
@@ -103,7 +103,7 @@ public sealed class MixTests : IDisposable
         var output = new float[Library.click.Samples.Length];
         _mixer.Render(output, Rate);
 
-        for (int i = 0; i < Library.click.Samples.Length; i++) Assert.Equal(Library.click.Samples[i] * 0.5f, output[i], 5);
+        for (int i = 0; i < Library.click.Samples.Length; i++) Assert.Equal(AudioClip.Level(Library.click.Samples[i]) * 0.5f, output[i], 5);
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public sealed class MixTests : IDisposable
                 double difference = 0, energy = 0;
                 for (int i = 0; i < phrase; i++)
                 {
-                    double x = clip.Samples[a * phrase + i], y = clip.Samples[b * phrase + i];
+                    double x = AudioClip.Level(clip.Samples[a * phrase + i]), y = AudioClip.Level(clip.Samples[b * phrase + i]);
                     difference += (x - y) * (x - y);
                     energy += x * x;
                 }

@@ -10,7 +10,7 @@ public sealed class SingletonTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    sealed class TestSingleton : SingletonMono<TestSingleton>
+    internal sealed class TestSingleton : SingletonMono<TestSingleton>
     {
         public bool Created;
 

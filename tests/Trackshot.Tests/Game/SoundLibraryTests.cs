@@ -64,7 +64,7 @@ public sealed class SoundLibraryTests
     public void Each_clip_has_its_designed_length_and_level_sounds_and_starts_and_ends_without_a_click(string name, double shortest, double longest, float levelDecibels)
     {
         var clip = Clip(name);
-        var s = clip.Samples;
+        var s = clip.Levels();
 
         Assert.Equal(AudioClip.DefaultSampleRate, clip.SampleRate);
         Assert.InRange(clip.Length, shortest, longest);
@@ -91,7 +91,7 @@ public sealed class SoundLibraryTests
     [InlineData("inGameClip")]
     public void Music_loops_join_seamlessly(string name)
     {
-        var s = Clip(name).Samples;
+        var s = Clip(name).Levels();
 
         // Played back to back, the step across the join is as small as one inside quiet music.
         Assert.True(MathF.Abs(s[0] - s[^1]) < 0.005f, $"{name} jumps by {s[0] - s[^1]} at the loop");
@@ -114,6 +114,25 @@ public sealed class SoundLibraryTests
         var handedOut = background.All.ToArray();
 
         await background.Ready.WaitAsync(TimeSpan.FromMinutes(1));
+        AssertSameAsMadeAtOnce(background, handedOut);
+    }
+
+    [Fact]
+    public async Task Made_after_a_moment_the_clips_stay_silent_until_it_comes()
+    {
+        var moment = new TaskCompletionSource();
+        var later = SoundLibrary.BuildInBackground(after: moment.Task);
+        var handedOut = later.All.ToArray();
+
+        Assert.False(later.Ready.IsCompleted);
+        Assert.All(later.All, clip => Assert.Equal(AudioLoadState.Loading, clip.LoadState));
+        moment.SetResult();
+        await later.Ready.WaitAsync(TimeSpan.FromMinutes(1));
+        AssertSameAsMadeAtOnce(later, handedOut);
+    }
+
+    static void AssertSameAsMadeAtOnce(SoundLibrary background, AudioClip[] handedOut)
+    {
         Assert.Equal(handedOut, background.All);
         for (int i = 0; i < Library.All.Count; i++)
         {
@@ -127,7 +146,7 @@ public sealed class SoundLibraryTests
     {
         var clips = Library.All;
         var centroids = new double[clips.Count];
-        for (int i = 0; i < clips.Count; i++) centroids[i] = SpectralCentroid(clips[i].Samples, clips[i].SampleRate);
+        for (int i = 0; i < clips.Count; i++) centroids[i] = SpectralCentroid(clips[i].Levels(), clips[i].SampleRate);
 
         for (int a = 0; a < clips.Count; a++)
         {
@@ -156,7 +175,7 @@ public sealed class SoundLibraryTests
                 Assert.Equal(Path.Combine(folder, clip.Name + ".wav"), paths[i]);
                 var written = WavFile.ReadSamples(File.ReadAllBytes(paths[i]));
                 Assert.Equal(clip.Samples.Length, written.Length);
-                for (int k = 0; k < written.Length; k += 101) Assert.Equal(WavWriter.Quantize(clip.Samples[k]), written[k]);
+                for (int k = 0; k < written.Length; k += 101) Assert.Equal(clip.Samples[k], written[k]);
             }
         }
         finally

@@ -259,6 +259,7 @@ public static class StaticValue
     {
         if (type == typeof(string)) return "made up";
         if (type == typeof(Type)) return typeof(StaticValue);
+        if (type == typeof(Assembly)) return typeof(StaticValue).Assembly;
         if (type == typeof(object)) return new object();
         if (Nullable.GetUnderlyingType(type) is { } inner) return Sample(inner);
         if (type.IsEnum) return OtherEnumValue((Enum)Activator.CreateInstance(type)!);

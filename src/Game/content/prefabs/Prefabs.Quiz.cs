@@ -19,9 +19,22 @@ public static partial class Prefabs
     const float AnswerGateDepth = 0.5f;
 
     /// <summary>
-    /// Where the options of each layout stand and how wide each is: across the runner's whole
-    /// reach, with a gap of a unit between two (more than the runner's width), so a runner takes
-    /// one option or none.
+    /// How far ahead of the runner a group of answer gates starts to fade: a label, pinned over the
+    /// middle of its gate, comes down over the runner's head about three units short of the gate.
+    /// </summary>
+    const float AnswerGateFadeReach = 3.5f;
+
+    /// <summary>
+    /// An answer's label shows once its gate comes out from under the question board, fading in
+    /// over the last stretch of the road the board hides, so the labels of the gates far beyond
+    /// never stand over the board's edges or the top strip.
+    /// </summary>
+    static readonly WorldTextDepth AnswerLabelDepth = ReadableWorldText with { FarFadeStartDepth = 40f, FarFadeEndDepth = 50f };
+
+    /// <summary>
+    /// Where the options of each layout stand and how wide each is: across the runner's reach
+    /// (a runner held at the rail passes just outside a layout of two, which takes none), with a
+    /// gap of a unit between two (more than the runner's width), so a runner takes one option or none.
     /// </summary>
     static readonly ImmutableArray<(ImmutableArray<float> X, float Width)> AnswerLayouts =
     [
@@ -64,6 +77,7 @@ public static partial class Prefabs
             d.particleRandom = Sparkles(root, Palette.ItemRandomLight);
         });
         item.HideLooks();
+        root.AddComponent<GateFade>();
         root.SetActive(false);
         return item;
     }
@@ -91,21 +105,15 @@ public static partial class Prefabs
     {
         var crate = Variant(look, plus ? "PlusCrate" : "MinusCrate");
         Part(crate, "Box", ShapeKind.Box, new Vector3(0, 0.6f, 0), new Vector3(1.1f, 1.1f, 1.1f), colour, blobShadow: true);
-        Part(crate, "Bar", ShapeKind.Box, new Vector3(0, 0.6f, 0), new Vector3(0.75f, 0.2f, 1.16f), Color.White, lit: false);
-        Part(crate, "BarSide", ShapeKind.Box, new Vector3(0, 0.6f, 0), new Vector3(1.16f, 0.2f, 0.75f), Color.White, lit: false);
-        if (plus)
-        {
-            Part(crate, "Upright", ShapeKind.Box, new Vector3(0, 0.6f, 0), new Vector3(0.2f, 0.75f, 1.16f), Color.White, lit: false);
-            Part(crate, "UprightSide", ShapeKind.Box, new Vector3(0, 0.6f, 0), new Vector3(1.16f, 0.75f, 0.2f), Color.White, lit: false);
-        }
+        FaceMark(crate, "Bar", new Vector3(0, 0.6f, 0), new Vector3(0.75f, 0.2f, 1.16f), Color.White, lit: false);
+        if (plus) FaceMark(crate, "Upright", new Vector3(0, 0.6f, 0), new Vector3(0.2f, 0.75f, 1.16f), Color.White, lit: false);
         return crate;
     }
 
     static SceneObject Orb(SceneObject look)
     {
         var orb = Variant(look, "Orb");
-        Part(orb, "Ball", ShapeKind.Sphere, new Vector3(0, 0.8f, 0), new Vector3(1.1f, 1.1f, 1.1f), Palette.ItemBonus, blobShadow: true);
-        Part(orb, "Band", ShapeKind.Cylinder, new Vector3(0, 0.8f, 0), new Vector3(1.2f, 0.18f, 1.2f), Palette.ItemBonusLight);
+        BandedBall(orb, 0.8f, 1.1f, Palette.ItemBonus, Palette.ItemBonusLight);
         return orb;
     }
 
@@ -120,8 +128,7 @@ public static partial class Prefabs
     static SceneObject Bomb(SceneObject look)
     {
         var bomb = Variant(look, "Bomb");
-        Part(bomb, "Shell", ShapeKind.Sphere, new Vector3(0, 0.7f, 0), new Vector3(1.15f, 1.15f, 1.15f), Palette.ItemMinusDark, blobShadow: true);
-        Part(bomb, "Band", ShapeKind.Cylinder, new Vector3(0, 0.7f, 0), new Vector3(1.22f, 0.2f, 1.22f), Palette.ItemMinus);
+        BandedBall(bomb, 0.7f, 1.15f, Palette.ItemMinusDark, Palette.ItemMinus);
         Part(bomb, "Fuse", ShapeKind.Cylinder, new Vector3(0, 1.38f, 0), new Vector3(0.16f, 0.3f, 0.16f), Palette.Meadow.Rail);
         Part(bomb, "Spark", ShapeKind.Sphere, new Vector3(0, 1.58f, 0), new Vector3(0.2f, 0.2f, 0.2f), Palette.Accent, lit: false);
         return bomb;
@@ -131,8 +138,7 @@ public static partial class Prefabs
     {
         var gift = Variant(look, "Gift");
         Part(gift, "Box", ShapeKind.Box, new Vector3(0, 0.55f, 0), new Vector3(1.1f, 1f, 1.1f), Palette.ItemRandom, blobShadow: true);
-        Part(gift, "Ribbon", ShapeKind.Box, new Vector3(0, 0.55f, 0), new Vector3(0.22f, 1.04f, 1.14f), Palette.ItemRandomLight);
-        Part(gift, "RibbonSide", ShapeKind.Box, new Vector3(0, 0.55f, 0), new Vector3(1.14f, 1.04f, 0.22f), Palette.ItemRandomLight);
+        FaceMark(gift, "Ribbon", new Vector3(0, 0.55f, 0), new Vector3(0.22f, 1.04f, 1.14f), Palette.ItemRandomLight);
         Part(gift, "Bow", ShapeKind.Sphere, new Vector3(0, 1.15f, 0), new Vector3(0.4f, 0.25f, 0.4f), Palette.ItemRandomLight);
         return gift;
     }
@@ -143,11 +149,25 @@ public static partial class Prefabs
         var dice = Variant(look, "Dice");
         Part(dice, "Cube", ShapeKind.Box, new Vector3(0, 0.6f, 0), new Vector3(1.05f, 1.05f, 1.05f), Color.FromHex(0xF3EEFF), blobShadow: true);
         for (int i = -1; i <= 1; i++)
-        {
-            Part(dice, "Pip", ShapeKind.Box, new Vector3(i * 0.3f, 0.6f - i * 0.3f, 0), new Vector3(0.2f, 0.2f, 1.09f), Palette.ItemRandom, lit: false);
-            Part(dice, "PipSide", ShapeKind.Box, new Vector3(0, 0.6f - i * 0.3f, i * 0.3f), new Vector3(1.09f, 0.2f, 0.2f), Palette.ItemRandom, lit: false);
-        }
+            FaceMark(dice, "Pip", new Vector3(i * 0.3f, 0.6f - i * 0.3f, 0), new Vector3(0.2f, 0.2f, 1.09f), Palette.ItemRandom, lit: false);
         return dice;
+    }
+
+    /// <summary>
+    /// A mark on the four side faces of a body, so it shows however the item has turned: a bar
+    /// through the body front to back, and its twin turned a quarter round (x and z swapped).
+    /// </summary>
+    static void FaceMark(SceneObject variant, string name, Vector3 position, Vector3 size, Color colour, bool lit = true)
+    {
+        Part(variant, name, ShapeKind.Box, position, size, colour, lit);
+        Part(variant, name + "Side", ShapeKind.Box, new Vector3(position.Z, position.Y, position.X), new Vector3(size.Z, size.Y, size.X), colour, lit);
+    }
+
+    /// <summary>A ball of <paramref name="size"/> standing on the ground with a band round its middle.</summary>
+    static void BandedBall(SceneObject variant, float middle, float size, Color ball, Color band)
+    {
+        Part(variant, "Ball", ShapeKind.Sphere, new Vector3(0, middle, 0), new Vector3(size), ball, blobShadow: true);
+        Part(variant, "Band", ShapeKind.Cylinder, new Vector3(0, middle, 0), new Vector3(size * 1.07f, size * 0.17f, size * 1.07f), band);
     }
 
     /// <summary>An item kind's marker: a ring of small blocks circling on the ground round the item.</summary>
@@ -209,6 +229,7 @@ public static partial class Prefabs
         controller.answer2Options = options[0];
         controller.answer3Options = options[1];
         controller.answer4Options = options[2];
+        root.AddComponent<GateFade>(f => f.reach = AnswerGateFadeReach);
         root.SetActive(false);
         return controller;
     }
@@ -224,6 +245,7 @@ public static partial class Prefabs
         Shape(field, ShapeKind.Box, new Vector3(width - post * 2, AnswerGateHeight - 0.2f, 0.06f), Palette.AnswerField.WithAlpha(0.5f), lit: false);
         // About 220 virtual pixels a unit at the label's reference distance, as on the ammunition gates.
         var (_, label) = WorldText(gate.Transform, "Label", new Vector3(0, AnswerGateHeight * 0.55f, 0), "", 320, Palette.Text, new Vector2(width * 210f, 340));
+        label.GetComponent<UiWorldAnchor>()!.Depth = AnswerLabelDepth;
         var box = gate.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(width, AnswerGateHeight, AnswerGateDepth);
@@ -245,28 +267,9 @@ public static partial class Prefabs
     public static DeActiveEffDown PickupEffect(Transform parent)
     {
         var root = Child(parent, "PickupEffect", Vector3.Zero);
-        root.AddComponent<ParticleEmitter>(p =>
-        {
-            p.PlayOnStart = false;
-            p.Duration = 0.1f;
-            p.Burst = 16;
-            p.Rate = 0;
-            p.Lifetime = 0.55f;
-            p.Speed = 4.5f;
-            p.SpreadAngle = 180f;
-            p.Gravity = 7f;
-            p.StartColor = Palette.PopupItemGain;
-            p.StartSize = 0.2f;
-            p.MaxParticles = 16;
-        });
-        var flash = Child(root.Transform, "Flash", Vector3.Zero);
-        Shape(flash, ShapeKind.Sphere, Vector3.One, Palette.ItemBonusLight.WithAlpha(0.8f), segments: 8, lit: false);
-        root.AddComponent<EffectBurst>(b =>
-        {
-            b.flash = flash.GetComponent<ShapeRenderer>()!;
-            b.startScale = 0.4f;
-            b.endScale = 1.8f;
-        });
+        var burst = Burst(root, Palette.PopupItemGain, 1.8f, release: false, sparks: 16);
+        // The effect's own play starts its sparks (and hides it when they end); the burst only grows and fades the flash.
+        burst.particles = null;
         var chime = root.AddComponent<AudioSource>(a => a.Clip = GameContent.Sounds.getcoins);
         var effect = root.AddComponent<DeActiveEffDown>(e => e.audioSource = chime);
         root.SetActive(false);

@@ -166,6 +166,84 @@ public sealed class QuizRunTests : IDisposable
         Assert.Equal(2, _game.Game._countCurrentQuestion);
     }
 
+    /// <summary>Where the runner passes a group between its first two options, touching neither.</summary>
+    static float GapX(AnsewerController group) => (group.CurrentOptions[0].Transform.Position.X + group.CurrentOptions[1].Transform.Position.X) / 2;
+
+    /// <summary>The middle and half-size on the screen of what the runner covers there, hat included.</summary>
+    static (Vector2 Centre, Vector2 Half) RunnerOnScreen(Camera camera)
+    {
+        var feet = PlayerController.Required.Transform.Position;
+        var low = camera.WorldToScreenPoint(feet + new Vector3(-0.45f, 0, 0));
+        var high = camera.WorldToScreenPoint(feet + new Vector3(0.45f, 2.5f, 0));
+        var (min, max) = (Vector2.Min(new(low.X, low.Y), new(high.X, high.Y)), Vector2.Max(new(low.X, low.Y), new(high.X, high.Y)));
+        return ((min + max) / 2, (max - min) / 2);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(0, false)]
+    [InlineData(9, true)]
+    [InlineData(9, false)]
+    public void The_popup_of_a_right_answer_or_a_missed_gate_covers_neither_the_runner_nor_the_board_at_the_slowest_and_fastest_designs(int design, bool right)
+    {
+        var texts = new FloatingTexts(PopupStyle.Looks) { Depth = Prefabs.ReadableWorldText };
+        Services.FloatingText = texts;
+        _game.StartQuiz(design).StartRun();
+        var group = NextGroup();
+        PutRunnerAt(right ? OptionX(group, right: true) : GapX(group));
+        string expected = right ? AnswerOption.PlusOne : " -1";
+
+        var views = new FloatingTextView[FloatingTexts.Capacity];
+        var camera = Camera.Main!;
+        var board = CaculatorController.Required.face!.GetComponent<RectTransform>()!;
+        bool seen = false, alive = true;
+        for (int frame = 0; frame < 600 && (alive || !seen); frame++)
+        {
+            _game.Host.Step();
+            int count = texts.Collect(views);
+            alive = false;
+            for (int i = 0; i < count; i++)
+            {
+                var view = views[i];
+                if (view.Text != expected) continue;
+                seen = alive = true;
+                var screen = camera.WorldToScreenPoint(view.Position);
+                float shown = view.Alpha * texts.Depth.Alpha(screen.Z);
+                if (screen.Z < camera.NearClip || shown < 0.25f) continue;
+                float height = view.Style.Size * view.Scale * texts.Depth.Scale(screen.Z, FloatingTexts.ReferenceDistance);
+                var half = new Vector2(height * 0.62f * view.Text.Length, height) / 2;
+                var runner = RunnerOnScreen(camera);
+                bool covers = MathF.Abs(screen.X - runner.Centre.X) < half.X + runner.Half.X && MathF.Abs(screen.Y - runner.Centre.Y) < half.Y + runner.Half.Y;
+                Assert.False(covers, $"'{view.Text}' at {screen} (shown {shown:0.00}) covers the runner at {runner.Centre} in frame {frame}");
+                Assert.True(screen.Y + half.Y < board.CanvasRect.Y, $"'{view.Text}' at {screen} (shown {shown:0.00}) reaches under the board, whose bottom is at {board.CanvasRect.Y}, in frame {frame}");
+            }
+        }
+        Assert.True(seen, $"no '{expected}' was shown");
+    }
+
+    [Fact]
+    public void No_answer_label_shows_above_the_question_board_from_the_start_to_the_end_point()
+    {
+        _game.StartQuiz(5).StartRun();
+        var board = CaculatorController.Required.face!.GetComponent<RectTransform>()!;
+        var labels = Driver.answers.ansewerControllers.SelectMany(g => g.answer2Options.Concat(g.answer3Options).Concat(g.answer4Options)).Select(o => o.text).ToList();
+        int shown = 0;
+        while (Driver.PointsAtEnd is null)
+        {
+            Assert.True(RunnerZ < Data.posEnd.Z + 1f, "the run never reached its end point");
+            _game.Host.Step();
+            float boardTop = board.CanvasRect.Y + board.CanvasRect.Height;
+            foreach (var label in labels)
+            {
+                var rect = label.GetComponent<RectTransform>()!;
+                if (!label.SceneObject.ActiveInHierarchy || label.GetComponent<UiWorldAnchor>()!.IsHidden || rect.AnchorAlpha * label.Color.A < 0.1f) continue;
+                shown++;
+                Assert.True(rect.CanvasRect.Center.Y < boardTop, $"the label '{label.Text}' shows at {rect.CanvasRect.Center} over the board's top at {boardTop}, the runner at z {RunnerZ:0.0}");
+            }
+        }
+        Assert.True(shown > 0);
+    }
+
     [Theory]
     [InlineData(TYPEDATA.BONUSITEM, 10, 0, 10)]
     [InlineData(TYPEDATA.MINUSITEM, 3, 10, 7)]
@@ -195,8 +273,10 @@ public sealed class QuizRunTests : IDisposable
         }
     }
 
+    static string PanelText(Component panel, string path) => panel.Transform.Find(path)!.SceneObject.GetComponent<UiText>()!.Text;
+
     [Fact]
-    public void At_the_end_point_the_runner_stops_the_pass_mark_is_checked_and_the_countdown_ends_the_run_in_the_end_panel()
+    public void At_the_end_point_the_runner_stops_the_pass_mark_is_checked_and_the_countdown_ends_the_run_in_the_end_panel_with_the_score()
     {
         _game.StartQuiz().StartRun();
         PlayAllGates(right: true);
@@ -215,17 +295,25 @@ public sealed class QuizRunTests : IDisposable
         _game.Host.StepSeconds(0.2f);
         Assert.Equal(GAMESTATE.COMPLETE, _game.Game.gameState);
         Assert.Equal(1, _game.Game.numberPoint);
-        Assert.True(_game.Host.StepUntil(() => UIManager.Required.endPanel.IsShown, GameManager.CompleteHandOverSeconds + 1f));
+        // The HUD keeps the points the run reached while the countdown runs down.
+        Assert.Equal(questions.ToString(System.Globalization.CultureInfo.InvariantCulture), UIManager.Required.textNumberPoint!.Text);
+        var end = UIManager.Required.endPanel;
+        Assert.True(_game.Host.StepUntil(() => end.IsShown, GameManager.CompleteHandOverSeconds + 1f));
+        Assert.Equal("QUIZ COMPLETE", PanelText(end, "Card/Title"));
+        Assert.Equal(PassMarkLine.Describe(questions, ConstrainsProperty.currentLevelDesign.pointToPassGame), PanelText(end, "Card/Score"));
     }
 
     [Fact]
-    public void A_run_below_the_pass_mark_ends_in_the_game_over_panel_and_a_retry_plays_the_same_design()
+    public void A_run_below_the_pass_mark_ends_in_the_game_over_panel_with_the_score_and_a_retry_plays_the_same_design()
     {
         _game.StartQuiz(2).StartRun();
         PlayAllGates(right: false);
         Assert.True(_game.Host.StepUntil(() => _game.Game.gameState == GAMESTATE.GAMEOVER, 30f));
         Assert.False(_game.Game.IsWinGame);
-        Assert.True(_game.Host.StepUntil(() => UIManager.Required.gameOverPanel.IsShown, GameManager.LoseHandOverSeconds + 1f));
+        var over = UIManager.Required.gameOverPanel;
+        Assert.True(_game.Host.StepUntil(() => over.IsShown, GameManager.LoseHandOverSeconds + 1f));
+        Assert.Equal("QUIZ FAILED", PanelText(over, "Card/Title"));
+        Assert.Equal(PassMarkLine.Describe(0, ConstrainsProperty.currentLevelDesign.pointToPassGame), PanelText(over, "Card/Score"));
         UIManager.Required.gameOverPanel.btnReset.Click();
         _game.Host.StepFrames(2);
         Assert.Equal(QuizGameScene.Name, SceneManager.ActiveScene.Name);

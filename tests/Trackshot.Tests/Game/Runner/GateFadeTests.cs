@@ -14,17 +14,6 @@ public sealed class GateFadeTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    static List<T> Under<T>(SceneObject gate) where T : Component
-    {
-        var found = new List<T>();
-        gate.GetComponentsInChildren(found, includeInactive: true);
-        return found;
-    }
-
-    /// <summary>The opacity of each shape and text of a gate.</summary>
-    static float[] Opacities(SceneObject gate) =>
-        [.. Under<ShapeRenderer>(gate).Select(s => s.Color.A), .. Under<UiText>(gate).Select(t => t.Color.A)];
-
     [Fact]
     public void Both_gates_of_a_row_fade_to_30_percent_or_less_while_they_stand_between_the_camera_and_the_runner()
     {
@@ -44,11 +33,11 @@ public sealed class GateFadeTests : IDisposable
             float runnerZ = _game.Runner.Transform.Position.Z;
             foreach (var gate in new[] { passed, beside })
             {
-                if (runnerZ < GateZ - 1) before[gate] = Opacities(gate);
+                if (runnerZ < GateZ - 1) before[gate] = Looks.Opacities(gate);
                 // Once the runner has gone 2 units past the gate, and until the camera reaches it.
                 if (runnerZ < GateZ + 2 || camera.ViewPosition.Z > GateZ) continue;
                 sawBetween = true;
-                var now = Opacities(gate);
+                var now = Looks.Opacities(gate);
                 for (int i = 0; i < now.Length; i++)
                     Assert.True(now[i] <= before[gate][i] * 0.3f + 1e-4f, $"{gate.Name} part {i} shows at {now[i]:0.00} of {before[gate][i]:0.00} at runner z {runnerZ:0.0}");
             }
@@ -63,9 +52,9 @@ public sealed class GateFadeTests : IDisposable
     {
         _game.StartLevel(200, new AmmoGatePlacement(0, GateZ, 4, 0));
         var gate = Battlefield.Find<AddBullets>().SceneObject;
-        var shown = Opacities(gate);
+        var shown = Looks.Opacities(gate);
         _game.StartRun();
         Assert.True(_game.Host.StepUntil(() => _game.Runner.Transform.Position.Z > GateZ - 3, 4f));
-        Assert.Equal(shown, Opacities(gate));
+        Assert.Equal(shown, Looks.Opacities(gate));
     }
 }
