@@ -1,7 +1,4 @@
 using System.Reflection;
-using Trackshot.Desktop;
-using Trackshot.Engine;
-using Trackshot.Game;
 using Xunit.Sdk;
 
 namespace Trackshot.Tests.StaticState;
@@ -15,7 +12,6 @@ namespace Trackshot.Tests.StaticState;
 [AttributeUsage(AttributeTargets.Assembly)]
 public sealed class ParallelTestsLeaveStaticsAloneAttribute : BeforeAfterTestAttribute
 {
-    static readonly Assembly[] Ours = [typeof(Runtime).Assembly, typeof(GameManager).Assembly, typeof(DesktopHost).Assembly];
     static readonly Lazy<StaticField[]> Watched = new(WatchedFields);
     static readonly AsyncLocal<string[]?> Snapshot = new();
 
@@ -41,5 +37,5 @@ public sealed class ParallelTestsLeaveStaticsAloneAttribute : BeforeAfterTestAtt
 
     /// <summary>The fields the reset restores: not immutable, not outliving a reset on purpose (caches fill from any test).</summary>
     static StaticField[] WatchedFields()
-        => [.. StaticFields.Of(StaticFields.TypesOf(Ours), []).Fields.Where(f => !StaticFieldExceptions.Excuses(f) && !(f.Field.IsInitOnly && StaticValue.IsImmutable(f.Value)))];
+        => [.. StaticFields.Of(StaticFields.TypesOf(StaticFields.Ours), []).Fields.Where(f => !StaticFieldExceptions.Excuses(f) && !(f.Field.IsInitOnly && StaticValue.IsImmutable(f.Value)))];
 }

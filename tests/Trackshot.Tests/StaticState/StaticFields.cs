@@ -1,6 +1,10 @@
 using System.CodeDom.Compiler;
+using System.Collections.Immutable;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Trackshot.Desktop;
+using Trackshot.Engine;
+using Trackshot.Game;
 
 namespace Trackshot.Tests.StaticState;
 
@@ -24,6 +28,9 @@ public sealed record StaticField(FieldInfo Field, string Name, string Key)
 public static class StaticFields
 {
     const BindingFlags Declared = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    /// <summary>The engine's, the game's and the desktop host's assemblies, whose static fields the checks watch.</summary>
+    public static readonly ImmutableArray<Assembly> Ours = [typeof(Runtime).Assembly, typeof(GameManager).Assembly, typeof(DesktopHost).Assembly];
 
     /// <summary>
     /// The fields of <paramref name="types"/>, and the generic classes among them with static
@@ -49,7 +56,7 @@ public static class StaticFields
         return (fields, unseen);
     }
 
-    public static IEnumerable<Type> TypesOf(params Assembly[] assemblies) => assemblies.SelectMany(a => a.GetTypes());
+    public static IEnumerable<Type> TypesOf(params IEnumerable<Assembly> assemblies) => assemblies.SelectMany(a => a.GetTypes());
 
     static IEnumerable<StaticField> FieldsOf(Type type)
     {

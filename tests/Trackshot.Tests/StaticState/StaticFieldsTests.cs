@@ -1,8 +1,5 @@
 using System.Collections.Immutable;
-using System.Reflection;
-using Trackshot.Desktop;
 using Trackshot.Engine;
-using Trackshot.Game;
 
 namespace Trackshot.Tests.StaticState;
 
@@ -14,17 +11,15 @@ namespace Trackshot.Tests.StaticState;
 [Collection(EngineCollection.Name)]
 public sealed class StaticFieldsTests : IDisposable
 {
-    static readonly Assembly[] Ours = [typeof(Runtime).Assembly, typeof(GameManager).Assembly, typeof(DesktopHost).Assembly];
-
     public StaticFieldsTests()
     {
         Runtime.Reset();
-        StaticValue.Implementations = [.. Ours, typeof(StaticFieldsTests).Assembly];
+        StaticValue.Implementations = [.. StaticFields.Ours, typeof(StaticFieldsTests).Assembly];
     }
 
     public void Dispose() => Runtime.Reset();
 
-    static (List<StaticField> Fields, List<string> UnseenGenerics) OurFields() => StaticFields.Of(StaticFields.TypesOf(Ours), StaticFields.TypesOf(typeof(StaticFieldsTests).Assembly));
+    static (List<StaticField> Fields, List<string> UnseenGenerics) OurFields() => StaticFields.Of(StaticFields.TypesOf(StaticFields.Ours), StaticFields.TypesOf(typeof(StaticFieldsTests).Assembly));
 
     [Fact]
     public void Every_static_field_is_immutable_or_restored_by_the_reset()
