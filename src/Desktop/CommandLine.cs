@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 
@@ -28,7 +29,7 @@ public static class CommandLine
     sealed record Option(string Name, string? ValueName, string Help, Func<DesktopOptions, string, DesktopOptions> Apply,
         bool ValueOptional = false, int ValueWords = 1);
 
-    static readonly Option[] Table =
+    static readonly ImmutableArray<Option> Table =
     [
         new("--help", null, "show this help and exit",
             (o, _) => o with { Help = true }),
@@ -75,7 +76,7 @@ public static class CommandLine
             (o, v) => o with { ReplayPath = NonEmpty("--replay", v) }),
     ];
 
-    static readonly string[] LocalTimeFormats = ["yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"];
+    static readonly ImmutableArray<string> LocalTimeFormats = ["yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"];
 
     /// <summary>
     /// The local times the reminders can be judged by: a day inside the calendar's ends (so any time
@@ -250,7 +251,7 @@ public static class CommandLine
     /// <summary>A local date and time in ISO 8601 form, to the minute or the second, with no offset, from <see cref="EarliestNow"/> to <see cref="LatestNow"/>.</summary>
     static DateTime LocalTime(string name, string value)
     {
-        if (!DateTime.TryParseExact(value, LocalTimeFormats, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time))
+        if (!DateTime.TryParseExact(value, [.. LocalTimeFormats], CultureInfo.InvariantCulture, DateTimeStyles.None, out var time))
             throw new CommandLineException($"{name} needs a local time written YYYY-MM-DDTHH:MM or YYYY-MM-DDTHH:MM:SS (no offset), not '{value}'.");
         if (time < EarliestNow || time > LatestNow)
             throw new CommandLineException(string.Create(CultureInfo.InvariantCulture, $"{name} needs a local time from {EarliestNow:yyyy-MM-dd'T'HH:mm} to {LatestNow:yyyy-MM-dd'T'HH:mm}, the times the reminders can be counted from, not '{value}'."));

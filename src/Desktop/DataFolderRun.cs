@@ -87,8 +87,9 @@ internal static class DataFolderRun
     /// <summary>
     /// Opens the store and the first scene, then plays. A window takes the system a while to open,
     /// so for a windowed run the store, the first scene and its first frame are readied on a worker
-    /// thread meanwhile (<see cref="GameWindow.StartGame"/>), with the code they run compiled ahead
-    /// from the last run's profile (<see cref="JitProfile"/>).
+    /// thread meanwhile (<see cref="GameWindow.StartGame"/>), which holds the engine until the
+    /// window takes it back, with the code they run compiled ahead from the last run's profile
+    /// (<see cref="JitProfile"/>).
     /// </summary>
     static int RunWithStore(DesktopOptions options, string folder, GameEntry entry)
     {
@@ -98,10 +99,9 @@ internal static class DataFolderRun
             return GameRun.Play(options, started, () => HeadlessRun.Run(options, started.Replay));
         }
         JitProfile.Start(folder);
-        var starting = Task.Run(() => GameWindow.StartGame(options, folder, entry));
         try
         {
-            return GameWindow.Run(options, starting, entry.Shown);
+            return GameWindow.Run(options, () => GameWindow.StartGame(options, folder, entry), entry.Shown);
         }
         catch (Exception e)
         {

@@ -19,6 +19,8 @@ public static class DesktopHost
 
     public static int Run(IReadOnlyList<string> args, GameEntry entry)
     {
+        // The thread that runs the host runs the game: the engine is its own (see EngineThread).
+        EngineThread.Claim();
         var parsed = CommandLine.Parse(args);
         if (!parsed.IsValid) return BadCommandLine(parsed.Error!);
         var options = parsed.Options!;

@@ -104,6 +104,13 @@ internal static class GameRun
     static UnsavedProgress? _unsaved;
     static RunRecorder? _recorder;
 
+    static GameRun() => Runtime.Resetting += static () =>
+    {
+        _unsaved = null;
+        _recorder = null;
+        ForgetSleepRequest();
+    };
+
     /// <summary>Runs one frame of the game, unless it has stopped on a fault; content that fails to load mid-game stops it.</summary>
     internal static void StepGame(float realDelta)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Trackshot.Engine;
@@ -15,13 +16,13 @@ namespace Trackshot.Desktop;
 /// </summary>
 internal static partial class ProgressReset
 {
-    static readonly HashSet<string> KeptKeys =
-    [
+    static readonly FrozenSet<string> KeptKeys = new[]
+    {
         ConstrainsProperty.KeyPlayerNoAds, StringUtility.PlayerPerfabsRestorePurchage, ConstrainsProperty.KeyAnalytics,
         WindowMemory.KeyWidth, WindowMemory.KeyHeight, WindowMemory.KeyFullscreen,
-    ];
+    }.ToFrozenSet(StringComparer.Ordinal);
 
-    static readonly HashSet<string> KeptTables = [LocalPurchaseStore.TableName];
+    static readonly FrozenSet<string> KeptTables = new[] { LocalPurchaseStore.TableName }.ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>How many backups of earlier resets are kept; older ones are removed after a reset.</summary>
     public const int BackupsKept = 3;

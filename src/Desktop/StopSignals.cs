@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Trackshot.Engine;
 
 namespace Trackshot.Desktop;
 
@@ -12,6 +13,8 @@ namespace Trackshot.Desktop;
 internal static class StopSignals
 {
     static volatile string? _received;
+
+    static StopSignals() => Runtime.Resetting += static () => _received = null;
 
     /// <summary>The name of the signal that asks the game to stop, or null while none came.</summary>
     public static string? Received => _received;

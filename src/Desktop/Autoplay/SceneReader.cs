@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Trackshot.Engine;
@@ -35,18 +36,18 @@ public sealed class SceneReader
     const float AnswerAimHalfWidth = 0.3f;
 
     /// <summary>Tags the runner dies on touching.</summary>
-    static readonly string[] DeadlyTags =
-    {
+    static readonly ImmutableArray<string> DeadlyTags =
+    [
         StringUtility.TagEnemy, StringUtility.TagEnemyBomb, StringUtility.TagWeaponMurvo,
         StringUtility.TagEnemyRocket, StringUtility.TagEnemyGunRun, StringUtility.TagEnemyGroup,
-    };
+    ];
 
     /// <summary>Tags whose object one runner bullet kills.</summary>
-    static readonly string[] ShotKillsTags =
-    {
+    static readonly ImmutableArray<string> ShotKillsTags =
+    [
         StringUtility.TagEnemy, StringUtility.TagEnemyBomb, StringUtility.TagEnemyRocket,
         StringUtility.TagEnemyGunRun, StringUtility.TagEnemyGroup, StringUtility.TagMurvo,
-    };
+    ];
 
     /// <summary>A collider the bot keeps an eye on, with what it is.</summary>
     struct Watched
@@ -315,7 +316,7 @@ public sealed class SceneReader
         return null;
     }
 
-    static bool HasTag(SceneObject so, string[] tags)
+    static bool HasTag(SceneObject so, ImmutableArray<string> tags)
     {
         for (int i = 0; i < tags.Length; i++)
             if (so.CompareTag(tags[i])) return true;

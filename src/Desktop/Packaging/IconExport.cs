@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Trackshot.Engine;
 using Trackshot.Game;
 
@@ -13,8 +14,8 @@ internal static class IconExport
 {
     public const string IconName = "trackshot";
 
-    static readonly int[] IcoSizes = [16, 24, 32, 48, 64, 128, 256];
-    static readonly int[] HicolorSizes = [16, 24, 32, 48, 64, 128, 256, 512];
+    static readonly ImmutableArray<int> IcoSizes = [16, 24, 32, 48, 64, 128, 256];
+    static readonly ImmutableArray<int> HicolorSizes = [16, 24, 32, 48, 64, 128, 256, 512];
 
     /// <summary>--export-icon: writes the files and prints their paths, one a line; a folder path that can not be used is a bad command line, one that can not be written fails the run.</summary>
     public static int Run(string directory)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 using Raylib_cs;
 using Trackshot.Engine;
@@ -16,7 +17,7 @@ internal static unsafe class FontLoader
     public const int LoadSize = 96;
 
     /// <summary>Beyond ASCII and Latin-1: the signs, arrows and marks the game's texts use.</summary>
-    static readonly int[] ExtraCodepoints =
+    static readonly ImmutableArray<int> ExtraCodepoints =
     [
         0x2190, 0x2191, 0x2192, 0x2193, // ← ↑ → ↓
         0x2605, 0x2606, 0x2022, 0x2026, // ★ ☆ • …

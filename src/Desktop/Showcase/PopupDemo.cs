@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Trackshot.Engine;
 using Trackshot.Game;
@@ -7,7 +8,7 @@ namespace Trackshot.Desktop;
 /// <summary>Shows the game's pick-up popups over the showcase again and again, each numbered look in turn, so their drawing can be judged.</summary>
 public sealed class PopupDemo : Component
 {
-    static readonly (string Text, int Style, Vector3 At)[] Popups =
+    static readonly ImmutableArray<(string Text, int Style, Vector3 At)> Popups =
     [
         (" +5", PopupStyle.Coin, new Vector3(-0.6f, 0.4f, 12f)),
         (" +3", PopupStyle.AmmoAdd, new Vector3(1.5f, 2.8f, 22f)),

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Trackshot.Engine;
 using Trackshot.Game;
@@ -12,7 +13,7 @@ namespace Trackshot.Desktop;
 public sealed class QuizLooksDemo : Component
 {
     /// <summary>Each shows another operator; the hidden part runs left operand, operator, right operand, result.</summary>
-    static readonly (int A, int B, int Operator, int Result)[] Questions = [(3, 4, 0, 7), (9, 4, 1, 5), (3, 4, 2, 12), (12, 4, 3, 3)];
+    static readonly ImmutableArray<(int A, int B, int Operator, int Result)> Questions = [(3, 4, 0, 7), (9, 4, 1, 5), (3, 4, 2, 12), (12, 4, 3, 3)];
 
     const int ItemValue = 3;
 

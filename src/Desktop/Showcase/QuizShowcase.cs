@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Trackshot.Engine;
 using Trackshot.Game;
@@ -24,9 +25,9 @@ public static class QuizShowcase
     const float GatesFrom = 9.5f;
     const float GatePitch = 3.8f;
 
-    static readonly TYPEDATA[] ItemKinds = [TYPEDATA.BONUSITEM, TYPEDATA.MINUSITEM, TYPEDATA.RANDOMITEM];
+    static readonly ImmutableArray<TYPEDATA> ItemKinds = [TYPEDATA.BONUSITEM, TYPEDATA.MINUSITEM, TYPEDATA.RANDOMITEM];
 
-    static readonly string[][] GateLabels =
+    static readonly ImmutableArray<ImmutableArray<string>> GateLabels =
     [
         ["+", "-", "x", "÷"],
         ["5", "12", "20"],
@@ -92,7 +93,7 @@ public static class QuizShowcase
         var pool = new SceneObject("AnswerPool").AddComponent<AnsewerPooling>();
         pool.ansewerControllers.Add(Prefabs.AnswerGates(pool.Transform));
         var groups = new AnsewerController[GateLabels.Length];
-        for (int i = 0; i < groups.Length; i++) groups[i] = pool.Spawn(i, GateLabels[i], new Vector3(0, 0, GatesFrom + i * GatePitch));
+        for (int i = 0; i < groups.Length; i++) groups[i] = pool.Spawn(i, [.. GateLabels[i]], new Vector3(0, 0, GatesFrom + i * GatePitch));
         return groups;
     }
 }

@@ -79,24 +79,27 @@ internal sealed class GameWindow : IDisposable
     static bool IsPlayersRunOf(DesktopOptions options) => options.Screenshot is null && !options.FrameStats && options.Replay is null;
 
     /// <summary>
-    /// Opens the window and readies its drawing, then plays the game once <paramref name="starting"/>
-    /// has readied it (the store and the first scene, made meanwhile on a worker thread, as are the
-    /// font and the icon). The window is shown only then, at the size the store remembers, so a
-    /// game that can not start never flashes one. <paramref name="shown"/> runs once its first frame is drawn.
+    /// Opens the window and readies its drawing, then plays the game once <paramref name="start"/>
+    /// has readied it (the store and the first scene), which it does on a worker thread meanwhile,
+    /// as the font and the icon are drawn. The engine is the worker's until the window takes it
+    /// back, so nothing here touches it in between. The window is shown only then, at the size the
+    /// store remembers, so a game that can not start never flashes one. <paramref name="shown"/>
+    /// runs once its first frame is drawn.
     /// </summary>
-    public static int Run(DesktopOptions options, Task<GameStart.Started> starting, Action? shown)
+    public static int Run(DesktopOptions options, Func<GameStart.Started> start, Action? shown)
     {
+        bool vsync = !options.FrameStats && Screen.VSync;
+        var starting = EngineHandOver<GameStart.Started>.Start("First scene", start);
         var font = FontLoader.Start();
         var icon = WindowIcon.Start();
-        bool vsync = !options.FrameStats && Screen.VSync;
         if (!OpenWindow(vsync))
         {
             Log.Error("No window could be opened (is there a display?); --headless runs the game without one.");
-            starting.GetAwaiter().GetResult().Store?.Dispose();
+            starting.Receive().Store?.Dispose();
             return DesktopHost.FailedExitCode;
         }
         var renderer = new GameRenderer(font, () => !starting.IsCompleted, CurrentLetterbox());
-        var started = starting.GetAwaiter().GetResult();
+        var started = starting.Receive();
         if (started.Store is null)
         {
             renderer.Dispose();

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Runtime.InteropServices;
 
 namespace Trackshot.Desktop;
@@ -8,7 +9,7 @@ internal static unsafe class GraphicsRenderer
     const int GlRenderer = 0x1F01;
 
     /// <summary>Words in the renderer names of OpenGL drawn on the processor.</summary>
-    static readonly string[] SoftwareMarks = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "gdi generic", "basic render"];
+    static readonly ImmutableArray<string> SoftwareMarks = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "gdi generic", "basic render"];
 
     /// <summary>The GL_RENDERER string of the current context, or null when it can not be read.</summary>
     public static string? Name()

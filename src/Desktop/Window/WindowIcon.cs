@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Raylib_cs;
 using Trackshot.Engine;
 using Trackshot.Game;
@@ -12,9 +13,9 @@ namespace Trackshot.Desktop;
 /// </summary>
 internal static unsafe class WindowIcon
 {
-    static readonly int[] Sizes = [16, 32, 48, 64, 128];
+    static readonly ImmutableArray<int> Sizes = [16, 32, 48, 64, 128];
 
-    public static Task<RgbaImage[]> Start() => Task.Run(() => Array.ConvertAll(Sizes, size => SpriteRasterizer.Draw(GameIcon.Sprite, size)));
+    public static Task<RgbaImage[]> Start() => Task.Run(() => Sizes.Select(size => SpriteRasterizer.Draw(GameIcon.Sprite, size)).ToArray());
 
     /// <summary>Gives the window the images <see cref="Start"/> drew; the window keeps its own copy of them.</summary>
     public static void Apply(Task<RgbaImage[]> drawing)

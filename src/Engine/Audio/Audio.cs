@@ -30,6 +30,7 @@ public static class Audio
     /// <summary>A mixer for the host's sound device to call from its own thread, fed from the next frame on.</summary>
     internal static AudioMixer StartMixing()
     {
+        EngineThread.Check();
         _handOver = new MixHandOver();
         return new AudioMixer(_handOver);
     }
@@ -55,5 +56,6 @@ public static class Audio
         MasterVolume = 1f;
         Silent = false;
         _handOver = null;
+        AudioVoice.Reset();
     }
 }

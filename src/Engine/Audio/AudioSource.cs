@@ -18,6 +18,9 @@ public sealed class AudioVoice
     /// <summary>A voice made ahead, waiting for its first sound.</summary>
     internal AudioVoice() => Clip = NoClip;
 
+    /// <summary>A new run numbers its sounds from the first again.</summary>
+    internal static void Reset() => _sounds = 0;
+
     public AudioClip Clip { get; private set; }
 
     public bool Loop { get; private set; }

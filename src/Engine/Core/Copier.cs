@@ -17,6 +17,7 @@ internal static class Copier
 {
     internal static SceneObject Copy(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
     {
+        EngineThread.Check();
         var scene = parent?.SceneObject.Scene ?? SceneManager.CreationTarget;
         if (Pool.Uses(template)) return Pool.Spawn(template, scene, parent, position, rotation);
         var root = Build(template, scene, new Dictionary<object, object>(ReferenceEqualityComparer.Instance), null, null);

@@ -40,16 +40,21 @@ public static class SceneManager
 
     internal static Scene CreationTarget => _building ?? _unloading ?? _active;
 
-    public static void Register(string name, SceneBuilder builder) => Builders[name] = builder;
+    public static void Register(string name, SceneBuilder builder)
+    {
+        EngineThread.Check();
+        Builders[name] = builder;
+    }
 
     /// <summary>Registers a scene built in one slice.</summary>
-    public static void Register(string name, Action build) => Builders[name] = () => OneSlice(build);
+    public static void Register(string name, Action build) => Register(name, () => OneSlice(build));
 
     public static bool IsRegistered(string name) => Builders.ContainsKey(name);
 
     /// <summary>Replaces the active scene at the end of this frame, cutting short an asynchronous load still building then.</summary>
     public static void LoadScene(string name)
     {
+        EngineThread.Check();
         RequireRegistered(name);
         _pendingImmediate = name;
     }
@@ -57,6 +62,7 @@ public static class SceneManager
     /// <summary>Starts building a scene in slices, from this frame's end on (see <see cref="SliceBudget"/>); it replaces the active scene when built. It cuts short one still building.</summary>
     public static AsyncSceneLoad LoadSceneAsync(string name)
     {
+        EngineThread.Check();
         RequireRegistered(name);
         CancelPendingAsync();
         _pendingAsync = new AsyncSceneLoad(name, Builders[name]().GetEnumerator());
@@ -66,6 +72,7 @@ public static class SceneManager
     /// <summary>Loads a scene at once, outside the frame loop (the host's first scene).</summary>
     internal static void LoadNow(string name)
     {
+        EngineThread.Check();
         RequireRegistered(name);
         var scene = new Scene(name);
         var slices = Builders[name]().GetEnumerator();

@@ -24,6 +24,7 @@ public sealed class SceneObject : EngineObject
     public SceneObject(string name = "Object", Transform? parent = null)
         : this(name, SceneManager.CreationTarget)
     {
+        EngineThread.Check();
         if (parent is not null) Transform.SetParent(parent, worldPositionStays: false);
         else Scene?.AddRoot(this);
         RefreshActive();
@@ -109,6 +110,8 @@ public sealed class SceneObject : EngineObject
 
     internal void Attach(Component component)
     {
+        // A template, in no scene, is nobody's state until it is copied.
+        if (Scene is not null) EngineThread.Check();
         component.SceneObject = this;
         _components.Add(component);
     }

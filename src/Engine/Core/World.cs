@@ -45,6 +45,7 @@ internal static class World
 
     internal static void Register(Component component)
     {
+        EngineThread.Check();
         component._order = _nextOrder++;
         var hooks = HooksOf(component.GetType());
         component._hooks = hooks;
@@ -111,6 +112,7 @@ internal static class World
 
     internal static void Destroy(EngineObject? target, bool immediate)
     {
+        EngineThread.Check();
         if (target is null || target._destroyed) return;
         if (target is Transform t) target = t.SceneObject;
         if (immediate) { DestroyAt(target); return; }

@@ -40,8 +40,17 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         lock (Gate)
+        {
             for (int i = 0; i < Sinks.Count; i++) Sinks[i].Write(level, message);
+            Watcher?.Write(level, message);
+        }
     }
+
+    /// <summary>
+    /// Hears every line, whatever the sinks, and is kept across resets: a test process sets it
+    /// once, so that a test fails on an error line it did not expect.
+    /// </summary>
+    internal static ILogSink? Watcher { get; set; }
 
     internal static void AddSink(ILogSink sink)
     {

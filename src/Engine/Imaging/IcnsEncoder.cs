@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Immutable;
 
 namespace Trackshot.Engine;
 
@@ -13,7 +14,7 @@ public static class IcnsEncoder
     const int HeaderBytes = 8;
 
     /// <summary>The element types of PNG icons, by their side in pixels.</summary>
-    static readonly (int Size, string Type)[] Types =
+    static readonly ImmutableArray<(int Size, string Type)> Types =
     [
         (16, "icp4"),
         (32, "icp5"), (32, "ic11"),

@@ -70,6 +70,7 @@ public static class Input
     /// <summary>Sets the pointer state (and the wheel turned since the last frame) for the coming frame.</summary>
     internal static void Feed(Vector2 position, bool held, float scroll = 0f)
     {
+        EngineThread.Check();
         _position = position;
         _held = held;
         _scroll = scroll;

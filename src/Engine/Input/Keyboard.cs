@@ -19,7 +19,11 @@ public static class Keyboard
     /// <summary>The key went down since the last frame.</summary>
     public static bool WasPressed(Key key) => Pressed[(int)key];
 
-    internal static void Press(Key key) => Pressed[(int)key] = true;
+    internal static void Press(Key key)
+    {
+        EngineThread.Check();
+        Pressed[(int)key] = true;
+    }
 
     internal static void EndFrame() => Array.Clear(Pressed);
 }

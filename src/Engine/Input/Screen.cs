@@ -26,23 +26,30 @@ public static class Screen
     public static int Height => VirtualHeight;
 
     /// <summary>The part of the screen clear of notches and bars, as the host reports it.</summary>
-    public static Rect SafeArea { get; internal set; } = new(0, 0, VirtualWidth, VirtualHeight);
+    public static Rect SafeArea { get => Owned(field); internal set => field = Owned(value); } = new(0, 0, VirtualWidth, VirtualHeight);
 
     /// <summary>The display's refresh rate in Hz, as the host reports it.</summary>
-    public static int RefreshRate { get; internal set; } = 60;
+    public static int RefreshRate { get => Owned(field); internal set => field = Owned(value); } = 60;
 
     /// <summary>Requested frame rate; -1 means the platform's default.</summary>
-    public static int TargetFrameRate { get; set; } = -1;
+    public static int TargetFrameRate { get => Owned(field); set => field = Owned(value); } = -1;
 
-    public static bool VSync { get; set; } = true;
+    public static bool VSync { get => Owned(field); set => field = Owned(value); } = true;
 
     /// <summary>Seconds of no input before the display may dim; <see cref="NeverSleep"/> asks it never to.</summary>
-    public static int SleepTimeout { get; set; } = SystemSetting;
+    public static int SleepTimeout { get => Owned(field); set => field = Owned(value); } = SystemSetting;
 
     /// <summary>The platform's own sleep setting.</summary>
     public const int SystemSetting = -2;
 
-    public static ShadowQuality Shadows { get; set; } = ShadowQuality.All;
+    public static ShadowQuality Shadows { get => Owned(field); set => field = Owned(value); } = ShadowQuality.All;
+
+    /// <summary>The host reads and writes these from its own thread: each access is a door into engine state.</summary>
+    static T Owned<T>(T value)
+    {
+        EngineThread.Check();
+        return value;
+    }
 
     internal static void Reset()
     {

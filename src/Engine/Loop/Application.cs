@@ -57,6 +57,7 @@ public static class Application
     /// <summary>Hosts with a window report its focus here; a repeat of the same state changes nothing.</summary>
     internal static void SetFocus(bool focused)
     {
+        EngineThread.Check();
         if (focused == HasFocus) return;
         HasFocus = focused;
         FocusChanged?.Invoke(focused);

@@ -61,6 +61,7 @@ public static class GameLoop
 
     internal static void Frame(float realDelta)
     {
+        EngineThread.Check();
         IsHitStopped = Time.BeginFrame(realDelta, IsPaused, ref _hitStopLeft) > 0;
         World.RunPendingStarts();
         UiEvents.Process();

@@ -6,8 +6,10 @@ public static class Runtime
     /// <summary>Raised at the end of <see cref="Reset"/>, for static state kept outside the engine.</summary>
     public static event Action? Resetting;
 
+    /// <summary>Starts a clean run, owned by the calling thread (see <see cref="EngineThread"/>).</summary>
     internal static void Reset()
     {
+        EngineThread.Claim();
         SceneManager.Reset();
         World.Reset();
         Pool.Reset();

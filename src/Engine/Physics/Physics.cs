@@ -111,7 +111,7 @@ public static class Physics
 
     internal static void Reset()
     {
-        Array.Clear(_proxies, 0, _proxyCount);
+        Array.Clear(_proxies);
         _proxyCount = 0;
         _colliderCount = 0;
         _nextId = 1;
@@ -119,7 +119,7 @@ public static class Physics
         _hasFresh = false;
         _touching.Clear();
         _touchedBefore.Clear();
-        Array.Clear(_entering, 0, _enteringCount);
+        Array.Clear(_entering);
         _enteringCount = 0;
         for (int i = 0; i < Bodies.Count; i++) Bodies[i]._physicsIndex = -1;
         Bodies.Clear();

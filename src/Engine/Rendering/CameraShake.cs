@@ -21,7 +21,7 @@ public static class CameraShake
     const int Vibrato = 30;
 
     // The shake plays on a transform of its own, outside every scene: its local position is the offset.
-    static readonly Transform Offsetter = SceneObject.CreateTemplate("CameraShake").Transform;
+    static Transform Offsetter = NewOffsetter();
     static Tween _shake;
     static float _strength;
 
@@ -47,6 +47,8 @@ public static class CameraShake
     {
         _shake = default;
         _strength = 0;
-        Offsetter.LocalPosition = Vector3.Zero;
+        Offsetter = NewOffsetter();
     }
+
+    static Transform NewOffsetter() => SceneObject.CreateTemplate("CameraShake").Transform;
 }

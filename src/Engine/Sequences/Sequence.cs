@@ -125,6 +125,7 @@ internal static class Sequences
 
     internal static SequenceRun Start(Component owner, IEnumerator routine, bool unscaled)
     {
+        EngineThread.Check();
         var run = (Free.TryPop(out var free) ? free : new SequenceRun()).Begin(owner, routine, unscaled);
         Running.Add(run);
         return run;

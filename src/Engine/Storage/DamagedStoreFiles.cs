@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
@@ -9,7 +10,7 @@ namespace Trackshot.Engine;
 /// </summary>
 internal static class DamagedStoreFiles
 {
-    static readonly string[] Companions = { "-wal", "-shm" };
+    static readonly ImmutableArray<string> Companions = ["-wal", "-shm"];
 
     /// <summary>
     /// Copies the database and its damaged log to a new name beside them and returns that name, or

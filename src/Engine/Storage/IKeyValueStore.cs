@@ -55,18 +55,29 @@ public static class Store
 {
     static IKeyValueStore _current = new MemoryStore();
 
-    public static IKeyValueStore Current => _current;
+    public static IKeyValueStore Current
+    {
+        get
+        {
+            EngineThread.Check();
+            return _current;
+        }
+    }
 
-    internal static void Use(IKeyValueStore store) => _current = store;
+    internal static void Use(IKeyValueStore store)
+    {
+        EngineThread.Check();
+        _current = store;
+    }
 
-    public static int GetInt(string key, int defaultValue = 0) => _current.GetInt(key, defaultValue);
+    public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
 
-    public static void SetInt(string key, int value) => _current.SetInt(key, value);
+    public static void SetInt(string key, int value) => Current.SetInt(key, value);
 
     /// <summary>Writes related values together, all or none: <c>Store.SetInts((coinsKey, coins), (itemKey, state))</c>.</summary>
-    public static void SetInts(params ReadOnlySpan<(string Key, int Value)> values) => _current.SetInts(values);
+    public static void SetInts(params ReadOnlySpan<(string Key, int Value)> values) => Current.SetInts(values);
 
-    public static bool HasKey(string key) => _current.HasKey(key);
+    public static bool HasKey(string key) => Current.HasKey(key);
 
     /// <summary>
     /// Runs one change of the player's progress whose writes belong together, made by whichever
@@ -80,7 +91,7 @@ public static class Store
     public static void Together(Action change)
     {
         ArgumentNullException.ThrowIfNull(change);
-        if (_current is HeldWrites)
+        if (Current is HeldWrites)
         {
             change();
             return;

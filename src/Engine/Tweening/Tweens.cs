@@ -10,6 +10,7 @@ internal static class Tweens
 
     internal static T Launch<T>(T tween) where T : TweenCore
     {
+        EngineThread.Check();
         tween._createdFrame = Time.FrameCount;
         Running.Add(tween);
         return tween;

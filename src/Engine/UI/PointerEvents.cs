@@ -23,6 +23,13 @@ public sealed class PointerEventData
     public float ScrollDelta { get; internal set; }
 
     public bool IsDragging { get; internal set; }
+
+    internal void Clear()
+    {
+        Position = Delta = PressPosition = Vector2.Zero;
+        ScrollDelta = 0f;
+        IsDragging = false;
+    }
 }
 
 /// <summary>

@@ -228,6 +228,7 @@ internal static class UiEvents
     internal static void Reset()
     {
         ClearPress();
+        Data.Clear();
         _hoveredButton = null;
         _hit = null;
         UiLayout.Reset();

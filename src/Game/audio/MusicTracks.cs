@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Trackshot.Engine.Synth;
 
 namespace Trackshot.Game;
@@ -28,7 +29,7 @@ static class MusicTracks
     const double Sixteenth = 0.25;
     const double Eighth = 0.5;
     const int R = Sequencer.Rest, T = Sequencer.Tie;
-    static readonly int[] Walk = [0, 7, 12, 7];
+    static readonly ImmutableArray<int> Walk = [0, 7, 12, 7];
 
     static readonly Tone Kick = Tone.Struck(Waveform.Sine, new Sweep(150f, 45f, 0.12f), 0.001f, 0.22f);
     static readonly Tone SnareNoise = Tone.Struck(Waveform.Noise, Tone.WhiteNoise, 0.001f, 0.14f) with { HighPass = 900f, Gain = 0.45f, Seed = 101 };

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Trackshot.Engine;
 
@@ -17,8 +18,8 @@ public static class CatalogueLoader
     const double MinProportion = 0.7;
     const double MaxProportion = 1.3;
 
-    static readonly string[] ItemFields = ["id", "name", "category", "type", "price", "require", "look"];
-    static readonly string[] HatFields = [.. ItemFields, "avatar"];
+    static readonly ImmutableArray<string> ItemFields = ["id", "name", "category", "type", "price", "require", "look"];
+    static readonly ImmutableArray<string> HatFields = [.. ItemFields, "avatar"];
 
     /// <summary>The shipped catalogue, beside the executable.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
@@ -94,10 +95,10 @@ public static class CatalogueLoader
         return hat;
     }
 
-    static T ReadItem<T>(ContentReader entry, int position, E_ITEM_CATEGORY category, string[] fields, Func<ContentReader, ItemLook> readLook, CharacterAvatar? avatar = null)
+    static T ReadItem<T>(ContentReader entry, int position, E_ITEM_CATEGORY category, ImmutableArray<string> fields, Func<ContentReader, ItemLook> readLook, CharacterAvatar? avatar = null)
         where T : IItem, new()
     {
-        entry.RejectUnknown(fields);
+        entry.RejectUnknown(fields.AsSpan());
         int id = entry.Int("id");
         if (id != position) throw entry.Fault("id", Invariant($"must equal the item's position in its list, {position}"));
         var name = entry.String("name");

@@ -270,10 +270,10 @@ public readonly partial struct ContentReader
     }
 
     /// <summary>Rejects members this reader does not know, so a typo is not silently ignored.</summary>
-    public void RejectUnknown(params string[] known)
+    public void RejectUnknown(params ReadOnlySpan<string> known)
     {
         foreach (var member in _element.EnumerateObject())
-            if (Array.IndexOf(known, member.Name) < 0) throw Fault(Shown(member.Name), "is not a known field");
+            if (known.IndexOf(member.Name) < 0) throw Fault(Shown(member.Name), "is not a known field");
     }
 
     JsonElement Required(string field)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Trackshot.Game;
@@ -26,8 +27,8 @@ public static class QuizDesignLoader
     const float MaxMoveSpeed = 40f;
     const float MaxSeconds = 600f;
 
-    static readonly string[] DesignFields = ["stage", "offsetTimeEnd", "pointToPassGame", "moveSpeed", "currencyBonusEndGame", "levels"];
-    static readonly string[] SegmentFields = ["typeData", "timeShow", "posStart", "numberAnswer", "levelAnswer", "valueMesh", "double_trap", "speed_move", "valueItem", "valueMinItem", "valueMaxItem"];
+    static readonly ImmutableArray<string> DesignFields = ["stage", "offsetTimeEnd", "pointToPassGame", "moveSpeed", "currencyBonusEndGame", "levels"];
+    static readonly ImmutableArray<string> SegmentFields = ["typeData", "timeShow", "posStart", "numberAnswer", "levelAnswer", "valueMesh", "double_trap", "speed_move", "valueItem", "valueMinItem", "valueMaxItem"];
 
     public static IReadOnlyList<LevelDesign> Load(string contentDirectory) => Read(ContentReader.Load(Path.Combine(contentDirectory, Folder, FileName)));
 
@@ -62,7 +63,7 @@ public static class QuizDesignLoader
 
     static LevelDesign ReadDesign(ContentReader entry)
     {
-        entry.RejectUnknown(DesignFields);
+        entry.RejectUnknown(DesignFields.AsSpan());
         var fallback = new LevelDesign();
         var design = new LevelDesign
         {
@@ -88,7 +89,7 @@ public static class QuizDesignLoader
 
     static Level ReadSegment(ContentReader entry)
     {
-        entry.RejectUnknown(SegmentFields);
+        entry.RejectUnknown(SegmentFields.AsSpan());
         var fallback = new Level();
         var segment = new Level
         {

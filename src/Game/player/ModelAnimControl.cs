@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Trackshot.Engine;
 
 namespace Trackshot.Game;
@@ -15,14 +16,14 @@ public class ModelAnimControl : Component
     /// <summary>The animator whose bool parameters the operations set.</summary>
     public Animator modelAnimator = null!;
 
-    static readonly string[] IdleCleared =
+    static readonly ImmutableArray<string> IdleCleared =
     [
         USER_DATA.AnimModelJump, USER_DATA.AnimModelLoser, USER_DATA.AnimModelRun, USER_DATA.AnimModelVictory,
         USER_DATA.AnimJumpStartAtt, USER_DATA.AnimDeath, USER_DATA.AnimChangeSkin, USER_DATA.AnimModelLeftFoot,
         USER_DATA.AnimModelRightFoot, USER_DATA.AnimRunningBomb, USER_DATA.AnimModelIdleBomb, USER_DATA.AnimShop,
     ];
 
-    static readonly string[] Attacks =
+    static readonly ImmutableArray<string> Attacks =
     [
         USER_DATA.AnimAttack1, USER_DATA.AnimAttack2, USER_DATA.AnimAttack3, USER_DATA.AnimAttack4,
         USER_DATA.AnimAttack5, USER_DATA.AnimAttack6, USER_DATA.AnimAttack7, USER_DATA.AnimAttack8,

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Trackshot.Engine;
 
@@ -39,7 +40,7 @@ public sealed class RunnerPose : Component
     const float ArmSwing = 32f;
     const float FallSeconds = RunnerFall.FallSeconds;
 
-    static readonly string[] WinBools = [USER_DATA.AnimModelVictory, USER_DATA.AnimWin1, USER_DATA.AnimWin2, USER_DATA.AnimWin3, USER_DATA.AnimWin4];
+    static readonly ImmutableArray<string> WinBools = [USER_DATA.AnimModelVictory, USER_DATA.AnimWin1, USER_DATA.AnimWin2, USER_DATA.AnimWin3, USER_DATA.AnimWin4];
 
     /// <summary>The gameplay animator; a model without one (the shop's) follows its model animator only.</summary>
     public Animator? gameplay;

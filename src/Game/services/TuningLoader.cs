@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Trackshot.Engine;
 
@@ -18,9 +19,9 @@ public static class TuningLoader
     const string BulletDamageField = "bullet_Damage";
     const string ResetDamageField = "reset_Damage";
 
-    static readonly string[] TopFields = { PlayerDataField, RewardUnlockDataField, BulletDamageField, ResetDamageField };
-    static readonly string[] PlayerFields = { "mouseSpeed", "minMaxX", "fingerSpeed", "fingerSensitivity" };
-    static readonly string[] RewardFields = { "percentBonusRewardPerGame", "multiplyBonusCurrencyReward", "currencyBonusWinGame" };
+    static readonly ImmutableArray<string> TopFields = [PlayerDataField, RewardUnlockDataField, BulletDamageField, ResetDamageField];
+    static readonly ImmutableArray<string> PlayerFields = ["mouseSpeed", "minMaxX", "fingerSpeed", "fingerSensitivity"];
+    static readonly ImmutableArray<string> RewardFields = ["percentBonusRewardPerGame", "multiplyBonusCurrencyReward", "currencyBonusWinGame"];
 
     /// <summary>
     /// The largest steering speed or sensitivity: a hundred times the authored ones, far past what
@@ -93,7 +94,7 @@ public static class TuningLoader
     /// <summary>Reads a tuning object; with <paramref name="fallback"/> every field is optional and defaults to it.</summary>
     static Tuning Read(ContentReader reader, Tuning? fallback)
     {
-        reader.RejectUnknown(TopFields);
+        reader.RejectUnknown(TopFields.AsSpan());
         return new Tuning(
             ReadPlayerData(reader, fallback?.PlayerData),
             ReadRewardUnlockData(reader, fallback?.RewardUnlockData),
@@ -105,7 +106,7 @@ public static class TuningLoader
     {
         if (fallback is not null && !Overrides(parent, PlayerDataField, "an object")) return fallback;
         var reader = parent.Object(PlayerDataField);
-        reader.RejectUnknown(PlayerFields);
+        reader.RejectUnknown(PlayerFields.AsSpan());
         return new PlayerData
         {
             mouseSpeed = Positive(reader, "mouseSpeed", MaxSteering, fallback?.mouseSpeed),
@@ -119,7 +120,7 @@ public static class TuningLoader
     {
         if (fallback is not null && !Overrides(parent, RewardUnlockDataField, "an object")) return fallback;
         var reader = parent.Object(RewardUnlockDataField);
-        reader.RejectUnknown(RewardFields);
+        reader.RejectUnknown(RewardFields.AsSpan());
         return new RewardUnlockData
         {
             // 100 points complete one reward, so a step above that would skip rewards.

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Trackshot.Engine;
 
 namespace Trackshot.Game;
@@ -32,7 +33,7 @@ public static class PopupStyle
     /// so they rise clear of the runner, stay under the question board and fade before the run
     /// leaves them behind it on the screen.
     /// </summary>
-    public static readonly IReadOnlyDictionary<int, FloatingTextStyle> Looks = new Dictionary<int, FloatingTextStyle>
+    public static readonly FrozenDictionary<int, FloatingTextStyle> Looks = new Dictionary<int, FloatingTextStyle>
     {
         [Coin] = new(Palette.PopupCoin, Size: 72f, Lift: 2.4f, Rise: 1.0f, Seconds: 0.5f, Pop: 1.5f),
         [AmmoAdd] = new(Palette.PopupAmmoAdd, Size: 170f, Lift: 0f, Rise: 2.2f, Seconds: 1.1f, Pop: 1.6f),
@@ -40,5 +41,5 @@ public static class PopupStyle
         [BossDamage] = new(Palette.PopupBossDamage, Size: 150f, Lift: 0f, Rise: 2.5f, Seconds: 0.8f, Pop: 1.8f),
         [ItemGain] = new(Palette.PopupItemGain, Size: 130f, Lift: 3.6f, Rise: 2.4f, Seconds: 0.6f, Pop: 1.7f),
         [ItemLoss] = new(Palette.PopupItemLoss, Size: 130f, Lift: 3.8f, Rise: 2.0f, Seconds: 0.5f, Pop: 1.3f),
-    };
+    }.ToFrozenDictionary();
 }

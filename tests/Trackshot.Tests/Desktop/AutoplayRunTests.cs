@@ -133,6 +133,7 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Equal(CommandLine.BadCommandLineExitCode, code);
         Assert.Empty(lines);
         Assert.Contains("usage:", errors);
+        ErrorLog.Expect("--level 2: there are 2 levels (0 to 1).");
     }
 
     [Fact]

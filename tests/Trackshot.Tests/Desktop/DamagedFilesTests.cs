@@ -6,7 +6,6 @@ using System.Text.RegularExpressions;
 using Trackshot.Desktop;
 using Trackshot.Engine;
 using Trackshot.Game;
-using Trackshot.Tests.Support;
 
 namespace Trackshot.Tests.Desktop;
 
@@ -92,7 +91,10 @@ public sealed partial class DamagedFilesTests : IDisposable
         byte[]? damagedFile = File.Exists(DbPath) ? File.ReadAllBytes(DbPath) : null;
         byte[]? damagedLog = File.Exists(LogPath) ? File.ReadAllBytes(LogPath) : null;
 
-        var (code, messages) = damage is "unreadable" or "read-only" or "in a read-only folder" or "its log unreadable" ? RunUnderFilePermissions() : RunGame();
+        bool underPermissions = damage is "unreadable" or "read-only" or "in a read-only folder" or "its log unreadable";
+        // In this process, the refusal is logged here; a child process logs it on its own output.
+        if (outcome == StoreOutcome.Refused && !underPermissions) ErrorLog.Expect($"The progress store '{DbPath}' can not be opened: {reason}");
+        var (code, messages) = underPermissions ? RunUnderFilePermissions() : RunGame();
         RestorePermissions();
 
         switch (outcome)
@@ -269,6 +271,8 @@ public sealed partial class DamagedFilesTests : IDisposable
             : Path.Combine(Data, file);
         File.Delete(path);
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) mkfifo.WaitForExit();
+        // The folder's lock is refused before the log opens, so that refusal goes to the terminal alone.
+        if (refused && file != DataFolderLock.FileName) ErrorLog.Expect(Path.GetFileName(path));
         var error = new StringWriter();
         var oldError = Console.Error;
         Console.SetError(error);
@@ -361,6 +365,7 @@ public sealed partial class DamagedFilesTests : IDisposable
         string text = file == TuningOverrideFile.FileName ? OverrideText : File.ReadAllText(path);
         File.WriteAllBytes(path, Broken(text, damage, out string? key));
         string expected = $"^{Regex.Escape(Path.GetFileName(path))}: {TextDamages[damage].Replace("{key}", key, StringComparison.Ordinal)}";
+        if (file != TuningOverrideFile.FileName) ErrorLog.Expect($"{Path.GetFileName(path)}: ");
 
         var (code, messages) = RunGame(Content);
 

@@ -100,7 +100,7 @@ public sealed class DesktopHostTests : IDisposable
 
         Assert.Equal(DesktopHost.UnavailableExitCode, code);
         Assert.Equal(0, FrameCounter.Frames);
-        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(SqliteStore.FileName));
+        ErrorLog.Expect($"{SqliteStore.FileName}' can not be opened: it is in use by another running copy");
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class DesktopHostTests : IDisposable
         int code = DesktopHost.Run(["--headless", "--frames", "5", "--data-dir", _root], entry);
 
         Assert.Equal(3, code);
-        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("levels/level1.json: gate 3: field 'count'"));
+        ErrorLog.Expect("levels/level1.json: gate 3: field 'count'");
     }
 
     [Fact]

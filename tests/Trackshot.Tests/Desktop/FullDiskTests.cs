@@ -48,7 +48,7 @@ public sealed class FullDiskTests
         Assert.Equal(DesktopHost.FailedExitCode, code);
         Assert.Contains("progress value(s) could not be saved to", error.ToString());
         Assert.Contains("the disk is full", error.ToString());
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("could not be saved"));
+        ErrorLog.Expect("could not be saved");
         Assert.Contains(log.Lines, l => l.Message.StartsWith("Trackshot quits: the run failed", StringComparison.Ordinal));
         disk.Free();
         var stored = StoreFile.Values(Path.Combine(data, SqliteStore.FileName));

@@ -1,6 +1,5 @@
 using Trackshot.Desktop;
 using Trackshot.Engine;
-using Trackshot.Tests.Engine;
 
 namespace Trackshot.Tests.Desktop;
 

@@ -10,8 +10,8 @@ namespace Trackshot.Tests.Desktop;
 /// <summary>
 /// Copies of the game started at the same instant on one data folder, each a child process going
 /// through the real start-up: exactly one may run, every other stops with code 3 and touches nothing.
+/// The game runs in its child processes alone, so these tests run in parallel with others.
 /// </summary>
-[Collection(EngineCollection.Name)]
 public sealed partial class RivalCopiesTests : IDisposable
 {
     const int Copies = 8;

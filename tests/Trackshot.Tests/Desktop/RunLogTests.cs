@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Trackshot.Desktop;
 using Trackshot.Engine;
 using Trackshot.Game;
@@ -7,17 +6,12 @@ using Trackshot.Tests.Support;
 namespace Trackshot.Tests.Desktop;
 
 /// <summary>
-/// How a run ends and what its log tells: SIGTERM, SIGINT and SIGHUP stop the game as closing the window
-/// does (the store closed cleanly, a line naming the signal, exit code 0), and the log says when
-/// each level is placed, started, won or lost and why the game quit, so a player's report can be
-/// read from it.
+/// What the log of a run tells: when each level is placed, started, won or lost and why the game
+/// quit, so a player's report can be read from it (a stop signal's line: <see cref="StopSignalTests"/>).
 /// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class RunLogTests : IDisposable
 {
-    const string Kept = "COINS";
-    const int KeptValue = 4321;
-
     readonly string _root = Path.Combine(Path.GetTempPath(), "trackshot-runlog-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -26,48 +20,6 @@ public sealed class RunLogTests : IDisposable
     }
 
     string LogText => File.ReadAllText(Path.Combine(_root, DesktopHost.LogFileName));
-
-    [Theory]
-    [InlineData("TERM", "SIGTERM")]
-    [InlineData("INT", "SIGINT")]
-    [InlineData("HUP", "SIGHUP")]
-    public void A_stop_signal_ends_the_game_as_closing_the_window_does(string signal, string name)
-    {
-        using (var store = SqliteStore.Open(_root)) store.SetInt(Kept, KeptValue);
-
-        using (var game = ChildProcess.Start("Trackshot.Desktop.dll", "--headless", "--data-dir", _root))
-        {
-            var errors = new System.Text.StringBuilder();
-            game.ErrorDataReceived += (_, e) =>
-            {
-                lock (errors) errors.AppendLine(e.Data);
-            };
-            game.BeginErrorReadLine();
-            using var watchdog = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-            using var kill = watchdog.Token.Register(() => game.Kill());
-            // Without --frames the game runs until stopped; once its level is placed it is well into its loop.
-            while (game.StandardOutput.ReadLine() is { } line && !line.EndsWith(": placed", StringComparison.Ordinal)) { }
-            Send(signal, game.Id);
-            string rest = game.StandardOutput.ReadToEnd();
-            game.WaitForExit();
-
-            Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {rest} {errors}");
-            Assert.Contains($"Trackshot quits: {name} was received, and the game stopped as when its window is closed; the progress store is closed; exit code 0.", rest);
-        }
-
-        Assert.Contains($"Trackshot quits: {name} was received", LogText);
-        // A clean close checkpoints the write-ahead log into the database and removes it; a kill leaves it.
-        Assert.False(File.Exists(Path.Combine(_root, SqliteStore.FileName) + "-wal"));
-        using (DataFolderLock.Acquire(_root)) { }
-        Assert.Equal(KeptValue, StoreFile.Values(Path.Combine(_root, SqliteStore.FileName))[Kept]);
-    }
-
-    static void Send(string signal, int pid)
-    {
-        using var sender = Process.Start("kill", ["-s", signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-        sender.WaitForExit();
-        Assert.Equal(0, sender.ExitCode);
-    }
 
     /// <summary>Each row: a headless run that ends by itself, and the reason its last log line gives.</summary>
     public static TheoryData<string[], string> EndsByItself => new()

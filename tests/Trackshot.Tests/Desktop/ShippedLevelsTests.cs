@@ -1,57 +1,21 @@
-using System.Globalization;
+using Trackshot.Engine;
 using Trackshot.Game;
-using Trackshot.Tests.Support;
 
 namespace Trackshot.Tests.Desktop;
 
 /// <summary>
-/// The authored levels, played whole by the bots through the host: a good player wins every one,
-/// with more coins on each level than on the one before and more pay over each six levels than
-/// over the six before, and a careless one (never steering) loses every one, so each level holds a
-/// threat on the middle line and a way past it. The content together uses every kind the level
-/// files offer, its bosses each look their own and its sceneries each hold a run of levels.
+/// The authored levels together use every kind the level files offer, their bosses each look
+/// their own and their sceneries each hold a run of levels (the bots play them in
+/// <see cref="ShippedContentBotTests"/>).
 /// </summary>
 [Collection(EngineCollection.Name)]
 public sealed class ShippedLevelsTests : IDisposable
 {
-    readonly BotRun _run = new();
+    readonly HeadlessHost _host = new();
 
-    public void Dispose() => _run.Dispose();
+    public ShippedLevelsTests() => Log.SetSinks(new RecordingLogSink());
 
-    [Fact]
-    public void The_good_bot_wins_every_level_in_order()
-    {
-        var lines = _run.Play("--headless", "--autoplay");
-
-        GameContent.EnsureLoaded();
-        Assert.True(lines.Count >= 24);
-        Assert.Equal(GameContent.Levels.Count, lines.Count);
-        for (int i = 0; i < lines.Count; i++) Assert.StartsWith($"level {i} result=COMPLETE", lines[i]);
-
-        var results = lines.Select(Result).ToList();
-        for (int i = 1; i < results.Count; i++)
-            Assert.True(results[i].Coins > results[i - 1].Coins, $"level {i} pays {results[i].Coins} coins, not more than level {i - 1}'s {results[i - 1].Coins}");
-        var payouts = results.Chunk(6).Select(six => six.Sum(r => r.Coins * r.Multiplier)).ToList();
-        for (int i = 1; i < payouts.Count; i++)
-            Assert.True(payouts[i] > payouts[i - 1], $"levels {6 * i} to {6 * i + 5} pay {payouts[i]}, not more than the six before ({payouts[i - 1]})");
-    }
-
-    /// <summary>The coins and multiplier of a result line.</summary>
-    static (int Coins, double Multiplier) Result(string line)
-    {
-        var fields = line.Split(' ').Select(f => f.Split('=')).Where(f => f.Length == 2).ToDictionary(f => f[0], f => f[1]);
-        return (int.Parse(fields["coins"], CultureInfo.InvariantCulture), double.Parse(fields["multiplier"], CultureInfo.InvariantCulture));
-    }
-
-    [Fact]
-    public void The_careless_bot_loses_every_level()
-    {
-        var lines = _run.Play("--headless", "--autoplay", "careless");
-
-        GameContent.EnsureLoaded();
-        Assert.Equal(GameContent.Levels.Count, lines.Count);
-        for (int i = 0; i < lines.Count; i++) Assert.StartsWith($"level {i} result=GAMEOVER", lines[i]);
-    }
+    public void Dispose() => _host.Dispose();
 
     /// <summary>Each kind and variant the level files offer, and whether a placement is one.</summary>
     static readonly (string Name, Func<Placement, bool> Is)[] Variants =

@@ -37,7 +37,7 @@ public sealed class CatalogueTests : IDisposable
     [Fact]
     public void A_later_start_finds_the_starting_items_owned_and_writes_nothing()
     {
-        var store = new Trackshot.Tests.Support.RecordingStore();
+        var store = new RecordingStore();
         foreach (var key in new[] { "SkinItem00", "SkinItem01", "SkinItem02", "HatItem00", "PetItem00", "EmojiItem00" }) store.SetInt(key, 2);
         store.SingleWrites.Clear();
         Store.Use(store);

@@ -97,6 +97,7 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(Application.ContentFaultExitCode, Application.ExitCode);
         Assert.StartsWith(message, Application.FaultMessage);
         Assert.Single(game.Log.Lines, l => l.Level == LogLevel.Error);
+        ErrorLog.Expect(message);
         Assert.Equal(new Dictionary<string, int> { ["COINS"] = 120, ["Level"] = 1, ["HatItem11"] = 2 }, game.Store.Values);
     }
 

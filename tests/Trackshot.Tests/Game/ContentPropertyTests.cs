@@ -32,8 +32,7 @@ public sealed class ContentPropertyTests : IDisposable
 
     readonly HeadlessHost _host = new();
     readonly RecordingLogSink _log = new();
-    // Each input is written to a file: in memory where the system offers a folder there, as writes to a disk cost fifty times more.
-    readonly string _root = Path.Combine(Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath(), "trackshot-content-properties-" + Guid.NewGuid().ToString("N"));
+    readonly string _root = InputFolder();
 
     public ContentPropertyTests()
     {
@@ -46,6 +45,9 @@ public sealed class ContentPropertyTests : IDisposable
         _host.Dispose();
         Directory.Delete(_root, recursive: true);
     }
+
+    /// <summary>Where the inputs are written, each to a file: in memory where the system offers a folder there, as writes to a disk cost fifty times more.</summary>
+    internal static string InputFolder() => Path.Combine(Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath(), "trackshot-content-properties-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>A shipped file: its name, bytes, tree, and what it loads as.</summary>
     sealed record Shipped(string Name, byte[] Bytes, JsonText Tree, string Loaded);
@@ -74,7 +76,11 @@ public sealed class ContentPropertyTests : IDisposable
 
     static object LoadProducts(string path) => ProductCatalogueLoader.Load(path);
 
-    public static TheoryData<string> Loaders => new() { "level", TuningLoader.FileName, CatalogueLoader.FileName, ProductCatalogueLoader.FileName };
+    /// <summary>The loader that builds scene objects (a level's template), so its inputs are tried here, in the engine collection.</summary>
+    public static TheoryData<string> Loaders => new() { "level" };
+
+    /// <summary>The loaders that only read files: <see cref="ContentFilePropertyTests"/> tries them in parallel with other tests.</summary>
+    public static TheoryData<string> FileLoaders => new() { TuningLoader.FileName, CatalogueLoader.FileName, ProductCatalogueLoader.FileName };
 
     /// <summary>The shipped files of a loader, the loader, and on how many threads it may run (levels build scene objects: one).</summary>
     static (Shipped[] Files, Func<string, object> Load, int Threads) Loader(string name) => name switch
@@ -88,14 +94,20 @@ public sealed class ContentPropertyTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Loaders))]
-    public void A_damaged_file_gives_only_the_loaders_own_error_naming_the_file_and_where(string loader)
+    public void A_damaged_file_gives_only_the_loaders_own_error_naming_the_file_and_where(string loader) => DamagedFilesGiveOnlyTheirOwnError(loader, _root);
+
+    [Theory]
+    [MemberData(nameof(Loaders))]
+    public void A_file_laid_out_anew_loads_exactly_as_the_shipped_one(string loader) => FilesLaidOutAnewLoadAsShipped(loader, _root);
+
+    internal static void DamagedFilesGiveOnlyTheirOwnError(string loader, string root)
     {
         var (files, load, threads) = Loader(loader);
         Gen.Select(Gen.Int[0, files.Length - 1], TextChange.Some).SampleFixed((which, changes) =>
         {
             var file = files[which];
             byte[] bytes = TextChange.Apply(file.Bytes, file.Tree, changes);
-            string path = Write(file.Name, bytes);
+            string path = Write(root, file.Name, bytes);
             object loaded;
             try
             {
@@ -110,15 +122,13 @@ public sealed class ContentPropertyTests : IDisposable
         }, iter: Inputs, threads: threads);
     }
 
-    [Theory]
-    [MemberData(nameof(Loaders))]
-    public void A_file_laid_out_anew_loads_exactly_as_the_shipped_one(string loader)
+    internal static void FilesLaidOutAnewLoadAsShipped(string loader, string root)
     {
         var (files, load, threads) = Loader(loader);
         Gen.Select(Gen.Int[0, files.Length - 1], Layouts).SampleFixed((which, layout) =>
         {
             var file = files[which];
-            Assert.Equal(file.Loaded, ContentDump.Of(load(Write(file.Name, layout.Encode(file.Tree)))));
+            Assert.Equal(file.Loaded, ContentDump.Of(load(Write(root, file.Name, layout.Encode(file.Tree)))));
         }, iter: Inputs, threads: threads);
     }
 
@@ -131,7 +141,7 @@ public sealed class ContentPropertyTests : IDisposable
 
     Tuning LoadWithOverride(byte[] overrideBytes)
     {
-        Write(TuningOverrideFile.FileName, overrideBytes);
+        Write(_root, TuningOverrideFile.FileName, overrideBytes);
         _log.Lines.Clear();
         return TuningLoader.Load(GameContent.DefaultDirectory, Path.Combine(_root, Environment.CurrentManagedThreadId.ToString(CultureInfo.InvariantCulture)));
     }
@@ -173,9 +183,9 @@ public sealed class ContentPropertyTests : IDisposable
     }
 
     /// <summary>Writes an input into a folder of this thread's own, so loaders that run on several threads do not share a file.</summary>
-    string Write(string name, byte[] bytes)
+    static string Write(string root, string name, byte[] bytes)
     {
-        string folder = Path.Combine(_root, Environment.CurrentManagedThreadId.ToString(CultureInfo.InvariantCulture));
+        string folder = Path.Combine(root, Environment.CurrentManagedThreadId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, name);
         File.WriteAllBytes(path, bytes);
@@ -238,4 +248,25 @@ public sealed class ContentPropertyTests : IDisposable
             ReadAllTexts(member.Value);
         }
     }
+}
+
+/// <summary>
+/// The generated inputs of <see cref="ContentPropertyTests"/> for the loaders that only read files
+/// (tuning, catalogue, products): they touch no engine state, so they run in parallel with other tests.
+/// </summary>
+public sealed class ContentFilePropertyTests : IDisposable
+{
+    readonly string _root = ContentPropertyTests.InputFolder();
+
+    public ContentFilePropertyTests() => Directory.CreateDirectory(_root);
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Theory]
+    [MemberData(nameof(ContentPropertyTests.FileLoaders), MemberType = typeof(ContentPropertyTests))]
+    public void A_damaged_file_gives_only_the_loaders_own_error_naming_the_file_and_where(string loader) => ContentPropertyTests.DamagedFilesGiveOnlyTheirOwnError(loader, _root);
+
+    [Theory]
+    [MemberData(nameof(ContentPropertyTests.FileLoaders), MemberType = typeof(ContentPropertyTests))]
+    public void A_file_laid_out_anew_loads_exactly_as_the_shipped_one(string loader) => ContentPropertyTests.FilesLaidOutAnewLoadAsShipped(loader, _root);
 }

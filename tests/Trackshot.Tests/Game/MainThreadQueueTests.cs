@@ -59,6 +59,7 @@ public sealed class MainThreadQueueTests : IDisposable
         for (int p = 0; p < producers; p++) Assert.Equal(Enumerable.Range(0, perProducer), ran[p]);
         int failures = (perProducer + throwEvery - 1) / throwEvery;
         Assert.Equal(failures, _log.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains("A task queued for the main thread failed")));
+        ErrorLog.Expect("A task queued for the main thread failed");
     }
 
     [Fact]
@@ -124,6 +125,21 @@ public sealed class MainThreadQueueTests : IDisposable
         Assert.Equal(new[] { 1, 3 }, ran);
         var error = Assert.Single(_log.Lines, l => l.Level == LogLevel.Error);
         Assert.Contains("broken callback", error.Message);
+        ErrorLog.Expect("A task queued for the main thread failed");
+    }
+
+    [Fact]
+    public void A_throwing_task_fails_the_test_that_queued_it_though_the_game_plays_on()
+    {
+        var test = typeof(MainThreadQueueTests).GetMethod(nameof(A_throwing_task_fails_the_test_that_queued_it_though_the_game_plays_on))!;
+
+        string? verdict = ErrorLog.FaultOf(test, () =>
+        {
+            DoOnMainThread.QueueOnMainThread(() => throw new InvalidOperationException("broken callback"));
+            _host.Step();
+        });
+
+        Assert.Contains("[error] A task queued for the main thread failed: System.InvalidOperationException: broken callback", verdict);
     }
 
     [Fact]

@@ -299,6 +299,7 @@ public sealed class MusicTests : IDisposable
         var line = Assert.Single(_log.Lines, l => l.Level == LogLevel.Error);
         Assert.StartsWith("Music not loaded:", line.Message);
         Assert.Contains(reason, line.Message);
+        ErrorLog.Expect("Music not loaded:");
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Trackshot.Engine;
 using Trackshot.Game;
-using Trackshot.Tests.Support;
 
 namespace Trackshot.Tests.Game;
 

@@ -273,5 +273,6 @@ public sealed class SingletonTests : IDisposable
         write("message");
 
         Assert.Equal(new[] { (level, "message") }, sink.Lines);
+        if (level == LogLevel.Error) ErrorLog.Expect("message");
     }
 }

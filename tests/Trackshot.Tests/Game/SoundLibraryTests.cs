@@ -2,18 +2,14 @@ using System.Numerics;
 using System.Reflection;
 using Trackshot.Engine;
 using Trackshot.Game;
-using Trackshot.Tests.Engine;
 
 namespace Trackshot.Tests.Game;
 
-[Collection(EngineCollection.Name)]
-public sealed class SoundLibraryTests : IDisposable
+/// <summary>The synthesized sounds: made by code alone, they touch no engine state, so these tests run in parallel with others.</summary>
+public sealed class SoundLibraryTests
 {
     // Building is the costly part; the clips are read-only here, so the tests share one library.
     static readonly Lazy<SoundLibrary> Shared = new(SoundLibrary.Build);
-    readonly HeadlessHost _host = new();
-
-    public void Dispose() => _host.Dispose();
 
     static SoundLibrary Library => Shared.Value;
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Trackshot.Engine;
 using static System.FormattableString;
@@ -25,8 +26,8 @@ public static class LevelRules
     /// component: a collider with the tag on any other object would be hit and find nothing to act
     /// on, and the component's object without the tag could not be hit at all.
     /// </summary>
-    static readonly (string Tag, Type Component)[] TaggedComponents =
-    {
+    static readonly ImmutableArray<(string Tag, Type Component)> TaggedComponents =
+    [
         (StringUtility.TagEnemy, typeof(TankEnemy)),
         (StringUtility.TagEnemyRocket, typeof(RocketsEnemy)),
         (StringUtility.TagEnemyGunRun, typeof(EnemyRunWithGun)),
@@ -35,7 +36,7 @@ public static class LevelRules
         (StringUtility.TagMurvo, typeof(MurvoEnemyController)),
         (StringUtility.TagBoss, typeof(BossController)),
         (StringUtility.TagXValue, typeof(FinnishXValueCurency)),
-    };
+    ];
 
     /// <summary>Checks a built level against the rules, with a bullet's damage at a level's start (the one tuning value they depend on).</summary>
     public static void Check(LevelFile level, LevelBuild build, float damage)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Trackshot.Engine;
 
@@ -35,7 +36,7 @@ public static partial class Prefabs
     /// (a runner held at the rail passes just outside a layout of two, which takes none), with a
     /// gap of a unit between two (more than the runner's width), so a runner takes one option or none.
     /// </summary>
-    static readonly (float[] X, float Width)[] AnswerLayouts =
+    static readonly ImmutableArray<(ImmutableArray<float> X, float Width)> AnswerLayouts =
     [
         ([-2.5f, 2.5f], 4f),
         ([-3.6f, 0f, 3.6f], 2.6f),

@@ -231,6 +231,7 @@ public sealed partial class ReplayRoundTripTests : IDisposable
         Assert.Equal(recorded.Lines, replayed.Lines);
         var error = Assert.Single(replayed.Log.Lines, l => l.Level == LogLevel.Error).Message;
         Assert.StartsWith("The replay went otherwise than its recording:", error);
+        ErrorLog.Expect("The replay went otherwise than its recording:");
         Assert.Contains(recorded.Lines[0], error);
     }
 
@@ -242,6 +243,6 @@ public sealed partial class ReplayRoundTripTests : IDisposable
 
         Assert.Equal(DesktopHost.FailedExitCode, run.Code);
         Assert.False(File.Exists(file));
-        Assert.Contains(run.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("no level was played", StringComparison.Ordinal));
+        ErrorLog.Expect("--record: no level was played, so nothing was recorded");
     }
 }
