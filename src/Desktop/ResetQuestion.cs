@@ -32,9 +32,9 @@ internal static class ResetQuestionScene
         var keep = Ui.Button(canvas, "Keep", "Keep my progress", Ui.Center, new Vector2(0, -380), new Vector2(640, 160), Palette.ButtonBlue);
         canvas.AddComponent<ResetQuestion>(q =>
         {
-            q.btnReset = reset;
-            q.btnKeep = keep;
-            q.answered = answered;
+            q.ResetButton = reset;
+            q.KeepButton = keep;
+            q.Answered = answered;
         });
     }
 }
@@ -42,20 +42,20 @@ internal static class ResetQuestionScene
 /// <summary>Takes the player's answer once: the Reset button says yes; the Keep button and Esc say no.</summary>
 internal sealed class ResetQuestion : Component
 {
-    public UiButton btnReset = null!;
-    public UiButton btnKeep = null!;
-    public Action<bool>? answered;
+    public UiButton ResetButton = null!;
+    public UiButton KeepButton = null!;
+    public Action<bool>? Answered;
 
     protected override void OnCreate()
     {
-        btnReset.Clicked += Reset;
-        btnKeep.Clicked += Keep;
+        ResetButton.Clicked += Reset;
+        KeepButton.Clicked += Keep;
     }
 
     protected override void OnDestroy()
     {
-        btnReset.Clicked -= Reset;
-        btnKeep.Clicked -= Keep;
+        ResetButton.Clicked -= Reset;
+        KeepButton.Clicked -= Keep;
     }
 
     protected override void Update()
@@ -69,8 +69,8 @@ internal sealed class ResetQuestion : Component
 
     void Answer(bool reset)
     {
-        var answer = answered;
-        answered = null;
+        var answer = Answered;
+        Answered = null;
         answer?.Invoke(reset);
     }
 }

@@ -5,19 +5,21 @@ using Microsoft.CodeAnalysis.Diagnostics;
 
 namespace Trackshot.Analyzers.Tests;
 
-/// <summary>Compiles a snippet against the engine and the running framework, then runs one analyzer on it.</summary>
+/// <summary>Compiles a snippet against the running framework (and the engine, unless told not to), then runs one analyzer on it.</summary>
 static class AnalyzerRun
 {
-    internal static readonly ImmutableArray<MetadataReference> References = FrameworkReferences()
+    static readonly ImmutableArray<MetadataReference> Framework = FrameworkReferences();
+
+    internal static readonly ImmutableArray<MetadataReference> References = Framework
         .Add(MetadataReference.CreateFromFile(typeof(Trackshot.Engine.EngineObject).Assembly.Location));
 
     /// <summary>The analyzer's diagnostics; the snippet must otherwise compile cleanly.</summary>
-    public static async Task<ImmutableArray<Diagnostic>> DiagnosticsAsync(DiagnosticAnalyzer analyzer, string source)
+    public static async Task<ImmutableArray<Diagnostic>> DiagnosticsAsync(DiagnosticAnalyzer analyzer, string source, bool referenceEngine = true)
     {
         var compilation = CSharpCompilation.Create(
             "Snippet",
             [CSharpSyntaxTree.ParseText(source, new CSharpParseOptions(LanguageVersion.Latest))],
-            References,
+            referenceEngine ? References : Framework,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable));
         var errors = compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error).ToList();
         Assert.True(errors.Count == 0, "the snippet does not compile:\n" + string.Join("\n", errors));

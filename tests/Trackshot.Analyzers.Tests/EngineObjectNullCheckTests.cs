@@ -93,12 +93,47 @@ public class EngineObjectNullCheckTests
     public async Task Operators_conversions_downcasts_and_other_types_are_left_alone(string member)
         => Assert.Empty(await Analyze(member));
 
-    [Fact]
-    public async Task Code_that_does_not_reference_the_engine_is_not_analyzed()
+    /// <summary>
+    /// Each row: code compiled without the engine's assembly, and the null tests reported in it. The
+    /// engine's own code declares the engine object itself and is checked like the game's; where it
+    /// tests the bare reference on purpose it says so with ReferenceEquals.
+    /// </summary>
+    public static TheoryData<string, string[]> CompiledWithoutTheEngine => new()
     {
-        var diagnostics = await AnalyzerRun.DiagnosticsAsync(new EngineObjectNullCheckAnalyzer(),
-            "class EngineObject { } class C { bool M(EngineObject? e) => e is null; }");
+        { "class EngineObject { } class C { bool M(EngineObject? e) => e is null; }", [] },
+        {
+            """
+            namespace Trackshot.Engine
+            {
+                public abstract class EngineObject
+                {
+                    public static bool operator ==(EngineObject? a, EngineObject? b) => ReferenceEquals(a, b);
+                    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+                    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+                    public override int GetHashCode() => 0;
+                }
 
-        Assert.Empty(diagnostics);
+                public sealed class Node : EngineObject
+                {
+                    public Node? Parent;
+                    public Node Root => ReferenceEquals(Parent, null) ? this : Parent.Root;
+                    public bool HasParent => Parent != null;
+                    public Node? Grandparent => Parent?.Parent;
+                    public bool IsTop => Parent is null;
+                }
+            }
+            """,
+            ["Parent is null", "Parent?.Parent"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(CompiledWithoutTheEngine))]
+    public async Task The_engine_object_is_found_where_the_engine_declares_it_and_nowhere_else(string source, string[] reported)
+    {
+        var diagnostics = await AnalyzerRun.DiagnosticsAsync(new EngineObjectNullCheckAnalyzer(), source, referenceEngine: false);
+
+        Assert.Equal(reported, diagnostics.Select(d => d.Location.SourceTree!.GetText().ToString(d.Location.SourceSpan)).Order(StringComparer.Ordinal));
+        Assert.All(diagnostics, d => Assert.Equal(EngineObjectNullCheckAnalyzer.DiagnosticId, d.Id));
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Trackshot.Engine.Tests;
 
 [Collection(EngineCollection.Name)]
@@ -99,6 +101,47 @@ public sealed class SceneTests : IDisposable
         Component.DestroyNow(SceneManager.ActiveScene.RootObjects[0]);
         Assert.Same(kept, Component.FindFirstActive<Marker>());
         Assert.DoesNotContain("kept.OnDestroy", Calls);
+    }
+
+    [Fact]
+    public void An_object_destroyed_already_is_not_kept_across_loads()
+    {
+        Register("A");
+        Register("B");
+        _host.Boot("A");
+        var gone = new SceneObject("gone").AddComponent<Marker>(m => m.Label = "gone");
+        Component.DestroyNow(gone.SceneObject);
+
+        Component.KeepAcrossLoads(gone.SceneObject);
+        SceneManager.LoadScene("B");
+        _host.Step();
+
+        Assert.Empty(SceneManager.PersistentScene.RootObjects);
+    }
+
+    [Fact]
+    public void An_object_given_a_parent_destroyed_already_runs_no_hook_and_the_destroyed_tree_keeps_its_pose()
+    {
+        Register("A");
+        _host.Boot("A");
+        Calls.Clear();
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        var child = new SceneObject("child", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 2, 0);
+        Component.DestroyNow(parent);
+
+        var late = new SceneObject("late", parent.Transform).AddComponent<Marker>(m => m.Label = "late");
+        var copy = EngineObject.Instantiate(SceneObject.CreateTemplate("copy"), parent.Transform);
+        copy.AddComponent<Marker>(m => m.Label = "copy");
+        _host.Step();
+
+        Assert.Empty(Calls);
+        Assert.True(late.SceneObject.IsMarkedForDestroy);
+        Assert.True(copy.IsMarkedForDestroy);
+        Assert.DoesNotContain(late.SceneObject, SceneManager.ActiveScene.RootObjects);
+        Assert.DoesNotContain(copy, SceneManager.ActiveScene.RootObjects);
+        Assert.Equal(new Vector3(10, 2, 0), child.Transform.Position);
     }
 
     [Fact]

@@ -339,6 +339,35 @@ public sealed class TweenTests : IDisposable
         Assert.False(completed);
     }
 
+    /// <summary>Each case: a tween made on, or linked to, an object destroyed before the tween was made.</summary>
+    public static TheoryData<string> OnTheDestroyed => new() { "Move", "ShakePosition", "ShakeRotation", "ShakeAnchorPos", "Link" };
+
+    [Theory]
+    [MemberData(nameof(OnTheDestroyed))]
+    public void A_tween_made_for_an_object_destroyed_already_stops_at_its_first_step_and_moves_nothing(string kind)
+    {
+        var so = new SceneObject("gone");
+        var rect = so.AddComponent<RectTransform>();
+        EngineObject.DestroyNow(so);
+        var pose = (so.Transform.LocalPosition, so.Transform.LocalRotation, rect.AnchoredPosition);
+        int updates = 0;
+
+        var tween = kind switch
+        {
+            "Move" => Tween.Move(so.Transform, new Vector3(0, 0, 10), 1f),
+            "ShakePosition" => Tween.ShakePosition(so.Transform, 1f),
+            "ShakeRotation" => Tween.ShakeRotation(so.Transform, 1f),
+            "ShakeAnchorPos" => Tween.ShakePosition(rect, 1f),
+            _ => Tween.Float(0, 1, 1f, _ => { }).SetLink(so),
+        };
+        tween.OnUpdate(() => updates++);
+        _host.Step(Frame);
+
+        Assert.False(tween.IsActive);
+        Assert.Equal(0, updates);
+        Assert.Equal(pose, (so.Transform.LocalPosition, so.Transform.LocalRotation, rect.AnchoredPosition));
+    }
+
     [Fact]
     public void A_delayed_call_calls_back_once_after_its_delay_unless_its_owner_is_gone_and_at_once_when_completed()
     {

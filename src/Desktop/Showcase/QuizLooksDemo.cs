@@ -19,16 +19,16 @@ public sealed class QuizLooksDemo : Component
 
     static readonly Vector3 OverTheGate = new(0, 2f, 0);
 
-    public float boardSeconds = 1.5f;
-    public float effectSeconds = 0.8f;
-    public CaculatorController board = null!;
-    public EffectPooling effects = null!;
+    public float BoardSeconds = 1.5f;
+    public float EffectSeconds = 0.8f;
+    public CaculatorController Board = null!;
+    public EffectPooling Effects = null!;
 
     /// <summary>The items in rows of a kind: bonus, minus, random.</summary>
-    public DynamicItem[] items = [];
+    public DynamicItem[] Items = [];
 
     /// <summary>The gate groups, the first holding the operators, the second numbers.</summary>
-    public AnsewerController[] gates = [];
+    public AnsewerController[] Gates = [];
 
     const int NumberGates = 1;
 
@@ -43,19 +43,19 @@ public sealed class QuizLooksDemo : Component
         _boardWait -= Time.DeltaTime;
         if (_boardWait <= 0)
         {
-            _boardWait += boardSeconds;
+            _boardWait += BoardSeconds;
             ShowQuestion();
         }
         _effectWait -= Time.DeltaTime;
         if (_effectWait > 0) return;
-        _effectWait += effectSeconds;
+        _effectWait += EffectSeconds;
         PlayEffect();
     }
 
     void ShowQuestion()
     {
         var (a, b, op, result) = Questions[_question];
-        board.SetTextCurrentQuestion(a, b, op, result, _question);
+        Board.SetTextCurrentQuestion(a, b, op, result, _question);
         _question = (_question + 1) % Questions.Length;
     }
 
@@ -65,16 +65,16 @@ public sealed class QuizLooksDemo : Component
         switch (_effect)
         {
             case 0:
-                var bonus = items[column].Transform.Position;
-                effects.SpawnItem(bonus);
+                var bonus = Items[column].Transform.Position;
+                Effects.SpawnItem(bonus);
                 Services.FloatingText.Show(ItemTexts.Gain(ItemValue), bonus, PopupStyle.ItemGain);
                 break;
             case 1:
-                Services.FloatingText.Show(ItemTexts.Loss(ItemValue), items[Prefabs.ItemVariants + column].Transform.Position, PopupStyle.ItemLoss);
+                Services.FloatingText.Show(ItemTexts.Loss(ItemValue), Items[Prefabs.ItemVariants + column].Transform.Position, PopupStyle.ItemLoss);
                 break;
             case 2:
                 // Over the gate rather than on it: in play the group is put away as the runner takes it.
-                var options = gates[NumberGates].CurrentOptions;
+                var options = Gates[NumberGates].CurrentOptions;
                 Services.FloatingText.Show(AnswerOption.PlusOne, options[column % options.Length].Transform.Position + OverTheGate, PopupStyle.ItemGain);
                 break;
             default:

@@ -47,10 +47,10 @@ public static class QuizShowcase
         Ui.Text(canvas, "Title", "quiz looks", 56, Ui.Top, new Vector2(0, -120), new Vector2(1000, 80), Palette.Text);
         new SceneObject("Demo").AddComponent<QuizLooksDemo>(d =>
         {
-            d.board = board;
-            d.effects = effects;
-            d.items = items;
-            d.gates = gates;
+            d.Board = board;
+            d.Effects = effects;
+            d.Items = items;
+            d.Gates = gates;
         });
     }
 

@@ -100,7 +100,7 @@ public sealed class AudioSource : Component
         get => (float)(_main?.Position ?? 0);
         set
         {
-            if (_main is not null && Clip is not null) _main.Position = Math.Clamp(value, 0, Clip.Length);
+            if (_main is not null && Clip != null) _main.Position = Math.Clamp(value, 0, Clip.Length);
         }
     }
 
@@ -112,7 +112,7 @@ public sealed class AudioSource : Component
     {
         IsPaused = false;
         EndMain();
-        if (Clip is not null) _main = Voice(Clip, Loop, 1f, 1f);
+        if (Clip != null) _main = Voice(Clip, Loop, 1f, 1f);
     }
 
     /// <summary>Plays the clip once on top of whatever sounds, at its own volume factor and pitch (the rate it plays at, above 0).</summary>

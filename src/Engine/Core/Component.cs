@@ -210,5 +210,6 @@ public abstract class Component : EngineObject
         _incarnation++;
     }
 
-    public override string ToString() => $"{SceneObject?.Name}:{GetType().Name}";
+    // Named by its object even once destroyed; only a component not yet attached has no name.
+    public override string ToString() => $"{(ReferenceEquals(SceneObject, null) ? null : SceneObject.Name)}:{GetType().Name}";
 }

@@ -18,7 +18,8 @@ internal static class Copier
     internal static SceneObject Copy(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         EngineThread.Check();
-        var scene = parent?.SceneObject.Scene ?? SceneManager.CreationTarget;
+        // As with SetParent, a parent destroyed already still takes the copy, which goes with it.
+        var scene = ReferenceEquals(parent, null) ? SceneManager.CreationTarget : parent.SceneObject.Scene ?? SceneManager.CreationTarget;
         if (Pool.Uses(template)) return Pool.Spawn(template, scene, parent, position, rotation);
         var root = Build(template, scene, new Dictionary<object, object>(ReferenceEqualityComparer.Instance), null, null);
         Place(root, scene, parent, position, rotation);
@@ -46,7 +47,7 @@ internal static class Copier
     /// <summary>Puts a built copy into its scene (under <paramref name="parent"/> or as a root) at the pose; its creation hooks run when it is active.</summary>
     internal static void Place(SceneObject root, Scene scene, Transform? parent, Vector3? position, Quaternion? rotation)
     {
-        if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+        if (!ReferenceEquals(parent, null)) root.Transform.SetParent(parent, worldPositionStays: false);
         else scene.AddRoot(root);
         if (position is { } p) root.Transform.Position = p;
         if (rotation is { } r) root.Transform.Rotation = r;

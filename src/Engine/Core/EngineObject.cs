@@ -18,17 +18,18 @@ public abstract class EngineObject
     /// <summary>True once the object has been destroyed (at the end of the frame for a deferred destroy).</summary>
     public bool IsDestroyed => _destroyed;
 
+    // The operators define what null means for an engine object, so they alone test the bare reference.
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
-        bool aEmpty = a is null || a._destroyed;
-        bool bEmpty = b is null || b._destroyed;
+        bool aEmpty = ReferenceEquals(a, null) || a._destroyed;
+        bool bEmpty = ReferenceEquals(b, null) || b._destroyed;
         if (aEmpty || bEmpty) return aEmpty && bEmpty;
         return ReferenceEquals(a, b);
     }
 
     public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
 
-    public static implicit operator bool(EngineObject? o) => o is not null && !o._destroyed;
+    public static implicit operator bool(EngineObject? o) => !ReferenceEquals(o, null) && !o._destroyed;
 
     public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && _destroyed;
 

@@ -10,20 +10,21 @@ namespace Trackshot.Engine;
 /// </summary>
 public readonly struct ObjectRef<T> where T : EngineObject
 {
+    // The object as given, tested as a bare reference: its life is told by the incarnation.
     readonly T? _target;
     readonly int _incarnation;
 
     public ObjectRef(T? target)
     {
         _target = target;
-        _incarnation = target is null ? 0 : target._incarnation;
+        _incarnation = ReferenceEquals(target, null) ? 0 : target._incarnation;
     }
 
     /// <summary>The object while it lives the life the reference was taken in; null before and after.</summary>
     public T? Target => IsAlive ? _target : null;
 
     /// <summary>The object is neither destroyed nor released since the reference was taken.</summary>
-    public bool IsAlive => _target is not null && !_target._destroyed && _target._incarnation == _incarnation;
+    public bool IsAlive => _target != null && _target._incarnation == _incarnation;
 
     public static implicit operator ObjectRef<T>(T? target) => new(target);
 }

@@ -94,7 +94,7 @@ public static class SceneManager
             Transform t => t.SceneObject,
             _ => null,
         };
-        if (so is null || so.IsTemplate) return;
+        if (so == null || so.IsTemplate) return;
         so = so.Transform.Root.SceneObject;
         if (ReferenceEquals(so.Scene, _persistent)) return;
         so.Scene?.RemoveRoot(so);

@@ -25,7 +25,8 @@ public sealed class SceneObject : EngineObject
         : this(name, SceneManager.CreationTarget)
     {
         EngineThread.Check();
-        if (parent is not null) Transform.SetParent(parent, worldPositionStays: false);
+        // A parent destroyed already still takes the object, which goes with it (see OnParentChanged).
+        if (!ReferenceEquals(parent, null)) Transform.SetParent(parent, worldPositionStays: false);
         else Scene?.AddRoot(this);
         RefreshActive();
     }
@@ -164,7 +165,7 @@ public sealed class SceneObject : EngineObject
 
     public T? GetComponentInParent<T>() where T : class
     {
-        for (var t = Transform; t is not null; t = t.Parent)
+        for (var t = Transform; t != null; t = t.Parent)
         {
             var found = t.SceneObject.GetComponent<T>();
             if (found is not null) return found;
@@ -177,7 +178,8 @@ public sealed class SceneObject : EngineObject
     internal void RefreshActive()
     {
         var parent = Transform.Parent;
-        bool now = _activeSelf && !_destroyed && !IsTemplate && (parent is null || parent.SceneObject._activeInHierarchy);
+        // A destroyed parent is still the parent: its child does not turn into an active root.
+        bool now = _activeSelf && !_destroyed && !IsTemplate && (ReferenceEquals(parent, null) || parent.SceneObject._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
         bool live = Scene is { IsLive: true };
@@ -248,13 +250,13 @@ public sealed class SceneObject : EngineObject
         Scene = scene;
     }
 
-    /// <summary>A child taken into a tree that is about to be destroyed goes with it, and so never runs a hook.</summary>
+    /// <summary>A child taken into a tree that is about to be destroyed, or is destroyed already, goes with it, and so never runs a hook.</summary>
     internal void OnParentChanged()
     {
         var root = Transform.Root.SceneObject;
         if (!ReferenceEquals(root.Scene, Scene)) SetSceneRecursive(root.Scene);
         var parent = Transform.Parent;
-        if (parent is not null && parent.SceneObject._markedForDestroy && !_markedForDestroy) World.MarkTree(this, null);
+        if (!ReferenceEquals(parent, null) && parent.SceneObject._markedForDestroy && !_markedForDestroy) World.MarkTree(this, null);
         RefreshActive();
     }
 
@@ -267,7 +269,7 @@ public sealed class SceneObject : EngineObject
 
     internal void DetachFromParentList()
     {
-        if (Transform.Parent is null) Scene?.RemoveRoot(this);
+        if (Transform.IsRoot) Scene?.RemoveRoot(this);
     }
 
     internal void AttachAsRoot() => Scene?.AddRoot(this);

@@ -51,6 +51,6 @@ public sealed class SceneSetupException(Component component, FieldInfo field)
     static string PathOf(SceneObject so)
     {
         var parent = so.Transform.Parent;
-        return parent is null ? so.Name : $"{PathOf(parent.SceneObject)}/{so.Name}";
+        return parent == null ? so.Name : $"{PathOf(parent.SceneObject)}/{so.Name}";
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Trackshot.Engine;
@@ -17,6 +18,8 @@ public sealed class Transform : EngineObject
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
+    // The hierarchy's links are bare references: a destroyed node stays linked to its parent and
+    // children until it is taken out, and its pose still reads through them.
     Transform? _parent;
     readonly List<Transform> _children = new();
 
@@ -36,7 +39,7 @@ public sealed class Transform : EngineObject
 
     public Transform GetChild(int index) => _children[index];
 
-    public Transform Root => _parent is null ? this : _parent.Root;
+    public Transform Root => IsRoot ? this : _parent.Root;
 
     /// <summary>Bumped on every change of this transform or of an ancestor (for caches such as layout).</summary>
     public int Version { get; private set; }
@@ -69,13 +72,13 @@ public sealed class Transform : EngineObject
     {
         get
         {
-            if (_parent is null) return _localPosition;
+            if (IsRoot) return _localPosition;
             UpdateWorld();
             return _localToWorld.Translation;
         }
         set
         {
-            if (_parent is null) { LocalPosition = value; return; }
+            if (IsRoot) { LocalPosition = value; return; }
             Matrix4x4.Invert(_parent.LocalToWorld, out var inverse);
             LocalPosition = Vector3.Transform(value, inverse);
         }
@@ -85,11 +88,11 @@ public sealed class Transform : EngineObject
     {
         get
         {
-            if (_parent is null) return _localRotation;
+            if (IsRoot) return _localRotation;
             UpdateWorld();
             return _worldRotation;
         }
-        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        set => LocalRotation = IsRoot ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles
@@ -99,7 +102,7 @@ public sealed class Transform : EngineObject
     }
 
     /// <summary>World scale, ignoring skew.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale => IsRoot ? _localScale : _parent.LossyScale * _localScale;
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
@@ -154,23 +157,23 @@ public sealed class Transform : EngineObject
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (ReferenceEquals(parent, _parent)) return;
-        for (var p = parent; p is not null; p = p._parent)
+        for (var p = parent; !ReferenceEquals(p, null); p = p._parent)
             if (ReferenceEquals(p, this)) throw new InvalidOperationException($"'{Name}' can not become a child of its own descendant '{parent!.Name}'.");
 
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
         SceneObject.DetachFromParentList();
-        _parent?._children.Remove(this);
+        if (!IsRoot) _parent._children.Remove(this);
         _parent = parent;
-        if (parent is null) SceneObject.AttachAsRoot();
-        else parent._children.Add(this);
+        if (IsRoot) SceneObject.AttachAsRoot();
+        else _parent._children.Add(this);
 
         if (worldPositionStays)
         {
             Position = worldPos;
             Rotation = worldRot;
-            var parentScale = parent?.LossyScale ?? Vector3.One;
+            var parentScale = IsRoot ? Vector3.One : _parent.LossyScale;
             _localScale = new Vector3(SafeDiv(worldScale.X, parentScale.X), SafeDiv(worldScale.Y, parentScale.Y), SafeDiv(worldScale.Z, parentScale.Z));
         }
         MarkDirty();
@@ -186,17 +189,17 @@ public sealed class Transform : EngineObject
             Transform? next = null;
             foreach (var child in current._children)
                 if (child.Name == part) { next = child; break; }
-            if (next is null) return null;
+            if (ReferenceEquals(next, null)) return null;
             current = next;
         }
         return current;
     }
 
-    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? SceneObject.RootIndex();
+    public int GetSiblingIndex() => IsRoot ? SceneObject.RootIndex() : _parent._children.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
-        if (_parent is null) return;
+        if (IsRoot) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
         _parent.Version++;
@@ -207,6 +210,10 @@ public sealed class Transform : EngineObject
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     internal List<Transform> Children => _children;
+
+    /// <summary>No parent at all, destroyed or not: the object is one of its scene's roots.</summary>
+    [MemberNotNullWhen(false, nameof(_parent))]
+    internal bool IsRoot => ReferenceEquals(_parent, null);
 
     internal void RemoveChildOnDestroy(Transform child) => _children.Remove(child);
 
@@ -229,7 +236,7 @@ public sealed class Transform : EngineObject
     {
         if (!_worldDirty) return;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent is null)
+        if (IsRoot)
         {
             _localToWorld = local;
             _worldRotation = _localRotation;

@@ -113,7 +113,7 @@ internal static class World
     internal static void Destroy(EngineObject? target, bool immediate)
     {
         EngineThread.Check();
-        if (target is null || target._destroyed) return;
+        if (target == null) return;
         if (target is Transform t) target = t.SceneObject;
         if (immediate) { DestroyAt(target); return; }
         if (target is SceneObject so)
@@ -156,7 +156,7 @@ internal static class World
             case SceneObject so:
                 DestroyTree(so);
                 var parent = so.Transform.Parent;
-                if (parent is not null && !parent._destroyed) parent.RemoveChildOnDestroy(so.Transform);
+                if (parent != null) parent.RemoveChildOnDestroy(so.Transform);
                 else so.Scene?.RemoveRoot(so);
                 so._pooled?.Return();
                 break;

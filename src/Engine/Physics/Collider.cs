@@ -106,7 +106,7 @@ public sealed class Body : Component
     /// </summary>
     public static Vector3 DrawnPosition(Transform transform)
     {
-        for (var t = transform; t is not null; t = t.Parent)
+        for (var t = transform; t != null; t = t.Parent)
         {
             var body = t.SceneObject.GetComponent<Body>();
             if (body != null && body.IsActiveAndEnabled) return transform.Position + body.InterpolatedPosition - t.Position;

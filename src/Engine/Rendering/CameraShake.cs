@@ -21,12 +21,12 @@ public static class CameraShake
     const int Vibrato = 30;
 
     // The shake plays on a transform of its own, outside every scene: its local position is the offset.
-    static Transform Offsetter = NewOffsetter();
+    static Transform _offsetter = NewOffsetter();
     static Tween _shake;
     static float _strength;
 
     /// <summary>Where the view stands off its pose this frame (zero while none plays, or with reduced motion).</summary>
-    public static Vector3 Offset => IsShaking && !Accessibility.ReduceMotion ? Offsetter.LocalPosition : Vector3.Zero;
+    public static Vector3 Offset => IsShaking && !Accessibility.ReduceMotion ? _offsetter.LocalPosition : Vector3.Zero;
 
     public static bool IsShaking => _shake.IsActive;
 
@@ -39,15 +39,15 @@ public static class CameraShake
         if (IsShaking) strength = MathF.Max(strength, _strength);
         _strength = MathF.Min(strength, MaxStrength);
         _shake.Kill();
-        Offsetter.LocalPosition = Vector3.Zero;
-        _shake = Tween.ShakePosition(Offsetter, MathF.Min(seconds, MaxSeconds), _strength, Vibrato).SetUnscaled();
+        _offsetter.LocalPosition = Vector3.Zero;
+        _shake = Tween.ShakePosition(_offsetter, MathF.Min(seconds, MaxSeconds), _strength, Vibrato).SetUnscaled();
     }
 
     internal static void Reset()
     {
         _shake = default;
         _strength = 0;
-        Offsetter = NewOffsetter();
+        _offsetter = NewOffsetter();
     }
 
     static Transform NewOffsetter() => SceneObject.CreateTemplate("CameraShake").Transform;

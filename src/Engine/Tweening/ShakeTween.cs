@@ -36,7 +36,7 @@ internal sealed class ShakeTween : TweenCore
 
     internal ShakeTween Init(Transform? transform, RectTransform? rect, Channel channel, float duration, float strength, int vibrato, float randomness, bool fadeOut)
     {
-        Setup(duration, (EngineObject?)transform ?? rect);
+        Setup(duration, ReferenceEquals(transform, null) ? rect : transform);
         if (vibrato < 1) throw new ArgumentOutOfRangeException(nameof(vibrato), vibrato, "A shake needs a vibrato of 1 or more swings a second.");
         if (!(randomness >= 0 && randomness <= 180)) throw new ArgumentOutOfRangeException(nameof(randomness), randomness, "A shake's randomness is an angle from 0 to 180 degrees.");
         if (!float.IsFinite(strength)) throw new ArgumentOutOfRangeException(nameof(strength), strength, "A shake's strength must be a finite number.");

@@ -263,8 +263,10 @@ public static class TweenOptions
     /// <summary>Stops the tween silently when <paramref name="owner"/> is destroyed.</summary>
     public static T SetLink<T>(this T tween, EngineObject owner) where T : struct, ITween
     {
+        // An owner destroyed already is taken all the same: the tween then stops at its first step.
+        if (ReferenceEquals(owner, null)) throw new ArgumentNullException(nameof(owner), "A tween can only be linked to an object.");
         var core = tween.Core;
-        core._link = owner ?? throw new ArgumentNullException(nameof(owner), "A tween can only be linked to an object.");
+        core._link = owner;
         core._linkIncarnation = owner._incarnation;
         return tween;
     }

@@ -24,6 +24,8 @@ internal abstract class TweenCore
     internal Action? _onStart;
     internal Action? _onComplete;
     internal Action? _onUpdate;
+    // The target and the link are the objects the tween was given, kept with the life they were
+    // given in and tested as bare references: one destroyed since is lost, not absent.
     internal EngineObject? _link;
     internal int _linkIncarnation;
     internal Timeline? _sequence;
@@ -56,7 +58,7 @@ internal abstract class TweenCore
         _position = 0;
         _duration = duration;
         _target = target;
-        _targetIncarnation = target is null ? 0 : target._incarnation;
+        _targetIncarnation = ReferenceEquals(target, null) ? 0 : target._incarnation;
         _clock = 0;
         _cycle = 0;
         _started = false;
@@ -83,12 +85,12 @@ internal abstract class TweenCore
     int CycleCount => _duration > 0 ? _loops : 1;
 
     /// <summary>The tween animates (or is linked to) some object.</summary>
-    internal virtual bool HasTargets => _target is not null || _link is not null;
+    internal virtual bool HasTargets => !ReferenceEquals(_target, null) || !ReferenceEquals(_link, null);
 
     /// <summary>Its target or linked object has been destroyed, or released to a pool (and perhaps handed out again as a new copy).</summary>
     internal virtual bool LinkLost => Gone(_target, _targetIncarnation) || Gone(_link, _linkIncarnation);
 
-    static bool Gone(EngineObject? o, int incarnation) => o is not null && (o._destroyed || o._incarnation != incarnation);
+    static bool Gone(EngineObject? o, int incarnation) => !ReferenceEquals(o, null) && (o._destroyed || o._incarnation != incarnation);
 
     /// <summary>
     /// Stops the tween. With <paramref name="complete"/> it first jumps to its end (starting it if

@@ -28,7 +28,14 @@ public sealed class Canvas : Component
     public Vector2 CanvasToScreen(Vector2 canvas) => canvas / UnitsPerPixel;
 
     /// <summary>Not drawn inside another canvas's tree, so drawn and hit-tested on its own.</summary>
-    internal bool IsRoot => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null;
+    internal bool IsRoot
+    {
+        get
+        {
+            var parent = Transform.Parent;
+            return parent == null || parent.SceneObject.GetComponentInParent<Canvas>() == null;
+        }
+    }
 
     protected override void OnEnable() => UiLayout.Canvases.Add(this);
 

@@ -84,9 +84,8 @@ public sealed class RectTransform : Component
 
     internal UiFrame Frame()
     {
-        var parent = Transform.Parent?.SceneObject;
-        var parentRect = parent?.GetComponent<RectTransform>();
-        var parentFrame = parentRect is not null ? parentRect.Frame() : UiFrame.Root(parent);
+        var (parent, parentRect) = Container();
+        var parentFrame = parentRect != null ? parentRect.Frame() : UiFrame.Root(parent);
         return FrameIn(parentFrame);
     }
 
@@ -123,10 +122,17 @@ public sealed class RectTransform : Component
 
     Vector2 AnchorSpan()
     {
-        var parent = Transform.Parent?.SceneObject;
-        var parentRect = parent?.GetComponent<RectTransform>();
-        var p = parentRect is not null ? parentRect.LocalRect : UiFrame.Root(parent).Local;
+        var (parent, parentRect) = Container();
+        var p = parentRect != null ? parentRect.LocalRect : UiFrame.Root(parent).Local;
         return new Vector2(p.Width * (_anchorMax.X - _anchorMin.X), p.Height * (_anchorMax.Y - _anchorMin.Y));
+    }
+
+    /// <summary>The object this element is laid out in (none for a root) and its rect, when it has one.</summary>
+    (SceneObject? Owner, RectTransform? Rect) Container()
+    {
+        var parent = Transform.Parent;
+        if (parent == null) return (null, null);
+        return (parent.SceneObject, parent.SceneObject.GetComponent<RectTransform>());
     }
 
     void NoticeSize(Vector2 size)
@@ -147,8 +153,8 @@ internal readonly record struct UiFrame(Rect Local, Vector2 PivotLocal, Vector2 
     /// <summary>The frame children of a non-rect object measure from: the whole canvas, unscaled.</summary>
     public static UiFrame Root(SceneObject? owner)
     {
-        var canvas = owner?.GetComponent<Canvas>();
-        var rect = canvas is not null ? canvas.ScreenRect : new Rect(0, 0, Screen.VirtualWidth, Screen.VirtualHeight);
+        var canvas = owner != null ? owner.GetComponent<Canvas>() : null;
+        var rect = canvas != null ? canvas.ScreenRect : new Rect(0, 0, Screen.VirtualWidth, Screen.VirtualHeight);
         return new UiFrame(rect, Vector2.Zero, Vector2.Zero, Vector2.One);
     }
 

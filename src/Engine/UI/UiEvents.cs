@@ -43,7 +43,7 @@ internal static class UiEvents
         if (Input.RawPressedThisFrame) BeginPress(hit);
         else if (Input.RawHeld) ContinuePress();
         else if (Input.RawReleasedThisFrame) EndPress(hit);
-        if (Input.ScrollDelta != 0 && hit is not null) Bubble(hit, Kind.Scroll);
+        if (Input.ScrollDelta != 0 && hit != null) Bubble(hit, Kind.Scroll);
         ShowButtonStates(hit);
     }
 
@@ -70,17 +70,17 @@ internal static class UiEvents
     {
         if (!so.ActiveInHierarchy) return;
         var group = so.GetComponent<UiGroup>();
-        if (group is not null && group.IsActiveAndEnabled && !group.BlocksRaycasts) return;
+        if (group != null && group.IsActiveAndEnabled && !group.BlocksRaycasts) return;
         var rect = so.GetComponent<RectTransform>();
-        if (rect is not null && rect.HiddenByAnchor) return;
-        var frame = rect is not null ? rect.FrameIn(parentFrame) : UiFrame.Root(so);
-        if (rect is not null)
+        if (rect != null && rect.HiddenByAnchor) return;
+        var frame = rect != null ? rect.FrameIn(parentFrame) : UiFrame.Root(so);
+        if (rect != null)
         {
             bool inside = frame.CanvasRect.Contains(point);
             var image = so.GetComponent<UiImage>();
-            if (inside && image is not null && image.IsActiveAndEnabled && image.RaycastTarget) _hit = so;
+            if (inside && image != null && image.IsActiveAndEnabled && image.RaycastTarget) _hit = so;
             var scroll = so.GetComponent<UiScrollView>();
-            if (!inside && scroll is not null && scroll.IsActiveAndEnabled) return;
+            if (!inside && scroll != null && scroll.IsActiveAndEnabled) return;
         }
         var children = so.Transform.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject, frame, point);
@@ -88,14 +88,14 @@ internal static class UiEvents
 
     static void BeginPress(SceneObject? hit)
     {
-        if (hit is null) return;
+        if (hit == null) return;
         Input.ConsumeCurrentPress();
         _pressing = true;
         _dragging = false;
         _pressed = hit;
         _clickTarget = FindReceiver(hit, Kind.Click);
         _dragTarget = FindReceiver(hit, Kind.Drag);
-        _pressedButton = _clickTarget?.GetComponent<UiButton>();
+        _pressedButton = _clickTarget != null ? _clickTarget.GetComponent<UiButton>() : null;
         Data.PressPosition = Data.Position;
         Data.IsDragging = false;
         Bubble(hit, Kind.Down);
@@ -133,7 +133,7 @@ internal static class UiEvents
         // A press can travel far between its last held frame and the release: still a drag.
         if (!_dragging && MovedBeyondThreshold()) BeginDrag();
         if (_pressed) Bubble(_pressed!, Kind.Up);
-        if (_clickTarget && hit is not null && IsWithin(hit, _clickTarget!)) Send(_clickTarget!, Kind.Click);
+        if (_clickTarget && hit != null && IsWithin(hit, _clickTarget!)) Send(_clickTarget!, Kind.Click);
         if (_dragging && _dragTarget) Send(_dragTarget!, Kind.EndDrag);
         ClearPress();
     }
@@ -149,13 +149,13 @@ internal static class UiEvents
     /// <summary>Only the button under the pointer shows a state other than normal.</summary>
     static void ShowButtonStates(SceneObject? hit)
     {
-        var over = hit?.GetComponentInParent<UiButton>();
+        var over = hit != null ? hit.GetComponentInParent<UiButton>() : null;
         if (!ReferenceEquals(over, _hoveredButton))
         {
             if (_hoveredButton) _hoveredButton!.SetPointerState(ButtonState.Normal);
             _hoveredButton = over;
         }
-        if (over is null) return;
+        if (over == null) return;
         var state = !over.IsInteractableInHierarchy ? ButtonState.Normal
             : ReferenceEquals(over, _pressedButton) ? ButtonState.Pressed
             : Input.RawHeld ? ButtonState.Normal
@@ -165,7 +165,7 @@ internal static class UiEvents
 
     static bool IsWithin(SceneObject so, SceneObject ancestor)
     {
-        for (var t = so.Transform; t is not null; t = t.Parent)
+        for (var t = so.Transform; t != null; t = t.Parent)
             if (ReferenceEquals(t.SceneObject, ancestor)) return true;
         return false;
     }
@@ -173,12 +173,12 @@ internal static class UiEvents
     static void Bubble(SceneObject from, Kind kind)
     {
         var receiver = FindReceiver(from, kind);
-        if (receiver is not null) Send(receiver, kind);
+        if (receiver != null) Send(receiver, kind);
     }
 
     static SceneObject? FindReceiver(SceneObject from, Kind kind)
     {
-        for (var t = from.Transform; t is not null; t = t.Parent)
+        for (var t = from.Transform; t != null; t = t.Parent)
             if (HasHandler(t.SceneObject, kind)) return t.SceneObject;
         return null;
     }

@@ -38,10 +38,11 @@ public sealed class UiGridLayout : Component
             var child = children[i].SceneObject;
             if (!child.ActiveSelf) continue;
             var rect = child.GetComponent<RectTransform>();
-            if (rect is null) continue;
+            if (rect == null) continue;
             PlaceCell(rect, placed++);
         }
-        if (FitContentHeight) GetComponent<RectTransform>()?.SetHeight(HeightFor(placed));
+        var own = FitContentHeight ? GetComponent<RectTransform>() : null;
+        if (own != null) own.SetHeight(HeightFor(placed));
     }
 
     /// <summary>The height that holds <paramref name="cells"/> cells with the padding.</summary>

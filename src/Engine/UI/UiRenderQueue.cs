@@ -36,22 +36,22 @@ internal static class UiRenderQueue
     {
         if (!so.ActiveInHierarchy) return;
         var group = so.GetComponent<UiGroup>();
-        if (group is not null && group.IsActiveAndEnabled)
+        if (group != null && group.IsActiveAndEnabled)
         {
             alpha *= group.Alpha;
             interactable &= group.Interactable;
         }
         var rect = so.GetComponent<RectTransform>();
-        if (rect is not null) alpha *= rect.AnchorAlpha;
+        if (rect != null) alpha *= rect.AnchorAlpha;
         if (alpha <= 0) return;
-        if (rect is not null && rect.HiddenByAnchor) return;
-        var frame = rect is not null ? rect.FrameIn(parentFrame) : UiFrame.Root(so);
-        if (rect is not null)
+        if (rect != null && rect.HiddenByAnchor) return;
+        var frame = rect != null ? rect.FrameIn(parentFrame) : UiFrame.Root(so);
+        if (rect != null)
         {
             var screenRect = ToPixels(frame.CanvasRect, pixelsPerUnit);
             if (clip is not { } c || Touches(c, screenRect)) Emit(so, screenRect, clip, alpha, interactable, into);
             var scroll = so.GetComponent<UiScrollView>();
-            if (scroll is not null && scroll.IsActiveAndEnabled) clip = UiLayout.ClipTo(clip, screenRect);
+            if (scroll != null && scroll.IsActiveAndEnabled) clip = UiLayout.ClipTo(clip, screenRect);
         }
         var children = so.Transform.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject, frame, alpha, interactable, clip, pixelsPerUnit, into);
@@ -61,12 +61,12 @@ internal static class UiRenderQueue
     {
         var image = so.GetComponent<UiImage>();
         var text = so.GetComponent<UiText>();
-        if (image is null && text is null) return;
+        if (image == null && text == null) return;
         var button = so.GetComponent<UiButton>();
         var tint = new Color(1, 1, 1, alpha);
-        if (button is not null && button.IsActiveAndEnabled) tint *= button.TintFor(interactable);
-        if (image is not null && image.IsActiveAndEnabled) Add(into, new UiDrawItem(image, null, rect, clip, image.Color * tint));
-        if (text is not null && text.IsActiveAndEnabled) Add(into, new UiDrawItem(null, text, rect, clip, text.Color * tint));
+        if (button != null && button.IsActiveAndEnabled) tint *= button.TintFor(interactable);
+        if (image != null && image.IsActiveAndEnabled) Add(into, new UiDrawItem(image, null, rect, clip, image.Color * tint));
+        if (text != null && text.IsActiveAndEnabled) Add(into, new UiDrawItem(null, text, rect, clip, text.Color * tint));
     }
 
     static void Add(List<UiDrawItem> into, in UiDrawItem item)

@@ -43,7 +43,7 @@ public sealed class UiScrollView : Component, IBeginDragHandler, IDragHandler, I
     public void ClampContent()
     {
         var viewport = GetComponent<RectTransform>();
-        if (Content == null || viewport is null) return;
+        if (Content == null || viewport == null) return;
         var view = viewport.LocalRect;
         var content = Content.LocalRect;
         float dx = Horizontal ? ClampOffset(content.X, content.XMax, view.X, view.XMax, alignToMax: false) : 0;
@@ -63,15 +63,17 @@ public sealed class UiScrollView : Component, IBeginDragHandler, IDragHandler, I
     /// <summary>Canvas units per layout unit at the viewport (its and its ancestors' scales).</summary>
     Vector2 LayoutToCanvasScale()
     {
-        var frame = GetComponent<RectTransform>()?.Frame();
-        if (frame is not { } f || f.Scale.X == 0 || f.Scale.Y == 0) return Vector2.One;
+        var viewport = GetComponent<RectTransform>();
+        if (viewport == null) return Vector2.One;
+        var f = viewport.Frame();
+        if (f.Scale.X == 0 || f.Scale.Y == 0) return Vector2.One;
         return new Vector2(MathF.Abs(f.Scale.X), MathF.Abs(f.Scale.Y));
     }
 
     Vector2 ScreenToCanvas(Vector2 pixels)
     {
         var canvas = GetComponentInParent<Canvas>();
-        return canvas is null ? pixels : canvas.ScreenToCanvas(pixels);
+        return canvas == null ? pixels : canvas.ScreenToCanvas(pixels);
     }
 
     void IBeginDragHandler.OnBeginDrag(PointerEventData eventData) => IsDragging = true;

@@ -47,11 +47,11 @@ public sealed class UiSlider : Component, IPointerDownHandler, IPointerUpHandler
     void SetFromPointer(PointerEventData eventData)
     {
         var rect = GetComponent<RectTransform>();
-        if (rect is null) return;
+        if (rect == null) return;
         var area = rect.CanvasRect;
         if (area.Width <= 0) return;
         var canvas = GetComponentInParent<Canvas>();
-        var point = canvas is null ? eventData.Position : canvas.ScreenToCanvas(eventData.Position);
+        var point = canvas == null ? eventData.Position : canvas.ScreenToCanvas(eventData.Position);
         float value = Math.Clamp((point.X - area.X) / area.Width, 0f, 1f);
         if (value == _value) return;
         Value = value;

@@ -75,7 +75,7 @@ public sealed class UiWorldAnchor : Component
         IsHidden = false;
         rect.HiddenByAnchor = false;
         rect.AnchorAlpha = alpha;
-        rect.PlaceOnCanvas(canvas is null ? point : canvas.ScreenToCanvas(point), ScaleWithDepth ? Depth.Scale(screen.Z, ReferenceDistance) : 1f);
+        rect.PlaceOnCanvas(canvas == null ? point : canvas.ScreenToCanvas(point), ScaleWithDepth ? Depth.Scale(screen.Z, ReferenceDistance) : 1f);
     }
 
     void Hide(RectTransform rect)
@@ -86,7 +86,8 @@ public sealed class UiWorldAnchor : Component
 
     RectTransform Rect()
     {
-        if (_rect == null) _rect = GetComponent<RectTransform>() ?? throw new InvalidOperationException($"The world anchor on '{Name}' needs a RectTransform on the same object.");
-        return _rect!;
+        if (_rect == null) _rect = GetComponent<RectTransform>();
+        if (_rect == null) throw new InvalidOperationException($"The world anchor on '{Name}' needs a RectTransform on the same object.");
+        return _rect;
     }
 }

@@ -142,10 +142,10 @@ public sealed class UiButton : Component, IPointerClickHandler
 
     bool GroupsInteractable()
     {
-        for (var t = Transform; t is not null; t = t.Parent)
+        for (var t = Transform; t != null; t = t.Parent)
         {
             var group = t.SceneObject.GetComponent<UiGroup>();
-            if (group is not null && group.IsActiveAndEnabled && !group.Interactable) return false;
+            if (group != null && group.IsActiveAndEnabled && !group.Interactable) return false;
         }
         return true;
     }

@@ -114,7 +114,7 @@ public sealed class ResetProgressTests : IDisposable
             Assert.Empty(Backups());
             var question = Component.FindFirstActive<ResetQuestion>()!;
             if (answer == "Esc") Keyboard.Press(Key.Escape);
-            else host.Tap(GameFixture.CentreOf((answer == "Reset" ? question.btnReset : question.btnKeep).SceneObject));
+            else host.Tap(GameFixture.CentreOf((answer == "Reset" ? question.ResetButton : question.KeepButton).SceneObject));
             Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == MainGameScene.Name, 10f));
             host.StepSeconds(1f);
             return Application.ExitCode;
