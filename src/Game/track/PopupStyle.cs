@@ -35,7 +35,7 @@ public static class PopupStyle
     /// </summary>
     public static readonly FrozenDictionary<int, FloatingTextStyle> Looks = new Dictionary<int, FloatingTextStyle>
     {
-        [Coin] = new(Palette.PopupCoin, Size: 72f, Lift: 2.4f, Rise: 1.0f, Seconds: 0.5f, Pop: 1.5f),
+        [Coin] = new(Palette.PopupCoin, Size: 72f, Lift: 3.0f, Rise: 1.0f, Seconds: 0.5f, Pop: 1.5f),
         [AmmoAdd] = new(Palette.PopupAmmoAdd, Size: 170f, Lift: 0f, Rise: 2.2f, Seconds: 1.1f, Pop: 1.6f),
         [AmmoRemove] = new(Palette.PopupAmmoRemove, Size: 170f, Lift: 0f, Rise: -1.2f, Seconds: 1.1f, Pop: 1.2f),
         [BossDamage] = new(Palette.PopupBossDamage, Size: 150f, Lift: 0f, Rise: 2.5f, Seconds: 0.8f, Pop: 1.8f),
