@@ -44,17 +44,6 @@ public sealed class CaculatorController : SingletonMono<CaculatorController>
     public SceneObject? face;
 
     readonly List<int> _optionValues = new();
-    readonly SceneObject?[] _markers = new SceneObject?[4];
-
-    /// <summary>Finds the four markers once, so showing a question in play looks nothing up.</summary>
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        _markers[0] = MarkerOf(questionNumber1);
-        _markers[1] = MarkerOf(questionOperator);
-        _markers[2] = MarkerOf(questionNumber2);
-        _markers[3] = MarkerOf(questionResult);
-    }
 
     protected override void Start() => Listen(Listening.On);
 
@@ -231,22 +220,33 @@ public sealed class CaculatorController : SingletonMono<CaculatorController>
                 _ => result,
             };
         }
-        for (int part = 0; part < _markers.Length; part++)
-        {
-            var marker = _markers[part];
-            if (marker != null) marker.SetActive(part == TYPE_QUESTION);
-        }
+        Mark(questionNumber1, TYPE_QUESTION == 0);
+        Mark(questionOperator, TYPE_QUESTION == 1);
+        Mark(questionNumber2, TYPE_QUESTION == 2);
+        Mark(questionResult, TYPE_QUESTION == 3);
+    }
+
+    static void Mark(UiText text, bool hidden)
+    {
+        var marker = MarkerOf(text);
+        if (marker != null) marker.SetActive(hidden);
     }
 
     /// <summary>The board hides while the shop is open.</summary>
     public void ChangeToShop(bool isToShop, float timeChangeState, int idHat, int idSkin) => SceneObject.SetActive(!isToShop);
 
-    /// <summary>The "Selected" marker beside a text: the child of that name of the text's parent.</summary>
+    /// <summary>The "Selected" marker beside a text: the child of that name of the text's parent, looked up as the board shows it.</summary>
+    // PERF: a walk over the parent's children, not a path lookup, so marking a part allocates nothing.
     public static SceneObject? MarkerOf(UiText text)
     {
         var parent = text.Transform.Parent;
-        var marker = parent != null ? parent.Find(SelectedMarker) : null;
-        return marker != null ? marker.SceneObject : null;
+        if (parent == null) return null;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.Name == SelectedMarker) return child.SceneObject;
+        }
+        return null;
     }
 
     // PERF: the numbers' texts are kept, so putting a question on the board in play allocates nothing.

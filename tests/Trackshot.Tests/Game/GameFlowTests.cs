@@ -217,6 +217,39 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
+    public void Each_track_entry_moves_the_entry_count_and_only_a_question_entry_takes_an_answer_set()
+    {
+        var data = DataManager.Required;
+        foreach (var kind in new[] { TYPEDATA.CURRENCY, TYPEDATA.QUESTION, TYPEDATA.BONUSITEM })
+            data.listOjbDataGame.Add(new ObjDataGame { typeData = kind });
+        data.answers.Add(["1", "2"]);
+        _game.Game.GetCurrentLevel();
+        Assert.Equal((3, 2, 0), (_game.Game.StartWindow, _game.Game.CountObjDataGame, _game.Game.CountShowAnswer));
+        _game.Game.SpawnObjInGame();
+        Assert.Equal((3, 0), (_game.Game.CountObjDataGame, _game.Game.CountShowAnswer));
+    }
+
+    [Theory]
+    [InlineData("an answer set for a question entry")]
+    [InlineData("a question for a question slot")]
+    [InlineData("an answer past the list")]
+    public void A_question_or_answer_past_its_list_raises_the_list_s_range_error(string missing)
+    {
+        var game = _game.Game;
+        var data = DataManager.Required;
+        Action act = missing switch
+        {
+            "an answer set for a question entry" => () => game.SpawnObjInGame(),
+            "a question for a question slot" => () => game.PassQuestion(),
+            _ => () => game.GetCorrentCurrentAnswer(1),
+        };
+        data.listOjbDataGame.Add(new ObjDataGame { typeData = TYPEDATA.QUESTION });
+        data.listObjQuestion.Add(data.listOjbDataGame[0]);
+        data.goodAnswer.Add(4);
+        Assert.Throws<ArgumentOutOfRangeException>(act);
+    }
+
+    [Fact]
     public void A_question_slot_without_a_question_hides_the_board_and_frees_the_steering()
     {
         _game.Control.isLockMove = true;

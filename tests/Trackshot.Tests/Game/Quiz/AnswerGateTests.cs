@@ -80,6 +80,20 @@ public sealed class AnswerGateTests : IDisposable
         Assert.Same(third, _pool.ansewerControllers[2]);
     }
 
+    [Fact]
+    public void A_grown_group_s_options_are_its_own_so_the_runner_striking_one_puts_away_that_group_alone()
+    {
+        var template = _pool.Spawn(0, ["1", "2", "3"], FarAhead);
+        var grown = _pool.Spawn(1, ["4", "5", "6"], PlayerController.Required.Transform.Position);
+        Assert.All(grown.answer3Options, o => Assert.Same(grown, o.ansewerController));
+        Assert.Empty(grown.answer3Options.Intersect(template.answer3Options));
+        _game.Host.Step();
+
+        Assert.False(grown.SceneObject.ActiveSelf);
+        Assert.True(template.SceneObject.ActiveSelf);
+        Assert.Equal(["1", "2", "3"], template.CurrentOptions.Select(o => o.text.Text));
+    }
+
     /// <summary>A group of three stood on the runner: the middle option is where the runner is.</summary>
     AnswerOption MiddleOptionOnTheRunner(bool trigger)
     {

@@ -233,6 +233,23 @@ public sealed class QuestionGeneratorTests : IDisposable
     }
 
     [Fact]
+    public void The_marker_shown_is_the_one_beside_the_text_the_board_holds_when_it_shows_the_question()
+    {
+        var board = Board;
+        var oldMarker = CaculatorController.MarkerOf(board.questionOperator)!;
+        var slot = new SceneObject("OperatorSlot", board.Transform);
+        var newMarker = new SceneObject(CaculatorController.SelectedMarker, slot.Transform);
+        newMarker.SetActive(false);
+        board.questionOperator = new SceneObject("Text", slot.Transform).AddComponent<UiText>();
+
+        board.SetTextCurrentQuestion(3, 4, 2, 12, 1);
+
+        Assert.Equal("?", board.questionOperator.Text);
+        Assert.True(newMarker.ActiveSelf);
+        Assert.False(oldMarker.ActiveSelf);
+    }
+
+    [Fact]
     public void The_board_hides_while_the_shop_is_open_and_comes_back_when_it_closes()
     {
         var board = Board;
