@@ -102,12 +102,14 @@ public sealed class GetAds : Component
         _ => 0,
     };
 
-    /// <summary>The stop button: plays the click and claims, until next level has been pressed.</summary>
+    /// <summary>
+    /// The stop button: always clicks, and claims until next level has been pressed (a claim then
+    /// would multiply a reward already paid).
+    /// </summary>
     public void StopPointUI()
     {
-        if (endPanel.IsNextLevel) return;
         SoundController.Required.Play(SoundKey.BTN_CLICK);
-        OnClaimCompleted();
+        if (!endPanel.IsNextLevel) OnClaimCompleted();
     }
 
     public void OnClaimCompleted()

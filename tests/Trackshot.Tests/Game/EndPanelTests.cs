@@ -264,16 +264,21 @@ public sealed class EndPanelTests : IDisposable
         Assert.Equal(1, _store.GetInt(ConstrainsProperty.KeyLevel, 0));
     }
 
-    [Fact]
-    public void The_stop_button_is_dead_once_next_has_been_pressed()
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_stop_button_always_clicks_and_claims_only_until_next_has_been_pressed(bool nextFirst, bool claims)
     {
         ShowPanel(10, 1f);
-        _game.Tap(Panel.btnNext);
+        if (nextFirst) _game.Tap(Panel.btnNext);
         Tween.Kill(GetAds.MovePointId);
+        var heard = new SoundProbe();
+        heard.NewSounds();
         Slider.StopPointUI();
 
-        Assert.False(Slider.IsClaimed);
-        Assert.Equal(10, Coins);
+        Assert.Contains("click", heard.NewSounds());
+        Assert.Equal(claims, Slider.IsClaimed);
+        if (nextFirst) Assert.Equal(10, Coins);
     }
 
     [Fact]
