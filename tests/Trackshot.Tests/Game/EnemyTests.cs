@@ -374,6 +374,112 @@ public sealed class EnemyTests : IDisposable
         Assert.InRange(_game.Runner.Transform.Position.Z, 6f, 8f);
     }
 
+    /// <summary>A dead look no enemy wears, put in place of the authored one, so a test sees where the death put it.</summary>
+    static readonly LookMaterial MarkedDeadLook = new("marked dead look", Color.FromHex(0xFF00FF));
+
+    static void AssertWearsMarkedLook(SceneObject look)
+        => Assert.All(look.GetComponentsInChildrenList<ShapeRenderer>(), s => Assert.Equal(MarkedDeadLook.Color.WithAlpha(s.Color.A), s.Color));
+
+    public static TheoryData<string> DeathKinds => new("Tank", "RocketLauncher", "Bomber", "RunningGunman", "Murvo");
+
+    /// <summary>Each death's steps, read right after the call, before a visual takes its trigger.</summary>
+    [Theory]
+    [MemberData(nameof(DeathKinds))]
+    public void Each_death_stops_hides_shows_and_switches_off_what_its_kind_names(string kind)
+    {
+        Start(kind switch
+        {
+            "Tank" => new TankPlacement(0, 80, 0, Patrol: new BackAndForth(1f, 1f, 2f)),
+            "RocketLauncher" => new RocketLauncherPlacement(0, 80, 0, new BackAndForth(30f, 1f, 2f)),
+            "Bomber" => new BomberPlacement(0, 80, 2),
+            "RunningGunman" => new RunningGunmanPlacement(0, 80, 0, 2f),
+            _ => new MurvoPlacement(0, 80),
+        });
+        _game.Host.StepSeconds(0.1f);
+        switch (kind)
+        {
+            case "Tank": TankDies(); break;
+            case "RocketLauncher": LauncherDies(); break;
+            case "Bomber": BomberDies(); break;
+            case "RunningGunman": GunmanDies(); break;
+            default: MurvoDies(); break;
+        }
+    }
+
+    static void TankDies()
+    {
+        var tank = Battlefield.Find<TankEnemy>();
+        Assert.True(tank.tank_Radar.ActiveSelf && !tank.solider_Run.ActiveSelf && !tank.coin.ActiveSelf);
+        tank.TankDead();
+        Assert.Equal(0, tank.speed);
+        Assert.False(tank.tank_Radar.ActiveSelf);
+        Assert.False(tank.coll.Enabled);
+        Assert.True(tank.animTank.IsTriggerSet("Dead"));
+        Assert.True(tank.solider_Run.ActiveSelf);
+        Assert.True(tank.coin.ActiveSelf);
+    }
+
+    static void LauncherDies()
+    {
+        var launcher = Battlefield.Find<RocketsEnemy>();
+        launcher.solider_Dead = MarkedDeadLook;
+        Assert.True(launcher.radar.ActiveSelf && !launcher.effect_Explosion.ActiveSelf && !launcher.coin.ActiveSelf);
+        launcher.TakaDamageByBullet();
+        Assert.Equal(0, launcher.speed);
+        Assert.False(launcher.radar.ActiveSelf);
+        Assert.True(launcher.effect_Explosion.ActiveSelf);
+        AssertWearsMarkedLook(launcher.solider_Enemy);
+        Assert.True(launcher.anim_Bag.IsTriggerSet("Dead"));
+        Assert.True(launcher.anim_Solider.IsTriggerSet("Dead"));
+        Assert.True(launcher.coin.ActiveSelf);
+        Assert.False(launcher.GetComponent<BoxCollider>()!.Enabled);
+    }
+
+    static void BomberDies()
+    {
+        var bomber = Battlefield.Find<EnemyBomb>();
+        bomber.enemy_Dead = MarkedDeadLook;
+        Assert.True(bomber.radar.ActiveSelf && bomber.bomb.ActiveSelf && !bomber.effect_Bomb.ActiveSelf && !bomber.coin.ActiveSelf);
+        bomber.BombExplosions();
+        Assert.False(bomber.radar.ActiveSelf);
+        Assert.Equal(0, bomber.moveSpeed);
+        Assert.False(bomber.bomb.ActiveSelf);
+        Assert.True(bomber.effect_Bomb.ActiveSelf);
+        AssertWearsMarkedLook(bomber.enemy_Player);
+        Assert.True(bomber.anim_Enemy.IsTriggerSet("Dead"));
+        Assert.True(bomber.coin.ActiveSelf);
+        Assert.False(bomber.GetComponent<BoxCollider>()!.Enabled);
+    }
+
+    static void GunmanDies()
+    {
+        var gunman = Battlefield.Find<EnemyRunWithGun>();
+        gunman.enemy_Dead = MarkedDeadLook;
+        Assert.True(gunman.radar.ActiveSelf && !gunman.effect_Dead.ActiveSelf && !gunman.coin.ActiveSelf);
+        gunman.EnemyDeath();
+        Assert.Equal(0, gunman.moveSpeed);
+        Assert.False(gunman.radar.ActiveSelf);
+        Assert.True(gunman.effect_Dead.ActiveSelf);
+        AssertWearsMarkedLook(gunman.enemy_Player);
+        Assert.True(gunman.anim_Enemy.IsTriggerSet("Death"));
+        Assert.True(gunman.coin.ActiveSelf);
+        Assert.False(gunman.GetComponent<BoxCollider>()!.Enabled);
+    }
+
+    static void MurvoDies()
+    {
+        var murvo = Battlefield.Find<MurvoEnemyController>();
+        murvo.murvo_Material = MarkedDeadLook;
+        Assert.True(murvo.weapon.GetComponent<BoxCollider>()!.Enabled && !murvo.coin.ActiveSelf);
+        murvo.MurvoDeath();
+        Assert.False(murvo.weapon.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(murvo.anim_Murvo.IsTriggerSet("Death"));
+        AssertWearsMarkedLook(murvo.murvo);
+        Assert.True(murvo.coin.ActiveSelf);
+        // The body keeps its collider, so a later bullet still lands on it.
+        Assert.True(murvo.GetComponent<BoxCollider>()!.Enabled);
+    }
+
     [Fact]
     public void A_dead_murvo_shows_its_coin_once_and_its_club_no_longer_kills()
     {
