@@ -419,51 +419,44 @@ public sealed class EnemyTests : IDisposable
         Assert.True(tank.coin.ActiveSelf);
     }
 
+    /// <summary>The steps a launcher, a bomber and a running gunman share: its sensing off, its effect and coin shown, its dead look on, its trigger fired, its own collider off.</summary>
+    static void AssertDiesWhole(Component enemy, SceneObject radar, SceneObject effect, SceneObject coin, SceneObject look, Animator animator, string trigger, Action kill)
+    {
+        Assert.True(radar.ActiveSelf && !effect.ActiveSelf && !coin.ActiveSelf, "alive, the enemy senses and shows neither its effect nor its coin");
+        kill();
+        Assert.False(radar.ActiveSelf);
+        Assert.True(effect.ActiveSelf);
+        AssertWearsMarkedLook(look);
+        Assert.True(animator.IsTriggerSet(trigger));
+        Assert.True(coin.ActiveSelf);
+        Assert.False(enemy.GetComponent<BoxCollider>()!.Enabled);
+    }
+
     static void LauncherDies()
     {
         var launcher = Battlefield.Find<RocketsEnemy>();
         launcher.solider_Dead = MarkedDeadLook;
-        Assert.True(launcher.radar.ActiveSelf && !launcher.effect_Explosion.ActiveSelf && !launcher.coin.ActiveSelf);
-        launcher.TakaDamageByBullet();
+        AssertDiesWhole(launcher, launcher.radar, launcher.effect_Explosion, launcher.coin, launcher.solider_Enemy, launcher.anim_Solider, "Dead", launcher.TakaDamageByBullet);
         Assert.Equal(0, launcher.speed);
-        Assert.False(launcher.radar.ActiveSelf);
-        Assert.True(launcher.effect_Explosion.ActiveSelf);
-        AssertWearsMarkedLook(launcher.solider_Enemy);
         Assert.True(launcher.anim_Bag.IsTriggerSet("Dead"));
-        Assert.True(launcher.anim_Solider.IsTriggerSet("Dead"));
-        Assert.True(launcher.coin.ActiveSelf);
-        Assert.False(launcher.GetComponent<BoxCollider>()!.Enabled);
     }
 
     static void BomberDies()
     {
         var bomber = Battlefield.Find<EnemyBomb>();
         bomber.enemy_Dead = MarkedDeadLook;
-        Assert.True(bomber.radar.ActiveSelf && bomber.bomb.ActiveSelf && !bomber.effect_Bomb.ActiveSelf && !bomber.coin.ActiveSelf);
-        bomber.BombExplosions();
-        Assert.False(bomber.radar.ActiveSelf);
+        Assert.True(bomber.bomb.ActiveSelf);
+        AssertDiesWhole(bomber, bomber.radar, bomber.effect_Bomb, bomber.coin, bomber.enemy_Player, bomber.anim_Enemy, "Dead", bomber.BombExplosions);
         Assert.Equal(0, bomber.moveSpeed);
         Assert.False(bomber.bomb.ActiveSelf);
-        Assert.True(bomber.effect_Bomb.ActiveSelf);
-        AssertWearsMarkedLook(bomber.enemy_Player);
-        Assert.True(bomber.anim_Enemy.IsTriggerSet("Dead"));
-        Assert.True(bomber.coin.ActiveSelf);
-        Assert.False(bomber.GetComponent<BoxCollider>()!.Enabled);
     }
 
     static void GunmanDies()
     {
         var gunman = Battlefield.Find<EnemyRunWithGun>();
         gunman.enemy_Dead = MarkedDeadLook;
-        Assert.True(gunman.radar.ActiveSelf && !gunman.effect_Dead.ActiveSelf && !gunman.coin.ActiveSelf);
-        gunman.EnemyDeath();
+        AssertDiesWhole(gunman, gunman.radar, gunman.effect_Dead, gunman.coin, gunman.enemy_Player, gunman.anim_Enemy, "Death", gunman.EnemyDeath);
         Assert.Equal(0, gunman.moveSpeed);
-        Assert.False(gunman.radar.ActiveSelf);
-        Assert.True(gunman.effect_Dead.ActiveSelf);
-        AssertWearsMarkedLook(gunman.enemy_Player);
-        Assert.True(gunman.anim_Enemy.IsTriggerSet("Death"));
-        Assert.True(gunman.coin.ActiveSelf);
-        Assert.False(gunman.GetComponent<BoxCollider>()!.Enabled);
     }
 
     static void MurvoDies()
