@@ -24,14 +24,21 @@ public sealed class AddBullets : Component
     /// <summary>The gate's number, taken away once the gate is used.</summary>
     public UiText? label;
 
-    // PERF: the popups' texts are made when the gate is placed, not while the runner passes it.
+    // PERF: the popups' texts are made when the gate is placed, not while the runner passes it;
+    // an amount changed since is written anew, so a popup always reads the amount the gate acts on.
     string _addText = "";
     string _removeText = "";
+    int _addTextOf;
+    int _removeTextOf;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => MakePopupTexts();
+
+    void MakePopupTexts()
     {
         _addText = " +" + number_Add.ToString(CultureInfo.InvariantCulture);
+        _addTextOf = number_Add;
         _removeText = " -" + number_Remove.ToString(CultureInfo.InvariantCulture);
+        _removeTextOf = number_Remove;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -40,6 +47,7 @@ public sealed class AddBullets : Component
         var p = PlayerController.Required.Transform.Position;
         var popupAt = new Vector3(p.X, p.Y + 1.5f, p.Z + 10);
         var control = ManagerControl.Required;
+        if (_addTextOf != number_Add || _removeTextOf != number_Remove) MakePopupTexts();
         if (add_Bullets)
         {
             SoundController.Required.Play(SoundKey.GETCOINS);

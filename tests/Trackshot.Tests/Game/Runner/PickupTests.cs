@@ -72,6 +72,19 @@ public sealed class PickupTests : IDisposable
     }
 
     [Fact]
+    public void A_gate_s_popups_read_its_amounts_as_they_are_when_the_runner_passes()
+    {
+        var gate = Prefabs.AmmoGate(_track, new Vector3(0, 0, 6), 1, 1).GetComponent<AddBullets>()!;
+        gate.number_Add = 10;
+        gate.number_Remove = 4;
+        _game.StartRun();
+
+        RunTo(7);
+        Assert.Equal([" +10", " -4"], _game.FloatingText.Shown.Select(p => p.Text));
+        Assert.Equal(6, _game.Control.number_Bullets);
+    }
+
+    [Fact]
     public void The_first_gate_of_a_fresh_install_shows_the_shooting_tutorial_once()
     {
         using var fresh = new GameFixture().StartMainGame();
