@@ -374,6 +374,105 @@ public sealed class EnemyTests : IDisposable
         Assert.InRange(_game.Runner.Transform.Position.Z, 6f, 8f);
     }
 
+    /// <summary>A dead look no enemy wears, put in place of the authored one, so a test sees where the death put it.</summary>
+    static readonly LookMaterial MarkedDeadLook = new("marked dead look", Color.FromHex(0xFF00FF));
+
+    static void AssertWearsMarkedLook(SceneObject look)
+        => Assert.All(look.GetComponentsInChildrenList<ShapeRenderer>(), s => Assert.Equal(MarkedDeadLook.Color.WithAlpha(s.Color.A), s.Color));
+
+    public static TheoryData<string> DeathKinds => new("Tank", "RocketLauncher", "Bomber", "RunningGunman", "Murvo");
+
+    /// <summary>Each death's steps, read right after the call, before a visual takes its trigger.</summary>
+    [Theory]
+    [MemberData(nameof(DeathKinds))]
+    public void Each_death_stops_hides_shows_and_switches_off_what_its_kind_names(string kind)
+    {
+        Start(kind switch
+        {
+            "Tank" => new TankPlacement(0, 80, 0, Patrol: new BackAndForth(1f, 1f, 2f)),
+            "RocketLauncher" => new RocketLauncherPlacement(0, 80, 0, new BackAndForth(30f, 1f, 2f)),
+            "Bomber" => new BomberPlacement(0, 80, 2),
+            "RunningGunman" => new RunningGunmanPlacement(0, 80, 0, 2f),
+            _ => new MurvoPlacement(0, 80),
+        });
+        _game.Host.StepSeconds(0.1f);
+        switch (kind)
+        {
+            case "Tank": TankDies(); break;
+            case "RocketLauncher": LauncherDies(); break;
+            case "Bomber": BomberDies(); break;
+            case "RunningGunman": GunmanDies(); break;
+            default: MurvoDies(); break;
+        }
+    }
+
+    static void TankDies()
+    {
+        var tank = Battlefield.Find<TankEnemy>();
+        Assert.True(tank.tank_Radar.ActiveSelf && !tank.solider_Run.ActiveSelf && !tank.coin.ActiveSelf);
+        tank.TankDead();
+        Assert.Equal(0, tank.speed);
+        Assert.False(tank.tank_Radar.ActiveSelf);
+        Assert.False(tank.coll.Enabled);
+        Assert.True(tank.animTank.IsTriggerSet("Dead"));
+        Assert.True(tank.solider_Run.ActiveSelf);
+        Assert.True(tank.coin.ActiveSelf);
+    }
+
+    /// <summary>The steps a launcher, a bomber and a running gunman share: its sensing off, its effect and coin shown, its dead look on, its trigger fired, its own collider off.</summary>
+    static void AssertDiesWhole(Component enemy, SceneObject radar, SceneObject effect, SceneObject coin, SceneObject look, Animator animator, string trigger, Action kill)
+    {
+        Assert.True(radar.ActiveSelf && !effect.ActiveSelf && !coin.ActiveSelf, "alive, the enemy senses and shows neither its effect nor its coin");
+        kill();
+        Assert.False(radar.ActiveSelf);
+        Assert.True(effect.ActiveSelf);
+        AssertWearsMarkedLook(look);
+        Assert.True(animator.IsTriggerSet(trigger));
+        Assert.True(coin.ActiveSelf);
+        Assert.False(enemy.GetComponent<BoxCollider>()!.Enabled);
+    }
+
+    static void LauncherDies()
+    {
+        var launcher = Battlefield.Find<RocketsEnemy>();
+        launcher.solider_Dead = MarkedDeadLook;
+        AssertDiesWhole(launcher, launcher.radar, launcher.effect_Explosion, launcher.coin, launcher.solider_Enemy, launcher.anim_Solider, "Dead", launcher.TakaDamageByBullet);
+        Assert.Equal(0, launcher.speed);
+        Assert.True(launcher.anim_Bag.IsTriggerSet("Dead"));
+    }
+
+    static void BomberDies()
+    {
+        var bomber = Battlefield.Find<EnemyBomb>();
+        bomber.enemy_Dead = MarkedDeadLook;
+        Assert.True(bomber.bomb.ActiveSelf);
+        AssertDiesWhole(bomber, bomber.radar, bomber.effect_Bomb, bomber.coin, bomber.enemy_Player, bomber.anim_Enemy, "Dead", bomber.BombExplosions);
+        Assert.Equal(0, bomber.moveSpeed);
+        Assert.False(bomber.bomb.ActiveSelf);
+    }
+
+    static void GunmanDies()
+    {
+        var gunman = Battlefield.Find<EnemyRunWithGun>();
+        gunman.enemy_Dead = MarkedDeadLook;
+        AssertDiesWhole(gunman, gunman.radar, gunman.effect_Dead, gunman.coin, gunman.enemy_Player, gunman.anim_Enemy, "Death", gunman.EnemyDeath);
+        Assert.Equal(0, gunman.moveSpeed);
+    }
+
+    static void MurvoDies()
+    {
+        var murvo = Battlefield.Find<MurvoEnemyController>();
+        murvo.murvo_Material = MarkedDeadLook;
+        Assert.True(murvo.weapon.GetComponent<BoxCollider>()!.Enabled && !murvo.coin.ActiveSelf);
+        murvo.MurvoDeath();
+        Assert.False(murvo.weapon.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(murvo.anim_Murvo.IsTriggerSet("Death"));
+        AssertWearsMarkedLook(murvo.murvo);
+        Assert.True(murvo.coin.ActiveSelf);
+        // The body keeps its collider, so a later bullet still lands on it.
+        Assert.True(murvo.GetComponent<BoxCollider>()!.Enabled);
+    }
+
     [Fact]
     public void A_dead_murvo_shows_its_coin_once_and_its_club_no_longer_kills()
     {
