@@ -36,7 +36,9 @@ public sealed class LevelManager : FirstWins<LevelManager>
         }
         if (Level > LevelDataSpawns.Length - 1) Level = LevelDataSpawns.Length - 1;
         var template = LevelDataSpawns[Level].LevelObj;
-        Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+        var placed = Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+        // The finish comes with the level, so the game flow manager's reference to it is set here.
+        GameManager.Required.finishController = placed.GetComponentInChildren<FinishController>(includeInactive: true);
         DebugHelper.Debug($"{template.Name}: placed");
         Services.Analytics.GameStarted((Level + 1).ToString(CultureInfo.InvariantCulture));
     }

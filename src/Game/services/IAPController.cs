@@ -9,9 +9,9 @@ namespace Trackshot.Game;
 /// a completed purchase is the no-ads mark ("PlayerNoAds"). Progress and failures are notices, and
 /// the blocking overlay covers the screen while a purchase waits for the store's answer.
 /// <para>
-/// Beyond the plain rules: a purchase the store delivers with none in progress (one it replays at
-/// initialisation, or a restore) is granted like a new one, never answered complete without the
-/// grant; notices and the overlay are used only when the scene has them (the loading scene has
+/// Beyond the plain rules: a catalogue purchase the store delivers before any purchase of this
+/// run (one it replays at initialisation, or a restore), or with none in progress and not the one
+/// last bought, is granted like a new one, never answered complete without the grant; notices and the overlay are used only when the scene has them (the loading scene has
 /// neither), and logged otherwise; a second buy refused as pending leaves the first purchase's
 /// record, overlay and dialog in place; a second initialisation while one is pending is ignored;
 /// the store answers the controller it was initialised with, so once a newer controller has
@@ -166,13 +166,13 @@ public sealed class IAPController : LastWinsOldRemoved<IAPController>, IPurchase
         bool replayed = _inProgress is null;
         _inProgress = null;
         ShowOverlay(false);
-        if (replayed) GrantReplayed(product);
-        else if (string.IsNullOrWhiteSpace(_currentProduct)) Log.Warning($"A purchase of '{product.Id}' arrived for a blank product; nothing is granted.");
+        if (string.IsNullOrWhiteSpace(_currentProduct)) GrantReplayed(product);
         else if (product.Id.Contains(_currentProduct.Trim(), StringComparison.Ordinal))
         {
             ConstrainsProperty.FinishBuyAds();
             Notices.Show(NoticePassPrefix + product.Id);
         }
+        else if (replayed && InCatalogue(product)) GrantReplayed(product);
         else Notices.Show(NoticeUnrecognizedPrefix + product.Id);
         return PurchaseProcessingResult.Complete;
     }
@@ -210,13 +210,15 @@ public sealed class IAPController : LastWinsOldRemoved<IAPController>, IPurchase
     /// <summary>A purchase delivered with none in progress: a catalogue product is granted like a new one.</summary>
     void GrantReplayed(StoreProduct product)
     {
-        if (Array.Exists(iAPScriptObjectAble.iAPData.iAPItems, i => i.bundleId == product.Id))
+        if (InCatalogue(product))
         {
             ConstrainsProperty.FinishBuyAds();
             Log.Info($"The store delivered the purchase of '{product.Id}' again; it is granted.");
         }
         else Log.Warning($"The store delivered a purchase of '{product.Id}', which the catalogue does not hold; nothing is granted.");
     }
+
+    bool InCatalogue(StoreProduct product) => Array.Exists(iAPScriptObjectAble.iAPData.iAPItems, i => i.bundleId == product.Id);
 
     static void ShowOverlay(bool shown)
     {

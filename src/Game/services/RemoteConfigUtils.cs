@@ -47,7 +47,8 @@ public static class RemoteConfigUtils
     /// <summary>
     /// A new <paramref name="type"/> read from <paramref name="json"/> by the mapper, then each
     /// public field overwritten from the member of its name: strings take the member's text,
-    /// floats, ints and bools its number or boolean, other classes (not lists) a recursive cast.
+    /// floats and bools its number or boolean, ints its number truncated towards zero (2.7 gives
+    /// 2; one beyond the int range does not convert), other classes (not lists) a recursive cast.
     /// A field whose member is missing or does not convert keeps what the mapper gave it; when
     /// the mapper can not read the whole text the fields start from the record's defaults, so one
     /// bad member costs only itself. Text that is not a JSON object throws <see cref="JsonMapperException"/>.
@@ -102,7 +103,7 @@ public static class RemoteConfigUtils
         value = null;
         if (type == typeof(string)) value = TextOf(member);
         else if (type == typeof(float) && member.ValueKind == JsonValueKind.Number && member.TryGetDouble(out var d) && Math.Abs(d) <= float.MaxValue) value = (float)d;
-        else if (type == typeof(int) && member.ValueKind == JsonValueKind.Number && member.TryGetInt32(out var i)) value = i;
+        else if (type == typeof(int) && member.ValueKind == JsonValueKind.Number && member.TryGetDouble(out var n) && n > int.MinValue - 1.0 && n < int.MaxValue + 1.0) value = (int)n;
         else if (type == typeof(bool) && member.ValueKind is JsonValueKind.True or JsonValueKind.False) value = member.GetBoolean();
         else if (type.IsClass && !IsGenericList(type) && member.ValueKind == JsonValueKind.Object) value = CastNested(type, member.GetRawText());
         return value is not null;

@@ -38,6 +38,18 @@ public sealed class LevelRotationTests
         Assert.Contains(game.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message), m => m.Contains("-4"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void The_game_flow_manager_refers_to_the_finish_of_the_placed_level(int level)
+    {
+        using var game = new GameFixture(store => store.SetInt("Level", level)).StartMainGame();
+        var finish = game.Game.finishController;
+        Assert.NotNull(finish);
+        Assert.Same(FinishController.Required, finish);
+        Assert.Same(LevelController.Required.Transform, finish.Transform.Root);
+    }
+
     [Fact]
     public void Winning_advances_the_stored_level_and_the_reload_places_the_next_one()
     {

@@ -143,6 +143,31 @@ public sealed class PurchaseTests : IDisposable
         Assert.Contains(_log.Lines, l => l.Message.Contains("delivered the purchase of 'com.trackshot.noads' again; it is granted"));
     }
 
+    public static TheoryData<bool, string, string, int> DeliveriesAfterAPurchase => new()
+    {
+        { false, NoAds, "ProcessPurchase: PASS. Product: com.trackshot.noads", 1 },
+        { true, NoAds, "ProcessPurchase: PASS. Product: com.trackshot.noads", 1 },
+        { false, "com.other.gems", "ProcessPurchase: FAIL. Unrecognized product: com.other.gems", 0 },
+    };
+
+    /// <summary>The product last bought stays recorded, so a later delivery (a restore) is judged against it.</summary>
+    [Theory]
+    [MemberData(nameof(DeliveriesAfterAPurchase))]
+    public void A_delivery_after_a_purchase_of_this_run_ended_is_judged_against_the_product_recorded(bool firstCompleted, string delivered, string notice, int mark)
+    {
+        var controller = Open();
+        controller.BuyCurrencyIAP(NoAds, 0);
+        if (firstCompleted) _purchases.Deliver(NoAds);
+        else _purchases.Fail(NoAds, PurchaseFailureReason.Cancelled);
+        NotifyController.Required.panel.SetActive(false);
+
+        Assert.Equal(PurchaseProcessingResult.Complete, _purchases.Deliver(delivered));
+
+        Assert.Equal(notice, Notice);
+        Assert.Equal(mark, NoAdsMark);
+        Assert.Equal(NoAds, controller._currentProduct);
+    }
+
     [Fact]
     public void A_replayed_product_the_catalogue_does_not_hold_grants_nothing()
     {

@@ -149,6 +149,23 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Theory]
+    [InlineData("2", 2)]
+    [InlineData("2.0", 2)]
+    [InlineData("2.7", 2)]
+    [InlineData("-2.7", -2)]
+    [InlineData("2147483647", int.MaxValue)]
+    [InlineData("2147483648", 3)]
+    [InlineData("-1e12", 3)]
+    [InlineData("\"7\"", 3)]
+    public void CastToClass_fills_an_int_field_from_any_number_in_range_truncated(string member, int expected)
+    {
+        var sample = (Sample)RemoteConfigUtils.CastToClass(typeof(Sample), $$"""{ "count": {{member}}, "speed": 4 }""");
+
+        Assert.Equal(expected, sample.count);
+        Assert.Equal(4f, sample.speed);
+    }
+
+    [Theory]
     [InlineData("[]")]
     [InlineData("{ \"speed\": ")]
     public void CastToClass_refuses_text_that_is_not_an_object(string json)
